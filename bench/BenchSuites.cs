@@ -1,0 +1,13 @@
+using BonkleBrawl.Bench.Suites;
+
+namespace BonkleBrawl.Bench;
+
+/// <summary>The suites by name; each prints its figures through a <see cref="BenchReport"/>.</summary>
+internal static class BenchSuites
+{
+    public static readonly IReadOnlyDictionary<string, Action<BenchReport>> All =
+        new SortedDictionary<string, Action<BenchReport>>(StringComparer.Ordinal)
+        {
+            ["engine"] = EngineSuite.Run,
+        };
+}

@@ -1,0 +1,10 @@
+using BonkleBrawl.Bench;
+
+var suites = BenchSuites.All;
+if (args.Length != 1 || !suites.TryGetValue(args[0], out var suite))
+{
+    Console.Error.WriteLine($"usage: bench SUITE   (suites: {string.Join(", ", suites.Keys)})");
+    return 2;
+}
+suite(new BenchReport(Console.Out));
+return 0;

@@ -1,0 +1,58 @@
+using System.Collections;
+using BonkleBrawl.Platform;
+using BonkleBrawl.Platform.Hosting;
+using BonkleBrawl.Platform.Routines;
+using BonkleBrawl.Platform.Scene;
+
+namespace BonkleBrawl.Bench.Suites;
+
+/// <summary>1 000 behaviours with an update, a physics update and a routine waiting seconds.</summary>
+internal static class EngineSuite
+{
+    private const int BehaviourCount = 1000;
+    private const int FramesPerSample = 60;
+
+    public static void Run(BenchReport report)
+    {
+        var host = new EngineHost(new WorldOptions { PersistentDataPath = Path.GetTempPath() });
+        host.World.Scenes.Register("bench", scene =>
+        {
+            for (var i = 0; i < BehaviourCount; i++) scene.CreateObject("ticker " + i).AddComponent<Ticker>();
+        });
+        host.World.Scenes.LoadScene("bench");
+
+        BenchReport.WarmUp(() => host.StepFrames(FramesPerSample));
+        var perSample = BenchReport.MedianNanoseconds(31, () => host.StepFrames(FramesPerSample));
+        var nsPerFrame = perSample / FramesPerSample;
+        var alloc = BenchReport.AllocatedPerCall(600, () => host.Step());
+
+        report.Figure("engine.ns_per_frame", nsPerFrame, "ns");
+        report.Figure("engine.ns_per_behaviour", nsPerFrame / BehaviourCount, "ns");
+        report.Figure("engine.alloc_per_frame", alloc, "B");
+    }
+
+    private sealed class Ticker : Behaviour
+    {
+        private static readonly WaitSeconds Pause = new(0.5f);
+        private float _elapsed;
+        private int _steps;
+        private int _wakes;
+
+        protected override void Start() => StartRoutine(Wake());
+
+        protected override void Update() => _elapsed += World.Time.DeltaTime;
+
+        protected override void FixedUpdate() => _steps++;
+
+        private IEnumerator Wake()
+        {
+            while (true)
+            {
+                yield return Pause;
+                _wakes++;
+            }
+        }
+
+        public override string ToString() => $"{_elapsed} {_steps} {_wakes}";
+    }
+}

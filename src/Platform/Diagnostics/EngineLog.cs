@@ -1,0 +1,48 @@
+namespace BonkleBrawl.Platform.Diagnostics;
+
+public enum LogSeverity
+{
+    Information,
+    Warning,
+    Error,
+}
+
+public readonly record struct LogEntry(LogSeverity Severity, string Message);
+
+/// <summary>
+/// The engine's log: the host prints what arrives (<see cref="Written"/>); tests read <see cref="Entries"/>,
+/// which keeps the latest <see cref="Capacity"/> lines.
+/// </summary>
+public sealed class EngineLog
+{
+    public const int Capacity = 4096;
+
+    private readonly Queue<LogEntry> _entries = new();
+
+    public event Action<LogEntry>? Written;
+
+    public IReadOnlyCollection<LogEntry> Entries => _entries;
+
+    public void Info(string message) => Write(LogSeverity.Information, message);
+
+    public void Warning(string message) => Write(LogSeverity.Warning, message);
+
+    public void Error(string message) => Write(LogSeverity.Error, message);
+
+    public void Write(LogSeverity severity, string message)
+    {
+        var entry = new LogEntry(severity, message);
+        if (_entries.Count == Capacity) _entries.Dequeue();
+        _entries.Enqueue(entry);
+        Written?.Invoke(entry);
+    }
+
+    public bool Contains(LogSeverity severity, string text)
+    {
+        foreach (var entry in _entries)
+            if (entry.Severity == severity && entry.Message.Contains(text, StringComparison.Ordinal)) return true;
+        return false;
+    }
+
+    public void Clear() => _entries.Clear();
+}

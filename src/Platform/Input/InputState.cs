@@ -1,0 +1,92 @@
+using System.Numerics;
+
+namespace BonkleBrawl.Platform.Input;
+
+/// <summary>
+/// Input as the frame sees it, read once at the start of each frame: what is held, what went down or up
+/// since the previous frame, and the touches with their phases (a finger present only now has begun;
+/// one gone since the previous frame is reported once as ended, at its last position).
+/// </summary>
+public sealed class InputState
+{
+    private InputSample _current = new();
+    private InputSample _previous = new();
+    private readonly List<Touch> _touches = new();
+
+    public IInputSource Source { get; set; } = NoInputSource.Instance;
+
+    public Vector2 MousePosition => _current.MousePosition;
+
+    public bool GetMouseButton(MouseButton button) => _current.MouseButtons[(int)button];
+
+    public bool GetMouseButtonDown(MouseButton button) =>
+        _current.MouseButtons[(int)button] && !_previous.MouseButtons[(int)button];
+
+    public bool GetMouseButtonUp(MouseButton button) =>
+        !_current.MouseButtons[(int)button] && _previous.MouseButtons[(int)button];
+
+    public bool GetKey(Key key) => _current.Keys[(int)key];
+
+    public bool GetKeyDown(Key key) => _current.Keys[(int)key] && !_previous.Keys[(int)key];
+
+    public bool GetKeyUp(Key key) => !_current.Keys[(int)key] && _previous.Keys[(int)key];
+
+    public int TouchCount => _touches.Count;
+
+    public Touch GetTouch(int index) => _touches[index];
+
+    /// <summary>Any key or mouse button held.</summary>
+    public bool AnyKey => Array.IndexOf(_current.Keys, true) >= 0 || Array.IndexOf(_current.MouseButtons, true) >= 0;
+
+    /// <summary>Any key, mouse button or touch began this frame.</summary>
+    public bool AnyKeyDown
+    {
+        get
+        {
+            for (var i = 0; i < _current.Keys.Length; i++)
+                if (_current.Keys[i] && !_previous.Keys[i]) return true;
+            for (var i = 0; i < InputSample.MouseButtonCount; i++)
+                if (_current.MouseButtons[i] && !_previous.MouseButtons[i]) return true;
+            foreach (var touch in _touches)
+                if (touch.Phase == TouchPhase.Began) return true;
+            return false;
+        }
+    }
+
+    internal void Read()
+    {
+        (_previous, _current) = (_current, _previous);
+        _current.Clear();
+        Source.Sample(_current);
+        BuildTouches();
+    }
+
+    private void BuildTouches()
+    {
+        _touches.Clear();
+        foreach (var point in _current.Touches)
+        {
+            var before = Find(_previous.Touches, point.FingerId);
+            if (before is null)
+            {
+                _touches.Add(new Touch(point.FingerId, point.Position, Vector2.Zero, TouchPhase.Began));
+                continue;
+            }
+            var delta = point.Position - before.Value.Position;
+            var phase = delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved;
+            _touches.Add(new Touch(point.FingerId, point.Position, delta, phase));
+        }
+        foreach (var point in _previous.Touches)
+        {
+            if (Find(_current.Touches, point.FingerId) is null)
+                _touches.Add(new Touch(point.FingerId, point.Position, Vector2.Zero, TouchPhase.Ended));
+        }
+    }
+
+    private static TouchPoint? Find(List<TouchPoint> points, int fingerId)
+    {
+        foreach (var point in points)
+            if (point.FingerId == fingerId) return point;
+        return null;
+    }
+}

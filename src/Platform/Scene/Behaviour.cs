@@ -1,0 +1,65 @@
+using System.Collections;
+using BonkleBrawl.Platform.Physics;
+using BonkleBrawl.Platform.Routines;
+
+namespace BonkleBrawl.Platform.Scene;
+
+/// <summary>
+/// A component with per-frame callbacks and routines. Beyond <see cref="Component"/>'s lifecycle:
+/// <list type="bullet">
+/// <item><c>Start</c> once, before the first FixedUpdate, Update or LateUpdate it receives, at the start of the
+/// next pass of the frame (<see cref="World.Frame"/> lists the passes); a behaviour enabled during a pass joins
+/// the loops at the next pass.</item>
+/// <item><c>FixedUpdate</c> each physics step, <c>Update</c> each frame, <c>LateUpdate</c> after the frame's routines.</item>
+/// <item><c>OnTriggerEnter/Stay/Exit</c> from the physics step; <c>OnApplicationQuit</c> when the application quits.</item>
+/// </list>
+/// Only overridden per-frame callbacks are called. Routines keep running while the behaviour is disabled and
+/// stop when its object is deactivated or destroyed.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    internal readonly int[] LoopSlots = [BehaviourLoop.NotListed, BehaviourLoop.NotListed, BehaviourLoop.NotListed];
+    private List<Routine>? _routines;
+
+    internal bool Started { get; set; }
+    internal bool StartQueued { get; set; }
+    internal BehaviourTraits Traits { get; } 
+
+    protected Behaviour() => Traits = BehaviourTraits.Of(GetType());
+
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected internal virtual void OnTriggerStay(Collider other) { }
+    protected internal virtual void OnTriggerExit(Collider other) { }
+    protected internal virtual void OnApplicationQuit() { }
+
+    /// <summary>Runs <paramref name="routine"/> at once up to its first yield, then resumes it as its yields say.</summary>
+    public Routine StartRoutine(IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (IsDestroyed || !SceneObject.ActiveInHierarchy)
+            throw new InvalidOperationException(
+                $"Cannot start a routine on '{SceneObject.Name}' ({GetType().Name}): the object is inactive or destroyed.");
+        var handle = new Routine(this, routine);
+        (_routines ??= new List<Routine>()).Add(handle);
+        World.Routines.Start(handle);
+        return handle;
+    }
+
+    public void StopRoutine(Routine? handle)
+    {
+        if (handle is null || !ReferenceEquals(handle.Host, this)) return;
+        handle.Stop();
+    }
+
+    public void StopAllRoutines()
+    {
+        if (_routines is null) return;
+        for (var i = _routines.Count - 1; i >= 0; i--) _routines[i].Stop();
+    }
+
+    internal void ForgetRoutine(Routine routine) => _routines?.Remove(routine);
+}

@@ -1,0 +1,306 @@
+using System.Numerics;
+using BonkleBrawl.Platform.Application;
+using BonkleBrawl.Platform.Diagnostics;
+using BonkleBrawl.Platform.Input;
+using BonkleBrawl.Platform.Mathematics;
+using BonkleBrawl.Platform.Routines;
+using BonkleBrawl.Platform.Scene;
+using BonkleBrawl.Platform.Time;
+
+namespace BonkleBrawl.Platform;
+
+/// <summary>A simulation stepped once per physics step, inside the step (after the fixed updates).</summary>
+public interface IPhysicsStepper
+{
+    void Step(float deltaTime);
+}
+
+/// <summary>
+/// Everything a running game has: scenes, clock, input, screen, random source, log and application.
+/// Components reach these through their world; there are no engine globals. <see cref="Frame"/> is the
+/// one place where the order of a frame is written down.
+/// </summary>
+public sealed class World
+{
+    public World(WorldOptions? options = null)
+    {
+        options ??= new WorldOptions();
+        Time = new WorldTime();
+        Input = new InputState();
+        Screen = new ScreenInfo();
+        Random = new EngineRandom(options.Seed);
+        Log = new EngineLog();
+        Layers = new LayerNames();
+        Application = new ApplicationInfo(this, options.PersistentDataPath ?? DataFolder.ResolveFromProcess());
+        Lifecycle = new Lifecycle();
+        Routines = new RoutineScheduler(this);
+        Scenes = new SceneManager(this);
+        RethrowCallbackErrors = options.RethrowCallbackErrors;
+    }
+
+    public WorldTime Time { get; }
+    public InputState Input { get; }
+    public ScreenInfo Screen { get; }
+    public EngineRandom Random { get; }
+    public EngineLog Log { get; }
+    public LayerNames Layers { get; }
+    public ApplicationInfo Application { get; }
+    public SceneManager Scenes { get; }
+
+    /// <summary>The physics simulation, if the game has one.</summary>
+    public IPhysicsStepper? Physics { get; set; }
+
+    /// <summary>Errors thrown by per-frame callbacks are logged; tests can have them thrown on as well.</summary>
+    public bool RethrowCallbackErrors { get; set; }
+
+    /// <summary>True while <see cref="Frame"/> runs.</summary>
+    public bool InFrame { get; private set; }
+
+    internal Lifecycle Lifecycle { get; }
+    internal RoutineScheduler Routines { get; }
+
+    /// <summary>
+    /// One frame, in this order:
+    /// <list type="number">
+    /// <item>advance the clock by <paramref name="realDelta"/> and read input;</item>
+    /// <item>each physics step due: fixed updates, the physics simulation (with its trigger callbacks), routines waiting for the step;</item>
+    /// <item>updates;</item>
+    /// <item>routines;</item>
+    /// <item>late updates;</item>
+    /// <item>the destroy queue, then scene loads asked for during the frame.</item>
+    /// </list>
+    /// Drawing, where there is a window, follows. Pending Starts run, and behaviours enabled meanwhile join,
+    /// at the start of each fixed-update, update and late-update pass.
+    /// </summary>
+    public void Frame(float realDelta)
+    {
+        if (InFrame) throw new InvalidOperationException("World.Frame was called from inside a frame.");
+        InFrame = true;
+        try
+        {
+            Time.BeginFrame(realDelta);
+            Input.Read();
+
+            while (Time.TryBeginPhysicsStep())
+            {
+                try
+                {
+                    RunPass(Lifecycle.FixedUpdates, new FixedUpdateCall());
+                    Physics?.Step(Time.FixedDeltaTime);
+                }
+                finally
+                {
+                    Time.EndPhysicsStep();
+                }
+                Routines.ResumeAfterPhysicsStep();
+            }
+
+            RunPass(Lifecycle.Updates, new UpdateCall());
+            Routines.ResumeFrame();
+            RunPass(Lifecycle.LateUpdates, new LateUpdateCall());
+
+            Lifecycle.FlushDestroyed(this);
+            Scenes.ApplyPendingLoads();
+        }
+        finally
+        {
+            InFrame = false;
+        }
+    }
+
+    /// <summary>Creates an object at the root of the active scene.</summary>
+    public SceneObject CreateObject(string name, Transform? parent = null)
+    {
+        if (parent is not null)
+        {
+            var parentScene = parent.SceneObject.Scene;
+            if (parentScene is null)
+            {
+                var child = CreateDetachedObject(name);
+                parent.AddChildDirect(child.Transform);
+                return child;
+            }
+            return parentScene.CreateObject(name, parent);
+        }
+        var scene = Scenes.ActiveScene
+                    ?? throw new InvalidOperationException($"No scene is loaded; cannot create '{name}'.");
+        return scene.CreateObject(name);
+    }
+
+    /// <summary>
+    /// Creates a template: an object outside every scene that holds components without running them.
+    /// Copies made with <see cref="Instantiate(SceneObject)"/> run.
+    /// </summary>
+    public SceneObject CreateTemplate(string name) => CreateDetachedObject(name);
+
+    internal SceneObject CreateDetachedObject(string name) => new(this, name, null);
+
+    /// <summary>Copies <paramref name="template"/> to the root of the active scene, keeping its placement.</summary>
+    public SceneObject Instantiate(SceneObject template) => Instantiate(template, null, worldPlacement: null);
+
+    /// <summary>Copies <paramref name="template"/> under <paramref name="parent"/>, its local placement kept.</summary>
+    public SceneObject Instantiate(SceneObject template, Transform? parent) => Instantiate(template, parent, worldPlacement: null);
+
+    /// <summary>Copies <paramref name="template"/> at a world position and rotation, under <paramref name="parent"/> if given.</summary>
+    public SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        Instantiate(template, parent, (position, rotation));
+
+    private SceneObject Instantiate(SceneObject template, Transform? parent, (Vector3, Quaternion)? worldPlacement)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        if (template.IsDestroyed) throw new ArgumentException($"Cannot copy '{template.Name}': it has been destroyed.", nameof(template));
+        var copy = TemplateCopier.Copy(template, this);
+        if (parent is not null)
+        {
+            parent.AddChildDirect(copy.Transform);
+            copy.SetSceneRecursive(parent.SceneObject.Scene);
+        }
+        else
+        {
+            var scene = Scenes.ActiveScene
+                        ?? throw new InvalidOperationException($"No scene is loaded; cannot copy '{template.Name}'.");
+            copy.SetSceneRecursive(scene);
+            scene.AddRoot(copy);
+        }
+        if (worldPlacement is var (position, rotation))
+            copy.Transform.SetPositionAndRotation(position, rotation);
+        Lifecycle.RefreshTree(copy);
+        return copy;
+    }
+
+    /// <summary>Destroys an object and its descendants at the end of the frame.</summary>
+    public void Destroy(SceneObject sceneObject) => Lifecycle.QueueDestroy(sceneObject);
+
+    /// <summary>Removes a component from its object at the end of the frame.</summary>
+    public void Destroy(Component component) => Lifecycle.QueueDestroy(component);
+
+    /// <summary>The first T on an active object across the loaded scenes (kept objects first), or null.</summary>
+    public T? FindFirstActive<T>() where T : class
+    {
+        foreach (var scene in Scenes.SearchOrder())
+        {
+            foreach (var root in scene.RootObjects)
+            {
+                var found = root.GetComponentInChildren<T>();
+                if (found is not null) return found;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The first active object with that tag across the loaded scenes, or null.</summary>
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var scene in Scenes.SearchOrder())
+        {
+            foreach (var root in scene.RootObjects)
+            {
+                var found = FindWithTag(root, tag);
+                if (found is not null) return found;
+            }
+        }
+        return null;
+    }
+
+    private static SceneObject? FindWithTag(SceneObject sceneObject, string tag)
+    {
+        if (!sceneObject.ActiveInHierarchy) return null;
+        if (sceneObject.CompareTag(tag)) return sceneObject;
+        foreach (var child in sceneObject.Transform.Children)
+        {
+            var found = FindWithTag(child.SceneObject, tag);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    internal void ReportCallbackError(Exception error, Component? source, string callback)
+    {
+        var where = source is null ? callback : $"{callback} of {source}";
+        Log.Error($"{error.GetType().Name} in {where}: {error.Message}\n{error.StackTrace}");
+        if (RethrowCallbackErrors)
+            throw new CallbackException($"{where} failed: {error.Message}", error);
+    }
+
+    internal void BroadcastApplicationQuit()
+    {
+        var behaviours = new List<Behaviour>();
+        foreach (var scene in Scenes.SearchOrder())
+            foreach (var root in scene.RootObjects)
+                root.GetComponentsInChildren(includeInactive: false, behaviours);
+        foreach (var behaviour in behaviours)
+        {
+            try
+            {
+                behaviour.OnApplicationQuit();
+            }
+            catch (Exception e)
+            {
+                ReportCallbackError(e, behaviour, nameof(Behaviour.OnApplicationQuit));
+            }
+        }
+    }
+
+    private void RunPass<TCall>(BehaviourLoop loop, TCall call) where TCall : struct, IBehaviourCall
+    {
+        Lifecycle.PreparePass(loop, this);
+        var items = loop.Items;
+        var count = items.Count;
+        var i = 0;
+        while (i < count)
+        {
+            try
+            {
+                for (; i < count; i++)
+                {
+                    var behaviour = items[i];
+                    if (behaviour is not null) call.Invoke(behaviour);
+                }
+            }
+            catch (Exception e) when (e is not CallbackException)
+            {
+                ReportCallbackError(e, items[i], call.Name);
+                i++;
+            }
+        }
+        loop.Compact();
+    }
+
+    private interface IBehaviourCall
+    {
+        string Name { get; }
+        void Invoke(Behaviour behaviour);
+    }
+
+    private readonly struct UpdateCall : IBehaviourCall
+    {
+        public string Name => nameof(Behaviour.Update);
+        public void Invoke(Behaviour behaviour) => behaviour.Update();
+    }
+
+    private readonly struct FixedUpdateCall : IBehaviourCall
+    {
+        public string Name => nameof(Behaviour.FixedUpdate);
+        public void Invoke(Behaviour behaviour) => behaviour.FixedUpdate();
+    }
+
+    private readonly struct LateUpdateCall : IBehaviourCall
+    {
+        public string Name => nameof(Behaviour.LateUpdate);
+        public void Invoke(Behaviour behaviour) => behaviour.LateUpdate();
+    }
+}
+
+/// <summary>Options a host gives its world.</summary>
+public sealed class WorldOptions
+{
+    public int Seed { get; init; } = 1;
+
+    /// <summary>Null: the folder <see cref="DataFolder"/> resolves from the environment.</summary>
+    public string? PersistentDataPath { get; init; }
+
+    public bool RethrowCallbackErrors { get; init; }
+}
+
+/// <summary>A per-frame callback failed while the world was asked to rethrow such errors.</summary>
+public sealed class CallbackException(string message, Exception inner) : Exception(message, inner);
