@@ -9,7 +9,7 @@ namespace BonkleBrawl.Platform.Scene;
 /// Deep copy of an object tree with its components. Field values are copied by these rules:
 /// <list type="bullet">
 /// <item>references to scene objects, transforms and components inside the copied tree point to their copies; outside ones stay;</item>
-/// <item>arrays, <see cref="List{T}"/>, <see cref="Dictionary{TKey,TValue}"/> and classes marked <see cref="SerializableAttribute"/>
+/// <item>arrays, <see cref="List{T}"/>, <see cref="Dictionary{TKey,TValue}"/> and our own classes marked <see cref="SerializableAttribute"/>
 /// (a designer's plain data: curves, nested settings) are copied deeply, so copies never share them;</item>
 /// <item>delegates (event subscriptions) and <see cref="NotCopiedAttribute"/> fields are not copied;</item>
 /// <item>any other object (assets such as materials and meshes, services) is shared.</item>
@@ -117,8 +117,12 @@ internal static class TemplateCopier
             if (definition == typeof(List<>)) return CloneList((IList)value, type, map);
             if (definition == typeof(Dictionary<,>)) return CloneDictionary((IDictionary)value, type, map);
         }
-        return type.IsDefined(typeof(SerializableAttribute), inherit: false) ? CloneData(value, type, map) : value;
+        return IsPlainData(type) ? CloneData(value, type, map) : value;
     }
+
+    /// <summary>Our own [Serializable] classes; runtime library types are shared like any other object.</summary>
+    private static bool IsPlainData(Type type) =>
+        type.IsDefined(typeof(SerializableAttribute), inherit: false) && type.Assembly != typeof(object).Assembly;
 
     private static Array CloneArray(Array array, Dictionary<object, object> map)
     {

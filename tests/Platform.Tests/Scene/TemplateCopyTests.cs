@@ -1,0 +1,152 @@
+using System.Numerics;
+using BonkleBrawl.Platform.Scene;
+using BonkleBrawl.Platform.Tests.Support;
+
+namespace BonkleBrawl.Platform.Tests.Scene;
+
+public sealed class TemplateCopyTests : IDisposable
+{
+    private readonly TestWorld _world = new();
+
+    public void Dispose() => _world.Dispose();
+
+    [Serializable]
+    public sealed class Tuning
+    {
+        public float Speed;
+        public List<float> Keys = new();
+    }
+
+    public sealed class Linked : Behaviour
+    {
+        public Transform? Inside;
+        public Linked? Sibling;
+        public SceneObject? Outside;
+        public List<Transform> Points = new();
+        public Tuning Settings = new();
+        public int[] Counts = [];
+        public object? SharedAsset;
+        public Action? Subscribers;
+        [NotCopied] public int Handle = -1;
+        public int AwakeCount;
+        public bool WasActiveAtAwake;
+
+        protected override void Awake()
+        {
+            AwakeCount++;
+            WasActiveAtAwake = SceneObject.ActiveInHierarchy;
+        }
+    }
+
+    private (SceneObject Template, Linked Root, Linked Child, SceneObject Outside, object Asset) BuildTemplate()
+    {
+        var outside = _world.Create("outside");
+        var asset = new object();
+        var template = _world.World.CreateTemplate("fighter");
+        var body = _world.World.CreateObject("body", template.Transform);
+        body.Transform.LocalPosition = new Vector3(0, 1, 0);
+        var root = template.AddComponent<Linked>();
+        var child = body.AddComponent<Linked>();
+        root.Inside = body.Transform;
+        root.Sibling = child;
+        root.Outside = outside;
+        root.Points.Add(body.Transform);
+        root.Points.Add(outside.Transform);
+        root.Settings.Speed = 3;
+        root.Settings.Keys.Add(1);
+        root.Counts = [1, 2];
+        root.SharedAsset = asset;
+        root.Subscribers = () => { };
+        root.Handle = 42;
+        child.Sibling = root;
+        return (template, root, child, outside, asset);
+    }
+
+    [Fact]
+    public void Template_runs_nothing_until_copied()
+    {
+        var (template, root, _, _, _) = BuildTemplate();
+        _world.Step();
+        Assert.Equal(0, root.AwakeCount);
+        Assert.False(template.ActiveInHierarchy);
+        Assert.True(template.IsTemplate);
+    }
+
+    [Fact]
+    public void Copy_remaps_references_inside_the_tree_and_keeps_those_outside()
+    {
+        var (template, root, child, outside, asset) = BuildTemplate();
+
+        var copy = _world.World.Instantiate(template, new Vector3(5, 0, 0), Quaternion.Identity);
+        var copyRoot = copy.GetComponent<Linked>()!;
+        var copyBody = copy.Transform.GetChild(0);
+        var copyChild = copyBody.SceneObject.GetComponent<Linked>()!;
+
+        Assert.Equal("fighter(Clone)", copy.Name);
+        Assert.Equal("body", copyBody.SceneObject.Name);
+        Assert.Same(copyBody, copyRoot.Inside);
+        Assert.Same(copyChild, copyRoot.Sibling);
+        Assert.Same(copyRoot, copyChild.Sibling);
+        Assert.Same(outside, copyRoot.Outside);
+        Assert.Equal([copyBody, outside.Transform], copyRoot.Points);
+        Assert.Same(asset, copyRoot.SharedAsset);
+        Assert.NotSame(root, copyRoot);
+        Assert.NotSame(child, copyChild);
+        Assert.Equal(new Vector3(5, 1, 0), copyBody.Position);
+    }
+
+    [Fact]
+    public void Copy_owns_its_plain_data_and_drops_subscriptions_and_handles()
+    {
+        var (template, root, _, _, _) = BuildTemplate();
+        var copyRoot = _world.World.Instantiate(template).GetComponent<Linked>()!;
+
+        copyRoot.Settings.Keys.Add(2);
+        copyRoot.Counts[0] = 9;
+        copyRoot.Points.Clear();
+
+        Assert.Equal([1f], root.Settings.Keys);
+        Assert.Equal([1, 2], root.Counts);
+        Assert.Equal(2, root.Points.Count);
+        Assert.Equal(3, copyRoot.Settings.Speed);
+        Assert.Null(copyRoot.Subscribers);
+        Assert.Equal(-1, copyRoot.Handle);
+    }
+
+    [Fact]
+    public void Active_copy_awakes_at_once_and_starts_before_its_first_update()
+    {
+        var (template, _, _, _, _) = BuildTemplate();
+        var probe = template.AddComponent<Recorder>();
+        var log = new CallLog();
+        probe.Log = log;
+        probe.Label = "copy";
+
+        var copy = _world.World.Instantiate(template);
+        Assert.Equal(["copy:Awake", "copy:OnEnable"], log.Lines);
+        Assert.True(copy.GetComponent<Linked>()!.WasActiveAtAwake);
+        Assert.Equal(1, copy.Transform.GetChild(0).SceneObject.GetComponent<Linked>()!.AwakeCount);
+
+        _world.Step(1, 0.001f);
+        Assert.Equal(["copy:Awake", "copy:OnEnable", "copy:Start", "copy:Update", "copy:LateUpdate"], log.Lines);
+    }
+
+    [Fact]
+    public void Copy_under_a_parent_keeps_local_placement_and_inactive_templates_give_inactive_copies()
+    {
+        var (template, _, _, _, _) = BuildTemplate();
+        var holder = _world.Create("holder");
+        holder.Transform.Position = new Vector3(0, 10, 0);
+        template.Transform.LocalPosition = new Vector3(1, 0, 0);
+        template.SetActive(false);
+
+        var copy = _world.World.Instantiate(template, holder.Transform);
+
+        Assert.Same(holder.Transform, copy.Transform.Parent);
+        Assert.Equal(new Vector3(1, 10, 0), copy.Transform.Position);
+        Assert.False(copy.ActiveSelf);
+        Assert.Equal(0, copy.GetComponent<Linked>()!.AwakeCount);
+        copy.SetActive(true);
+        Assert.Equal(1, copy.GetComponent<Linked>()!.AwakeCount);
+    }
+}
