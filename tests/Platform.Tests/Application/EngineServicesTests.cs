@@ -66,4 +66,20 @@ public sealed class EngineServicesTests
         Assert.True(log.Contains(LogSeverity.Warning, "careful"));
         Assert.Equal(EngineLog.Capacity + 6, heard.Count);
     }
+
+    [Fact]
+    public void Printer_sends_information_to_output_and_problems_to_errors()
+    {
+        var log = new EngineLog();
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        Hosting.ConsoleLogPrinter.Attach(log, output, errors);
+
+        log.Info("Here");
+        log.Warning("low");
+        log.Error("bad");
+
+        Assert.Equal("Here" + Environment.NewLine, output.ToString());
+        Assert.Equal($"warning: low{Environment.NewLine}error: bad{Environment.NewLine}", errors.ToString());
+    }
 }
