@@ -5,6 +5,7 @@ using BonkleBrawl.Platform.Input;
 using BonkleBrawl.Platform.Mathematics;
 using BonkleBrawl.Platform.Routines;
 using BonkleBrawl.Platform.Scene;
+using BonkleBrawl.Platform.Sdk;
 using BonkleBrawl.Platform.Time;
 
 namespace BonkleBrawl.Platform;
@@ -16,7 +17,8 @@ public interface IPhysicsStepper
 }
 
 /// <summary>
-/// Everything a running game has: scenes, clock, input, screen, random source, log and application.
+/// Everything a running game has: scenes, clock, input, screen, random source, log, application, device
+/// and the outside SDKs.
 /// Components reach these through their world; there are no engine globals. <see cref="Frame"/> is the
 /// one place where the order of a frame is written down.
 /// </summary>
@@ -32,6 +34,8 @@ public sealed class World
         Log = new EngineLog();
         Layers = new LayerNames();
         Application = new ApplicationInfo(this, options.PersistentDataPath ?? DataFolder.ResolveFromProcess());
+        Device = options.Device ?? DeviceInfo.FromProcess();
+        Sdks = new OutsideSdks(Application.PersistentDataPath);
         Lifecycle = new Lifecycle();
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManager(this);
@@ -45,6 +49,8 @@ public sealed class World
     public EngineLog Log { get; }
     public LayerNames Layers { get; }
     public ApplicationInfo Application { get; }
+    public DeviceInfo Device { get; }
+    public OutsideSdks Sdks { get; }
     public SceneManager Scenes { get; }
 
     /// <summary>The physics simulation, if the game has one.</summary>
@@ -298,6 +304,9 @@ public sealed class WorldOptions
 
     /// <summary>Null: the folder <see cref="DataFolder"/> resolves from the environment.</summary>
     public string? PersistentDataPath { get; init; }
+
+    /// <summary>Null: the running machine as <see cref="DeviceInfo.FromProcess()"/> reads it.</summary>
+    public DeviceInfo? Device { get; init; }
 
     public bool RethrowCallbackErrors { get; init; }
 }

@@ -1,10 +1,11 @@
 namespace BonkleBrawl.Platform.Application;
 
-/// <summary>The running application: identity, frame rate wish, data folder and quitting.</summary>
+/// <summary>The running application: identity, frame rate wish, data folder, quitting and fatal termination.</summary>
 public sealed class ApplicationInfo
 {
     public const string DefaultIdentifier = "com.bonkle.brawl";
     public const string DefaultVersion = "0.1.0";
+    public const int FatalErrorExitCode = 70;
 
     private readonly World _world;
 
@@ -27,6 +28,24 @@ public sealed class ApplicationInfo
     public bool IsDevelopmentBuild { get; set; }
 
     public bool IsQuitting { get; private set; }
+
+    /// <summary>Ends the process with an exit code; the desktop host installs it, tests leave it unset.</summary>
+    public Action<int>? TerminationHandler { get; set; }
+
+    /// <summary>The exit code of the last <see cref="Terminate"/> call, if any.</summary>
+    public int? TerminationExitCode { get; private set; }
+
+    /// <summary>
+    /// Stops the application at once, without quit callbacks, through <see cref="TerminationHandler"/>.
+    /// Returns only when no handler ended the process; the caller then raises its own error.
+    /// </summary>
+    public void Terminate(int exitCode)
+    {
+        if (exitCode == 0) throw new ArgumentOutOfRangeException(nameof(exitCode), "A fatal termination needs a non-zero exit code.");
+        TerminationExitCode = exitCode;
+        IsQuitting = true;
+        TerminationHandler?.Invoke(exitCode);
+    }
 
     /// <summary>Calls OnApplicationQuit on every behaviour once; the host then stops.</summary>
     public void Quit()

@@ -1,0 +1,61 @@
+using System.Text.Json;
+
+namespace BonkleBrawl.Platform.Sdk;
+
+/// <summary>
+/// The game-analytics SDK as the system uses it: initialisation and one-level progression events.
+/// Events are kept in memory and appended, one JSON object a line, to <see cref="EventsFilePath"/>.
+/// </summary>
+public sealed class GameAnalyticsSdk
+{
+    public const string EventsFileName = "game_analytics_events.jsonl";
+
+    private readonly List<ProgressionEvent> _events = new();
+    private readonly Func<DateTime> _utcNow;
+
+    public GameAnalyticsSdk(string dataFolder, Func<DateTime>? utcNow = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(dataFolder);
+        EventsFilePath = Path.Combine(dataFolder, EventsFileName);
+        _utcNow = utcNow ?? (() => DateTime.UtcNow);
+    }
+
+    public string EventsFilePath { get; }
+
+    public bool IsInitialized { get; private set; }
+
+    public IReadOnlyList<ProgressionEvent> Events => _events;
+
+    /// <summary>Initialises the SDK with its own settings (it needs none on the desktop).</summary>
+    public void Initialize() => IsInitialized = true;
+
+    public void AddProgressionEvent(ProgressionStatus status, string progression)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(progression);
+        if (!Enum.IsDefined(status))
+            throw new ArgumentOutOfRangeException(nameof(status), status, "Unknown progression status.");
+        if (!IsInitialized)
+            throw new InvalidOperationException(
+                $"Game analytics: progression event '{progression}' sent before Initialize.");
+        var progressionEvent = new ProgressionEvent(status, progression);
+        _events.Add(progressionEvent);
+        Append(progressionEvent);
+    }
+
+    private void Append(ProgressionEvent progressionEvent)
+    {
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer))
+        {
+            writer.WriteStartObject();
+            writer.WriteString("utc", _utcNow().ToUniversalTime().ToString("O"));
+            writer.WriteString("status", progressionEvent.Status.ToString().ToLowerInvariant());
+            writer.WriteString("progression", progressionEvent.Progression);
+            writer.WriteEndObject();
+        }
+        buffer.WriteByte((byte)'\n');
+        Directory.CreateDirectory(Path.GetDirectoryName(EventsFilePath)!);
+        using var file = new FileStream(EventsFilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
+        file.Write(buffer.GetBuffer(), 0, (int)buffer.Length);
+    }
+}
