@@ -1,0 +1,8 @@
+namespace QBK.PrototypeTemplate.Core;
+
+public enum LogLevel
+{
+    Verbose = 0,
+    Warning = 1,
+    Error = 2,
+}

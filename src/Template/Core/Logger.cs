@@ -1,0 +1,67 @@
+using System.Numerics;
+using BonkleBrawl.Platform.Diagnostics;
+using QBK.Kit.BaseKit.Utils;
+
+namespace QBK.PrototypeTemplate.Core;
+
+/// <summary>Tagged logging of the template: "[QBK][Tag] text", informational lines in the tag's colour.</summary>
+public static class Logger
+{
+    public const string Prefix = "[QBK]";
+
+    public static void Log(object message, LogLevel logLevel) => Log(message, logLevel, new LoggerSettings(""));
+
+    public static void Log(object message, LogLevel logLevel, LoggerSettings settings)
+    {
+        Precondition.CheckNotNull(message);
+        Precondition.CheckNotNull(settings);
+        if (!ShouldDisplayLog(settings.Tag)) return;
+        var text = message.ToString() ?? "";
+        switch (logLevel)
+        {
+            case LogLevel.Error:
+                TemplateEnvironment.Console.Write(LogSeverity.Error, FormatWithTag(text, settings.Tag));
+                break;
+            case LogLevel.Warning:
+                TemplateEnvironment.Console.Write(LogSeverity.Warning, FormatWithTag(text, settings.Tag));
+                break;
+            case LogLevel.Verbose:
+                TemplateEnvironment.Console.Write(LogSeverity.Information, FormatLog(text, settings.Tag, ColorString(settings.Color)));
+                break;
+        }
+    }
+
+    public static bool ShouldDisplayLog(string tag)
+    {
+        Precondition.CheckNotNull(tag);
+        var tags = LoggerPrefs.LogTagsToDisplay;
+        if (tags.Count == 0) return true;
+        foreach (var shown in tags)
+            if (string.Equals(shown, tag, StringComparison.Ordinal)) return true;
+        return false;
+    }
+
+    public static string FormatLog(string log, string tag, string color) => FormatWithColor(FormatWithTag(log, tag), color);
+
+    public static string FormatWithTag(string log, string tag)
+    {
+        Precondition.CheckNotNull(log);
+        Precondition.CheckNotNull(tag);
+        var prefix = tag.Length == 0 ? Prefix : Prefix + "[" + tag + "]";
+        return prefix + " " + log;
+    }
+
+    public static string FormatWithColor(string log, string color)
+    {
+        Precondition.CheckNotNull(log);
+        Precondition.CheckNotNull(color);
+        return color.Length == 0 ? log : "<color=#" + color + ">" + log + "</color>";
+    }
+
+    /// <summary>Eight upper-case hex digits, red, green, blue, alpha, each clamped to 0..1 and scaled to 0..255.</summary>
+    public static string ColorString(Vector4 color) =>
+        $"{Channel(color.X):X2}{Channel(color.Y):X2}{Channel(color.Z):X2}{Channel(color.W):X2}";
+
+    private static int Channel(float value) =>
+        (int)MathF.Round(Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, 1f) * 255f, MidpointRounding.AwayFromZero);
+}

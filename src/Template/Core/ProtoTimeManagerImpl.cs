@@ -1,0 +1,83 @@
+using System.Collections;
+using BonkleBrawl.Platform.Scene;
+using QBK.Kit.BaseKit.Utils;
+using QBK.PrototypeTemplate.Services;
+
+namespace QBK.PrototypeTemplate.Core;
+
+/// <summary>
+/// Counts real (unscaled) frame time in a routine on its host. The two totals live in the store
+/// "protoTimeManager_data", saved at level start, stop and pause.
+/// </summary>
+public sealed class ProtoTimeManagerImpl : IProtoTimeManager
+{
+    public const string ProtoTimeDataFileName = "protoTimeManager_data";
+    public const string TotalAppTimeKey = "total_app_time";
+    public const string TotalPlayedTimeKey = "total_played_time";
+
+    private readonly IDataManager _eventKitDataManager;
+    private readonly Behaviour _host;
+    private bool _trackAppTime;
+    private bool _trackLevel;
+
+    public ProtoTimeManagerImpl(Behaviour host)
+    {
+        Precondition.CheckNotNull(host);
+        _host = host;
+        _eventKitDataManager = new DataManagerImpl(ProtoTimeDataFileName, host.World.Application.PersistentDataPath);
+        TotalAppTime = _eventKitDataManager.GetFloat(TotalAppTimeKey, 0f);
+        TotalPlayedTime = _eventKitDataManager.GetFloat(TotalPlayedTimeKey, 0f);
+        host.StartRoutine(CountRealTime());
+    }
+
+    public float TotalAppTime { get; private set; }
+    public float TotalPlayedTime { get; private set; }
+    public float LevelTime { get; private set; }
+
+    public void StartTrackingAppTime() => _trackAppTime = true;
+
+    public void StartTrackingLevelTime()
+    {
+        _trackLevel = true;
+        LevelTime = 0f;
+        Save();
+    }
+
+    public void StopTrackingLevelTime()
+    {
+        _trackLevel = false;
+        Save();
+    }
+
+    public void PauseTrackingLevelTime()
+    {
+        _trackLevel = false;
+        Save();
+    }
+
+    public void ResumeTrackingLevelTime() => _trackLevel = true;
+
+    private void Save()
+    {
+        _eventKitDataManager.SetData(TotalAppTimeKey, TotalAppTime);
+        _eventKitDataManager.SetData(TotalPlayedTimeKey, TotalPlayedTime);
+        _eventKitDataManager.SaveData();
+    }
+
+    private IEnumerator CountRealTime()
+    {
+        yield return null;
+        var time = _host.World.Time;
+        while (true)
+        {
+            var delta = time.UnscaledDeltaTime;
+            if (_trackAppTime) TotalAppTime += delta;
+            if (_trackLevel)
+            {
+                LevelTime += delta;
+                TotalPlayedTime += delta;
+            }
+            yield return null;
+        }
+    }
+}

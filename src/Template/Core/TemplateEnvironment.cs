@@ -1,0 +1,43 @@
+using BonkleBrawl.Platform;
+using BonkleBrawl.Platform.Diagnostics;
+
+namespace QBK.PrototypeTemplate.Core;
+
+/// <summary>
+/// The engine services reached by the template's static parts: the log console of the logger and the
+/// persistent data folder of stores opened by name. The service graph binds them to its world.
+/// </summary>
+public static class TemplateEnvironment
+{
+    private static EngineLog? _console;
+    private static string? _persistentDataPath;
+
+    public static bool IsBound => _console is not null;
+
+    public static EngineLog Console => _console ?? throw NotBound();
+
+    public static string PersistentDataPath => _persistentDataPath ?? throw NotBound();
+
+    public static void Bind(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        Bind(world.Log, world.Application.PersistentDataPath);
+    }
+
+    public static void Bind(EngineLog console, string persistentDataPath)
+    {
+        ArgumentNullException.ThrowIfNull(console);
+        ArgumentException.ThrowIfNullOrEmpty(persistentDataPath);
+        _console = console;
+        _persistentDataPath = persistentDataPath;
+    }
+
+    public static void Reset()
+    {
+        _console = null;
+        _persistentDataPath = null;
+    }
+
+    private static InvalidOperationException NotBound() =>
+        new("The template is not bound to a world: create the TemplateGraph (or call TemplateEnvironment.Bind) first.");
+}

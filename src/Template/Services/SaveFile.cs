@@ -1,0 +1,66 @@
+using System.Text;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace QBK.PrototypeTemplate.Services;
+
+/// <summary>Reads and writes a save file: one compact JSON object, UTF-8 without byte-order mark.</summary>
+internal static class SaveFile
+{
+    public const string TemporarySuffix = ".tmp";
+    public const string CorruptSuffix = ".corrupt";
+
+    private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
+
+    /// <summary>The file's members in order, or null when the text is not exactly one JSON object.</summary>
+    public static OrderedDictionary<string, object?>? Parse(string text)
+    {
+        try
+        {
+            using var reader = new JsonTextReader(new StringReader(text))
+            {
+                DateParseHandling = DateParseHandling.None,
+                FloatParseHandling = FloatParseHandling.Double,
+            };
+            if (!reader.Read() || reader.TokenType != JsonToken.StartObject) return null;
+            var root = JObject.Load(reader);
+            while (reader.Read())
+                if (reader.TokenType != JsonToken.Comment) return null;
+            var members = new OrderedDictionary<string, object?>(StringComparer.Ordinal);
+            foreach (var property in root.Properties())
+                members[property.Name] = property.Value is JValue value ? value.Value : property.Value;
+            return members;
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
+    public static string Serialize(OrderedDictionary<string, object?> members) => JsonConvert.SerializeObject(members);
+
+    /// <summary>Writes through a temporary file in the same folder and a rename, so the file is never torn.</summary>
+    public static void WriteAtomically(string path, string text)
+    {
+        var folder = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        var temporary = path + TemporarySuffix;
+        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            var bytes = Utf8NoBom.GetBytes(text);
+            stream.Write(bytes, 0, bytes.Length);
+            stream.Flush(flushToDisk: true);
+        }
+        File.Move(temporary, path, overwrite: true);
+    }
+
+    public static string Read(string path) => File.ReadAllText(path, Utf8NoBom);
+
+    /// <summary>Moves a bad file aside as "&lt;path&gt;.corrupt", replacing an older one.</summary>
+    public static string MoveAside(string path)
+    {
+        var aside = path + CorruptSuffix;
+        File.Move(path, aside, overwrite: true);
+        return aside;
+    }
+}
