@@ -1,0 +1,14 @@
+using QBK.Kit.BaseKit.Devices;
+using QBK.PrototypeTemplate.Core;
+
+namespace QBK.PrototypeTemplate.Tests.Support;
+
+/// <summary>The one place tests build an event-kit configuration.</summary>
+public static class Configs
+{
+    public const string PrototypeKey = "bonkle_brawl";
+
+    public static EventKitConfig EventKit(TemplateWorld world, DeviceManager? deviceManager = null) =>
+        new(world.GameHost, deviceManager ?? DeviceModule.ProvideDeviceManager(world.World), prod: false, wwConfig: true,
+            PrototypeKey, "attributionDevKey0000", "http://127.0.0.1:1/ev", "xAppKey", "1234567890123456");
+}
