@@ -49,6 +49,9 @@ public sealed class TemplateWorld : IDisposable
 
     public void RunSeconds(double seconds) => Host.RunSeconds(seconds);
 
+    /// <summary>Runs frames of a quarter second, so that sums of frame times stay exact.</summary>
+    public void RunQuarters(int quarters) => Host.StepFrames(quarters, 0.25f);
+
     public List<string> Lines(LogSeverity severity) =>
         World.Log.Entries.Where(e => e.Severity == severity).Select(e => e.Message).ToList();
 

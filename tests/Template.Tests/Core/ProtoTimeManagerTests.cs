@@ -1,0 +1,123 @@
+using QBK.PrototypeTemplate.Core;
+using QBK.PrototypeTemplate.Services;
+using QBK.PrototypeTemplate.Tests.Support;
+
+namespace QBK.PrototypeTemplate.Tests.Core;
+
+[Collection(TemplateStaticsCollection.Name)]
+public sealed class ProtoTimeManagerTests : IDisposable
+{
+    private const float Tolerance = 0.05f;
+    private readonly TemplateWorld _world = new();
+
+    public void Dispose() => _world.Dispose();
+
+    private ProtoTimeManagerImpl Tracker(TemplateWorld? world = null) => new((world ?? _world).GameHost);
+
+    [Fact]
+    public void A_fresh_install_starts_at_zero_and_counts_app_time_once_started()
+    {
+        var tracker = Tracker();
+        _world.RunSeconds(1);
+        Assert.Equal(0f, tracker.TotalAppTime);
+
+        tracker.StartTrackingAppTime();
+        _world.RunSeconds(2);
+
+        Assert.Equal(2f, tracker.TotalAppTime, Tolerance);
+        Assert.Equal(0f, tracker.TotalPlayedTime);
+        Assert.Equal(0f, tracker.LevelTime);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.25f)]
+    [InlineData(0f)]
+    public void A_level_played_for_30_real_seconds_reports_about_30_whatever_the_time_scale(float timeScale)
+    {
+        var tracker = Tracker();
+        tracker.StartTrackingAppTime();
+        tracker.StartTrackingLevelTime();
+        _world.World.Time.TimeScale = timeScale;
+
+        _world.RunSeconds(30);
+        tracker.StopTrackingLevelTime();
+
+        Assert.Equal(30f, tracker.LevelTime, Tolerance);
+        Assert.Equal(30f, tracker.TotalPlayedTime, Tolerance);
+        Assert.Equal(30f, tracker.TotalAppTime, Tolerance);
+    }
+
+    [Fact]
+    public void A_pause_stops_the_level_and_played_time_but_not_the_app_time()
+    {
+        var tracker = Tracker();
+        tracker.StartTrackingAppTime();
+        tracker.StartTrackingLevelTime();
+        _world.RunSeconds(5);
+
+        tracker.PauseTrackingLevelTime();
+        _world.RunSeconds(10);
+        Assert.Equal(5f, tracker.LevelTime, Tolerance);
+        Assert.Equal(5f, tracker.TotalPlayedTime, Tolerance);
+        Assert.Equal(15f, tracker.TotalAppTime, Tolerance);
+
+        tracker.ResumeTrackingLevelTime();
+        _world.RunSeconds(3);
+        Assert.Equal(8f, tracker.LevelTime, Tolerance);
+        Assert.Equal(8f, tracker.TotalPlayedTime, Tolerance);
+    }
+
+    [Fact]
+    public void Resume_without_a_start_counts_on_and_a_new_start_resets_only_the_level_time()
+    {
+        var tracker = Tracker();
+        tracker.ResumeTrackingLevelTime();
+        _world.RunSeconds(2);
+        Assert.Equal(2f, tracker.LevelTime, Tolerance);
+
+        tracker.StopTrackingLevelTime();
+        _world.RunSeconds(2);
+        tracker.StartTrackingLevelTime();
+
+        Assert.Equal(0f, tracker.LevelTime);
+        Assert.Equal(2f, tracker.TotalPlayedTime, Tolerance);
+    }
+
+    [Fact]
+    public void Totals_saved_at_start_stop_and_pause_survive_a_restart_and_later_time_is_lost()
+    {
+        var tracker = Tracker();
+        tracker.StartTrackingAppTime();
+        tracker.StartTrackingLevelTime();
+        _world.RunSeconds(4);
+        tracker.StopTrackingLevelTime();
+        var savedApp = tracker.TotalAppTime;
+        _world.RunSeconds(3);
+
+        using var restarted = _world.Restart();
+        var again = Tracker(restarted);
+
+        Assert.Equal(savedApp, again.TotalAppTime);
+        Assert.Equal(4f, again.TotalPlayedTime, Tolerance);
+        Assert.Equal(0f, again.LevelTime);
+        var store = new DataManagerImpl(ProtoTimeManagerImpl.ProtoTimeDataFileName, restarted.DataPath);
+        Assert.Equal(savedApp, store.GetFloat("total_app_time"));
+    }
+
+    [Fact]
+    public void Resume_saves_nothing()
+    {
+        var tracker = Tracker();
+        tracker.ResumeTrackingLevelTime();
+        tracker.StartTrackingAppTime();
+
+        Assert.False(File.Exists(Path.Combine(_world.DataPath, "protoTimeManager_data.data")));
+    }
+
+    [Fact]
+    public void A_null_host_is_refused()
+    {
+        Assert.Equal("Object is null", Assert.Throws<InvalidOperationException>(() => new ProtoTimeManagerImpl(null!)).Message);
+    }
+}
