@@ -9,5 +9,6 @@ internal static class BenchSuites
         new SortedDictionary<string, Action<BenchReport>>(StringComparer.Ordinal)
         {
             ["engine"] = EngineSuite.Run,
+            ["template"] = TemplateSuite.Run,
         };
 }
