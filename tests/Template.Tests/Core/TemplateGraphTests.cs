@@ -78,6 +78,17 @@ public sealed class TemplateGraphTests : IDisposable
     }
 
     [Fact]
+    public void Init_with_a_given_coordinator_serves_that_coordinator()
+    {
+        CreateGraph();
+        var coordinator = new GameCoordinatorImpl(new RecordingEventKit(new List<string>()));
+
+        TemplateGraph.Init(coordinator);
+
+        Assert.Same(coordinator, TemplateGraph.GameCoordinator);
+    }
+
+    [Fact]
     public void The_graph_and_its_coordinator_survive_a_scene_load()
     {
         CreateGraph();
