@@ -1,8 +1,7 @@
+using QBK.PrototypeTemplate;
 using BonkleBrawl.Platform;
 using BonkleBrawl.Platform.Hosting;
 using BonkleBrawl.Platform.Scene;
-using QBK.PrototypeTemplate.Core;
-using QBK.PrototypeTemplate.Services;
 
 namespace BonkleBrawl.Bench.Suites;
 

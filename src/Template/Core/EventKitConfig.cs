@@ -2,7 +2,7 @@ using BonkleBrawl.Platform.Scene;
 using QBK.Kit.BaseKit.Devices;
 using QBK.Kit.BaseKit.Utils;
 
-namespace QBK.PrototypeTemplate.Core;
+namespace QBK.PrototypeTemplate;
 
 /// <summary>What the game hands the coordinator's Init: the host of the template's routines, the device, and the backend settings.</summary>
 public sealed class EventKitConfig

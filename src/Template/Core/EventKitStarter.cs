@@ -1,6 +1,6 @@
 using QBK.Kit.EventKit;
 
-namespace QBK.PrototypeTemplate.Core;
+namespace QBK.PrototypeTemplate;
 
 /// <summary>
 /// The coordinator's default event-kit start. Until the event kit is wired in, there are no session pings

@@ -5,7 +5,7 @@ using QBK.Kit.BaseKit.Devices;
 using QBK.Kit.BaseKit.Utils;
 using QBK.Kit.EventKit;
 
-namespace QBK.PrototypeTemplate.Core;
+namespace QBK.PrototypeTemplate;
 
 /// <summary>
 /// Initialises the social and game-analytics SDKs, the play-time tracker and the event kit, and turns the

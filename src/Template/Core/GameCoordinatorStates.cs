@@ -1,4 +1,4 @@
-namespace QBK.PrototypeTemplate.Core;
+namespace QBK.PrototypeTemplate;
 
 public enum GameCoordinatorInitializationStatus
 {

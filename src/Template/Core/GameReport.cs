@@ -1,4 +1,4 @@
-namespace QBK.PrototypeTemplate.Core;
+namespace QBK.PrototypeTemplate;
 
 /// <summary>The game's account of a finished level.</summary>
 public sealed class GameReport(int levelId, float score, GameResultState result)

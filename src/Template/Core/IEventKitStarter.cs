@@ -1,6 +1,6 @@
 using QBK.Kit.EventKit;
 
-namespace QBK.PrototypeTemplate.Core;
+namespace QBK.PrototypeTemplate;
 
 /// <summary>Starts the event kit's parts for the coordinator's Init: the session pings, then the event sender.</summary>
 public interface IEventKitStarter

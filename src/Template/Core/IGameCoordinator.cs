@@ -1,4 +1,4 @@
-namespace QBK.PrototypeTemplate.Core;
+namespace QBK.PrototypeTemplate;
 
 /// <summary>Initialises the outside SDKs and the analytics plumbing, and turns level calls into notifications and events.</summary>
 public interface IGameCoordinator

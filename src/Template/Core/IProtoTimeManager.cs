@@ -1,4 +1,4 @@
-namespace QBK.PrototypeTemplate.Core;
+namespace QBK.PrototypeTemplate;
 
 /// <summary>Real seconds the app has run and the player has played since installation, and of the current level.</summary>
 public interface IProtoTimeManager

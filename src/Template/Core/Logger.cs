@@ -2,7 +2,7 @@ using System.Numerics;
 using BonkleBrawl.Platform.Diagnostics;
 using QBK.Kit.BaseKit.Utils;
 
-namespace QBK.PrototypeTemplate.Core;
+namespace QBK.PrototypeTemplate;
 
 /// <summary>Tagged logging of the template: "[QBK][Tag] text", informational lines in the tag's colour.</summary>
 public static class Logger

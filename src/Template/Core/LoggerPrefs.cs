@@ -1,4 +1,4 @@
-namespace QBK.PrototypeTemplate.Core;
+namespace QBK.PrototypeTemplate;
 
 /// <summary>Process-wide logger preferences.</summary>
 public static class LoggerPrefs

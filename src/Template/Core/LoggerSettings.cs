@@ -1,7 +1,7 @@
 using System.Numerics;
 using QBK.Kit.BaseKit.Utils;
 
-namespace QBK.PrototypeTemplate.Core;
+namespace QBK.PrototypeTemplate;
 
 /// <summary>A logging service's tag and the colour (RGBA, 0..1) of its informational lines.</summary>
 public sealed class LoggerSettings

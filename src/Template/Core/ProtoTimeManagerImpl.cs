@@ -1,9 +1,8 @@
 using System.Collections;
 using BonkleBrawl.Platform.Scene;
 using QBK.Kit.BaseKit.Utils;
-using QBK.PrototypeTemplate.Services;
 
-namespace QBK.PrototypeTemplate.Core;
+namespace QBK.PrototypeTemplate;
 
 /// <summary>
 /// Counts real (unscaled) frame time in a routine on its host. The two totals live in the store

@@ -1,7 +1,7 @@
 using BonkleBrawl.Platform;
 using BonkleBrawl.Platform.Diagnostics;
 
-namespace QBK.PrototypeTemplate.Core;
+namespace QBK.PrototypeTemplate;
 
 /// <summary>
 /// The engine services reached by the template's static parts: the log console of the logger and the

@@ -2,7 +2,7 @@ using BonkleBrawl.Platform.Scene;
 using QBK.Kit.BaseKit.Devices;
 using QBK.Kit.BaseKit.Distribution;
 
-namespace QBK.PrototypeTemplate.Core;
+namespace QBK.PrototypeTemplate;
 
 /// <summary>
 /// The one service graph of the app, placed in its very first scene and kept across scene loads. It owns

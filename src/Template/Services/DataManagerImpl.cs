@@ -1,8 +1,7 @@
 using System.Globalization;
 using QBK.Kit.BaseKit.Utils;
-using QBK.PrototypeTemplate.Core;
 
-namespace QBK.PrototypeTemplate.Services;
+namespace QBK.PrototypeTemplate;
 
 /// <summary>
 /// A save store: an ordered map from keys to plain values, loaded once from "&lt;name&gt;.data" in the

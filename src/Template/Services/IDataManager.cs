@@ -1,4 +1,4 @@
-namespace QBK.PrototypeTemplate.Services;
+namespace QBK.PrototypeTemplate;
 
 /// <summary>Called after every <see cref="IDataManager.SetData"/>.</summary>
 public delegate void DataManagerSet(string key, object data);

@@ -2,7 +2,7 @@ using System.Text;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
-namespace QBK.PrototypeTemplate.Services;
+namespace QBK.PrototypeTemplate;
 
 /// <summary>Reads and writes a save file: one compact JSON object, UTF-8 without byte-order mark.</summary>
 internal static class SaveFile

@@ -2,7 +2,6 @@ using BonkleBrawl.Platform.Application;
 using BonkleBrawl.Platform.Diagnostics;
 using BonkleBrawl.Platform.Sdk;
 using QBK.Kit.BaseKit.Devices;
-using QBK.PrototypeTemplate.Core;
 using QBK.PrototypeTemplate.Tests.Support;
 
 namespace QBK.PrototypeTemplate.Tests.Core;

@@ -1,7 +1,5 @@
 using System.Numerics;
 using BonkleBrawl.Platform.Diagnostics;
-using QBK.PrototypeTemplate.Core;
-using QBK.PrototypeTemplate.Services;
 using QBK.PrototypeTemplate.Tests.Support;
 
 namespace QBK.PrototypeTemplate.Tests.Core;

@@ -1,5 +1,3 @@
-using QBK.PrototypeTemplate.Core;
-using QBK.PrototypeTemplate.Services;
 using QBK.PrototypeTemplate.Tests.Support;
 
 namespace QBK.PrototypeTemplate.Tests.Core;

@@ -1,7 +1,6 @@
 using BonkleBrawl.Platform.Diagnostics;
 using BonkleBrawl.Platform.Scene;
 using QBK.Kit.BaseKit.Distribution;
-using QBK.PrototypeTemplate.Core;
 using QBK.PrototypeTemplate.Tests.Support;
 
 namespace QBK.PrototypeTemplate.Tests.Core;

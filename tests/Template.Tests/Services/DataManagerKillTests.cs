@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using QBK.PrototypeTemplate.Services;
 using QBK.PrototypeTemplate.Tests.Support;
 
 namespace QBK.PrototypeTemplate.Tests.Services;

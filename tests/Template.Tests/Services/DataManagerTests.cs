@@ -1,6 +1,5 @@
 using System.Text;
 using BonkleBrawl.Platform.Diagnostics;
-using QBK.PrototypeTemplate.Services;
 using QBK.PrototypeTemplate.Tests.Support;
 
 namespace QBK.PrototypeTemplate.Tests.Services;

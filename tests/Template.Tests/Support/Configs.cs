@@ -1,5 +1,4 @@
 using QBK.Kit.BaseKit.Devices;
-using QBK.PrototypeTemplate.Core;
 
 namespace QBK.PrototypeTemplate.Tests.Support;
 

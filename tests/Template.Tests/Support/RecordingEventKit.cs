@@ -1,5 +1,4 @@
 using QBK.Kit.EventKit;
-using QBK.PrototypeTemplate.Core;
 
 namespace QBK.PrototypeTemplate.Tests.Support;
 

@@ -3,7 +3,6 @@ using BonkleBrawl.Platform.Application;
 using BonkleBrawl.Platform.Diagnostics;
 using BonkleBrawl.Platform.Hosting;
 using BonkleBrawl.Platform.Scene;
-using QBK.PrototypeTemplate.Core;
 
 namespace QBK.PrototypeTemplate.Tests.Support;
 
