@@ -1,8 +1,274 @@
+using System.Numerics;
+using BonkleBrawl.Platform.Mathematics;
 using BonkleBrawl.Platform.Scene;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JitterBody = Jitter2.Dynamics.RigidBody;
 
 namespace BonkleBrawl.Platform.Physics;
 
-/// <summary>A shape of the physics world; the kinds of shapes derive from it.</summary>
+/// <summary>
+/// A shape of the physics world. It belongs to the nearest enabled <see cref="RigidBody"/> on its object or
+/// above it (the body is then a compound of all its colliders); without one it is static geometry.
+/// A trigger collider pushes nothing and reports overlaps instead (see <see cref="TriggerTracker"/>).
+/// Its layer is its object's layer.
+/// </summary>
 public abstract class Collider : Component
 {
+    private const float PoseTolerance = 1e-5f;
+
+    private bool _isTrigger;
+    private PhysicsMaterial? _material;
+
+    [NotCopied] private PhysicsWorld? _physics;
+    [NotCopied] private RigidBody? _attachedBody;
+    [NotCopied] private JitterBody? _staticBody;
+    [NotCopied] private readonly List<ColliderShape> _shapes = new();
+    [NotCopied] private Vector3 _shapePosition;
+    [NotCopied] private Quaternion _shapeRotation = Quaternion.Identity;
+    [NotCopied] private Vector3 _shapeScale;
+
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            Rebuild();
+        }
+    }
+
+    /// <summary>Friction and bounciness; null for the defaults.</summary>
+    public PhysicsMaterial? Material
+    {
+        get => _material;
+        set
+        {
+            _material = value;
+            if (_attachedBody is not null) _attachedBody.RefreshMassAndMaterial();
+            else if (_staticBody is not null) ApplyMaterial(_staticBody, value);
+        }
+    }
+
+    /// <summary>The body this collider is part of, or null for static geometry and colliders out of the simulation.</summary>
+    public RigidBody? AttachedRigidBody => _attachedBody;
+
+    /// <summary>True while the collider takes part in the simulation (enabled on an active object).</summary>
+    public bool InSimulation => _physics is not null;
+
+    /// <summary>World-space box around the collider as the simulation places it; a point at the object while out of it.</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            if (_shapes.Count == 0) return new Bounds(Transform.Position, Transform.Position);
+            var box = ShapeBounds(0);
+            for (var i = 1; i < _shapes.Count; i++) box = box.Encapsulate(ShapeBounds(i));
+            return box;
+        }
+    }
+
+    /// <summary>The point of the collider nearest to <paramref name="point"/>; the point itself when it is inside.</summary>
+    public abstract Vector3 ClosestPoint(Vector3 point);
+
+    internal IReadOnlyList<ColliderShape> Shapes => _shapes;
+    internal int Order { get; private set; }
+    internal TriggerContacts? Contacts { get; set; }
+
+    /// <summary>The convex parts of this collider at the given world scale.</summary>
+    internal abstract void DescribeParts(Vector3 scale, List<ShapePart> parts);
+
+    /// <summary>Whether a rigid body may own this collider.</summary>
+    internal virtual bool CanMove => true;
+
+    protected internal override void OnEnable() => Register();
+
+    protected internal override void OnDisable() => Unregister();
+
+    /// <summary>Rebuilds the simulated shapes after a change of the collider's own geometry.</summary>
+    protected void Rebuild()
+    {
+        if (_physics is null) return;
+        Unregister();
+        Register();
+    }
+
+    internal void Register()
+    {
+        if (_physics is not null) return;
+        var physics = PhysicsWorld.Of(World);
+        if (Order == 0) Order = physics.NextColliderOrder();
+        _physics = physics;
+        var body = FindOwnerBody();
+        if (body is not null)
+        {
+            if (!CanMove)
+                throw new InvalidOperationException(
+                    $"{GetType().Name} on '{SceneObject.Name}' is static geometry and cannot belong to the rigid body on '{body.SceneObject.Name}'.");
+            body.Attach(this);
+        }
+        else
+        {
+            AttachStatic(physics);
+        }
+        if (_isTrigger) physics.Triggers.Track(this);
+    }
+
+    internal void Unregister()
+    {
+        if (_physics is null) return;
+        if (_attachedBody is not null) _attachedBody.Detach(this);
+        else if (_staticBody is not null)
+        {
+            _physics.RemoveStatic(this, _staticBody);
+            _staticBody = null;
+            _shapes.Clear();
+        }
+        _physics = null;
+    }
+
+    /// <summary>Builds this collider's shapes on a body's simulated body, placed relative to the body's transform.</summary>
+    internal void AttachTo(RigidBody body, JitterBody simulated)
+    {
+        _attachedBody = body;
+        MeasurePlacement(body.Transform, out _shapePosition, out _shapeRotation, out _shapeScale);
+        BuildShapes(simulated);
+    }
+
+    internal void DetachFrom(JitterBody simulated)
+    {
+        foreach (var shape in _shapes) simulated.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        _shapes.Clear();
+        _attachedBody = null;
+    }
+
+    /// <summary>Rebuilds the shapes if the collider moved or scaled relative to its body; true if it did.</summary>
+    internal bool RefreshPlacement(Transform bodyTransform, JitterBody simulated)
+    {
+        MeasurePlacement(bodyTransform, out var position, out var rotation, out var scale);
+        if (SamePlacement(position, rotation, scale)) return false;
+        foreach (var shape in _shapes) simulated.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        _shapes.Clear();
+        _shapePosition = position;
+        _shapeRotation = rotation;
+        _shapeScale = scale;
+        BuildShapes(simulated);
+        return true;
+    }
+
+    /// <summary>Moves a static collider's simulated body after its transform moved or scaled.</summary>
+    internal void SyncStatic()
+    {
+        if (_staticBody is null) return;
+        var scale = Transform.LossyScale;
+        if (Vector3.DistanceSquared(scale, _shapeScale) > PoseTolerance * PoseTolerance)
+        {
+            foreach (var shape in _shapes) _staticBody.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            _shapes.Clear();
+            _shapeScale = scale;
+            BuildShapes(_staticBody);
+        }
+        var position = Transform.Position.ToJitter();
+        var orientation = Transform.Rotation.ToJitter();
+        if (!position.Equals(_staticBody.Position)) _staticBody.Position = position;
+        if (!orientation.Equals(_staticBody.Orientation)) _staticBody.Orientation = orientation;
+    }
+
+    internal static void ApplyMaterial(JitterBody body, PhysicsMaterial? material)
+    {
+        body.Friction = material?.Friction ?? PhysicsMaterial.DefaultFriction;
+        body.Restitution = material?.Bounciness ?? 0f;
+    }
+
+    /// <summary>Exact overlap of this collider's shapes with another's, as the simulation places them now.</summary>
+    internal bool Overlaps(Collider other)
+    {
+        for (var i = 0; i < _shapes.Count; i++)
+        {
+            var a = _shapes[i];
+            var bodyA = a.RigidBody;
+            for (var j = 0; j < other._shapes.Count; j++)
+            {
+                var b = other._shapes[j];
+                var bodyB = b.RigidBody;
+                if (Jitter2.Collision.NarrowPhase.Overlap(a, b, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position))
+                    return true;
+            }
+        }
+        return false;
+    }
+
+    internal Bounds ShapeBounds(int index)
+    {
+        var shape = _shapes[index];
+        var body = shape.RigidBody;
+        shape.CalculateBoundingBox(body.Orientation, body.Position, out var box);
+        return new Bounds(box.Min.ToNumerics(), box.Max.ToNumerics());
+    }
+
+    private void AttachStatic(PhysicsWorld physics)
+    {
+        _staticBody = physics.AddStatic(this);
+        _staticBody.Position = Transform.Position.ToJitter();
+        _staticBody.Orientation = Transform.Rotation.ToJitter();
+        _shapePosition = Vector3.Zero;
+        _shapeRotation = Quaternion.Identity;
+        _shapeScale = Transform.LossyScale;
+        BuildShapes(_staticBody);
+        ApplyMaterial(_staticBody, _material);
+    }
+
+    private RigidBody? FindOwnerBody()
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            var body = t.SceneObject.GetComponent<RigidBody>();
+            if (body is not null && body.IsActiveAndEnabled) return body;
+        }
+        return null;
+    }
+
+    private void MeasurePlacement(Transform bodyTransform, out Vector3 position, out Quaternion rotation, out Vector3 scale)
+    {
+        scale = Transform.LossyScale;
+        if (ReferenceEquals(bodyTransform, Transform))
+        {
+            position = Vector3.Zero;
+            rotation = Quaternion.Identity;
+            return;
+        }
+        var inverse = Quaternion.Inverse(bodyTransform.Rotation);
+        position = Vector3.Transform(Transform.Position - bodyTransform.Position, inverse);
+        rotation = Quaternion.Normalize(inverse * Transform.Rotation);
+    }
+
+    private bool SamePlacement(Vector3 position, Quaternion rotation, Vector3 scale) =>
+        Vector3.DistanceSquared(position, _shapePosition) <= PoseTolerance * PoseTolerance
+        && Vector3.DistanceSquared(scale, _shapeScale) <= PoseTolerance * PoseTolerance
+        && MathF.Abs(Quaternion.Dot(rotation, _shapeRotation)) >= 1f - PoseTolerance * PoseTolerance;
+
+    private void BuildShapes(JitterBody simulated)
+    {
+        var parts = _physics!.PartScratch;
+        parts.Clear();
+        DescribeParts(_shapeScale, parts);
+        foreach (var part in parts)
+        {
+            var translation = _shapePosition + Vector3.Transform(part.Center, _shapeRotation);
+            var rotation = JMatrix.CreateFromQuaternion((_shapeRotation * part.Rotation).ToJitter());
+            var shape = new ColliderShape(part.Shape, translation.ToJitter(), rotation, this);
+            simulated.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            _shapes.Add(shape);
+        }
+        parts.Clear();
+    }
+
+    /// <summary>Largest absolute component: the factor a radius scales with.</summary>
+    protected static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
+
+    protected static RigidBodyShape SphereShapeOf(float radius) => new SphereShape(MathF.Max(radius, MinimumSize));
+
+    protected const float MinimumSize = 1e-4f;
 }

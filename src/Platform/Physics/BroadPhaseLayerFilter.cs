@@ -1,0 +1,14 @@
+using Jitter2.Collision;
+
+namespace BonkleBrawl.Platform.Physics;
+
+/// <summary>Keeps triggers and pairs of layers set to ignore each other out of contact solving.</summary>
+internal sealed class BroadPhaseLayerFilter(PhysicsWorld physics) : IBroadPhaseFilter
+{
+    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;
+        if (a.Owner.IsTrigger || b.Owner.IsTrigger) return false;
+        return physics.LayersCollide(a.Owner.SceneObject.Layer, b.Owner.SceneObject.Layer);
+    }
+}

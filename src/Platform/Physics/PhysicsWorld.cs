@@ -1,0 +1,136 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using JitterBody = Jitter2.Dynamics.RigidBody;
+using JitterWorld = Jitter2.World;
+
+namespace BonkleBrawl.Platform.Physics;
+
+/// <summary>
+/// A world's rigid-body simulation over Jitter2. <see cref="Of"/> creates it the first time a body, a collider
+/// or a query needs it and installs it as <see cref="Platform.World.Physics"/>, so the world steps it inside each
+/// physics step: bodies take their transforms' moves and their forces, Jitter2 simulates the step in
+/// <see cref="SubstepCount"/> substeps on the calling thread, transforms take the simulated poses, then trigger
+/// callbacks run (<see cref="TriggerTracker"/>). Bodies are only ever added and removed between steps.
+/// </summary>
+public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
+{
+    public const int AllLayers = ~0;
+    public const int DefaultSubstepCount = 4;
+
+    private readonly List<RigidBody> _bodies = new();
+    private readonly List<Collider> _statics = new();
+    private readonly int[] _layerCollisions = new int[32];
+    private int _colliderOrder;
+
+    private PhysicsWorld(World world)
+    {
+        World = world;
+        Simulation = new JitterWorld
+        {
+            SubstepCount = DefaultSubstepCount,
+            SolverIterations = (4, 2),
+        };
+        Simulation.BroadPhaseFilter = new BroadPhaseLayerFilter(this);
+        Array.Fill(_layerCollisions, AllLayers);
+        Triggers = new TriggerTracker(this);
+        CreateQueryFilters();
+    }
+
+    /// <summary>The world's simulation, created and installed on first use.</summary>
+    public static PhysicsWorld Of(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        if (world.Physics is PhysicsWorld physics) return physics;
+        if (world.Physics is not null)
+            throw new InvalidOperationException(
+                $"World.Physics already holds a {world.Physics.GetType().Name}; rigid bodies need a {nameof(PhysicsWorld)} there.");
+        physics = new PhysicsWorld(world);
+        world.Physics = physics;
+        return physics;
+    }
+
+    public World World { get; }
+
+    public Vector3 Gravity
+    {
+        get => Simulation.Gravity.ToNumerics();
+        set => Simulation.Gravity = value.ToJitter();
+    }
+
+    /// <summary>Jitter2 substeps per physics step.</summary>
+    public int SubstepCount
+    {
+        get => Simulation.SubstepCount;
+        set => Simulation.SubstepCount = value;
+    }
+
+    /// <summary>Number of live rigid bodies.</summary>
+    public int BodyCount => _bodies.Count;
+
+    internal JitterWorld Simulation { get; }
+    internal TriggerTracker Triggers { get; }
+    internal List<ShapePart> PartScratch { get; } = new();
+    internal List<Collider> ColliderScratch { get; } = new();
+
+    /// <summary>Makes colliders on the two layers pass through each other (and not trigger each other), or collide again.</summary>
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        CheckLayer(layerA);
+        CheckLayer(layerB);
+        if (ignore)
+        {
+            _layerCollisions[layerA] &= ~(1 << layerB);
+            _layerCollisions[layerB] &= ~(1 << layerA);
+        }
+        else
+        {
+            _layerCollisions[layerA] |= 1 << layerB;
+            _layerCollisions[layerB] |= 1 << layerA;
+        }
+    }
+
+    public bool LayersCollide(int layerA, int layerB) => (_layerCollisions[layerA] & (1 << layerB)) != 0;
+
+    public void Step(float deltaTime)
+    {
+        for (var i = 0; i < _bodies.Count; i++) _bodies[i].PrepareStep(deltaTime);
+        for (var i = 0; i < _statics.Count; i++) _statics[i].SyncStatic();
+        Simulation.Step(deltaTime, multiThread: false);
+        for (var i = 0; i < _bodies.Count; i++) _bodies[i].FinishStep();
+        Triggers.Update();
+    }
+
+    public void Dispose() => Simulation.Dispose();
+
+    internal int NextColliderOrder() => ++_colliderOrder;
+
+    internal void AddBody(RigidBody body) => _bodies.Add(body);
+
+    internal void RemoveBody(RigidBody body, JitterBody simulated)
+    {
+        _bodies.Remove(body);
+        Simulation.Remove(simulated);
+    }
+
+    internal JitterBody AddStatic(Collider collider)
+    {
+        var body = Simulation.CreateRigidBody();
+        body.MotionType = MotionType.Static;
+        body.Tag = collider;
+        _statics.Add(collider);
+        return body;
+    }
+
+    internal void RemoveStatic(Collider collider, JitterBody simulated)
+    {
+        _statics.Remove(collider);
+        Simulation.Remove(simulated);
+    }
+
+    private static void CheckLayer(int layer)
+    {
+        if ((uint)layer > 31) throw new ArgumentOutOfRangeException(nameof(layer), layer, "Layers lie in 0..31.");
+    }
+}
