@@ -53,11 +53,8 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
 
     public World World { get; }
 
-    public Vector3 Gravity
-    {
-        get => Simulation.Gravity.ToNumerics();
-        set => Simulation.Gravity = value.ToJitter();
-    }
+    /// <summary>Added to the velocity of every awake dynamic body that uses gravity, in the step it acts.</summary>
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
     /// <summary>Jitter2 substeps per physics step.</summary>
     public int SubstepCount

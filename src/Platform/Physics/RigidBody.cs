@@ -67,11 +67,7 @@ public sealed class RigidBody : Component
     public bool UseGravity
     {
         get => _useGravity;
-        set
-        {
-            _useGravity = value;
-            if (_body is not null) _body.AffectedByGravity = value;
-        }
+        set => _useGravity = value;
     }
 
     public bool IsKinematic
@@ -190,7 +186,7 @@ public sealed class RigidBody : Component
         var body = physics.Simulation.CreateRigidBody();
         body.Tag = this;
         body.Damping = (0f, 0f);
-        body.AffectedByGravity = _useGravity;
+        body.AffectedByGravity = false;
         body.MotionType = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.AllowedMotion = ToMotionAxes(_constraints);
         body.Position = Transform.Position.ToJitter();
@@ -290,6 +286,8 @@ public sealed class RigidBody : Component
             return;
         }
 
+        // Gravity is added here rather than by Jitter2, which would apply it one step late; resting bodies may sleep.
+        if (_useGravity && body.IsActive) _acceleration += _physics!.Gravity;
         if (_force != Vector3.Zero || _acceleration != Vector3.Zero || Drag != 0f || _moveTarget is not null)
         {
             var velocity = body.Velocity.ToNumerics() + (_force / _mass + _acceleration) * step;
