@@ -17,7 +17,7 @@ namespace BonkleBrawl.Platform.Physics;
 public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
 {
     public const int AllLayers = ~0;
-    public const int DefaultSubstepCount = 4;
+    public const int DefaultSubstepCount = 2;
 
     private readonly List<RigidBody> _bodies = new();
     private readonly List<Collider> _statics = new();

@@ -142,7 +142,7 @@ public sealed class RigidBody : Component
             case ForceMode.VelocityChange: ChangeVelocity(force); break;
             default: throw new ArgumentOutOfRangeException(nameof(mode), mode, "Unknown force mode.");
         }
-        _body.SetActivationState(true);
+        if (!_body.IsActive) _body.SetActivationState(true);
     }
 
     /// <summary>A force applied at a world point: it also turns the body about its centre of mass.</summary>
@@ -171,7 +171,7 @@ public sealed class RigidBody : Component
             case ForceMode.VelocityChange: ChangeAngularVelocity(torque); break;
             default: throw new ArgumentOutOfRangeException(nameof(mode), mode, "Unknown force mode.");
         }
-        _body.SetActivationState(true);
+        if (!_body.IsActive) _body.SetActivationState(true);
     }
 
     /// <summary>Moves the body to <paramref name="position"/> during the next step, pushing what is in the way.</summary>
@@ -265,8 +265,7 @@ public sealed class RigidBody : Component
     internal void PrepareStep(float step)
     {
         var body = _body!;
-        var position = Transform.Position;
-        var rotation = Transform.Rotation;
+        ReadPose(out var position, out var rotation);
         if (Vector3.DistanceSquared(position, _syncedPosition) > 1e-12f || MathF.Abs(Quaternion.Dot(rotation, _syncedRotation)) < 1f - 1e-7f)
         {
             body.Position = position.ToJitter();
@@ -342,10 +341,22 @@ public sealed class RigidBody : Component
         MarkSynced();
     }
 
-    private void MarkSynced()
+    private void MarkSynced() => ReadPose(out _syncedPosition, out _syncedRotation);
+
+    /// <summary>The transform's world pose; for a root object its local values, which need no matrix update.</summary>
+    private void ReadPose(out Vector3 position, out Quaternion rotation)
     {
-        _syncedPosition = Transform.Position;
-        _syncedRotation = Transform.Rotation;
+        var transform = Transform;
+        if (transform.Parent is null)
+        {
+            position = transform.LocalPosition;
+            rotation = transform.LocalRotation;
+        }
+        else
+        {
+            position = transform.Position;
+            rotation = transform.Rotation;
+        }
     }
 
     private void ClaimColliders()

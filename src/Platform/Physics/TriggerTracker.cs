@@ -58,9 +58,11 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
 
     private void FindOverlaps(Collider trigger, List<Collider> found)
     {
-        if (trigger.Shapes.Count == 0) return;
-        var box = trigger.Bounds;
-        var query = new JBoundingBox(box.Min.ToJitter(), box.Max.ToJitter());
+        var shapes = trigger.Shapes;
+        if (shapes.Count == 0) return;
+        // Right after a step the shapes' world boxes are current: Jitter2 refreshes them as it finishes the step.
+        var query = shapes[0].WorldBoundingBox;
+        for (var i = 1; i < shapes.Count; i++) query = JBoundingBox.CreateMerged(query, shapes[i].WorldBoundingBox);
         _candidates.Clear();
         var sink = new ProxySink(_candidates);
         physics.Simulation.DynamicTree.Query(ref sink, query);
@@ -68,7 +70,8 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
         {
             if (proxy is not ColliderShape shape) continue;
             var other = shape.Owner;
-            if (ReferenceEquals(other, trigger) || !IsPair(trigger, other) || found.Contains(other)) continue;
+            if (ReferenceEquals(other, trigger) || JBoundingBox.Disjoint(query, shape.WorldBoundingBox)) continue;
+            if (!IsPair(trigger, other) || found.Contains(other)) continue;
             if (trigger.Overlaps(other)) found.Add(other);
         }
         _candidates.Clear();

@@ -1,0 +1,59 @@
+using BonkleBrawl.Platform.Physics;
+
+namespace BonkleBrawl.Bench.Suites;
+
+/// <summary>Cost of one physics step of the standard arena, against a bare Jitter2 world of the same bodies.</summary>
+internal static class PhysicsSuite
+{
+    private const float Step = 0.02f;
+    private const int StepsPerSample = 25;
+    private const int Samples = 41;
+
+    public static void Run(BenchReport report)
+    {
+        var host = PhysicsArena.Build(200);
+        var physics = PhysicsWorld.Of(host.World);
+        using var bare = new BareJitterArena(200, physics.SubstepCount, (4, 2));
+
+        // Let the crowd settle into its chase before measuring, then time ours and the bare world in turns.
+        BenchReport.WarmUp(() => { host.Step(Step); bare.Step(Step); }, 3.0);
+        var ours = new double[Samples];
+        var theirs = new double[Samples];
+        for (var i = 0; i < Samples; i++)
+        {
+            ours[i] = BenchReport.MedianNanoseconds(1, () => StepMany(() => host.Step(Step))) / StepsPerSample;
+            theirs[i] = BenchReport.MedianNanoseconds(1, () => StepMany(() => bare.Step(Step))) / StepsPerSample;
+        }
+        var oursMedian = Median(ours);
+        var bareMedian = Median(theirs);
+        var alloc = BenchReport.AllocatedPerCall(500, () => host.Step(Step));
+        var bareAlloc = BenchReport.AllocatedPerCall(500, () => bare.Step(Step));
+
+        report.Figure("physics.step_ms", oursMedian / 1e6, "ms");
+        report.Figure("physics.bare_jitter_step_ms", bareMedian / 1e6, "ms");
+        report.Figure("physics.vs_bare_jitter", oursMedian / bareMedian, "x");
+        report.Figure("physics.alloc_per_step", alloc, "B");
+        report.Figure("physics.bare_jitter_alloc_per_step", bareAlloc, "B");
+        physics.Dispose();
+
+        foreach (var enemies in new[] { 50, 200, 800, 1600 })
+        {
+            var scaled = PhysicsArena.Build(enemies);
+            BenchReport.WarmUp(() => scaled.Step(Step), 2.0);
+            var perStep = BenchReport.MedianNanoseconds(21, () => StepMany(() => scaled.Step(Step))) / StepsPerSample;
+            report.Figure($"physics.step_ms_{enemies}_enemies", perStep / 1e6, "ms");
+            PhysicsWorld.Of(scaled.World).Dispose();
+        }
+    }
+
+    private static void StepMany(Action step)
+    {
+        for (var i = 0; i < StepsPerSample; i++) step();
+    }
+
+    private static double Median(double[] values)
+    {
+        Array.Sort(values);
+        return values[values.Length / 2];
+    }
+}
