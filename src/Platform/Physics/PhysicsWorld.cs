@@ -67,6 +67,9 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
     public int BodyCount => _bodies.Count;
 
     internal JitterWorld Simulation { get; }
+
+    /// <summary>Colliders that belong to no rigid body, in the order they entered the simulation.</summary>
+    internal IReadOnlyList<Collider> StaticColliders => _statics;
     internal TriggerTracker Triggers { get; }
     internal List<ShapePart> PartScratch { get; } = new();
     internal List<Collider> ColliderScratch { get; } = new();
