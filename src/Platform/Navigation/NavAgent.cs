@@ -31,7 +31,7 @@ public sealed class NavAgent : Behaviour
 
     private const float ArrivalRate = 4f;
 
-    [NotCopied] private readonly List<Vector3> _corners = new();
+    [NotCopied] private readonly List<Vector3> _corners = new(16);
     [NotCopied] private NavSurface? _surface;
     [NotCopied] private RigidBody? _body;
     [NotCopied] private Vector3 _destination;

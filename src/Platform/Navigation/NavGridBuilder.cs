@@ -1,6 +1,7 @@
 using System.Numerics;
 using BonkleBrawl.Platform.Mathematics;
 using BonkleBrawl.Platform.Physics;
+using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
 namespace BonkleBrawl.Platform.Navigation;
@@ -26,36 +27,36 @@ internal static class NavGridBuilder
         var walkable = new bool[width * depth];
         var heights = new float[width * depth];
 
-        var shapes = CandidateShapes(solids, area, settings.WalkableLayers);
+        var targets = RayTargets(solids, area, settings.WalkableLayers);
         var top = area.Max.Y + 1f;
         var minNormalY = MathF.Cos(settings.MaxSlopeDegrees * Rotations.Deg2Rad);
-        var down = new JVector(0f, -1f, 0f);
-        var columns = new List<int>();
+        var row = new List<int>();
         for (var z = 0; z < depth; z++)
         {
             var cz = area.Min.Z + (z + 0.5f) * cell;
-            columns.Clear();
-            for (var i = 0; i < shapes.Count; i++)
-                if (cz >= shapes[i].Box.Min.Z && cz <= shapes[i].Box.Max.Z) columns.Add(i);
+            row.Clear();
+            for (var i = 0; i < targets.Length; i++)
+            {
+                if (cz < targets[i].Box.Min.Z || cz > targets[i].Box.Max.Z) continue;
+                targets[i].BeginRow(top, cz);
+                row.Add(i);
+            }
             for (var x = 0; x < width; x++)
             {
                 var cx = area.Min.X + (x + 0.5f) * cell;
-                var origin = new JVector(cx, top, cz);
                 var nearest = float.PositiveInfinity;
                 var hitWalkable = false;
-                var hitHeight = 0f;
-                foreach (var i in columns)
+                for (var r = 0; r < row.Count; r++)
                 {
-                    var candidate = shapes[i];
-                    if (cx < candidate.Box.Min.X || cx > candidate.Box.Max.X) continue;
-                    if (!candidate.Shape.RayCast(origin, down, out var normal, out var lambda) || lambda >= nearest) continue;
-                    nearest = lambda;
-                    hitHeight = top - lambda;
-                    hitWalkable = candidate.Walkable && normal.Y >= minNormalY;
+                    ref var target = ref targets[row[r]];
+                    if (cx < target.Box.Min.X || cx > target.Box.Max.X) continue;
+                    if (!target.Cast(cx, out var normalY, out var distance) || distance >= nearest) continue;
+                    nearest = distance;
+                    hitWalkable = target.Walkable && normalY >= minNormalY;
                 }
                 var index = z * width + x;
                 walkable[index] = hitWalkable;
-                heights[index] = hitHeight;
+                heights[index] = float.IsFinite(nearest) ? top - nearest : 0f;
             }
         }
         Erode(walkable, width, depth, settings.AgentRadius / cell);
@@ -75,10 +76,9 @@ internal static class NavGridBuilder
             "No static collider on the walkable layers: the navigation surface has nothing to sample.");
     }
 
-    private static List<(Jitter2.Collision.Shapes.RigidBodyShape Shape, Bounds Box, bool Walkable)> CandidateShapes(
-        List<Collider> solids, Bounds area, int walkableLayers)
+    private static RayTarget[] RayTargets(List<Collider> solids, Bounds area, int walkableLayers)
     {
-        var shapes = new List<(Jitter2.Collision.Shapes.RigidBodyShape, Bounds, bool)>();
+        var targets = new List<RayTarget>();
         foreach (var collider in solids)
         {
             var walkable = (walkableLayers & (1 << collider.SceneObject.Layer)) != 0;
@@ -86,10 +86,40 @@ internal static class NavGridBuilder
             {
                 var box = collider.ShapeBounds(i);
                 if (box.Max.X < area.Min.X || box.Min.X > area.Max.X || box.Max.Z < area.Min.Z || box.Min.Z > area.Max.Z) continue;
-                shapes.Add((collider.Shapes[i], box, walkable));
+                targets.Add(new RayTarget(collider.Shapes[i], box, walkable));
             }
         }
-        return shapes;
+        return targets.ToArray();
+    }
+
+    /// <summary>
+    /// A shape under test, with the downward ray expressed once in the shape's own frame: along a row of cells
+    /// only the x of the origin changes, so each cell costs one analytic ray test of the bare shape.
+    /// </summary>
+    private struct RayTarget(ColliderShape shape, Bounds box, bool walkable)
+    {
+        private readonly RigidBodyShape _shape = shape.OriginalShape;
+        private readonly Quaternion _toWorld = shape.RigidBody.Orientation.ToNumerics() * shape.LocalRotation;
+        private readonly Vector3 _position =
+            shape.RigidBody.Position.ToNumerics() + Vector3.Transform(shape.LocalPosition, shape.RigidBody.Orientation.ToNumerics());
+        private JVector _rowOrigin;
+
+        public readonly Bounds Box = box;
+        public readonly bool Walkable = walkable;
+
+        public void BeginRow(float top, float z) =>
+            _rowOrigin = Vector3.Transform(new Vector3(0f, top, z) - _position, Quaternion.Conjugate(_toWorld)).ToJitter();
+
+        public readonly bool Cast(float x, out float normalY, out float distance)
+        {
+            var inverse = Quaternion.Conjugate(_toWorld);
+            var origin = _rowOrigin + Vector3.Transform(new Vector3(x, 0f, 0f), inverse).ToJitter();
+            var direction = Vector3.Transform(-Vector3.UnitY, inverse).ToJitter();
+            normalY = 0f;
+            if (!_shape.LocalRayCast(origin, direction, out var normal, out distance)) return false;
+            normalY = Vector3.Transform(normal.ToNumerics(), _toWorld).Y;
+            return true;
+        }
     }
 
     /// <summary>Clears walkable cells nearer than <paramref name="radiusInCells"/> cell widths to a blocked cell or the edge.</summary>

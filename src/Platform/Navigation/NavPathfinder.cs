@@ -18,7 +18,7 @@ public sealed class NavPathfinder
     private readonly int[] _closed;
     private readonly int[] _heap;
     private readonly float[] _heapKey;
-    private readonly List<int> _cells = new();
+    private readonly List<int> _cells;
     private int _heapCount;
     private int _search;
 
@@ -32,6 +32,7 @@ public sealed class NavPathfinder
         _closed = new int[cells];
         _heap = new int[cells * 8 + 1];
         _heapKey = new float[cells * 8 + 1];
+        _cells = new List<int>(cells);
     }
 
     public NavGrid Grid => _grid;

@@ -3,7 +3,6 @@ using BonkleBrawl.Platform.Mathematics;
 using BonkleBrawl.Platform.Scene;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
-using Jitter2.LinearMath;
 using JitterBody = Jitter2.Dynamics.RigidBody;
 
 namespace BonkleBrawl.Platform.Physics;
@@ -257,8 +256,7 @@ public abstract class Collider : Component
         foreach (var part in parts)
         {
             var translation = _shapePosition + Vector3.Transform(part.Center, _shapeRotation);
-            var rotation = JMatrix.CreateFromQuaternion((_shapeRotation * part.Rotation).ToJitter());
-            var shape = new ColliderShape(part.Shape, translation.ToJitter(), rotation, this);
+            var shape = new ColliderShape(part.Shape, translation, _shapeRotation * part.Rotation, this);
             simulated.AddShape(shape, MassInertiaUpdateMode.Preserve);
             _shapes.Add(shape);
         }
