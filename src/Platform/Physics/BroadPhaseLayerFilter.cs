@@ -2,7 +2,10 @@ using Jitter2.Collision;
 
 namespace BonkleBrawl.Platform.Physics;
 
-/// <summary>Keeps triggers and pairs of layers set to ignore each other out of contact solving.</summary>
+/// <summary>
+/// Keeps triggers and pairs of layers set to ignore each other out of contact solving. It runs when the tree
+/// pairs proxies up and again before each contact test, so a layer pair ignored later takes effect at once.
+/// </summary>
 internal sealed class BroadPhaseLayerFilter(PhysicsWorld physics) : IBroadPhaseFilter
 {
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)

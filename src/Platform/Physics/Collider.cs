@@ -191,6 +191,11 @@ public abstract class Collider : Component
             for (var j = 0; j < other._shapes.Count; j++)
             {
                 var b = other._shapes[j];
+                if (RoundShapeOverlap.TryTest(a, b, out var touching))
+                {
+                    if (touching) return true;
+                    continue;
+                }
                 var bodyB = b.RigidBody;
                 if (Jitter2.Collision.NarrowPhase.Overlap(a, b, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position))
                     return true;

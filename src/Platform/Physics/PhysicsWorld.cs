@@ -32,7 +32,10 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
             SubstepCount = DefaultSubstepCount,
             SolverIterations = (4, 2),
         };
-        Simulation.BroadPhaseFilter = new BroadPhaseLayerFilter(this);
+        var filter = new BroadPhaseLayerFilter(this);
+        Simulation.BroadPhaseFilter = filter;
+        // The same test when the tree pairs proxies up, so trigger pairs never reach the narrow phase at all.
+        Simulation.DynamicTree.Filter = (a, b) => JitterWorld.DefaultDynamicTreeFilter(a, b) && filter.Filter(a, b);
         Array.Fill(_layerCollisions, AllLayers);
         Triggers = new TriggerTracker(this);
         CreateQueryFilters();

@@ -45,6 +45,8 @@ public sealed class RigidBody : Component
     [NotCopied] private Vector3 _moveVelocity;
     [NotCopied] private Vector3 _angularVelocityBeforeMove;
     [NotCopied] private Vector3 _moveAngularVelocity;
+    [NotCopied] private Vector3 _linearFreedom = Vector3.One;
+    [NotCopied] private Vector3 _angularFreedom = Vector3.One;
     [NotCopied] private Vector3 _syncedPosition;
     [NotCopied] private Quaternion _syncedRotation = Quaternion.Identity;
     [NotCopied] private Vector3 _previousPosition;
@@ -89,7 +91,7 @@ public sealed class RigidBody : Component
         set
         {
             _constraints = value;
-            if (_body is not null) _body.AllowedMotion = ToMotionAxes(value);
+            if (_body is not null) ApplyConstraints();
         }
     }
 
@@ -188,11 +190,11 @@ public sealed class RigidBody : Component
         body.Damping = (0f, 0f);
         body.AffectedByGravity = false;
         body.MotionType = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        body.AllowedMotion = ToMotionAxes(_constraints);
         body.Position = Transform.Position.ToJitter();
         body.Orientation = Transform.Rotation.ToJitter();
         _physics = physics;
         _body = body;
+        ApplyConstraints();
         physics.AddBody(this);
         ClaimColliders();
         RefreshMassAndMaterial();
@@ -297,7 +299,7 @@ public sealed class RigidBody : Component
                 _moveVelocity = (target - position) / step;
                 velocity = _moveVelocity;
             }
-            body.Velocity = velocity.ToJitter();
+            WriteVelocity(velocity);
         }
         if (_torque != Vector3.Zero || _angularAcceleration != Vector3.Zero || AngularDrag != 0f || _rotationTarget is not null)
         {
@@ -309,7 +311,7 @@ public sealed class RigidBody : Component
                 _moveAngularVelocity = TurnVelocity(rotation, turn, step);
                 angular = _moveAngularVelocity;
             }
-            if (angular != body.AngularVelocity.ToNumerics()) body.AngularVelocity = angular.ToJitter();
+            WriteAngularVelocity(angular);
         }
         _force = _acceleration = _torque = _angularAcceleration = Vector3.Zero;
     }
@@ -326,9 +328,9 @@ public sealed class RigidBody : Component
         else
         {
             if (_moveTarget is not null)
-                body.Velocity = (_velocityBeforeMove + body.Velocity.ToNumerics() - _moveVelocity).ToJitter();
+                WriteVelocity(_velocityBeforeMove + body.Velocity.ToNumerics() - _moveVelocity);
             if (_rotationTarget is not null)
-                body.AngularVelocity = (_angularVelocityBeforeMove + body.AngularVelocity.ToNumerics() - _moveAngularVelocity).ToJitter();
+                WriteAngularVelocity(_angularVelocityBeforeMove + body.AngularVelocity.ToNumerics() - _moveAngularVelocity);
         }
         _moveTarget = null;
         _rotationTarget = null;
@@ -383,6 +385,29 @@ public sealed class RigidBody : Component
         return null;
     }
 
+    // An awake body's velocities are written straight into its simulation data: the property setters also
+    // schedule activation work, which made every step of a large crowd noticeably dearer. Locked axes are
+    // cleared here as the setters would.
+    private void WriteVelocity(Vector3 velocity)
+    {
+        if (!_body!.IsActive)
+        {
+            _body.Velocity = velocity.ToJitter();
+            return;
+        }
+        _body.Data.Velocity = (velocity * _linearFreedom).ToJitter();
+    }
+
+    private void WriteAngularVelocity(Vector3 angularVelocity)
+    {
+        if (!_body!.IsActive)
+        {
+            if (angularVelocity != _body.AngularVelocity.ToNumerics()) _body.AngularVelocity = angularVelocity.ToJitter();
+            return;
+        }
+        _body.Data.AngularVelocity = (angularVelocity * _angularFreedom).ToJitter();
+    }
+
     private void ChangeVelocity(Vector3 delta) => _body!.Velocity = (_body.Velocity.ToNumerics() + delta).ToJitter();
 
     private void ChangeAngularVelocity(Vector3 delta) =>
@@ -417,6 +442,19 @@ public sealed class RigidBody : Component
         _force = _acceleration = _torque = _angularAcceleration = Vector3.Zero;
         _moveTarget = null;
         _rotationTarget = null;
+    }
+
+    private void ApplyConstraints()
+    {
+        _body!.AllowedMotion = ToMotionAxes(_constraints);
+        _linearFreedom = new Vector3(
+            _constraints.HasFlag(RigidBodyConstraints.FreezePositionX) ? 0f : 1f,
+            _constraints.HasFlag(RigidBodyConstraints.FreezePositionY) ? 0f : 1f,
+            _constraints.HasFlag(RigidBodyConstraints.FreezePositionZ) ? 0f : 1f);
+        _angularFreedom = new Vector3(
+            _constraints.HasFlag(RigidBodyConstraints.FreezeRotationX) ? 0f : 1f,
+            _constraints.HasFlag(RigidBodyConstraints.FreezeRotationY) ? 0f : 1f,
+            _constraints.HasFlag(RigidBodyConstraints.FreezeRotationZ) ? 0f : 1f);
     }
 
     private static MotionAxes ToMotionAxes(RigidBodyConstraints constraints)

@@ -81,6 +81,21 @@ public sealed class RigidBodyTests
     }
 
     [Fact]
+    public void Constraints_freed_at_run_time_let_the_body_tumble()
+    {
+        using var world = new TestWorld();
+        var body = world.Body("enemy", Vector3.Zero, configure: b => b.Constraints = RigidBodyConstraints.FreezeRotation);
+        body.AddTorque(new Vector3(100f, 0f, 0f));
+        world.StepPhysics();
+        Assert.Equal(Vector3.Zero, body.AngularVelocity);
+
+        body.Constraints = RigidBodyConstraints.None;
+        body.AddTorque(new Vector3(100f, 0f, 0f));
+        world.StepPhysics();
+        Assert.True(body.AngularVelocity.X > 1f);
+    }
+
+    [Fact]
     public void Frozen_position_axes_ignore_forces_along_them()
     {
         using var world = new TestWorld();

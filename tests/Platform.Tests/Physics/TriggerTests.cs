@@ -190,3 +190,49 @@ public sealed class TriggerTests
         Assert.False(world.Physics().LayersCollide(9, 8));
     }
 }
+
+public sealed class TriggerShapeTests
+{
+    /// <summary>A capsule trigger of radius 1 and height 4 (standing, or lying along x) against a sphere of radius 0.5.</summary>
+    [Theory]
+    [InlineData(false, 1.49f, 0f, true)]
+    [InlineData(false, 1.51f, 0f, false)]
+    [InlineData(false, 0f, 2.49f, true)]
+    [InlineData(false, 0f, 2.51f, false)]
+    [InlineData(false, 1.05f, 2.05f, true)]
+    [InlineData(false, 1.1f, 2.1f, false)]
+    [InlineData(true, 2.49f, 0f, true)]
+    [InlineData(true, 2.51f, 0f, false)]
+    [InlineData(true, 0.9f, 1.49f, true)]
+    [InlineData(true, 0.9f, 1.51f, false)]
+    public void Sphere_and_capsule_overlap_exactly(bool lying, float dx, float dy, bool expected)
+    {
+        using var world = new TestWorld();
+        var pole = world.Body("pole", Vector3.Zero, configure: b => b.IsKinematic = true);
+        if (lying) pole.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+        pole.SceneObject.AddComponent<CapsuleCollider>(c => { c.Radius = 1f; c.Height = 4f; c.IsTrigger = true; });
+        var log = pole.SceneObject.AddComponent<TriggerRecorder>();
+        world.StaticBox("floor", new Vector3(0f, -10f, 0f), Vector3.One);
+        world.Create("ball").Sphere(0.5f).Transform.Position = new Vector3(dx, dy, 0f);
+
+        world.StepPhysics();
+
+        Assert.Equal(expected, log.Log.Lines.Contains("Enter:ball"));
+    }
+
+    [Theory]
+    [InlineData(1.49f, true)]
+    [InlineData(1.51f, false)]
+    public void Boxes_use_the_general_convex_test(float dx, bool expected)
+    {
+        using var world = new TestWorld();
+        var crate = world.Body("crate", Vector3.Zero, configure: b => b.IsKinematic = true);
+        crate.SceneObject.AddComponent<BoxCollider>(c => { c.Size = new Vector3(2f, 2f, 2f); c.IsTrigger = true; });
+        var log = crate.SceneObject.AddComponent<TriggerRecorder>();
+        world.Create("ball").Sphere(0.5f).Transform.Position = new Vector3(dx, 0f, 0f);
+
+        world.StepPhysics();
+
+        Assert.Equal(expected, log.Log.Lines.Contains("Enter:ball"));
+    }
+}

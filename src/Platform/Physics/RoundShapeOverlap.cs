@@ -1,0 +1,91 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace BonkleBrawl.Platform.Physics;
+
+/// <summary>
+/// Exact overlap of spheres and capsules without the general convex test: each is a segment with a radius,
+/// and two overlap when their segments come closer than the sum of the radii.
+/// </summary>
+internal static class RoundShapeOverlap
+{
+    /// <summary>False when either shape is not a sphere or a capsule; otherwise <paramref name="overlap"/> holds the answer.</summary>
+    public static bool TryTest(ColliderShape a, ColliderShape b, out bool overlap)
+    {
+        overlap = false;
+        if (!TryGetSegment(a, out var a0, out var a1, out var ra) || !TryGetSegment(b, out var b0, out var b1, out var rb)) return false;
+        var reach = ra + rb;
+        overlap = SegmentDistanceSquared(a0, a1, b0, b1) <= reach * reach;
+        return true;
+    }
+
+    private static bool TryGetSegment(ColliderShape shape, out Vector3 start, out Vector3 end, out float radius)
+    {
+        var body = shape.RigidBody;
+        var orientation = body.Orientation.ToNumerics();
+        var center = body.Position.ToNumerics() + Vector3.Transform(shape.LocalPosition, orientation);
+        switch (shape.OriginalShape)
+        {
+            case SphereShape sphere:
+                start = end = center;
+                radius = sphere.Radius;
+                return true;
+            case CapsuleShape capsule:
+                var axis = Vector3.Transform(Vector3.UnitY, orientation * shape.LocalRotation) * (capsule.Length / 2f);
+                start = center - axis;
+                end = center + axis;
+                radius = capsule.Radius;
+                return true;
+            default:
+                start = end = default;
+                radius = 0f;
+                return false;
+        }
+    }
+
+    /// <summary>Squared distance between the closest points of segments p0–p1 and q0–q1.</summary>
+    internal static float SegmentDistanceSquared(Vector3 p0, Vector3 p1, Vector3 q0, Vector3 q1)
+    {
+        var d1 = p1 - p0;
+        var d2 = q1 - q0;
+        var r = p0 - q0;
+        var a = Vector3.Dot(d1, d1);
+        var e = Vector3.Dot(d2, d2);
+        var f = Vector3.Dot(d2, r);
+        float s, t;
+        const float Tiny = 1e-12f;
+        if (a <= Tiny && e <= Tiny) return r.LengthSquared();
+        if (a <= Tiny)
+        {
+            s = 0f;
+            t = Math.Clamp(f / e, 0f, 1f);
+        }
+        else
+        {
+            var c = Vector3.Dot(d1, r);
+            if (e <= Tiny)
+            {
+                t = 0f;
+                s = Math.Clamp(-c / a, 0f, 1f);
+            }
+            else
+            {
+                var b = Vector3.Dot(d1, d2);
+                var denominator = a * e - b * b;
+                s = denominator > Tiny ? Math.Clamp((b * f - c * e) / denominator, 0f, 1f) : 0f;
+                t = (b * s + f) / e;
+                if (t < 0f)
+                {
+                    t = 0f;
+                    s = Math.Clamp(-c / a, 0f, 1f);
+                }
+                else if (t > 1f)
+                {
+                    t = 1f;
+                    s = Math.Clamp((b - c) / a, 0f, 1f);
+                }
+            }
+        }
+        return Vector3.DistanceSquared(p0 + d1 * s, q0 + d2 * t);
+    }
+}
