@@ -221,8 +221,10 @@ public sealed class RigidBody : Component
         _body = null;
         _physics = null;
         ClearPending();
+        // Colliders that stay in the scene become static (or join a body further up); those going away with
+        // this body (its object or an ancestor is being deactivated or destroyed) are left out.
         foreach (var collider in released)
-            if (collider.IsActiveAndEnabled) collider.Register();
+            if (collider.IsActiveAndEnabled && !collider.Dying && collider.SceneObject.ShouldBeLive) collider.Register();
         released.Clear();
     }
 
@@ -282,8 +284,8 @@ public sealed class RigidBody : Component
 
         if (_isKinematic)
         {
-            body.Velocity = _moveTarget is { } target ? ((target - position) / step).ToJitter() : JVector.Zero;
-            body.AngularVelocity = _rotationTarget is { } turn ? TurnVelocity(rotation, turn, step).ToJitter() : JVector.Zero;
+            if (_moveTarget is { } target) body.Velocity = ((target - position) / step).ToJitter();
+            if (_rotationTarget is { } turn) body.AngularVelocity = TurnVelocity(rotation, turn, step).ToJitter();
             return;
         }
 

@@ -59,6 +59,25 @@ public sealed class ColliderTests
         Assert.True(rear.InSimulation);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Removing_a_body_with_its_object_leaves_no_collider_behind(bool destroy)
+    {
+        using var world = new TestWorld();
+        var body = world.Body("crate", Vector3.Zero);
+        body.SceneObject.AddComponent<BoxCollider>();
+        world.Create("lid", body.Transform).Sphere(0.4f).Transform.LocalPosition = new Vector3(0f, 3f, 0f);
+        world.StepPhysics();
+
+        if (destroy) world.World.Destroy(body.SceneObject);
+        else body.SceneObject.SetActive(false);
+        world.StepPhysics();
+
+        Assert.False(world.Physics().Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, out var hit), $"hit {hit.Collider}");
+        Assert.Equal(0, world.Physics().BodyCount);
+    }
+
     [Fact]
     public void Child_colliders_follow_their_body_and_moves_relative_to_it()
     {
