@@ -3,6 +3,7 @@ using BonkleBrawl.Platform.Application;
 using BonkleBrawl.Platform.Diagnostics;
 using BonkleBrawl.Platform.Input;
 using BonkleBrawl.Platform.Mathematics;
+using BonkleBrawl.Platform.Rendering;
 using BonkleBrawl.Platform.Routines;
 using BonkleBrawl.Platform.Scene;
 using BonkleBrawl.Platform.Sdk;
@@ -39,6 +40,7 @@ public sealed class World
         Lifecycle = new Lifecycle();
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManager(this);
+        Rendering = new RenderWorld(this);
         RethrowCallbackErrors = options.RethrowCallbackErrors;
     }
 
@@ -52,6 +54,9 @@ public sealed class World
     public DeviceInfo Device { get; }
     public OutsideSdks Sdks { get; }
     public SceneManager Scenes { get; }
+
+    /// <summary>Cameras, lights, renderers, effects and render settings; the camera rig.</summary>
+    public RenderWorld Rendering { get; }
 
     /// <summary>The physics simulation, if the game has one.</summary>
     public IPhysicsStepper? Physics { get; set; }
@@ -72,7 +77,7 @@ public sealed class World
     /// <item>each physics step due: fixed updates, the physics simulation (with its trigger callbacks), routines waiting for the step;</item>
     /// <item>updates;</item>
     /// <item>routines;</item>
-    /// <item>late updates;</item>
+    /// <item>late updates, then the camera rig (virtual cameras, brains, camera copies);</item>
     /// <item>the destroy queue, then scene loads asked for during the frame.</item>
     /// </list>
     /// Drawing, where there is a window, follows. Pending Starts run, and behaviours enabled meanwhile join,
@@ -104,6 +109,7 @@ public sealed class World
             RunPass(Lifecycle.Updates, new UpdateCall());
             Routines.ResumeFrame();
             RunPass(Lifecycle.LateUpdates, new LateUpdateCall());
+            Rendering.AfterLateUpdate();
 
             Lifecycle.FlushDestroyed(this);
             Scenes.ApplyPendingLoads();

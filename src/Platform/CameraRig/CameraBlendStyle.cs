@@ -1,0 +1,8 @@
+namespace BonkleBrawl.Platform.CameraRig;
+
+public enum CameraBlendStyle
+{
+    Cut,
+    Linear,
+    EaseInOut,
+}

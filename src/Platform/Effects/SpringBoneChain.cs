@@ -1,0 +1,158 @@
+using System.Numerics;
+using BonkleBrawl.Platform.Scene;
+
+namespace BonkleBrawl.Platform.Effects;
+
+/// <summary>
+/// Makes a chain of transforms wobble like a spring: the first child of <see cref="Root"/> (its own object
+/// when unset), its first child, and so on. The root is the chain's base and is left alone; when it moves,
+/// every joint above lags behind by inertia and is pulled back
+/// towards its rest pose by <see cref="Stiffness"/> (the share of the way back per 1/60 s), losing
+/// <see cref="Damping"/> of its speed per 1/60 s. Stiffness and damping take effect on
+/// <see cref="Recompute"/>. Runs after the updates; only joint rotations are written.
+/// </summary>
+public sealed class SpringBoneChain : Behaviour
+{
+    private const float StepSeconds = 1f / 60f;
+    private const int MaxStepsPerFrame = 4;
+
+    public Transform? Root;
+    public float Stiffness = 0.1f;
+    public float Damping = 0.15f;
+
+    /// <summary>Stiffness at the tip as a factor of <see cref="Stiffness"/> (the base is stiffer than the tip).</summary>
+    public float TipStiffnessFactor = 0.5f;
+
+    [NotCopied] private Transform[] _bones = [];
+    [NotCopied] private Quaternion[] _restRotations = [];
+    [NotCopied] private Vector3[] _positions = [];
+    [NotCopied] private Vector3[] _previous = [];
+    [NotCopied] private float[] _stiffness = [];
+    [NotCopied] private float _damping;
+    [NotCopied] private float _carry;
+
+    /// <summary>The stiffness each joint uses now, base first (read only; for inspection).</summary>
+    public ReadOnlySpan<float> JointStiffness => _stiffness;
+
+    public int BoneCount => _bones.Length;
+
+    /// <summary>Applies <see cref="Stiffness"/>, <see cref="TipStiffnessFactor"/> and <see cref="Damping"/> to every joint.</summary>
+    public void Recompute()
+    {
+        if (_bones.Length == 0) Build();
+        var joints = _bones.Length - 2;
+        for (var i = 0; i < _stiffness.Length; i++)
+        {
+            var along = joints <= 1 ? 0f : (i - 2) / (float)(joints - 1);
+            var factor = 1f + (TipStiffnessFactor - 1f) * Math.Clamp(along, 0f, 1f);
+            _stiffness[i] = Math.Clamp(Stiffness * factor, 0f, 1f);
+        }
+        _damping = Math.Clamp(Damping, 0f, 1f);
+    }
+
+    /// <summary>Puts every joint back in its rest pose, motionless.</summary>
+    public void ResetChain()
+    {
+        if (_bones.Length == 0) return;
+        RestJoints();
+        for (var i = 0; i < _bones.Length; i++) _positions[i] = _previous[i] = _bones[i].Position;
+        _carry = 0f;
+    }
+
+    /// <summary>Advances the spring by <paramref name="deltaTime"/> seconds (the frame does this itself).</summary>
+    public void Simulate(float deltaTime)
+    {
+        if (_bones.Length < 3 || deltaTime <= 0f) return;
+        _carry = MathF.Min(_carry + deltaTime, StepSeconds * MaxStepsPerFrame);
+        var steps = 0;
+        while (_carry >= StepSeconds)
+        {
+            _carry -= StepSeconds;
+            steps++;
+            Step();
+        }
+        if (steps == 0) Pose();
+    }
+
+    protected internal override void Start()
+    {
+        Build();
+        Recompute();
+    }
+
+    protected internal override void LateUpdate() => Simulate(World.Time.DeltaTime);
+
+    private void Build()
+    {
+        var bones = new List<Transform>();
+        for (var bone = Root ?? Transform; bone is not null; bone = bone.ChildCount > 0 ? bone.GetChild(0) : null) bones.Add(bone);
+        _bones = bones.ToArray();
+        _restRotations = new Quaternion[_bones.Length];
+        _positions = new Vector3[_bones.Length];
+        _previous = new Vector3[_bones.Length];
+        _stiffness = new float[_bones.Length];
+        for (var i = 0; i < _bones.Length; i++) _restRotations[i] = _bones[i].LocalRotation;
+        ResetChain();
+    }
+
+    private void RestJoints()
+    {
+        for (var i = 1; i < _bones.Length; i++) _bones[i].LocalRotation = _restRotations[i];
+    }
+
+    private void Step()
+    {
+        RestJoints();
+        for (var i = 2; i < _bones.Length; i++)
+        {
+            var parent = _bones[i - 1];
+            var bone = _bones[i];
+            var rigid = parent.TransformPoint(bone.LocalPosition);
+            var head = parent.Position;
+            var length = Vector3.Distance(rigid, head);
+
+            var position = _positions[i];
+            var velocity = (position - _previous[i]) * (1f - _damping);
+            _previous[i] = position;
+            position += velocity;
+            position += (rigid - position) * _stiffness[i];
+            var arm = position - head;
+            position = arm.LengthSquared() > 1e-12f ? head + Vector3.Normalize(arm) * length : rigid;
+            _positions[i] = position;
+            Bend(parent, rigid - head, position - head);
+        }
+    }
+
+    /// <summary>Between steps: bend the joints towards the last simulated positions without moving them.</summary>
+    private void Pose()
+    {
+        RestJoints();
+        for (var i = 2; i < _bones.Length; i++)
+        {
+            var parent = _bones[i - 1];
+            var head = parent.Position;
+            Bend(parent, parent.TransformPoint(_bones[i].LocalPosition) - head, _positions[i] - head);
+        }
+    }
+
+    private static void Bend(Transform parent, Vector3 restArm, Vector3 arm)
+    {
+        if (restArm.LengthSquared() < 1e-12f || arm.LengthSquared() < 1e-12f) return;
+        var turn = FromTo(Vector3.Normalize(restArm), Vector3.Normalize(arm));
+        parent.Rotation = Quaternion.Normalize(turn * parent.Rotation);
+    }
+
+    private static Quaternion FromTo(Vector3 from, Vector3 to)
+    {
+        var dot = Vector3.Dot(from, to);
+        if (dot > 0.999999f) return Quaternion.Identity;
+        if (dot < -0.999999f)
+        {
+            var axis = Vector3.Cross(Vector3.UnitX, from);
+            if (axis.LengthSquared() < 1e-6f) axis = Vector3.Cross(Vector3.UnitY, from);
+            return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
+        }
+        var cross = Vector3.Cross(from, to);
+        return Quaternion.Normalize(new Quaternion(cross, 1f + dot));
+    }
+}

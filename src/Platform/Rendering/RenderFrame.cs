@@ -1,0 +1,137 @@
+using System.Numerics;
+using BonkleBrawl.Platform.Effects;
+
+namespace BonkleBrawl.Platform.Rendering;
+
+/// <summary>One mesh to draw: world matrix (row vectors, left-handed), mesh, material; shell layers when it is grass.</summary>
+public readonly record struct MeshDraw(Matrix4x4 World, Mesh Mesh, Material Material, ShellGrass? Grass);
+
+/// <summary>A soft dark disc lying on a surface at <see cref="Center"/>.</summary>
+public readonly record struct ShadowDisc(Vector3 Center, float Radius, float Alpha);
+
+/// <summary>A sprite quad: placement, size in world units, colour.</summary>
+public readonly record struct SpriteDraw(Vector3 Position, Quaternion Rotation, Vector2 Size, Color Color, bool Billboard, Texture? Texture);
+
+/// <summary>The view a frame is drawn from.</summary>
+public readonly record struct ViewState(
+    Vector3 Position, Quaternion Rotation, bool Orthographic, float FieldOfView, float OrthographicSize,
+    float Near, float Far, Color Background, bool ClearWithSky)
+{
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+}
+
+/// <summary>
+/// Everything the scene pass draws, captured from a world in one go (with interpolated poses applied
+/// for the capture only). The lists are reused frame after frame, so capturing allocates nothing.
+/// </summary>
+public sealed class RenderFrame
+{
+    public const float ContactShadowMaxAlpha = 0.45f;
+    public const float ContactShadowFadeHeight = 6f;
+    private const float ReceiverTolerance = 0.05f;
+
+    private readonly List<MeshDraw> _receivers = new();
+
+    public bool HasView { get; private set; }
+    public ViewState View { get; private set; }
+    public List<MeshDraw> Opaque { get; } = new();
+    public List<ShadowDisc> Shadows { get; } = new();
+    public List<SpriteDraw> Sprites { get; } = new();
+
+    /// <summary>Fills the frame from <paramref name="world"/>'s main camera and enabled renderers.</summary>
+    public void Capture(World world)
+    {
+        var rendering = world.Rendering;
+        Opaque.Clear();
+        Shadows.Clear();
+        Sprites.Clear();
+        _receivers.Clear();
+        rendering.BeginPoses(world.Time.PhysicsInterpolation);
+        try
+        {
+            CaptureView(rendering);
+            CaptureMeshes(rendering);
+            CaptureShadows(rendering);
+            CaptureSprites(rendering);
+        }
+        finally
+        {
+            rendering.EndPoses();
+        }
+    }
+
+    private void CaptureView(RenderWorld rendering)
+    {
+        var camera = rendering.MainCamera;
+        HasView = camera is not null;
+        if (camera is null) return;
+        var transform = camera.Transform;
+        View = new ViewState(transform.Position, transform.Rotation, camera.Orthographic, camera.FieldOfView,
+            camera.OrthographicSize, camera.NearClipPlane, camera.FarClipPlane, camera.BackgroundColor,
+            camera.ClearFlags == CameraClear.Sky && rendering.Settings.Skybox is not null);
+    }
+
+    private void CaptureMeshes(RenderWorld rendering)
+    {
+        var renderers = rendering.MeshRenderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            var material = renderer.DrawMaterial;
+            if (material is null) continue;
+            var grass = renderer.GetComponent<ShellGrass>();
+            var draw = new MeshDraw(renderer.Transform.LocalToWorldMatrix, renderer.Mesh, material,
+                grass is { IsActiveAndEnabled: true, LayerCount: > 0 } ? grass : null);
+            Opaque.Add(draw);
+            if (renderer.ReceivesContactShadows) _receivers.Add(draw);
+        }
+    }
+
+    private void CaptureShadows(RenderWorld rendering)
+    {
+        if (_receivers.Count == 0) return;
+        var renderers = rendering.MeshRenderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var caster = renderers[i];
+            if (!caster.CastsContactShadow) continue;
+            var bounds = caster.WorldBounds;
+            var foot = new Vector3(bounds.Center.X, bounds.Min.Y, bounds.Center.Z);
+            if (!TryFindSurface(foot, out var surface)) continue;
+            var height = foot.Y - surface;
+            var fade = 1f - Math.Clamp(height / ContactShadowFadeHeight, 0f, 1f);
+            if (fade <= 0f) continue;
+            var radius = MathF.Max(bounds.Extents.X, bounds.Extents.Z) * (1.05f + 0.25f * (1f - fade));
+            Shadows.Add(new ShadowDisc(new Vector3(foot.X, surface, foot.Z), radius, ContactShadowMaxAlpha * fade));
+        }
+    }
+
+    /// <summary>The highest receiver top under <paramref name="foot"/> that is not above it.</summary>
+    private bool TryFindSurface(Vector3 foot, out float surface)
+    {
+        surface = float.NegativeInfinity;
+        foreach (var receiver in _receivers)
+        {
+            var box = receiver.Mesh.Bounds.Transformed(receiver.World);
+            if (foot.X < box.Min.X || foot.X > box.Max.X || foot.Z < box.Min.Z || foot.Z > box.Max.Z) continue;
+            var top = box.Max.Y;
+            if (top <= foot.Y + ReceiverTolerance && top > surface) surface = top;
+        }
+        return surface > float.NegativeInfinity;
+    }
+
+    private void CaptureSprites(RenderWorld rendering)
+    {
+        var sprites = rendering.SpriteRenderers;
+        for (var i = 0; i < sprites.Count; i++)
+        {
+            var sprite = sprites[i];
+            var transform = sprite.Transform;
+            var scale = transform.LossyScale;
+            Sprites.Add(new SpriteDraw(transform.Position, transform.Rotation, sprite.Size * new Vector2(scale.X, scale.Y),
+                sprite.Color, sprite.Billboard, sprite.Sprite));
+        }
+    }
+}

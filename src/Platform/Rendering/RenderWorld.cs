@@ -1,0 +1,61 @@
+using BonkleBrawl.Platform.CameraRig;
+using BonkleBrawl.Platform.Effects;
+
+namespace BonkleBrawl.Platform.Rendering;
+
+/// <summary>
+/// What a world has to draw: render settings, post-processing, and the enabled cameras, lights,
+/// renderers and effects (each registers itself while enabled). The camera rig runs here after the
+/// late updates, so virtual cameras see where their targets ended up.
+/// </summary>
+public sealed class RenderWorld
+{
+    private readonly World _world;
+
+    internal RenderWorld(World world)
+    {
+        _world = world;
+        Rig = new CameraRigSystem();
+    }
+
+    public RenderSettings Settings { get; } = new();
+    public PostProcessProfile PostProcess { get; set; } = new();
+
+    public ComponentRegistry<MeshRenderer> MeshRenderers { get; } = new();
+    public ComponentRegistry<SpriteRenderer> SpriteRenderers { get; } = new();
+    public ComponentRegistry<Camera> Cameras { get; } = new();
+    public ComponentRegistry<Light> Lights { get; } = new();
+    public ComponentRegistry<ParticleEffect> Particles { get; } = new();
+    public ComponentRegistry<TrailRenderer> Trails { get; } = new();
+
+    public CameraRigSystem Rig { get; }
+
+    /// <summary>Sources of interpolated poses (the physics layer adds one).</summary>
+    public List<IRenderPoseSource> PoseSources { get; } = new();
+
+    /// <summary>The enabled camera on an active object tagged MainCamera, or null.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            for (var i = 0; i < Cameras.Count; i++)
+                if (Cameras[i].CompareTag(Camera.MainCameraTag)) return Cameras[i];
+            return null;
+        }
+    }
+
+    /// <summary>The first enabled directional light, or null.</summary>
+    public Light? Sun => Lights.Count > 0 ? Lights[0] : null;
+
+    internal void AfterLateUpdate() => Rig.Update(_world.Time.DeltaTime);
+
+    internal void BeginPoses(float interpolation)
+    {
+        foreach (var source in PoseSources) source.ApplyRenderPoses(interpolation);
+    }
+
+    internal void EndPoses()
+    {
+        foreach (var source in PoseSources) source.RestoreSimulationPoses();
+    }
+}
