@@ -9,7 +9,8 @@ namespace BonkleBrawl.Platform.CameraRig;
 /// A camera placement the brain can show. It is live while its object is active and it is enabled;
 /// among the live ones the brain shows the highest <see cref="Priority"/>, the most recently activated
 /// on a tie. It sits at <see cref="Follow"/> plus <see cref="FollowOffset"/> (world axes) if it follows,
-/// and turns to <see cref="LookAt"/> if it has one; otherwise its own transform counts.
+/// and turns to <see cref="LookAt"/> plus <see cref="LookAtOffset"/> (world axes) if it has one; otherwise
+/// its own transform counts.
 /// </summary>
 public sealed class VirtualCamera : Component, IRegistered
 {
@@ -19,6 +20,7 @@ public sealed class VirtualCamera : Component, IRegistered
     public Transform? Follow { get; set; }
     public Vector3 FollowOffset { get; set; }
     public Transform? LookAt { get; set; }
+    public Vector3 LookAtOffset { get; set; }
     public float FieldOfView { get; set; } = 60f;
     public float NearClipPlane { get; set; } = 0.3f;
     public float FarClipPlane { get; set; } = 1000f;
@@ -32,7 +34,7 @@ public sealed class VirtualCamera : Component, IRegistered
         if (Follow.IsAliveTransform()) Transform.Position = Follow!.Position + FollowOffset;
         if (LookAt.IsAliveTransform())
         {
-            var direction = LookAt!.Position - Transform.Position;
+            var direction = LookAt!.Position + LookAtOffset - Transform.Position;
             if (direction.LengthSquared() > 1e-10f) Transform.Rotation = Rotations.LookRotation(direction);
         }
         return new CameraPose(Transform.Position, Transform.Rotation, FieldOfView, NearClipPlane, FarClipPlane);

@@ -103,7 +103,7 @@ public sealed class RenderFrame
             var height = foot.Y - surface;
             var fade = 1f - Math.Clamp(height / ContactShadowFadeHeight, 0f, 1f);
             if (fade <= 0f) continue;
-            var radius = MathF.Max(bounds.Extents.X, bounds.Extents.Z) * (1.05f + 0.25f * (1f - fade));
+            var radius = MathF.Max(bounds.Extents.X, bounds.Extents.Z) * (1.3f + 0.3f * (1f - fade));
             Shadows.Add(new ShadowDisc(new Vector3(foot.X, surface, foot.Z), radius, ContactShadowMaxAlpha * fade));
         }
     }
@@ -116,7 +116,8 @@ public sealed class RenderFrame
         {
             var box = receiver.Mesh.Bounds.Transformed(receiver.World);
             if (foot.X < box.Min.X || foot.X > box.Max.X || foot.Z < box.Min.Z || foot.Z > box.Max.Z) continue;
-            var top = box.Max.Y;
+            // On grass the disc lies halfway up the blades, so the tips poke through it.
+            var top = box.Max.Y + (receiver.Grass is { } grass ? grass.HeightOffset * 0.5f : 0f);
             if (top <= foot.Y + ReceiverTolerance && top > surface) surface = top;
         }
         return surface > float.NegativeInfinity;

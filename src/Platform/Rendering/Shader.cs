@@ -68,5 +68,5 @@ public sealed class Shader
     public static Shader Sky { get; } = new(SkyName,
         new ShaderProperty(SkyTopProperty, ShaderPropertyType.Color) { DefaultColor = new Color(0.55f, 0.78f, 0.97f) },
         new ShaderProperty(SkyHorizonProperty, ShaderPropertyType.Color) { DefaultColor = new Color(1f, 0.82f, 0.68f) },
-        new ShaderProperty(SkyElevationsProperty, ShaderPropertyType.Vector) { DefaultVector = new(-45f, 10f, 0f, 0f) });
+        new ShaderProperty(SkyElevationsProperty, ShaderPropertyType.Vector) { DefaultVector = new(-30f, 15f, 0f, 0f) });
 }

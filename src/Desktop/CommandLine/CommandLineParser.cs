@@ -1,0 +1,88 @@
+using System.Globalization;
+
+namespace BonkleBrawl.Desktop.CommandLine;
+
+/// <summary>Reads the program's arguments; a bad command line fails with a message naming the argument.</summary>
+public static class CommandLineParser
+{
+    public const string Usage = """
+        usage: BonkleBrawl [--width W] [--height H] [--fullscreen]
+               BonkleBrawl --screenshot FILE.png --frames N [--width W] [--height H]
+               BonkleBrawl --headless --frames N [--seed S] [--data-dir DIR] [--autoplay]
+          --width, --height  window size in pixels (default 540 x 960, portrait)
+          --fullscreen       start fullscreen; F11 or Alt+Enter toggles it
+          --screenshot FILE  render N frames of 1/60 s, save the last as a PNG, exit
+          --headless         run N frames of 1/60 s without a window, exit
+          --seed S           seed of the world's random source (default 1)
+          --data-dir DIR     persistent data folder (default: BONKLE_DATA_DIR, else the user's data folder)
+          --autoplay         the player is steered by the computer
+        """;
+
+    public static DesktopOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new DesktopOptions();
+        var screenshot = false;
+        var headless = false;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            switch (arg)
+            {
+                case "--width": options = options with { Width = Positive(args, ref i) }; break;
+                case "--height": options = options with { Height = Positive(args, ref i) }; break;
+                case "--fullscreen": options = options with { Fullscreen = true }; break;
+                case "--screenshot":
+                    screenshot = true;
+                    options = options with { ScreenshotPath = PngPath(args, ref i) };
+                    break;
+                case "--frames": options = options with { Frames = Positive(args, ref i) }; break;
+                case "--headless": headless = true; break;
+                case "--seed": options = options with { Seed = Integer(args, ref i) }; break;
+                case "--data-dir": options = options with { DataDirectory = Value(args, ref i) }; break;
+                case "--autoplay": options = options with { Autoplay = true }; break;
+                case "--help" or "-h": options = options with { ShowHelp = true }; break;
+                default: throw new CommandLineException($"unknown argument '{arg}'");
+            }
+        }
+        if (screenshot && headless) throw new CommandLineException("--screenshot needs a window; it cannot be combined with --headless");
+        if ((screenshot || headless) && options.Frames is null)
+            throw new CommandLineException($"{(screenshot ? "--screenshot" : "--headless")} needs --frames N");
+        return options with { Mode = screenshot ? RunMode.Screenshot : headless ? RunMode.Headless : RunMode.Window };
+    }
+
+    private static string Value(IReadOnlyList<string> args, ref int i)
+    {
+        var name = args[i];
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            throw new CommandLineException($"{name} needs a value");
+        return args[++i];
+    }
+
+    private static int Integer(IReadOnlyList<string> args, ref int i)
+    {
+        var name = args[i];
+        var text = Value(args, ref i);
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
+            throw new CommandLineException($"{name} needs a whole number, got '{text}'");
+        return value;
+    }
+
+    private static int Positive(IReadOnlyList<string> args, ref int i)
+    {
+        var name = args[i];
+        var value = Integer(args, ref i);
+        if (value <= 0) throw new CommandLineException($"{name} must be at least 1, got {value}");
+        return value;
+    }
+
+    private static string PngPath(IReadOnlyList<string> args, ref int i)
+    {
+        var path = Value(args, ref i);
+        if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            throw new CommandLineException($"--screenshot writes a PNG; the file name must end in .png, got '{path}'");
+        return path;
+    }
+}
+
+/// <summary>The command line could not be understood.</summary>
+public sealed class CommandLineException(string message) : Exception(message);

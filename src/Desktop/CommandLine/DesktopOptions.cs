@@ -1,0 +1,32 @@
+using BonkleBrawl.Platform.Input;
+
+namespace BonkleBrawl.Desktop.CommandLine;
+
+public enum RunMode
+{
+    /// <summary>A window until it is closed, or for <see cref="DesktopOptions.Frames"/> frames.</summary>
+    Window,
+
+    /// <summary>A window for a number of frames of 1/60 s, then a PNG of the last one.</summary>
+    Screenshot,
+
+    /// <summary>No window: a number of frames of 1/60 s.</summary>
+    Headless,
+}
+
+/// <summary>What the command line asked for.</summary>
+public sealed record DesktopOptions
+{
+    public RunMode Mode { get; init; } = RunMode.Window;
+    public int Width { get; init; } = ScreenInfo.DefaultWidth;
+    public int Height { get; init; } = ScreenInfo.DefaultHeight;
+    public bool Fullscreen { get; init; }
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Frames to run before exiting; null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+    public int Seed { get; init; } = 1;
+    public string? DataDirectory { get; init; }
+    public bool Autoplay { get; init; }
+    public bool ShowHelp { get; init; }
+}

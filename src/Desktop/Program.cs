@@ -1,0 +1,28 @@
+using BonkleBrawl.Desktop.CommandLine;
+using BonkleBrawl.Desktop.Running;
+
+DesktopOptions options;
+try
+{
+    options = CommandLineParser.Parse(args);
+}
+catch (CommandLineException e)
+{
+    Console.Error.WriteLine($"error: {e.Message}");
+    Console.Error.WriteLine(CommandLineParser.Usage);
+    return 2;
+}
+if (options.ShowHelp)
+{
+    Console.WriteLine(CommandLineParser.Usage);
+    return 0;
+}
+try
+{
+    return options.Mode == RunMode.Headless ? HeadlessRun.Run(options) : WindowRun.Run(options);
+}
+catch (Exception e)
+{
+    Console.Error.WriteLine($"error: {e.Message}");
+    return 1;
+}

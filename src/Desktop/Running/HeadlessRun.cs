@@ -1,0 +1,16 @@
+using BonkleBrawl.Desktop.CommandLine;
+using BonkleBrawl.Platform.Hosting;
+
+namespace BonkleBrawl.Desktop.Running;
+
+/// <summary>Runs the world without a window for a number of frames of 1/60 s.</summary>
+internal static class HeadlessRun
+{
+    public static int Run(DesktopOptions options)
+    {
+        var host = WorldFactory.CreateHost(options);
+        host.StepFrames(options.Frames ?? 0, EngineHost.DefaultFrameTime);
+        host.World.Application.Quit();
+        return 0;
+    }
+}

@@ -1,0 +1,43 @@
+using BonkleBrawl.Desktop.CommandLine;
+using BonkleBrawl.Platform.Hosting;
+using BonkleBrawl.Platform.Raylib.Drawing;
+using BonkleBrawl.Platform.Raylib.Window;
+
+namespace BonkleBrawl.Desktop.Running;
+
+/// <summary>
+/// Runs the world in the window: each frame the window is polled, the world steps by the real frame
+/// time (exactly 1/60 s when taking a screenshot, so shots repeat), and the renderer draws it.
+/// </summary>
+internal static class WindowRun
+{
+    public static int Run(DesktopOptions options)
+    {
+        var host = WorldFactory.CreateHost(options);
+        var world = host.World;
+        using var window = new DesktopWindow(new WindowOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            Fullscreen = options.Fullscreen,
+        });
+        world.Input.Source = window.Input;
+        using var renderer = new SceneRenderer();
+        var fixedStep = options.Mode == RunMode.Screenshot;
+        var frames = 0;
+        while (!window.CloseRequested && !world.Application.IsQuitting)
+        {
+            window.Poll(world.Screen);
+            host.Step(fixedStep || frames == 0 ? EngineHost.DefaultFrameTime : window.FrameTime);
+            frames++;
+            window.BeginFrame();
+            renderer.Draw(world);
+            var last = options.Frames is { } limit && frames >= limit;
+            if (last && options.ScreenshotPath is { } path) window.SaveScreenshot(path);
+            window.EndFrame();
+            if (last) break;
+        }
+        world.Application.Quit();
+        return 0;
+    }
+}

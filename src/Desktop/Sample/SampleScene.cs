@@ -1,0 +1,267 @@
+using System.Numerics;
+using BonkleBrawl.Platform;
+using BonkleBrawl.Platform.CameraRig;
+using BonkleBrawl.Platform.Effects;
+using BonkleBrawl.Platform.Mathematics;
+using BonkleBrawl.Platform.Rendering;
+using BonkleBrawl.Platform.Scene;
+
+namespace BonkleBrawl.Desktop.Sample;
+
+/// <summary>
+/// The scene shown until the game exists: a floating arena with a wobbling player stack dashing about,
+/// an idle rival with a name tag, props, a ring of enemies, a looping spark burst, a glowing orb with a
+/// trail, and a camera that blends between a close and a wide shot. Everything moves procedurally.
+/// </summary>
+public static class SampleScene
+{
+    public const string Name = "sample";
+
+    public static void Register(World world) => world.Scenes.Register(Name, _ => Build(world));
+
+    public static void Build(World world)
+    {
+        var b = new SceneBuilder(world);
+        Look(world);
+        Arena(b, "Arena", new Vector3(0f, 0f, 0f), new Vector2(12f, 16f));
+        Arena(b, "Far island", new Vector3(3f, -4f, 24f), new Vector2(7f, 5f));
+        var player = Stack(b, "Player", Palette.Player, new Vector3(-2.5f, 0f, 0f), segments: 5, yaw: 160f);
+        player.AddComponent<DashBetween>(d => d.Waypoints = [new(-2.5f, 0f, 0f), new(1.8f, 0f, -1.5f), new(0.5f, 0f, 3f)]);
+        var rival = Stack(b, "Rival", Palette.Rival, new Vector3(2.6f, 0f, 3.2f), segments: 4, yaw: 215f);
+        Idle(rival);
+        NameTag(b, rival.Transform);
+        Props(b);
+        Enemies(b);
+        Sparks(b);
+        Orb(b);
+        Cameras(b, player.Transform);
+    }
+
+    private static void Look(World world)
+    {
+        var settings = world.Rendering.Settings;
+        var sky = new Material("Sky", Shader.Sky);
+        sky.SetColor(Shader.SkyTopProperty, Palette.SkyTop);
+        sky.SetColor(Shader.SkyHorizonProperty, Palette.Horizon);
+        sky.SetVector(Shader.SkyElevationsProperty, new Vector4(-40f, -5f, 0f, 0f));
+        settings.Skybox = sky;
+        settings.Fog = true;
+        settings.FogColor = Palette.Horizon;
+        settings.FogStartDistance = 24f;
+        settings.FogEndDistance = 60f;
+        settings.AmbientSkyColor = Palette.AmbientSky;
+        settings.AmbientGroundColor = Palette.AmbientGround;
+        var sun = world.CreateObject("Sun");
+        sun.Transform.Rotation = Rotations.Euler(50f, 25f, 0f);
+        sun.AddComponent<Light>(l =>
+        {
+            l.Color = Palette.Sun;
+            l.Intensity = 0.8f;
+        });
+        world.Rendering.PostProcess.Vignette.Intensity = 0.3f;
+    }
+
+    /// <summary>A floating slab: earthy body, grass top with shell grass, a lighter rim along the edge.</summary>
+    private static void Arena(SceneBuilder b, string name, Vector3 topCentre, Vector2 size)
+    {
+        var root = b.Empty(name, topCentre);
+        var t = root.Transform;
+        b.Shape(name + " earth", Mesh.Cube, new Vector3(0f, -1.05f, 0f), new Vector3(size.X, 2f, size.Y), Palette.Earth, t);
+        var top = b.Shape(name + " grass", Mesh.Cube, new Vector3(0f, -0.05f, 0f), new Vector3(size.X - 0.1f, 0.1f, size.Y - 0.1f),
+            Palette.Grass, t, receivesShadows: true);
+        top.SceneObject.AddComponent<ShellGrass>(g =>
+        {
+            g.HeightOffset = 0.1f;
+            g.LayerCount = 8;
+            g.Density = 12f;
+            g.RootColor = Palette.Grass;
+            g.TipColor = Palette.GrassTip;
+        });
+        const float rim = 0.3f;
+        var halfX = size.X * 0.5f - 0.05f;
+        var halfZ = size.Y * 0.5f - 0.05f;
+        b.Shape(name + " rim left", Mesh.Cube, new Vector3(-halfX, 0f, 0f), new Vector3(rim, 0.12f, size.Y + 0.2f), Palette.Rim, t);
+        b.Shape(name + " rim right", Mesh.Cube, new Vector3(halfX, 0f, 0f), new Vector3(rim, 0.12f, size.Y + 0.2f), Palette.Rim, t);
+        b.Shape(name + " rim near", Mesh.Cube, new Vector3(0f, 0.001f, -halfZ), new Vector3(size.X + 0.18f, 0.118f, rim), Palette.Rim, t);
+        b.Shape(name + " rim far", Mesh.Cube, new Vector3(0f, 0.001f, halfZ), new Vector3(size.X + 0.18f, 0.118f, rim), Palette.Rim, t);
+    }
+
+    /// <summary>An upright stack of rounded segments on a round base, with eyes on top and a rear bump; it wobbles.</summary>
+    private static SceneObject Stack(SceneBuilder b, string name, Color color, Vector3 position, int segments, float yaw)
+    {
+        var root = b.Empty(name, position);
+        root.Transform.Rotation = Rotations.Euler(0f, yaw, 0f);
+        var joints = new Transform[segments];
+        var parent = root.Transform;
+        for (var i = 0; i < segments; i++)
+        {
+            joints[i] = b.Empty($"{name} joint {i + 1}", new Vector3(0f, i == 0 ? 0.22f : 0.6f, 0f), parent).Transform;
+            parent = joints[i];
+        }
+        var darker = new Color(color.R * 0.72f, color.G * 0.72f, color.B * 0.72f);
+        b.Shape(name + " base", Mesh.Cylinder, new Vector3(0f, 0.11f, 0f), new Vector3(1.15f, 0.11f, 1.15f), darker, root.Transform, castsShadow: true);
+        for (var i = 0; i < segments; i++)
+        {
+            var width = 0.95f - 0.06f * i;
+            b.Shape($"{name} segment {i + 1}", Mesh.Capsule, new Vector3(0f, 0.38f, 0f), new Vector3(width, 0.4f, width), color, joints[i]);
+        }
+        b.Shape(name + " rear", Mesh.Sphere, new Vector3(0f, 0.3f, -0.42f), new Vector3(0.62f), darker, joints[0]);
+        var head = joints[^1];
+        foreach (var side in new[] { -1f, 1f })
+        {
+            b.Shape(name + " eye", Mesh.Sphere, new Vector3(0.14f * side, 0.5f, 0.3f), new Vector3(0.24f), Palette.EyeWhite, head);
+            b.Shape(name + " pupil", Mesh.Sphere, new Vector3(0.15f * side, 0.5f, 0.41f), new Vector3(0.11f), Palette.Pupil, head);
+        }
+        root.AddComponent<SpringBoneChain>(s =>
+        {
+            s.Stiffness = 0.12f;
+            s.Damping = 0.14f;
+        });
+        return root;
+    }
+
+    private static void Idle(SceneObject fighter)
+    {
+        var animator = fighter.AddComponent<AnimationController>();
+        animator.AddBool("Happy");
+        animator.AddState("Idle", 0.9f, loop: true, new SquashMotion { Amount = 0.05f });
+        animator.AddState("Cheer", 0.5f, loop: true, new BobMotion { Height = 0.5f });
+        animator.AddTransition("Idle", "Cheer", false, new AnimatorCondition("Happy", AnimatorConditionMode.If));
+        animator.AddTransition("Cheer", "Idle", false, new AnimatorCondition("Happy", AnimatorConditionMode.IfNot));
+    }
+
+    private static void NameTag(SceneBuilder b, Transform fighter)
+    {
+        var tag = b.Empty("Name tag", new Vector3(0f, 3.3f, 0f), fighter);
+        tag.AddComponent<SpriteRenderer>(s =>
+        {
+            s.Color = new Color(1f, 1f, 1f, 0.85f);
+            s.Size = new Vector2(1f, 0.26f);
+        });
+        var flag = b.Empty("Flag", new Vector3(0f, 3.3f, 0f), fighter);
+        flag.AddComponent<SpriteRenderer>(s =>
+        {
+            s.Color = new Color(0.9f, 0.2f, 0.25f);
+            s.Size = new Vector2(0.24f, 0.18f);
+        });
+        flag.AddComponent<FollowOffset>(f => f.ScreenRight = -0.66f);
+    }
+
+    private static void Props(SceneBuilder b)
+    {
+        b.Shape("Crate", Mesh.Cube, new Vector3(-3.8f, 0.5f, 3.4f), Vector3.One, Palette.Wood, castsShadow: true, yaw: 20f);
+        b.Shape("Crate", Mesh.Cube, new Vector3(-2.7f, 0.45f, 4.6f), new Vector3(0.9f), Palette.Wood, castsShadow: true, yaw: -15f);
+        b.Shape("Crate", Mesh.Cube, new Vector3(-3.3f, 1.45f, 3.9f), new Vector3(0.8f), Palette.Wood, castsShadow: true, yaw: 40f);
+        b.Shape("Stone", Mesh.Cube, new Vector3(4f, 0.6f, 6f), new Vector3(1.2f), Palette.Stone, castsShadow: true, yaw: 10f);
+        b.Shape("Stone", Mesh.Cube, new Vector3(-4.2f, 0.6f, -4.5f), new Vector3(1.2f), Palette.Stone, castsShadow: true, yaw: 35f);
+        Ball(b, new Vector3(4.3f, 0f, 0.8f), Palette.BallA, 0.9f);
+        Ball(b, new Vector3(-1f, 0f, 6.2f), Palette.BallB, 1.15f);
+    }
+
+    private static void Ball(SceneBuilder b, Vector3 position, Color color, float period)
+    {
+        var holder = b.Empty("Ball", position);
+        var ball = b.Shape("Beach ball", Mesh.Sphere, new Vector3(0f, 0.5f, 0f), Vector3.One, color, holder.Transform, castsShadow: true);
+        ball.Material.SetFloat(Shader.GlossinessProperty, 0.7f);
+        var animator = ball.SceneObject.AddComponent<AnimationController>();
+        animator.AddState("Bounce", period, loop: true, new BobMotion { Height = 1.4f });
+    }
+
+    private static void Enemies(SceneBuilder b)
+    {
+        for (var i = 0; i < 6; i++)
+        {
+            var enemy = b.Empty("Enemy", Vector3.Zero);
+            enemy.AddComponent<Orbit>(o =>
+            {
+                o.Center = new Vector3(0.5f, 0f, 7.5f);
+                o.Radius = 2.2f;
+                o.DegreesPerSecond = 40f;
+                o.StartDegrees = i * 60f;
+                o.BobHeight = 0.15f;
+            });
+            var shade = i % 2 == 0 ? Palette.Enemy : Palette.Stone;
+            b.Shape("Enemy body", Mesh.Sphere, new Vector3(0f, 0.3f, 0f), new Vector3(0.7f, 0.6f, 0.7f), shade, enemy.Transform, castsShadow: true);
+            foreach (var side in new[] { -1f, 1f })
+                b.Shape("Enemy eye", Mesh.Sphere, new Vector3(0.12f * side, 0.42f, 0.27f), new Vector3(0.14f, 0.1f, 0.1f), Palette.EyeWhite, enemy.Transform);
+        }
+    }
+
+    private static void Sparks(SceneBuilder b)
+    {
+        var sparks = b.Empty("Spark burst", new Vector3(0.6f, 1.1f, 1.6f));
+        sparks.AddComponent<ParticleEffect>(p =>
+        {
+            p.Duration = 0.85f;
+            p.Looping = true;
+            p.RateOverTime = 0f;
+            p.Bursts.Add(new ParticleBurst(0f, 30));
+            p.StartSpeed = 3.8f;
+            p.StartLifetime = 0.75f;
+            p.StartSize = 0.36f;
+            p.EndSizeFactor = 0.15f;
+            p.StartColor = Palette.Spark;
+            p.EndColor = Palette.Spark.WithAlpha(0f);
+            p.GravityModifier = 0.35f;
+            p.ShapeRadius = 0.2f;
+        });
+    }
+
+    private static void Orb(SceneBuilder b)
+    {
+        var orb = b.Empty("Orb", Vector3.Zero);
+        orb.AddComponent<Orbit>(o =>
+        {
+            o.Center = new Vector3(0f, 0.8f, 3f);
+            o.Radius = 3.2f;
+            o.DegreesPerSecond = -75f;
+            o.BobHeight = 0.4f;
+        });
+        var glow = b.Shape("Orb glow", Mesh.Sphere, Vector3.Zero, new Vector3(0.4f), Palette.Trail, orb.Transform, castsShadow: true);
+        glow.Material.SetColor(Shader.EmissionProperty, new Color(0.3f, 0.6f, 0.65f));
+        orb.AddComponent<TrailRenderer>(t =>
+        {
+            t.Time = 0.7f;
+            t.StartWidth = 0.34f;
+            t.EndWidth = 0.02f;
+            t.StartColor = Palette.Trail.WithAlpha(0.9f);
+            t.EndColor = Palette.Trail.WithAlpha(0f);
+        });
+    }
+
+    private static void Cameras(SceneBuilder b, Transform player)
+    {
+        var main = b.Empty("Main camera", new Vector3(0f, 8f, -10f));
+        main.Tag = Camera.MainCameraTag;
+        main.AddComponent<Camera>(c =>
+        {
+            c.FieldOfView = 60f;
+            c.NearClipPlane = 0.3f;
+            c.FarClipPlane = 200f;
+            c.BackgroundColor = Palette.Horizon;
+        });
+        main.AddComponent<CameraBrain>(brain => brain.BlendTime = 1.2f);
+        var close = b.Empty("Close shot", Vector3.Zero);
+        close.AddComponent<VirtualCamera>(v =>
+        {
+            v.Priority = 10;
+            v.Follow = player;
+            v.FollowOffset = new Vector3(0f, 8f, -8f);
+            v.LookAt = player;
+            v.LookAtOffset = new Vector3(0f, 1f, 2.5f);
+            v.FieldOfView = 58f;
+        });
+        var wide = b.Empty("Wide shot", Vector3.Zero);
+        wide.AddComponent<VirtualCamera>(v =>
+        {
+            v.Priority = 20;
+            v.Follow = player;
+            v.FollowOffset = new Vector3(2.5f, 12f, -11f);
+            v.LookAt = player;
+            v.LookAtOffset = new Vector3(0f, 1f, 2.5f);
+            v.FieldOfView = 52f;
+        });
+        wide.SetActive(false);
+        main.AddComponent<CameraDirector>(d => d.WideShot = wide);
+    }
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using BonkleBrawl.Platform.Raylib.Shaders;
+using Raylib_cs;
+using RlShader = Raylib_cs.Shader;
+
+namespace BonkleBrawl.Platform.Raylib.Drawing;
+
+/// <summary>The lit surface program and its uniform slots; setting a uniform allocates nothing.</summary>
+internal sealed unsafe class LitProgram : IDisposable
+{
+    private readonly int _emission, _gloss, _lit, _sunDirection, _sunColor, _ambientSky, _ambientGround;
+    private readonly int _viewPosition, _fogColor, _fogRange, _shellLayer, _shellOffset, _shellDensity, _grassRoot, _grassTip;
+
+    public LitProgram()
+    {
+        Shader = Raylib_cs.Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
+        if (Shader.Id == 0) throw new InvalidOperationException("The lit shader did not compile (see the log above).");
+        _emission = Location("emission");
+        _gloss = Location("gloss");
+        _lit = Location("lit");
+        _sunDirection = Location("sunDirection");
+        _sunColor = Location("sunColor");
+        _ambientSky = Location("ambientSky");
+        _ambientGround = Location("ambientGround");
+        _viewPosition = Location("viewPosition");
+        _fogColor = Location("fogColor");
+        _fogRange = Location("fogRange");
+        _shellLayer = Location("shellLayer");
+        _shellOffset = Location("shellOffset");
+        _shellDensity = Location("shellDensity");
+        _grassRoot = Location("grassRoot");
+        _grassTip = Location("grassTip");
+    }
+
+    public RlShader Shader { get; }
+
+    public void SetScene(Vector3 sunDirection, Vector3 sunColor, Vector3 ambientSky, Vector3 ambientGround,
+        Vector3 viewPosition, Vector3 fogColor, Vector3 fogRange)
+    {
+        Set(_sunDirection, sunDirection);
+        Set(_sunColor, sunColor);
+        Set(_ambientSky, ambientSky);
+        Set(_ambientGround, ambientGround);
+        Set(_viewPosition, viewPosition);
+        Set(_fogColor, fogColor);
+        Set(_fogRange, fogRange);
+    }
+
+    public void SetSurface(Vector4 emission, float gloss, bool lit)
+    {
+        Set(_emission, emission);
+        Set(_gloss, gloss);
+        Set(_lit, lit ? 1f : 0f);
+    }
+
+    public void SetShell(float layer, float offset, float density, Vector3 root, Vector3 tip)
+    {
+        Set(_shellLayer, layer);
+        Set(_shellOffset, offset);
+        Set(_shellDensity, density);
+        Set(_grassRoot, root);
+        Set(_grassTip, tip);
+    }
+
+    public void ClearShell()
+    {
+        Set(_shellLayer, 0f);
+        Set(_shellOffset, 0f);
+    }
+
+    public void Dispose() => Raylib_cs.Raylib.UnloadShader(Shader);
+
+    private int Location(string name) => Raylib_cs.Raylib.GetShaderLocation(Shader, name);
+
+    private void Set(int location, float value) =>
+        Raylib_cs.Raylib.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Float);
+
+    private void Set(int location, Vector3 value) =>
+        Raylib_cs.Raylib.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Vec3);
+
+    private void Set(int location, Vector4 value) =>
+        Raylib_cs.Raylib.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Vec4);
+}

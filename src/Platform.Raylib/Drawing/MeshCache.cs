@@ -1,0 +1,79 @@
+using System.Numerics;
+using BonkleBrawl.Platform.Rendering;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace BonkleBrawl.Platform.Raylib.Drawing;
+
+/// <summary>Uploads each mesh once, on first draw, and keeps it on the GPU until disposed.</summary>
+internal sealed unsafe class MeshCache : IDisposable
+{
+    private readonly Dictionary<Mesh, RlMesh> _uploaded = new(ReferenceEqualityComparer.Instance);
+
+    public RlMesh Get(Mesh mesh)
+    {
+        if (_uploaded.TryGetValue(mesh, out var gpu)) return gpu;
+        gpu = Upload(mesh.Name, Build(mesh));
+        _uploaded.Add(mesh, gpu);
+        return gpu;
+    }
+
+    public void Dispose()
+    {
+        foreach (var mesh in _uploaded.Values) Raylib_cs.Raylib.UnloadMesh(mesh);
+        _uploaded.Clear();
+    }
+
+    private static MeshGeometry Build(Mesh mesh)
+    {
+        switch (mesh.Primitive)
+        {
+            case PrimitiveType.Cube: return MeshGeometry.Box();
+            case PrimitiveType.Sphere: return MeshGeometry.Round(0f, flatCaps: false);
+            case PrimitiveType.Capsule: return MeshGeometry.Round(0.5f, flatCaps: false);
+            case PrimitiveType.Cylinder: return MeshGeometry.Round(1f, flatCaps: true);
+            case PrimitiveType.Plane: return MeshGeometry.Plane();
+        }
+        var geometry = new MeshGeometry();
+        for (var i = 0; i < mesh.Vertices.Count; i++)
+        {
+            geometry.Positions.Add(mesh.Vertices[i]);
+            geometry.Normals.Add(mesh.Normals[i]);
+            geometry.TexCoords.Add(Vector2.Zero);
+        }
+        geometry.Indices.AddRange(mesh.Triangles);
+        return geometry;
+    }
+
+    private static RlMesh Upload(string name, MeshGeometry geometry)
+    {
+        var vertexCount = geometry.Positions.Count;
+        if (vertexCount > ushort.MaxValue)
+            throw new InvalidOperationException($"Mesh '{name}' has {vertexCount} vertices; the window draws at most {ushort.MaxValue} per mesh.");
+        var mesh = new RlMesh
+        {
+            VertexCount = vertexCount,
+            TriangleCount = geometry.Indices.Count / 3,
+            Vertices = (float*)Raylib_cs.Raylib.MemAlloc((uint)(vertexCount * 3 * sizeof(float))),
+            Normals = (float*)Raylib_cs.Raylib.MemAlloc((uint)(vertexCount * 3 * sizeof(float))),
+            TexCoords = (float*)Raylib_cs.Raylib.MemAlloc((uint)(vertexCount * 2 * sizeof(float))),
+            Indices = (ushort*)Raylib_cs.Raylib.MemAlloc((uint)(geometry.Indices.Count * sizeof(ushort))),
+        };
+        for (var i = 0; i < vertexCount; i++)
+        {
+            var p = geometry.Positions[i];
+            var n = geometry.Normals[i];
+            var uv = geometry.TexCoords[i];
+            mesh.Vertices[i * 3] = p.X;
+            mesh.Vertices[i * 3 + 1] = p.Y;
+            mesh.Vertices[i * 3 + 2] = p.Z;
+            mesh.Normals[i * 3] = n.X;
+            mesh.Normals[i * 3 + 1] = n.Y;
+            mesh.Normals[i * 3 + 2] = n.Z;
+            mesh.TexCoords[i * 2] = uv.X;
+            mesh.TexCoords[i * 2 + 1] = uv.Y;
+        }
+        for (var i = 0; i < geometry.Indices.Count; i++) mesh.Indices[i] = (ushort)geometry.Indices[i];
+        Raylib_cs.Raylib.UploadMesh(&mesh, false);
+        return mesh;
+    }
+}

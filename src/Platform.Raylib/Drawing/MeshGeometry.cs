@@ -1,0 +1,144 @@
+using System.Numerics;
+
+namespace BonkleBrawl.Platform.Raylib.Drawing;
+
+/// <summary>
+/// Triangle lists for the built-in shapes at their usual sizes. Faces wind so that (b - a) x (c - a)
+/// points out of the shape, like custom meshes.
+/// </summary>
+internal sealed class MeshGeometry
+{
+    private const int Segments = 24;
+    private const int CapRings = 8;
+
+    public List<Vector3> Positions { get; } = new();
+    public List<Vector3> Normals { get; } = new();
+    public List<Vector2> TexCoords { get; } = new();
+    public List<int> Indices { get; } = new();
+
+    public static MeshGeometry Box()
+    {
+        var g = new MeshGeometry();
+        g.Face(Vector3.UnitX, Vector3.UnitY);
+        g.Face(-Vector3.UnitX, Vector3.UnitY);
+        g.Face(Vector3.UnitY, Vector3.UnitZ);
+        g.Face(-Vector3.UnitY, Vector3.UnitZ);
+        g.Face(Vector3.UnitZ, Vector3.UnitY);
+        g.Face(-Vector3.UnitZ, Vector3.UnitY);
+        return g;
+    }
+
+    public static MeshGeometry Plane()
+    {
+        var g = new MeshGeometry();
+        var start = g.Positions.Count;
+        for (var z = -1; z <= 1; z += 2)
+        for (var x = -1; x <= 1; x += 2)
+            g.Add(new Vector3(5f * x, 0f, 5f * z), Vector3.UnitY, new Vector2((x + 1) * 0.5f, (z + 1) * 0.5f));
+        g.Quad(start, start + 2, start + 3, start + 1);
+        return g;
+    }
+
+    /// <summary>A sphere (<paramref name="halfHeight"/> 0), capsule or, with flat caps, cylinder of radius 0.5 along y.</summary>
+    public static MeshGeometry Round(float halfHeight, bool flatCaps)
+    {
+        var g = new MeshGeometry();
+        var profile = new List<(float Radius, float Y, Vector2 Normal)>();
+        if (flatCaps)
+        {
+            g.Disc(-halfHeight, -1f);
+            g.Disc(halfHeight, 1f);
+            profile.Add((0.5f, -halfHeight, Vector2.UnitX));
+            profile.Add((0.5f, halfHeight, Vector2.UnitX));
+        }
+        else
+        {
+            for (var i = 0; i <= CapRings; i++)
+            {
+                var angle = -MathF.PI / 2f + MathF.PI / 2f * i / CapRings;
+                profile.Add((0.5f * MathF.Cos(angle), -halfHeight + 0.5f * MathF.Sin(angle), new Vector2(MathF.Cos(angle), MathF.Sin(angle))));
+            }
+            for (var i = 0; i <= CapRings; i++)
+            {
+                var angle = MathF.PI / 2f * i / CapRings;
+                profile.Add((0.5f * MathF.Cos(angle), halfHeight + 0.5f * MathF.Sin(angle), new Vector2(MathF.Cos(angle), MathF.Sin(angle))));
+            }
+        }
+        g.Lathe(profile);
+        return g;
+    }
+
+    private void Lathe(List<(float Radius, float Y, Vector2 Normal)> profile)
+    {
+        var start = Positions.Count;
+        for (var j = 0; j < profile.Count; j++)
+        {
+            var (radius, y, normal) = profile[j];
+            for (var i = 0; i <= Segments; i++)
+            {
+                var angle = MathF.Tau * i / Segments;
+                var (sin, cos) = MathF.SinCos(angle);
+                Add(new Vector3(radius * cos, y, radius * sin), new Vector3(normal.X * cos, normal.Y, normal.X * sin),
+                    new Vector2(i / (float)Segments, j / (float)(profile.Count - 1)));
+            }
+        }
+        var row = Segments + 1;
+        for (var j = 0; j + 1 < profile.Count; j++)
+        for (var i = 0; i < Segments; i++)
+        {
+            var a = start + j * row + i;
+            var b = a + row;
+            var c = b + 1;
+            var d = a + 1;
+            Indices.Add(a); Indices.Add(b); Indices.Add(d);
+            Indices.Add(b); Indices.Add(c); Indices.Add(d);
+        }
+    }
+
+    private void Disc(float y, float facing)
+    {
+        var centre = Positions.Count;
+        var normal = new Vector3(0f, facing, 0f);
+        Add(new Vector3(0f, y, 0f), normal, new Vector2(0.5f, 0.5f));
+        for (var i = 0; i <= Segments; i++)
+        {
+            var (sin, cos) = MathF.SinCos(MathF.Tau * i / Segments);
+            Add(new Vector3(0.5f * cos, y, 0.5f * sin), normal, new Vector2(0.5f + 0.5f * cos, 0.5f + 0.5f * sin));
+        }
+        for (var i = 0; i < Segments; i++)
+        {
+            int a = centre + 1 + i, b = centre + 2 + i;
+            // Up-facing: centre, b, a winds outwards (up); down-facing the other way.
+            if (facing > 0f) { Indices.Add(centre); Indices.Add(b); Indices.Add(a); }
+            else { Indices.Add(centre); Indices.Add(a); Indices.Add(b); }
+        }
+    }
+
+    private void Face(Vector3 normal, Vector3 up)
+    {
+        var right = Vector3.Cross(up, normal);
+        var start = Positions.Count;
+        var centre = normal * 0.5f;
+        Add(centre + (-right - up) * 0.5f, normal, new Vector2(0f, 0f));
+        Add(centre + (right - up) * 0.5f, normal, new Vector2(1f, 0f));
+        Add(centre + (right + up) * 0.5f, normal, new Vector2(1f, 1f));
+        Add(centre + (-right + up) * 0.5f, normal, new Vector2(0f, 1f));
+        Quad(start, start + 1, start + 2, start + 3);
+    }
+
+    /// <summary>Two triangles over corners given counter-clockwise as seen from outside in a right-handed sense.</summary>
+    private void Quad(int a, int b, int c, int d)
+    {
+        var face = Vector3.Cross(Positions[b] - Positions[a], Positions[c] - Positions[a]);
+        if (Vector3.Dot(face, Normals[a]) < 0f) (b, d) = (d, b);
+        Indices.Add(a); Indices.Add(b); Indices.Add(c);
+        Indices.Add(a); Indices.Add(c); Indices.Add(d);
+    }
+
+    private void Add(Vector3 position, Vector3 normal, Vector2 uv)
+    {
+        Positions.Add(position);
+        Normals.Add(normal);
+        TexCoords.Add(uv);
+    }
+}

@@ -1,0 +1,152 @@
+using System.Numerics;
+using BonkleBrawl.Platform.Effects;
+using BonkleBrawl.Platform.Rendering;
+using Raylib_cs;
+using Color = BonkleBrawl.Platform.Rendering.Color;
+using RlMaterial = Raylib_cs.Material;
+
+namespace BonkleBrawl.Platform.Raylib.Drawing;
+
+/// <summary>
+/// Draws a world into the open window, in this order: sky (or the background colour), lit and fogged
+/// meshes with their grass shells, contact shadows, particles, trails, sprites, the vignette, then the
+/// canvas layers. The world is left-handed; the projection is mirrored in x so the window shows it the
+/// right way round, which turns front faces clockwise on screen (hence front-face culling here).
+/// Drawing a frame allocates nothing once every mesh and texture has been seen.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    private const int CullFrontFaces = 0;
+    private const int CullBackFaces = 1;
+
+    private readonly RenderFrame _frame = new();
+    private readonly MeshCache _meshes = new();
+    private readonly TextureCache _textures = new();
+    private readonly LitProgram _lit = new();
+    private readonly SkyProgram _sky = new();
+    private readonly VignetteDrawer _vignette = new();
+    private readonly TransparentPass _transparent;
+    private RlMaterial _material;
+
+    public SceneRenderer()
+    {
+        _transparent = new TransparentPass(_textures);
+        _material = Raylib_cs.Raylib.LoadMaterialDefault();
+        _material.Shader = _lit.Shader;
+    }
+
+    /// <summary>Interface drawers, called in order after the vignette.</summary>
+    public List<ICanvasLayer> CanvasLayers { get; } = new();
+
+    /// <summary>The frame last captured (for inspection).</summary>
+    public RenderFrame Frame => _frame;
+
+    /// <summary>Draws <paramref name="world"/> between the caller's BeginDrawing and EndDrawing.</summary>
+    public void Draw(World world)
+    {
+        var width = Raylib_cs.Raylib.GetScreenWidth();
+        var height = Raylib_cs.Raylib.GetScreenHeight();
+        _frame.Capture(world);
+        var settings = world.Rendering.Settings;
+        if (!_frame.HasView)
+        {
+            Raylib_cs.Raylib.ClearBackground(settings.FogColor.ToRaylib());
+        }
+        else
+        {
+            var view = _frame.View;
+            Raylib_cs.Raylib.ClearBackground(view.Background.ToRaylib());
+            if (view.ClearWithSky) _sky.Draw(settings.Skybox!, view, width, height);
+            DrawScene(world, view);
+        }
+        _vignette.Draw(world.Rendering.PostProcess.Vignette, width, height);
+        foreach (var layer in CanvasLayers) layer.DrawCanvases(world, width, height);
+    }
+
+    public void Dispose()
+    {
+        _vignette.Dispose();
+        _sky.Dispose();
+        _lit.Dispose();
+        _textures.Dispose();
+        _meshes.Dispose();
+    }
+
+    private void DrawScene(World world, in ViewState view)
+    {
+        var camera = new Camera3D
+        {
+            Position = view.Position,
+            Target = view.Position + view.Forward,
+            Up = view.Up,
+            FovY = view.Orthographic ? view.OrthographicSize * 2f : view.FieldOfView,
+            Projection = view.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
+        };
+        Rlgl.SetClipPlanes(view.Near, view.Far);
+        Raylib_cs.Raylib.BeginMode3D(camera);
+        var projection = Rlgl.GetMatrixProjection();
+        projection.M11 = -projection.M11;
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetCullFace(CullFrontFaces);
+
+        SetSceneUniforms(world.Rendering, view);
+        foreach (var draw in _frame.Opaque) DrawMesh(draw);
+        _lit.ClearShell();
+        Rlgl.SetCullFace(CullBackFaces);
+
+        _transparent.Draw(world, _frame, camera);
+        Raylib_cs.Raylib.EndMode3D();
+    }
+
+    private void SetSceneUniforms(RenderWorld rendering, in ViewState view)
+    {
+        var settings = rendering.Settings;
+        var sun = rendering.Sun;
+        var sunDirection = sun is null ? -Vector3.UnitY : sun.Transform.Forward;
+        var sunColor = sun is null ? Vector3.Zero : Rgb(sun.Color) * sun.Intensity;
+        var fog = new Vector3(settings.FogStartDistance, settings.FogEndDistance, settings.Fog ? 1f : 0f);
+        _lit.SetScene(sunDirection, sunColor, Rgb(settings.AmbientSkyColor), Rgb(settings.AmbientGroundColor),
+            view.Position, Rgb(settings.FogColor), fog);
+    }
+
+    private void DrawMesh(in MeshDraw draw)
+    {
+        var material = draw.Material;
+        var shader = material.Shader;
+        var lit = ReferenceEquals(shader, Rendering.Shader.Lit) || shader.Name == Rendering.Shader.LitName;
+        var emission = lit ? material.GetColor(Rendering.Shader.EmissionProperty).ToVector4() : Vector4.Zero;
+        var gloss = lit ? material.GetFloat(Rendering.Shader.GlossinessProperty) : 0f;
+        var texture = material.HasProperty(Rendering.Shader.MainTextureProperty)
+            ? material.GetTexture(Rendering.Shader.MainTextureProperty)
+            : null;
+        _lit.SetSurface(emission, gloss, lit);
+        var maps = _material.Maps;
+        maps[(int)MaterialMapIndex.Albedo].Color = material.HasProperty(Rendering.Shader.ColorProperty)
+            ? material.Color.ToRaylib()
+            : Raylib_cs.Color.White;
+        maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(texture);
+
+        var gpu = _meshes.Get(draw.Mesh);
+        var model = Matrix4x4.Transpose(draw.World);
+        Raylib_cs.Raylib.DrawMesh(gpu, _material, model);
+        if (draw.Grass is { } grass) DrawShells(grass, gpu, model, draw.World);
+    }
+
+    private void DrawShells(ShellGrass grass, Raylib_cs.Mesh gpu, Matrix4x4 model, Matrix4x4 world)
+    {
+        // Shells rise along the surface normal in the mesh's own space; divide by the vertical scale so
+        // the height is in world units on upward faces.
+        var verticalScale = new Vector3(world.M21, world.M22, world.M23).Length();
+        var scale = verticalScale > 1e-6f ? 1f / verticalScale : 0f;
+        var layers = grass.LayerCount;
+        for (var i = 1; i <= layers; i++)
+        {
+            var layer = i / (float)layers;
+            _lit.SetShell(layer, grass.HeightOffset * layer * scale, grass.Density, Rgb(grass.RootColor), Rgb(grass.TipColor));
+            Raylib_cs.Raylib.DrawMesh(gpu, _material, model);
+        }
+        _lit.ClearShell();
+    }
+
+    private static Vector3 Rgb(Color color) => new(color.R, color.G, color.B);
+}
