@@ -12,5 +12,6 @@ internal static class BenchSuites
             ["navigation"] = NavigationSuite.Run,
             ["physics"] = PhysicsSuite.Run,
             ["template"] = TemplateSuite.Run,
+            ["render"] = RenderSuite.Run,
         };
 }

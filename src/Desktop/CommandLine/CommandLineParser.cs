@@ -6,11 +6,12 @@ namespace BonkleBrawl.Desktop.CommandLine;
 public static class CommandLineParser
 {
     public const string Usage = """
-        usage: BonkleBrawl [--width W] [--height H] [--fullscreen]
-               BonkleBrawl --screenshot FILE.png --frames N [--width W] [--height H]
+        usage: BonkleBrawl [--width W] [--height H] [--fullscreen] [--no-antialiasing]
+               BonkleBrawl --screenshot FILE.png --frames N [--width W] [--height H] [--no-antialiasing]
                BonkleBrawl --headless --frames N [--seed S] [--data-dir DIR] [--autoplay]
           --width, --height  window size in pixels (default 540 x 960, portrait)
           --fullscreen       start fullscreen; F11 or Alt+Enter toggles it
+          --no-antialiasing  no multisampling (faster with software OpenGL)
           --screenshot FILE  render N frames of 1/60 s, save the last as a PNG, exit
           --headless         run N frames of 1/60 s without a window, exit
           --seed S           seed of the world's random source (default 1)
@@ -31,6 +32,7 @@ public static class CommandLineParser
                 case "--width": options = options with { Width = Positive(args, ref i) }; break;
                 case "--height": options = options with { Height = Positive(args, ref i) }; break;
                 case "--fullscreen": options = options with { Fullscreen = true }; break;
+                case "--no-antialiasing": options = options with { Antialiasing = false }; break;
                 case "--screenshot":
                     screenshot = true;
                     options = options with { ScreenshotPath = PngPath(args, ref i) };

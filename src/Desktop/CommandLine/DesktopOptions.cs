@@ -21,6 +21,7 @@ public sealed record DesktopOptions
     public int Width { get; init; } = ScreenInfo.DefaultWidth;
     public int Height { get; init; } = ScreenInfo.DefaultHeight;
     public bool Fullscreen { get; init; }
+    public bool Antialiasing { get; init; } = true;
     public string? ScreenshotPath { get; init; }
 
     /// <summary>Frames to run before exiting; null runs until the window closes.</summary>

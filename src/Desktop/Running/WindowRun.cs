@@ -20,6 +20,7 @@ internal static class WindowRun
             Width = options.Width,
             Height = options.Height,
             Fullscreen = options.Fullscreen,
+            Antialiasing = options.Antialiasing,
         });
         world.Input.Source = window.Input;
         using var renderer = new SceneRenderer();

@@ -8,7 +8,8 @@ namespace BonkleBrawl.Platform.Raylib.Drawing;
 /// <summary>The lit surface program and its uniform slots; setting a uniform allocates nothing.</summary>
 internal sealed unsafe class LitProgram : IDisposable
 {
-    private readonly int _emission, _gloss, _lit, _sunDirection, _sunColor, _ambientSky, _ambientGround;
+    private readonly int _modelUniform, _instanceAttribute;
+    private readonly int _emission, _gloss, _lit, _instanced, _textured, _sunDirection, _sunColor, _ambientSky, _ambientGround;
     private readonly int _viewPosition, _fogColor, _fogRange, _shellLayer, _shellOffset, _shellDensity, _grassRoot, _grassTip;
 
     public LitProgram()
@@ -18,6 +19,10 @@ internal sealed unsafe class LitProgram : IDisposable
         _emission = Location("emission");
         _gloss = Location("gloss");
         _lit = Location("lit");
+        _instanced = Location("instanced");
+        _textured = Location("textured");
+        _modelUniform = Shader.Locs[(int)ShaderLocationIndex.MatrixModel];
+        _instanceAttribute = Raylib_cs.Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
         _sunDirection = Location("sunDirection");
         _sunColor = Location("sunColor");
         _ambientSky = Location("ambientSky");
@@ -46,11 +51,22 @@ internal sealed unsafe class LitProgram : IDisposable
         Set(_fogRange, fogRange);
     }
 
-    public void SetSurface(Vector4 emission, float gloss, bool lit)
+    public void SetSurface(Vector4 emission, float gloss, bool lit, bool textured)
     {
+        Set(_textured, textured ? 1f : 0f);
         Set(_emission, emission);
         Set(_gloss, gloss);
         Set(_lit, lit ? 1f : 0f);
+    }
+
+    /// <summary>
+    /// Switches between single and instanced draws. The window's instanced draw feeds the instance
+    /// transforms to the attribute in the model-matrix slot, so that slot swaps with the mode.
+    /// </summary>
+    public void SetInstanced(bool instanced)
+    {
+        Set(_instanced, instanced ? 1f : 0f);
+        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = instanced ? _instanceAttribute : _modelUniform;
     }
 
     public void SetShell(float layer, float offset, float density, Vector3 root, Vector3 tip)

@@ -8,8 +8,8 @@ namespace BonkleBrawl.Platform.Raylib.Drawing;
 /// </summary>
 internal sealed class MeshGeometry
 {
-    private const int Segments = 24;
-    private const int CapRings = 8;
+    private const int Segments = 16;
+    private const int CapRings = 6;
 
     public List<Vector3> Positions { get; } = new();
     public List<Vector3> Normals { get; } = new();

@@ -25,6 +25,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly LitProgram _lit = new();
     private readonly SkyProgram _sky = new();
     private readonly VignetteDrawer _vignette = new();
+    private readonly InstanceBatches _batches = new();
     private readonly TransparentPass _transparent;
     private RlMaterial _material;
 
@@ -90,8 +91,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullFrontFaces);
 
         SetSceneUniforms(world.Rendering, view);
-        foreach (var draw in _frame.Opaque) DrawMesh(draw);
+        _batches.Clear();
+        foreach (var draw in _frame.Opaque)
+        {
+            if (InstanceBatches.Fits(draw)) _batches.Add(draw);
+            else DrawMesh(draw);
+        }
         _lit.ClearShell();
+        DrawBatches();
         Rlgl.SetCullFace(CullBackFaces);
 
         _transparent.Draw(world, _frame, camera);
@@ -119,7 +126,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var texture = material.HasProperty(Rendering.Shader.MainTextureProperty)
             ? material.GetTexture(Rendering.Shader.MainTextureProperty)
             : null;
-        _lit.SetSurface(emission, gloss, lit);
+        _lit.SetSurface(emission, gloss, lit, texture is not null);
         var maps = _material.Maps;
         maps[(int)MaterialMapIndex.Albedo].Color = material.HasProperty(Rendering.Shader.ColorProperty)
             ? material.Color.ToRaylib()
@@ -130,6 +137,22 @@ public sealed unsafe class SceneRenderer : IDisposable
         var model = Matrix4x4.Transpose(draw.World);
         Raylib_cs.Raylib.DrawMesh(gpu, _material, model);
         if (draw.Grass is { } grass) DrawShells(grass, gpu, model, draw.World);
+    }
+
+    private void DrawBatches()
+    {
+        if (_batches.Count == 0) return;
+        _lit.SetSurface(Vector4.Zero, 0f, lit: true, textured: false);
+        _lit.SetInstanced(true);
+        var maps = _material.Maps;
+        maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+        maps[(int)MaterialMapIndex.Albedo].Texture = _textures.White;
+        for (var i = 0; i < _batches.Count; i++)
+        {
+            var batch = _batches[i];
+            Raylib_cs.Raylib.DrawMeshInstanced(_meshes.Get(batch.Mesh), _material, batch.Transforms, batch.Count);
+        }
+        _lit.SetInstanced(false);
     }
 
     private void DrawShells(ShellGrass grass, Raylib_cs.Mesh gpu, Matrix4x4 model, Matrix4x4 world)

@@ -1,0 +1,69 @@
+using System.Numerics;
+using BonkleBrawl.Platform.Rendering;
+
+namespace BonkleBrawl.Platform.Raylib.Drawing;
+
+/// <summary>
+/// Plain lit draws grouped by mesh, to be drawn one instanced call per mesh. Each instance is its world
+/// matrix with colour and glossiness packed into the spare fourth column. Buffers grow and are reused.
+/// </summary>
+internal sealed class InstanceBatches
+{
+    private readonly Dictionary<Mesh, Batch> _batches = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Batch> _order = new();
+
+    public int Count => _order.Count;
+
+    public Batch this[int index] => _order[index];
+
+    /// <summary>Whether a draw can go into a batch: lit, untextured, opaque, not glowing, no grass.</summary>
+    public static bool Fits(in MeshDraw draw)
+    {
+        var material = draw.Material;
+        if (draw.Grass is not null || !ReferenceEquals(material.Shader, Rendering.Shader.Lit)) return false;
+        if (material.GetTexture(Rendering.Shader.MainTextureProperty) is not null) return false;
+        var emission = material.GetColor(Rendering.Shader.EmissionProperty);
+        return material.Color.A >= 1f && emission.R <= 0f && emission.G <= 0f && emission.B <= 0f;
+    }
+
+    public void Clear()
+    {
+        foreach (var batch in _order) batch.Count = 0;
+        _order.Clear();
+    }
+
+    public void Add(in MeshDraw draw)
+    {
+        if (!_batches.TryGetValue(draw.Mesh, out var batch))
+        {
+            batch = new Batch(draw.Mesh);
+            _batches.Add(draw.Mesh, batch);
+        }
+        if (batch.Count == 0) _order.Add(batch);
+        var color = draw.Material.Color;
+        var packed = draw.World;
+        packed.M14 = color.R;
+        packed.M24 = color.G;
+        packed.M34 = color.B;
+        packed.M44 = draw.Material.GetFloat(Rendering.Shader.GlossinessProperty);
+        batch.Push(Matrix4x4.Transpose(packed));
+    }
+
+    internal sealed class Batch(Mesh mesh)
+    {
+        public Mesh Mesh { get; } = mesh;
+        public Matrix4x4[] Transforms { get; private set; } = new Matrix4x4[16];
+        public int Count { get; set; }
+
+        public void Push(Matrix4x4 transform)
+        {
+            if (Count == Transforms.Length)
+            {
+                var bigger = new Matrix4x4[Transforms.Length * 2];
+                Array.Copy(Transforms, bigger, Count);
+                Transforms = bigger;
+            }
+            Transforms[Count++] = transform;
+        }
+    }
+}
