@@ -8,8 +8,8 @@ namespace BonkleBrawl.Platform.Raylib.Drawing;
 /// </summary>
 internal sealed class MeshGeometry
 {
-    private const int Segments = 16;
-    private const int CapRings = 6;
+    private const int Segments = 12;
+    private const int CapRings = 4;
 
     public List<Vector3> Positions { get; } = new();
     public List<Vector3> Normals { get; } = new();

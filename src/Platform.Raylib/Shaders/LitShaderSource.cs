@@ -47,7 +47,10 @@ internal static class LitShaderSource
                 model[3][3] = 1.0;
                 vec4 world = model * vec4(local, 1.0);
                 fragPosition = world.xyz;
-                fragNormal = normalize(transpose(inverse(mat3(model))) * vertexNormal);
+                // Rotation times scale: dividing by each axis's squared scale gives the inverse transpose.
+                mat3 axes = mat3(model);
+                vec3 squared = vec3(dot(axes[0], axes[0]), dot(axes[1], axes[1]), dot(axes[2], axes[2]));
+                fragNormal = normalize(axes * (vertexNormal / squared));
                 gl_Position = mvp * world;
             }
             else
