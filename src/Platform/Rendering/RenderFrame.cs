@@ -100,7 +100,7 @@ public sealed class RenderFrame
             var bounds = caster.WorldBounds;
             var foot = new Vector3(bounds.Center.X, bounds.Min.Y, bounds.Center.Z);
             if (!TryFindSurface(foot, out var surface)) continue;
-            var height = foot.Y - surface;
+            var height = MathF.Max(0f, foot.Y - surface);
             var fade = 1f - Math.Clamp(height / ContactShadowFadeHeight, 0f, 1f);
             if (fade <= 0f) continue;
             var radius = MathF.Max(bounds.Extents.X, bounds.Extents.Z) * (1.3f + 0.3f * (1f - fade));
@@ -108,19 +108,24 @@ public sealed class RenderFrame
         }
     }
 
-    /// <summary>The highest receiver top under <paramref name="foot"/> that is not above it.</summary>
+    /// <summary>
+    /// The highest receiver top under <paramref name="foot"/> that is not above it; on grass the disc lies
+    /// halfway up the blades, so the tips poke through it.
+    /// </summary>
     private bool TryFindSurface(Vector3 foot, out float surface)
     {
         surface = float.NegativeInfinity;
+        var found = float.NegativeInfinity;
         foreach (var receiver in _receivers)
         {
             var box = receiver.Mesh.Bounds.Transformed(receiver.World);
             if (foot.X < box.Min.X || foot.X > box.Max.X || foot.Z < box.Min.Z || foot.Z > box.Max.Z) continue;
-            // On grass the disc lies halfway up the blades, so the tips poke through it.
-            var top = box.Max.Y + (receiver.Grass is { } grass ? grass.HeightOffset * 0.5f : 0f);
-            if (top <= foot.Y + ReceiverTolerance && top > surface) surface = top;
+            var top = box.Max.Y;
+            if (top > foot.Y + ReceiverTolerance || top <= found) continue;
+            found = top;
+            surface = top + (receiver.Grass is { } grass ? grass.HeightOffset * 0.5f : 0f);
         }
-        return surface > float.NegativeInfinity;
+        return found > float.NegativeInfinity;
     }
 
     private void CaptureSprites(RenderWorld rendering)
