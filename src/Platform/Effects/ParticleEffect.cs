@@ -14,6 +14,7 @@ namespace BonkleBrawl.Platform.Effects;
 public sealed class ParticleEffect : Behaviour, IRegistered
 {
     public const float Gravity = 9.81f;
+    private const float CycleTolerance = 1e-5f;
 
     public float Duration = 1f;
     public bool Looping = true;
@@ -164,7 +165,7 @@ public sealed class ParticleEffect : Behaviour, IRegistered
         _rateCarry -= due;
         Emit(due);
 
-        if (_cycleTime < Duration) return;
+        if (_cycleTime + CycleTolerance < Duration) return;
         if (Looping)
         {
             _cycleTime -= Duration;

@@ -1,0 +1,99 @@
+using System.Numerics;
+using BonkleBrawl.Platform.Effects;
+using BonkleBrawl.Platform.Scene;
+using BonkleBrawl.Platform.Tests.Support;
+
+namespace BonkleBrawl.Platform.Tests.Effects;
+
+public class SpringBoneChainTests
+{
+    private const float Frame = 1f / 60f;
+
+    private static (SpringBoneChain Chain, Transform Tip) Stack(TestWorld test, float stiffness)
+    {
+        var root = test.Create("stack");
+        var parent = root.Transform;
+        var joints = new List<Transform>();
+        for (var i = 0; i < 4; i++)
+        {
+            var joint = test.Create("joint " + i, parent);
+            joint.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+            joints.Add(joint.Transform);
+            parent = joint.Transform;
+        }
+        // Visuals come after each joint's next joint: the chain runs through first children.
+        foreach (var joint in joints) test.Create("visual", joint);
+        var chain = root.AddComponent<SpringBoneChain>(s =>
+        {
+            s.Stiffness = stiffness;
+            s.Damping = 0.2f;
+        });
+        return (chain, parent);
+    }
+
+    [Fact]
+    public void A_chain_at_rest_stays_upright()
+    {
+        using var test = new TestWorld();
+        var (_, tip) = Stack(test, 0.1f);
+        test.Step(60, Frame);
+        Assert.Equal(new Vector3(0f, 4f, 0f), tip.Position);
+    }
+
+    [Fact]
+    public void When_the_base_moves_the_tip_lags_behind_and_then_springs_back_upright()
+    {
+        using var test = new TestWorld();
+        var (chain, tip) = Stack(test, 0.1f);
+        test.Step(1, Frame);
+
+        for (var i = 0; i < 10; i++)
+        {
+            chain.Transform.Position += new Vector3(0.1f, 0f, 0f);
+            test.Step(1, Frame);
+        }
+        var lag = chain.Transform.Position.X - tip.Position.X;
+        test.Step(300, Frame);
+
+        Assert.True(lag > 0.1f, $"the tip should trail the base, lag {lag}");
+        Assert.Equal(chain.Transform.Position.X, tip.Position.X, 2);
+        Assert.Equal(4f, tip.Position.Y, 2);
+        Assert.Equal(4f, Vector3.Distance(chain.Transform.Position, tip.Position), 3);
+    }
+
+    [Fact]
+    public void Stiffness_takes_effect_on_recompute_and_the_tip_is_softer_than_the_base()
+    {
+        using var test = new TestWorld();
+        var (chain, _) = Stack(test, 0.1f);
+        test.Step(1, Frame);
+        var before = chain.JointStiffness.ToArray();
+
+        chain.Stiffness = 0.4f;
+        Assert.Equal(before, chain.JointStiffness.ToArray());
+        chain.Recompute();
+
+        var after = chain.JointStiffness.ToArray();
+        Assert.Equal(0.4f, after[2], 4);
+        Assert.Equal(0.4f * chain.TipStiffnessFactor, after[^1], 4);
+    }
+
+    [Fact]
+    public void A_stiffer_chain_lags_less()
+    {
+        float Lag(float stiffness)
+        {
+            using var test = new TestWorld();
+            var (chain, tip) = Stack(test, stiffness);
+            test.Step(1, Frame);
+            for (var i = 0; i < 10; i++)
+            {
+                chain.Transform.Position += new Vector3(0.1f, 0f, 0f);
+                test.Step(1, Frame);
+            }
+            return chain.Transform.Position.X - tip.Position.X;
+        }
+
+        Assert.True(Lag(0.5f) < Lag(0.05f));
+    }
+}
