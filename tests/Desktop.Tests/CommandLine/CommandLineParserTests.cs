@@ -1,0 +1,44 @@
+using BonkleBrawl.Desktop.CommandLine;
+
+namespace BonkleBrawl.Desktop.Tests.CommandLine;
+
+public class CommandLineParserTests
+{
+    [Fact]
+    public void No_arguments_open_the_portrait_window()
+    {
+        var options = CommandLineParser.Parse([]);
+        Assert.Equal((RunMode.Window, 540, 960, false, true, null), (options.Mode, options.Width, options.Height,
+            options.Fullscreen, options.Antialiasing, options.Frames));
+    }
+
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var options = CommandLineParser.Parse(["--width", "720", "--height", "1280", "--fullscreen", "--no-antialiasing"]);
+        Assert.Equal((720, 1280, true, false), (options.Width, options.Height, options.Fullscreen, options.Antialiasing));
+
+        var shot = CommandLineParser.Parse(["--screenshot", "out/shot.PNG", "--frames", "120"]);
+        Assert.Equal((RunMode.Screenshot, "out/shot.PNG", 120), (shot.Mode, shot.ScreenshotPath, shot.Frames));
+
+        var headless = CommandLineParser.Parse(["--headless", "--frames", "600", "--seed", "-7", "--data-dir", "/tmp/d", "--autoplay"]);
+        Assert.Equal((RunMode.Headless, 600, -7, "/tmp/d", true),
+            (headless.Mode, headless.Frames, headless.Seed, headless.DataDirectory, headless.Autoplay));
+    }
+
+    [Theory]
+    [InlineData("--speed", "unknown argument '--speed'")]
+    [InlineData("--width", "--width needs a value")]
+    [InlineData("--width --fullscreen", "--width needs a value")]
+    [InlineData("--width wide", "--width needs a whole number, got 'wide'")]
+    [InlineData("--height 0", "--height must be at least 1, got 0")]
+    [InlineData("--headless", "--headless needs --frames N")]
+    [InlineData("--screenshot a.png", "--screenshot needs --frames N")]
+    [InlineData("--screenshot a.jpg --frames 2", "the file name must end in .png, got 'a.jpg'")]
+    [InlineData("--screenshot a.png --headless --frames 2", "cannot be combined with --headless")]
+    public void A_bad_command_line_says_what_is_wrong(string line, string expected)
+    {
+        var error = Assert.Throws<CommandLineException>(() => CommandLineParser.Parse(line.Split(' ')));
+        Assert.Contains(expected, error.Message);
+    }
+}
