@@ -39,6 +39,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         Array.Fill(_layerCollisions, AllLayers);
         Triggers = new TriggerTracker(this);
         CreateQueryFilters();
+        world.Rendering.PoseSources.Add(this);
     }
 
     /// <summary>The world's simulation, created and installed on first use.</summary>

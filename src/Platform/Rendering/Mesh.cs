@@ -1,4 +1,5 @@
 using System.Numerics;
+using BonkleBrawl.Platform.Mathematics;
 
 namespace BonkleBrawl.Platform.Rendering;
 
@@ -21,11 +22,11 @@ public sealed class Mesh
 {
     private static readonly Mesh[] Primitives =
     [
-        new("Cube", PrimitiveType.Cube, new Bounds(Vector3.Zero, new Vector3(0.5f))),
-        new("Sphere", PrimitiveType.Sphere, new Bounds(Vector3.Zero, new Vector3(0.5f))),
-        new("Capsule", PrimitiveType.Capsule, new Bounds(Vector3.Zero, new Vector3(0.5f, 1f, 0.5f))),
-        new("Cylinder", PrimitiveType.Cylinder, new Bounds(Vector3.Zero, new Vector3(0.5f, 1f, 0.5f))),
-        new("Plane", PrimitiveType.Plane, new Bounds(Vector3.Zero, new Vector3(5f, 0f, 5f))),
+        new("Cube", PrimitiveType.Cube, Bounds.FromCenterSize(Vector3.Zero, Vector3.One)),
+        new("Sphere", PrimitiveType.Sphere, Bounds.FromCenterSize(Vector3.Zero, Vector3.One)),
+        new("Capsule", PrimitiveType.Capsule, Bounds.FromCenterSize(Vector3.Zero, new Vector3(1f, 2f, 1f))),
+        new("Cylinder", PrimitiveType.Cylinder, Bounds.FromCenterSize(Vector3.Zero, new Vector3(1f, 2f, 1f))),
+        new("Plane", PrimitiveType.Plane, Bounds.FromCenterSize(Vector3.Zero, new Vector3(10f, 0f, 10f))),
     ];
 
     private Mesh(string name, PrimitiveType primitive, Bounds bounds)

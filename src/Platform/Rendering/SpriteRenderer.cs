@@ -1,4 +1,5 @@
 using System.Numerics;
+using BonkleBrawl.Platform.Mathematics;
 
 namespace BonkleBrawl.Platform.Rendering;
 
@@ -19,7 +20,7 @@ public sealed class SpriteRenderer : Renderer
         {
             var scale = Transform.LossyScale;
             var half = MathF.Max(Size.X * MathF.Abs(scale.X), Size.Y * MathF.Abs(scale.Y)) * 0.5f;
-            return new Bounds(Transform.Position, new Vector3(half));
+            return Bounds.FromCenterSize(Transform.Position, new Vector3(half * 2f));
         }
     }
 
