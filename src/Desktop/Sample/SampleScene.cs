@@ -114,8 +114,9 @@ public static class SampleScene
         }
         root.AddComponent<SpringBoneChain>(s =>
         {
-            s.Stiffness = 0.12f;
-            s.Damping = 0.14f;
+            s.Stiffness = 0.16f;
+            s.Damping = 0.12f;
+            s.MaxBendDegrees = 16f;
         });
         return root;
     }

@@ -39,9 +39,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Interface drawers, called in order after the vignette.</summary>
     public List<ICanvasLayer> CanvasLayers { get; } = new();
 
-    /// <summary>The frame last captured (for inspection).</summary>
-    public RenderFrame Frame => _frame;
-
     /// <summary>Draws <paramref name="world"/> between the caller's BeginDrawing and EndDrawing.</summary>
     public void Draw(World world)
     {

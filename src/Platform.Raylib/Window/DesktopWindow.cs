@@ -39,8 +39,6 @@ public sealed class DesktopWindow : IDisposable
 
     public bool CloseRequested => Raylib_cs.Raylib.WindowShouldClose();
 
-    public bool IsFullscreen => Raylib_cs.Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-
     /// <summary>Real seconds the last frame took.</summary>
     public float FrameTime => Raylib_cs.Raylib.GetFrameTime();
 

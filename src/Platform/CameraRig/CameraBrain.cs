@@ -26,9 +26,6 @@ public sealed class CameraBrain : Component, IRegistered
 
     public bool IsBlending => ActiveVirtualCamera is not null && _blendElapsed < BlendTime && BlendStyle != CameraBlendStyle.Cut;
 
-    /// <summary>0 at the start of a blend, 1 when it is done (and when not blending).</summary>
-    public float BlendProgress => IsBlending ? Ease(_blendElapsed / BlendTime) : 1f;
-
     internal void Tick(float deltaTime, ComponentRegistry<VirtualCamera> cameras, Vector3 shakeOffset)
     {
         var live = PickLive(cameras);

@@ -23,6 +23,9 @@ public sealed class SpringBoneChain : Behaviour
     /// <summary>Stiffness at the tip as a factor of <see cref="Stiffness"/> (the base is stiffer than the tip).</summary>
     public float TipStiffnessFactor = 0.5f;
 
+    /// <summary>How far one joint may bend away from its rest pose, in degrees.</summary>
+    public float MaxBendDegrees = 25f;
+
     [NotCopied] private Transform[] _bones = [];
     [NotCopied] private Quaternion[] _restRotations = [];
     [NotCopied] private Vector3[] _positions = [];
@@ -33,8 +36,6 @@ public sealed class SpringBoneChain : Behaviour
 
     /// <summary>The stiffness each joint uses now, base first (read only; for inspection).</summary>
     public ReadOnlySpan<float> JointStiffness => _stiffness;
-
-    public int BoneCount => _bones.Length;
 
     /// <summary>Applies <see cref="Stiffness"/>, <see cref="TipStiffnessFactor"/> and <see cref="Damping"/> to every joint.</summary>
     public void Recompute()
@@ -117,7 +118,7 @@ public sealed class SpringBoneChain : Behaviour
             position += velocity;
             position += (rigid - position) * _stiffness[i];
             var arm = position - head;
-            position = arm.LengthSquared() > 1e-12f ? head + Vector3.Normalize(arm) * length : rigid;
+            position = arm.LengthSquared() > 1e-12f ? head + Limit(rigid - head, Vector3.Normalize(arm) * length) : rigid;
             _positions[i] = position;
             Bend(parent, rigid - head, position - head);
         }
@@ -133,6 +134,18 @@ public sealed class SpringBoneChain : Behaviour
             var head = parent.Position;
             Bend(parent, parent.TransformPoint(_bones[i].LocalPosition) - head, _positions[i] - head);
         }
+    }
+
+    /// <summary><paramref name="arm"/>, turned back towards <paramref name="restArm"/> if it bends past the limit.</summary>
+    private Vector3 Limit(Vector3 restArm, Vector3 arm)
+    {
+        if (restArm.LengthSquared() < 1e-12f) return arm;
+        var turn = FromTo(Vector3.Normalize(restArm), Vector3.Normalize(arm));
+        var angle = 2f * MathF.Acos(Math.Clamp(turn.W, -1f, 1f));
+        var limit = MathF.Max(0f, MaxBendDegrees) * MathF.PI / 180f;
+        if (angle <= limit) return arm;
+        var limited = Quaternion.Slerp(Quaternion.Identity, turn, limit / angle);
+        return Vector3.Transform(restArm, limited);
     }
 
     private static void Bend(Transform parent, Vector3 restArm, Vector3 arm)

@@ -96,4 +96,19 @@ public class SpringBoneChainTests
 
         Assert.True(Lag(0.5f) < Lag(0.05f));
     }
+
+    [Fact]
+    public void No_joint_bends_past_its_limit_however_hard_the_base_is_yanked()
+    {
+        using var test = new TestWorld();
+        var (chain, tip) = Stack(test, 0.02f);
+        chain.MaxBendDegrees = 10f;
+        test.Step(1, Frame);
+
+        chain.Transform.Position += new Vector3(50f, 0f, 0f);
+        test.Step(1, Frame);
+
+        var lean = MathF.Acos(Vector3.Normalize(tip.Position - chain.Transform.Position).Y) * 180f / MathF.PI;
+        Assert.InRange(lean, 1f, 10f * 3f + 0.5f);
+    }
 }
