@@ -7,7 +7,8 @@ namespace BonkleBrawl.Desktop.Running;
 
 /// <summary>
 /// Runs the world in the window: each frame the window is polled, the world steps by the real frame
-/// time (exactly 1/60 s when taking a screenshot, so shots repeat), and the renderer draws it.
+/// time (exactly 1/60 s when taking a screenshot, so shots repeat), and the renderer draws it. The
+/// window waits for the application's target frame rate.
 /// </summary>
 internal static class WindowRun
 {
@@ -29,6 +30,7 @@ internal static class WindowRun
         while (!window.CloseRequested && !world.Application.IsQuitting)
         {
             window.Poll(world.Screen);
+            if (!fixedStep) window.SetTargetFrameRate(world.Application.TargetFrameRate);
             host.Step(fixedStep || frames == 0 ? EngineHost.DefaultFrameTime : window.FrameTime);
             frames++;
             window.BeginFrame();

@@ -14,6 +14,8 @@ public sealed class DesktopWindow : IDisposable
     public const KeyboardKey FullscreenKey = KeyboardKey.F11;
     private const float BaseDpi = 96f;
 
+    private readonly int _defaultFrameRate;
+    private int _frameRate;
     private bool _open;
 
     public DesktopWindow(WindowOptions options)
@@ -30,7 +32,8 @@ public sealed class DesktopWindow : IDisposable
             throw new InvalidOperationException("The window could not be opened: no display, or no OpenGL 3.3 driver.");
         _open = true;
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib_cs.Raylib.SetTargetFPS(options.TargetFrameRate);
+        _defaultFrameRate = _frameRate = options.TargetFrameRate;
+        Raylib_cs.Raylib.SetTargetFPS(_frameRate);
         if (options.Fullscreen) ToggleFullscreen();
         Input = new RaylibInputSource();
     }
@@ -57,6 +60,15 @@ public sealed class DesktopWindow : IDisposable
         var dpi = BaseDpi * MathF.Max(scale.X, 1f);
         if (screen.Width != Width || screen.Height != Height || MathF.Abs(screen.Dpi - dpi) > 0.01f)
             screen.Set(Math.Max(1, Width), Math.Max(1, Height), dpi);
+    }
+
+    /// <summary>Waits for <paramref name="framesPerSecond"/> from now on; -1 goes back to the window's default.</summary>
+    public void SetTargetFrameRate(int framesPerSecond)
+    {
+        var wanted = framesPerSecond < 0 ? _defaultFrameRate : framesPerSecond;
+        if (wanted == _frameRate) return;
+        _frameRate = wanted;
+        Raylib_cs.Raylib.SetTargetFPS(wanted);
     }
 
     public void BeginFrame() => Raylib_cs.Raylib.BeginDrawing();

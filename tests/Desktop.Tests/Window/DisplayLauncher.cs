@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace BonkleBrawl.Desktop.Tests.Window;
 
-/// <summary>Starts the desktop program on the display there is, or inside a virtual one from xvfb-run.</summary>
+/// <summary>Starts the desktop program inside a virtual display from xvfb-run, else on the display there is.</summary>
 internal static class DisplayLauncher
 {
     private static readonly string? XvfbRun = FindOnPath("xvfb-run");
@@ -23,13 +23,13 @@ internal static class DisplayLauncher
         var program = Path.Combine(AppContext.BaseDirectory, "BonkleBrawl.dll");
         if (!File.Exists(program)) throw new FileNotFoundException("The desktop program was not built next to the tests.", program);
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true };
-        if (HasDisplay)
+        if (XvfbRun is null)
         {
             start.FileName = "dotnet";
         }
         else
         {
-            start.FileName = XvfbRun!;
+            start.FileName = XvfbRun;
             start.ArgumentList.Add("-a");
             start.ArgumentList.Add("-s");
             start.ArgumentList.Add("-screen 0 1280x1024x24");

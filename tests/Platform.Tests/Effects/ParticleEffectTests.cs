@@ -140,4 +140,27 @@ public class ParticleEffectTests
             Assert.True(particle.Velocity.Y / 2f >= MathF.Cos(20f * MathF.PI / 180f) - 1e-4f);
         }
     }
+
+    [Fact]
+    public void Copies_of_an_effect_template_keep_particles_of_their_own()
+    {
+        using var test = new TestWorld();
+        var template = test.World.CreateTemplate("puff");
+        template.AddComponent<ParticleEffect>(p =>
+        {
+            p.RateOverTime = 0f;
+            p.StartLifetime = 10f;
+            p.Bursts.Add(new ParticleBurst(0f, 3));
+        });
+        var first = test.World.Instantiate(template).GetComponent<ParticleEffect>()!;
+        test.Step(1, Frame);
+        var second = test.World.Instantiate(template).GetComponent<ParticleEffect>()!;
+
+        first.Clear();
+        test.Step(1, Frame);
+
+        Assert.Equal(0, first.ParticleCount);
+        Assert.Equal(3, second.ParticleCount);
+        Assert.NotSame(template.GetComponent<ParticleEffect>()!.Bursts, second.Bursts);
+    }
 }
