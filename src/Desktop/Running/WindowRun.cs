@@ -16,16 +16,18 @@ internal static class WindowRun
     {
         var host = WorldFactory.CreateHost(options);
         var world = host.World;
+        var fixedStep = options.Mode == RunMode.Screenshot;
         using var window = new DesktopWindow(new WindowOptions
         {
             Width = options.Width,
             Height = options.Height,
             Fullscreen = options.Fullscreen,
             Antialiasing = options.Antialiasing,
+            // A screenshot's frames have a fixed length, so there is nothing to wait for.
+            TargetFrameRate = fixedStep ? 0 : WindowOptions.DefaultFrameRate,
         });
         world.Input.Source = window.Input;
         using var renderer = new SceneRenderer();
-        var fixedStep = options.Mode == RunMode.Screenshot;
         var frames = 0;
         while (!window.CloseRequested && !world.Application.IsQuitting)
         {
