@@ -88,14 +88,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullFrontFaces);
 
         SetSceneUniforms(world.Rendering, view);
-        _batches.Clear();
-        foreach (var draw in _frame.Opaque)
-        {
-            if (InstanceBatches.Fits(draw)) _batches.Add(draw);
-            else DrawMesh(draw);
-        }
-        _lit.ClearShell();
-        DrawBatches();
+        DrawOpaque(0, _frame.FirstGround);
+        DrawOpaque(_frame.FirstGround, _frame.Opaque.Count);
         Rlgl.SetCullFace(CullBackFaces);
 
         _transparent.Draw(world, _frame, camera);
@@ -134,6 +128,20 @@ public sealed unsafe class SceneRenderer : IDisposable
         var model = Matrix4x4.Transpose(draw.World);
         Raylib_cs.Raylib.DrawMesh(gpu, _material, model);
         if (draw.Grass is { } grass) DrawShells(grass, gpu, model, draw.World);
+    }
+
+    private void DrawOpaque(int from, int to)
+    {
+        _batches.Clear();
+        var opaque = _frame.Opaque;
+        for (var i = from; i < to; i++)
+        {
+            var draw = opaque[i];
+            if (InstanceBatches.Fits(draw)) _batches.Add(draw);
+            else DrawMesh(draw);
+        }
+        _lit.ClearShell();
+        DrawBatches();
     }
 
     private void DrawBatches()

@@ -36,7 +36,11 @@ public sealed class RenderFrame
 
     public bool HasView { get; private set; }
     public ViewState View { get; private set; }
+    /// <summary>Meshes to draw: standing things first, then the grounds they stand on (from <see cref="FirstGround"/>),
+    /// so depth testing spares the ground's hidden pixels.</summary>
     public List<MeshDraw> Opaque { get; } = new();
+
+    public int FirstGround { get; private set; }
     public List<ShadowDisc> Shadows { get; } = new();
     public List<SpriteDraw> Sprites { get; } = new();
 
@@ -84,9 +88,11 @@ public sealed class RenderFrame
             var grass = renderer.GetComponent<ShellGrass>();
             var draw = new MeshDraw(renderer.Transform.LocalToWorldMatrix, renderer.Mesh, material,
                 grass is { IsActiveAndEnabled: true, LayerCount: > 0 } ? grass : null);
-            Opaque.Add(draw);
             if (renderer.ReceivesContactShadows) _receivers.Add(draw);
+            else Opaque.Add(draw);
         }
+        FirstGround = Opaque.Count;
+        Opaque.AddRange(_receivers);
     }
 
     private void CaptureShadows(RenderWorld rendering)
