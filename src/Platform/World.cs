@@ -3,6 +3,7 @@ using BonkleBrawl.Platform.Application;
 using BonkleBrawl.Platform.Diagnostics;
 using BonkleBrawl.Platform.Input;
 using BonkleBrawl.Platform.Mathematics;
+using BonkleBrawl.Platform.Network;
 using BonkleBrawl.Platform.Rendering;
 using BonkleBrawl.Platform.Routines;
 using BonkleBrawl.Platform.Scene;
@@ -18,8 +19,8 @@ public interface IPhysicsStepper
 }
 
 /// <summary>
-/// Everything a running game has: scenes, clock, input, screen, random source, log, application, device
-/// and the outside SDKs.
+/// Everything a running game has: scenes, clock, input, screen, random source, log, network status,
+/// application, device and the outside SDKs.
 /// Components reach these through their world; there are no engine globals. <see cref="Frame"/> is the
 /// one place where the order of a frame is written down.
 /// </summary>
@@ -34,6 +35,7 @@ public sealed class World
         Random = new EngineRandom(options.Seed);
         Log = new EngineLog();
         Layers = new LayerNames();
+        Network = new NetworkStatus();
         Application = new ApplicationInfo(this, options.PersistentDataPath ?? DataFolder.ResolveFromProcess());
         Device = options.Device ?? DeviceInfo.FromProcess();
         Sdks = new OutsideSdks(Application.PersistentDataPath);
@@ -50,6 +52,9 @@ public sealed class World
     public EngineRandom Random { get; }
     public EngineLog Log { get; }
     public LayerNames Layers { get; }
+
+    /// <summary>Internet reachability as the operating system reports it; tests override it.</summary>
+    public NetworkStatus Network { get; }
     public ApplicationInfo Application { get; }
     public DeviceInfo Device { get; }
     public OutsideSdks Sdks { get; }

@@ -1,0 +1,176 @@
+using System.Net.Http.Headers;
+using System.Text;
+
+namespace BonkleBrawl.Platform.Network;
+
+/// <summary>
+/// One HTTP request over the shared client. Set the body and headers, <see cref="Send"/>, then poll
+/// <see cref="IsDone"/> once per frame; the transfer runs off the main thread and never blocks it.
+/// Headers go out in the order they were set, except that content headers (Content-Type) travel with
+/// the body, after the others. Disposing cancels a transfer still in flight.
+/// </summary>
+public sealed class WebRequest : IDisposable
+{
+    private static readonly HashSet<string> ContentHeaderNames = new(StringComparer.OrdinalIgnoreCase)
+    {
+        "Content-Type", "Content-Language", "Content-Encoding", "Content-Disposition", "Content-MD5", "Expires", "Last-Modified",
+    };
+
+    private readonly List<KeyValuePair<string, string>> _headers = new();
+    private readonly CancellationTokenSource _cancellation = new();
+    private byte[]? _body;
+    private volatile bool _isDone;
+    private WebRequestResult _result;
+    private long _responseCode;
+    private byte[] _responseBytes = [];
+    private string? _error;
+    private bool _sent;
+    private bool _disposed;
+
+    public WebRequest(string url, string method)
+    {
+        ArgumentNullException.ThrowIfNull(url);
+        ArgumentNullException.ThrowIfNull(method);
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+            throw new ArgumentException($"Web request URL '{url}' is not an absolute http(s) URL.", nameof(url));
+        Url = uri;
+        Method = method;
+    }
+
+    public Uri Url { get; }
+    public string Method { get; }
+
+    /// <summary>Headers in the order they were set.</summary>
+    public IReadOnlyList<KeyValuePair<string, string>> Headers => _headers;
+
+    public bool IsDone => _isDone;
+    public WebRequestResult Result => _isDone ? _result : WebRequestResult.InProgress;
+    public bool HasNetworkError => Result == WebRequestResult.ConnectionError;
+    public bool HasHttpError => Result == WebRequestResult.ProtocolError;
+
+    /// <summary>The HTTP status of the answer; 0 without one.</summary>
+    public long ResponseCode => _isDone ? _responseCode : 0;
+
+    /// <summary>What went wrong, or null.</summary>
+    public string? Error => _isDone ? _error : null;
+
+    public byte[] ResponseBytes => _isDone ? _responseBytes : [];
+
+    /// <summary>The answer's body as UTF-8 text.</summary>
+    public string ResponseText => Encoding.UTF8.GetString(ResponseBytes);
+
+    /// <summary>Sends these bytes as the body, unchanged.</summary>
+    public void SetRawBody(byte[] body)
+    {
+        ThrowIfSent();
+        _body = body ?? throw new ArgumentNullException(nameof(body));
+    }
+
+    public void SetRequestHeader(string name, string value)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(value);
+        ThrowIfSent();
+        _headers.Add(new KeyValuePair<string, string>(name, value));
+    }
+
+    /// <summary>Starts the transfer and returns at once.</summary>
+    public void Send()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_sent) throw new InvalidOperationException($"Web request to {Url} was already sent.");
+        _sent = true;
+        HttpRequestMessage message;
+        try
+        {
+            message = BuildMessage();
+        }
+        catch (Exception e) when (e is FormatException or InvalidOperationException)
+        {
+            Finish(WebRequestResult.ConnectionError, 0, [], e.Message);
+            return;
+        }
+        _ = TransferAsync(message, _cancellation.Token);
+    }
+
+    /// <summary>Cancels the transfer; the request ends as a connection error "Request aborted".</summary>
+    public void Abort()
+    {
+        if (_disposed || _isDone) return;
+        _cancellation.Cancel();
+        if (!_sent) Finish(WebRequestResult.ConnectionError, 0, [], "Request aborted");
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        Abort();
+        _disposed = true;
+    }
+
+    private HttpRequestMessage BuildMessage()
+    {
+        var message = new HttpRequestMessage(new HttpMethod(Method), Url);
+        var content = _body is null ? null : new ByteArrayContent(_body);
+        foreach (var (name, value) in _headers)
+        {
+            if (ContentHeaderNames.Contains(name))
+            {
+                content ??= new ByteArrayContent([]);
+                AddHeader(content.Headers, name, value);
+            }
+            else
+            {
+                AddHeader(message.Headers, name, value);
+            }
+        }
+        message.Content = content;
+        return message;
+    }
+
+    private static void AddHeader(HttpHeaders headers, string name, string value)
+    {
+        if (!headers.TryAddWithoutValidation(name, value))
+            throw new InvalidOperationException($"Header '{name}' cannot be set on a web request.");
+    }
+
+    private async Task TransferAsync(HttpRequestMessage message, CancellationToken cancellation)
+    {
+        try
+        {
+            using (message)
+            using (var response = await HttpTransport.Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cancellation).ConfigureAwait(false))
+            {
+                var bytes = await response.Content.ReadAsByteArrayAsync(cancellation).ConfigureAwait(false);
+                var code = (long)response.StatusCode;
+                if (code >= 400)
+                    Finish(WebRequestResult.ProtocolError, code, bytes, $"HTTP/1.1 {code} {response.ReasonPhrase}".TrimEnd());
+                else
+                    Finish(WebRequestResult.Success, code, bytes, null);
+            }
+        }
+        catch (OperationCanceledException) when (cancellation.IsCancellationRequested)
+        {
+            Finish(WebRequestResult.ConnectionError, 0, [], "Request aborted");
+        }
+        catch (Exception e) when (e is HttpRequestException or IOException or OperationCanceledException)
+        {
+            Finish(WebRequestResult.ConnectionError, 0, [], e.InnerException?.Message ?? e.Message);
+        }
+    }
+
+    private void Finish(WebRequestResult result, long code, byte[] body, string? error)
+    {
+        if (_isDone) return;
+        _result = result;
+        _responseCode = code;
+        _responseBytes = body;
+        _error = error;
+        _isDone = true;
+    }
+
+    private void ThrowIfSent()
+    {
+        if (_sent) throw new InvalidOperationException($"Web request to {Url} was already sent; it can no longer change.");
+    }
+}

@@ -1,0 +1,57 @@
+namespace BonkleBrawl.Platform.Storage.Nrbf;
+
+/// <summary>
+/// Hands out object ids the way the platform's object-graph serializer does, so that our files match
+/// its output byte for byte: every lookup of a reference uses up one id, even when the object already
+/// has one; a lookup of the object looked up just before uses none; inline value objects get the
+/// negated next id.
+/// </summary>
+public sealed class NrbfObjectIds
+{
+    private readonly Dictionary<object, int> _ids = new(ReferenceEqualityComparer.Instance);
+    private int _next = 1;
+    private object? _previous;
+    private int _previousId;
+
+    /// <summary>The id of <paramref name="value"/>; <paramref name="isNew"/> tells whether it was first seen now.</summary>
+    public int Lookup(object value, out bool isNew)
+    {
+        if (ReferenceEquals(value, _previous))
+        {
+            isNew = false;
+            return _previousId;
+        }
+        var slot = _next++;
+        if (_ids.TryGetValue(value, out var id))
+        {
+            isNew = false;
+        }
+        else
+        {
+            id = slot;
+            _ids.Add(value, id);
+            isNew = true;
+        }
+        _previous = value;
+        _previousId = id;
+        return id;
+    }
+
+    /// <summary>An id for something that is never referenced again (a library record).</summary>
+    public int Next() => _next++;
+
+    /// <summary>The id of a value object written inline.</summary>
+    public int NextInline()
+    {
+        _previous = null;
+        return -_next++;
+    }
+
+    public void Clear()
+    {
+        _ids.Clear();
+        _next = 1;
+        _previous = null;
+        _previousId = 0;
+    }
+}
