@@ -1,8 +1,13 @@
+using QBK.Kit.BaseKit;
+
 namespace QBK.Kit.EventKit;
 
-/// <summary>The event kit's entry point: events handed to it go to the event backend.</summary>
+/// <summary>The event kit's entry point.</summary>
 public interface IEventSender
 {
+    void Initialize(InstallationIdProvider installationIdProvider, bool prod, bool wwConfig, string attributionDevKey,
+        string eventUrl, string xAppKey, string iOSAppId);
+
     void EnableTrackingTransparency(bool enabled);
 
     void SendEvent(string eventType, string eventValue);

@@ -47,11 +47,15 @@ public sealed class ApplicationInfo
         TerminationHandler?.Invoke(exitCode);
     }
 
-    /// <summary>Calls OnApplicationQuit on every behaviour once; the host then stops.</summary>
+    /// <summary>Raised once by <see cref="Quit"/>, after the behaviours' OnApplicationQuit: services save what they hold.</summary>
+    public event Action? Quitting;
+
+    /// <summary>Calls OnApplicationQuit on every behaviour once, then <see cref="Quitting"/>; the host then stops.</summary>
     public void Quit()
     {
         if (IsQuitting) return;
         IsQuitting = true;
         _world.BroadcastApplicationQuit();
+        Quitting?.Invoke();
     }
 }

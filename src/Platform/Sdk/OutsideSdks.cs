@@ -7,9 +7,15 @@ public sealed class OutsideSdks
     {
         Social = new SocialSdk();
         GameAnalytics = new GameAnalyticsSdk(dataFolder);
+        Attribution = new AttributionSdk();
+        AdvertisingId = new AdvertisingIdSdk();
     }
 
     public SocialSdk Social { get; }
 
     public GameAnalyticsSdk GameAnalytics { get; }
+
+    public AttributionSdk Attribution { get; }
+
+    public AdvertisingIdSdk AdvertisingId { get; }
 }

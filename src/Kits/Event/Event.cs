@@ -1,0 +1,71 @@
+using Newtonsoft.Json;
+
+namespace QBK.Kit.EventKit;
+
+/// <summary>
+/// An analytics event: an ordered map from field name to a text, 64-bit integer, boolean or null value.
+/// Immutable; built through <see cref="Builder"/>.
+/// </summary>
+[Serializable]
+public sealed class Event
+{
+    private static readonly JsonSerializer Json = JsonSerializer.Create(new JsonSerializerSettings());
+
+    private readonly Dictionary<string, object?> _fields;
+
+    internal Event(Dictionary<string, object?> fields) => _fields = new Dictionary<string, object?>(fields);
+
+    /// <summary>The fields in the order they were put.</summary>
+    public IReadOnlyDictionary<string, object?> Fields => _fields;
+
+    public static void CheckNotNull(object? o)
+    {
+        if (o is null) throw new InvalidOperationException("Should not be null");
+    }
+
+    /// <summary>The batch text: {"events":[...]} with one object per event, keys in field order.</summary>
+    public static string ToJson(IReadOnlyList<Event> events)
+    {
+        ArgumentNullException.ThrowIfNull(events);
+        var maps = new Dictionary<string, object?>[events.Count];
+        for (var i = 0; i < maps.Length; i++) maps[i] = events[i]._fields;
+        var text = new StringWriter(new System.Text.StringBuilder(256 * maps.Length + 16), System.Globalization.CultureInfo.InvariantCulture);
+        Json.Serialize(text, new EventList { events = maps });
+        return text.ToString();
+    }
+
+    /// <summary>Gives a batch its "events" key.</summary>
+    public sealed class EventList
+    {
+        public Dictionary<string, object?>[] events = [];
+    }
+
+    /// <summary>Fills an event's map: "event_type" and "value" first, then fields in the order they are put.</summary>
+    public sealed class Builder
+    {
+        private readonly Dictionary<string, object?> _fields = new();
+
+        public Builder(string eventType, string eventValue)
+        {
+            CheckNotNull(eventType);
+            CheckNotNull(eventValue);
+            _fields.Add("event_type", eventType);
+            _fields.Add("value", eventValue);
+        }
+
+        public Builder Put(string fieldName, string? fieldValue) => PutValue(fieldName, fieldValue);
+
+        public Builder Put(string fieldName, long fieldValue) => PutValue(fieldName, fieldValue);
+
+        public Builder Put(string fieldName, bool fieldValue) => PutValue(fieldName, fieldValue);
+
+        public Event Build() => new(_fields);
+
+        private Builder PutValue(string fieldName, object? fieldValue)
+        {
+            CheckNotNull(fieldName);
+            if (!_fields.TryAdd(fieldName, fieldValue)) throw new InvalidOperationException("Key already put: " + fieldName);
+            return this;
+        }
+    }
+}

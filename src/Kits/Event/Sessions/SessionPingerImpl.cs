@@ -1,0 +1,83 @@
+using System.Collections;
+using BonkleBrawl.Platform.Network;
+using BonkleBrawl.Platform.Routines;
+using BonkleBrawl.Platform.Scene;
+using QBK.Kit.BaseKit.Devices;
+using QBK.Kit.BaseKit.Utils;
+
+namespace QBK.Kit.EventKit.Sessions;
+
+/// <summary>Posts an empty request with identification headers, waits for its end and the delay in game time, and again.</summary>
+public sealed class SessionPingerImpl : SessionPinger
+{
+    public const string SdkVersion = "plume-1.00.00";
+
+    private readonly Behaviour _host;
+    private readonly string _installationId;
+    private readonly string _serviceUrl;
+    private readonly string _xAppId;
+    private readonly DeviceTarget _deviceTarget;
+    private readonly int _delayBetweenPing;
+    private readonly WaitSeconds _pingWait;
+    private Routine? _pingRoutine;
+
+    public SessionPingerImpl(Behaviour host, string installationId, string serviceUrl, string xAppId, DeviceTarget deviceTarget, int delayBetweenPing)
+    {
+        Precondition.CheckNotNull(host);
+        Precondition.CheckNotNull(installationId);
+        Precondition.CheckNotNull(serviceUrl);
+        Precondition.CheckNotNull(xAppId);
+        _host = host;
+        _installationId = installationId;
+        _serviceUrl = serviceUrl;
+        _xAppId = xAppId;
+        _deviceTarget = deviceTarget;
+        _delayBetweenPing = delayBetweenPing;
+        _pingWait = new WaitSeconds(delayBetweenPing);
+    }
+
+    public int DelayBetweenPing => _delayBetweenPing;
+
+    public void StartPing()
+    {
+        StopPing();
+        _pingRoutine = _host.StartRoutine(PingLoop());
+    }
+
+    public void StopPing()
+    {
+        if (_pingRoutine is null) return;
+        _host.StopRoutine(_pingRoutine);
+        _pingRoutine = null;
+    }
+
+    public WebRequest CreatePingRequest()
+    {
+        var request = new WebRequest(_serviceUrl, "POST");
+        request.SetRequestHeader("X-Installation-Id", _installationId);
+        request.SetRequestHeader("X-Server-App-Key", _xAppId);
+        request.SetRequestHeader("X-Device-Type", GetDeviceType());
+        request.SetRequestHeader("X-App-Version", _host.World.Application.Version);
+        request.SetRequestHeader("X-Sdk-Version", SdkVersion);
+        return request;
+    }
+
+    public string GetDeviceType() => _deviceTarget switch
+    {
+        DeviceTarget.Android => "android",
+        DeviceTarget.Ios => "ios",
+        _ => throw new ArgumentOutOfRangeException(nameof(_deviceTarget), _deviceTarget, "Session pings need an Android or iOS device target."),
+    };
+
+    private IEnumerator PingLoop()
+    {
+        while (true)
+        {
+            var request = CreatePingRequest();
+            request.Send();
+            while (!request.IsDone) yield return null;
+            yield return _pingWait;
+            request.Dispose();
+        }
+    }
+}

@@ -1,0 +1,201 @@
+using System.Formats.Nrbf;
+using BonkleBrawl.Platform.Storage.Nrbf;
+
+namespace QBK.Kit.EventKit.Storage;
+
+/// <summary>
+/// The offline queue file: a generic list of <see cref="Event"/> as an MS-NRBF object graph, laid out
+/// (record order and object ids included) as the platform's object-graph serializer lays out a list whose
+/// capacity is its count and whose events hold copied dictionaries.
+/// </summary>
+internal static class EventQueueFormat
+{
+    public const string LibraryName = "com.qbk.kit.event-kit, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null";
+    private const string CoreLibrary = "mscorlib, Version=4.0.0.0, Culture=neutral, PublicKeyToken=b77a5c561934e089";
+    private const string EventTypeName = "QBK.Kit.EventKit.Event";
+    private const string ListTypeName = "System.Collections.Generic.List`1[[" + EventTypeName + ", " + LibraryName + "]]";
+    private const string DictionaryTypeName = "System.Collections.Generic.Dictionary`2[[System.String, " + CoreLibrary + "],[System.Object, " + CoreLibrary + "]]";
+    private const string ComparerTypeName = "System.Collections.Generic.GenericEqualityComparer`1[[System.String, " + CoreLibrary + "]]";
+    private const string PairTypeName = "System.Collections.Generic.KeyValuePair`2[[System.String, " + CoreLibrary + "],[System.Object, " + CoreLibrary + "]]";
+
+    private const int MaximumEventCount = 1_000_000;
+    private static int MaximumFieldCount => HashPrimes.Largest;
+
+    private static readonly object StringComparer = new();
+
+    public static void Write(Stream stream, IReadOnlyList<Event> events)
+    {
+        var ids = new NrbfObjectIds();
+        var writer = new NrbfRecordWriter(stream);
+        var queue = new Queue<(int Id, object Item)>();
+        var items = new object();
+
+        var rootId = ids.Lookup(events, out _);
+        writer.Header(rootId);
+        var libraryId = ids.Next();
+        writer.Library(libraryId, LibraryName);
+
+        writer.ClassWithMembersAndTypes(rootId, ListTypeName,
+        [
+            NrbfMember.Class("_items", EventTypeName + "[]", libraryId),
+            NrbfMember.Int32("_size"),
+            NrbfMember.Int32("_version"),
+        ], libraryId: 0);
+        Reference(items, ids, writer, queue);
+        writer.RawInt32(events.Count);
+        writer.RawInt32(0);
+
+        int? eventMetadata = null, dictionaryMetadata = null, pairMetadata = null;
+        while (queue.Count > 0)
+        {
+            var (id, item) = queue.Dequeue();
+            if (ReferenceEquals(item, items))
+            {
+                writer.SingleArray(id, events.Count, NrbfBinaryType.Class, EventTypeName, libraryId);
+                foreach (var e in events) Reference(e, ids, writer, queue);
+            }
+            else if (item is Event e)
+            {
+                if (eventMetadata is { } metadata) writer.ClassWithId(id, metadata);
+                else
+                {
+                    writer.ClassWithMembersAndTypes(id, EventTypeName, [NrbfMember.SystemClass("_fields", DictionaryTypeName)], libraryId);
+                    eventMetadata = id;
+                }
+                Reference(e.Fields, ids, writer, queue);
+            }
+            else if (item is IReadOnlyDictionary<string, object?> fields)
+            {
+                if (fields.Count == 0) throw new InvalidOperationException("An event without fields cannot be stored.");
+                if (dictionaryMetadata is { } metadata) writer.ClassWithId(id, metadata);
+                else
+                {
+                    writer.ClassWithMembersAndTypes(id, DictionaryTypeName,
+                    [
+                        NrbfMember.Int32("Version"),
+                        NrbfMember.SystemClass("Comparer", ComparerTypeName),
+                        NrbfMember.Int32("HashSize"),
+                        NrbfMember.SystemClass("KeyValuePairs", PairTypeName + "[]"),
+                    ], libraryId: 0);
+                    dictionaryMetadata = id;
+                }
+                writer.RawInt32(0);
+                Reference(StringComparer, ids, writer, queue);
+                writer.RawInt32(HashPrimes.AtLeast(fields.Count));
+                Reference(new PairArray(fields), ids, writer, queue);
+            }
+            else if (ReferenceEquals(item, StringComparer))
+            {
+                writer.ClassWithMembersAndTypes(id, ComparerTypeName, [], libraryId: 0);
+            }
+            else if (item is PairArray pairs)
+            {
+                writer.SingleArray(id, pairs.Fields.Count, NrbfBinaryType.SystemClass, PairTypeName, 0);
+                foreach (var (key, value) in pairs.Fields)
+                {
+                    var pairId = ids.NextInline();
+                    if (pairMetadata is { } metadata) writer.ClassWithId(pairId, metadata);
+                    else
+                    {
+                        writer.ClassWithMembersAndTypes(pairId, PairTypeName, [NrbfMember.String("key"), NrbfMember.Object("value")], libraryId: 0);
+                        pairMetadata = pairId;
+                    }
+                    WriteString(key, ids, writer);
+                    WriteValue(value, ids, writer);
+                }
+            }
+        }
+        writer.MessageEnd();
+    }
+
+    /// <summary>Reads a queue file; anything but a list of events with text, integer, boolean or null values is invalid data.</summary>
+    public static List<Event> Read(Stream stream)
+    {
+        var root = NrbfDecoder.Decode(stream, leaveOpen: true);
+        if (root is not ClassRecord list || !list.TypeNameMatches(typeof(List<Event>)))
+            throw new InvalidDataException($"The queue does not hold a list of events but a {root.RecordType} record of {Describe(root)}.");
+        var size = list.GetInt32("_size");
+        if (list.GetArrayRecord("_items") is not SZArrayRecord<SerializationRecord> items || size < 0 || size > items.Length || size > MaximumEventCount)
+            throw new InvalidDataException("The queue's list has no valid item array.");
+        var records = items.GetArray();
+        var events = new List<Event>(size);
+        for (var i = 0; i < size; i++) events.Add(ReadEvent(records[i], i));
+        return events;
+    }
+
+    private static Event ReadEvent(SerializationRecord? record, int index)
+    {
+        if (record is not ClassRecord e || !e.TypeNameMatches(typeof(Event)))
+            throw new InvalidDataException($"Queue item {index} is not an event.");
+        var dictionary = e.GetClassRecord("_fields");
+        if (dictionary is null || !dictionary.TypeNameMatches(typeof(Dictionary<string, object>)) || !dictionary.HasMember("KeyValuePairs"))
+            throw new InvalidDataException($"Queue item {index} has no field map.");
+        if (dictionary.GetArrayRecord("KeyValuePairs") is not SZArrayRecord<SerializationRecord> pairs || pairs.Length > MaximumFieldCount)
+            throw new InvalidDataException($"Queue item {index} has no valid field list.");
+        var fields = new Dictionary<string, object?>(pairs.Length);
+        foreach (var pair in pairs.GetArray())
+        {
+            if (pair is not ClassRecord entry) throw new InvalidDataException($"Queue item {index} has a field that is not a pair.");
+            var key = entry.GetString("key") ?? throw new InvalidDataException($"Queue item {index} has a field without a name.");
+            var value = entry.GetRawValue("value");
+            if (value is not (null or string or long or bool))
+                throw new InvalidDataException($"Field '{key}' of queue item {index} holds a {value.GetType().Name}, not text, integer or boolean.");
+            if (!fields.TryAdd(key, value)) throw new InvalidDataException($"Queue item {index} has field '{key}' twice.");
+        }
+        if (fields.Count == 0) throw new InvalidDataException($"Queue item {index} has no fields.");
+        return new Event(fields);
+    }
+
+    private static string Describe(SerializationRecord record)
+    {
+        try
+        {
+            return record.TypeName.FullName;
+        }
+        catch (Exception)
+        {
+            return "an unnamed type";
+        }
+    }
+
+    private static void Reference(object item, NrbfObjectIds ids, NrbfRecordWriter writer, Queue<(int, object)> queue)
+    {
+        var id = ids.Lookup(item, out var isNew);
+        writer.Reference(id);
+        if (isNew) queue.Enqueue((id, item));
+    }
+
+    private static void WriteString(string text, NrbfObjectIds ids, NrbfRecordWriter writer)
+    {
+        var id = ids.Lookup(text, out var isNew);
+        if (isNew) writer.String(id, text);
+        else writer.Reference(id);
+    }
+
+    private static void WriteValue(object? value, NrbfObjectIds ids, NrbfRecordWriter writer)
+    {
+        switch (value)
+        {
+            case null:
+                writer.Null();
+                break;
+            case string text:
+                WriteString(text, ids, writer);
+                break;
+            case long number:
+                writer.TypedInt64(number);
+                break;
+            case bool flag:
+                writer.TypedBoolean(flag);
+                break;
+            default:
+                throw new InvalidOperationException($"An event field cannot hold a {value.GetType().Name}.");
+        }
+    }
+
+    /// <summary>The pair array of one dictionary: its own object in the graph.</summary>
+    private sealed class PairArray(IReadOnlyDictionary<string, object?> fields)
+    {
+        public IReadOnlyDictionary<string, object?> Fields { get; } = fields;
+    }
+}
