@@ -1,0 +1,132 @@
+using System.Text;
+using BonkleBrawl.Platform.Network;
+using BonkleBrawl.Platform.Tests.Support;
+
+namespace BonkleBrawl.Platform.Tests.Network;
+
+public sealed class WebRequestTests : IDisposable
+{
+    private readonly RawHttpServer _server = new();
+
+    public void Dispose() => _server.Dispose();
+
+    private static void WaitDone(WebRequest request)
+    {
+        Assert.True(SpinWait.SpinUntil(() => request.IsDone, 5000), "the request did not finish");
+    }
+
+    [Fact]
+    public void Post_sends_raw_body_and_headers_in_set_order_with_content_headers_after_the_others()
+    {
+        _server.Body = "réponse";
+        var body = Encoding.UTF8.GetBytes("{\"a\":\"é\"}");
+        using var request = new WebRequest(_server.Url("/ev"), "POST");
+        request.SetRawBody(body);
+        request.SetRequestHeader("Content-Type", "application/json");
+        request.SetRequestHeader("X-First", "1");
+        request.SetRequestHeader("User-Agent", "app-android-1.0");
+        request.SetRequestHeader("X-Last", "last value");
+
+        request.Send();
+        WaitDone(request);
+
+        Assert.Equal(WebRequestResult.Success, request.Result);
+        Assert.Equal(200, request.ResponseCode);
+        Assert.Equal("réponse", request.ResponseText);
+        Assert.False(request.HasHttpError);
+        Assert.False(request.HasNetworkError);
+        var received = Assert.Single(_server.Requests);
+        Assert.Equal("POST", received.Method);
+        Assert.Equal("/ev", received.Path);
+        Assert.Equal(body, received.Body);
+        var names = received.Headers.Select(h => h.Key).Where(n => n != "Host" && n != "Content-Length").ToArray();
+        Assert.Equal(["X-First", "User-Agent", "X-Last", "Content-Type"], names);
+        Assert.Equal("application/json", received.Header("Content-Type"));
+        Assert.Equal("app-android-1.0", received.Header("User-Agent"));
+        Assert.Equal("last value", received.Header("X-Last"));
+    }
+
+    [Theory]
+    [InlineData(404)]
+    [InlineData(503)]
+    public void Error_status_is_an_http_error_with_its_code(int status)
+    {
+        _server.Status = status;
+        _server.Body = "no";
+        using var request = new WebRequest(_server.Url("/x"), "POST");
+        request.Send();
+        WaitDone(request);
+
+        Assert.True(request.HasHttpError);
+        Assert.False(request.HasNetworkError);
+        Assert.Equal(status, request.ResponseCode);
+        Assert.Equal("no", request.ResponseText);
+        Assert.Contains(status.ToString(), request.Error);
+    }
+
+    [Fact]
+    public void Dropped_connection_is_a_network_error_without_code()
+    {
+        _server.Behaviour = ServerBehaviour.Drop;
+        using var request = new WebRequest(_server.Url("/x"), "POST");
+        request.Send();
+        WaitDone(request);
+
+        Assert.True(request.HasNetworkError);
+        Assert.Equal(0, request.ResponseCode);
+        Assert.False(string.IsNullOrEmpty(request.Error));
+    }
+
+    [Fact]
+    public void Refused_connection_is_a_network_error()
+    {
+        var closedPort = _server.Port;
+        _server.Dispose();
+        using var request = new WebRequest($"http://127.0.0.1:{closedPort}/x", "POST");
+        request.Send();
+        WaitDone(request);
+        Assert.True(request.HasNetworkError);
+    }
+
+    [Fact]
+    public void Abort_ends_a_silent_request_as_aborted()
+    {
+        _server.Behaviour = ServerBehaviour.Silent;
+        using var request = new WebRequest(_server.Url("/x"), "POST");
+        request.Send();
+        Assert.True(SpinWait.SpinUntil(() => _server.Requests.Count == 1, 5000));
+        Assert.False(request.IsDone);
+
+        request.Abort();
+        WaitDone(request);
+        Assert.True(request.HasNetworkError);
+        Assert.Equal("Request aborted", request.Error);
+    }
+
+    [Fact]
+    public void A_sent_request_cannot_change_or_be_sent_again()
+    {
+        using var request = new WebRequest(_server.Url("/x"), "POST");
+        request.Send();
+        Assert.Throws<InvalidOperationException>(() => request.SetRequestHeader("X", "1"));
+        Assert.Throws<InvalidOperationException>(() => request.Send());
+    }
+
+    [Theory]
+    [InlineData("not a url")]
+    [InlineData("ftp://127.0.0.1/x")]
+    public void Only_absolute_http_urls_are_accepted(string url)
+    {
+        var error = Assert.Throws<ArgumentException>(() => new WebRequest(url, "POST"));
+        Assert.Contains(url, error.Message);
+    }
+
+    [Fact]
+    public void Reachability_override_wins_over_the_operating_system()
+    {
+        var status = new NetworkStatus { Override = false };
+        Assert.False(status.IsInternetReachable);
+        status.Override = true;
+        Assert.True(status.IsInternetReachable);
+    }
+}
