@@ -1,0 +1,106 @@
+using Newtonsoft.Json.Linq;
+
+namespace QBK.PrototypeTemplate.Core;
+
+/// <summary>
+/// The event kit's keys, identifiers and endpoints as this run uses them: the built-in constants,
+/// overridden by the optional JSON settings file, overridden by environment variables.
+/// </summary>
+public sealed record EventKitSettings
+{
+    /// <summary>Path of the optional settings file; default <see cref="DefaultFileName"/> in the persistent data folder.</summary>
+    public const string FileVariable = "BONKLE_SETTINGS_FILE";
+    public const string DefaultFileName = "settings.json";
+
+    private static readonly (string Key, string Variable)[] Names =
+    [
+        (nameof(AttributionDevKey), "BONKLE_ATTRIBUTION_DEV_KEY"),
+        (nameof(XAppId), "BONKLE_X_APP_ID"),
+        (nameof(AppKeyAndroid), "BONKLE_APP_KEY_ANDROID"),
+        (nameof(AppKeyIos), "BONKLE_APP_KEY_IOS"),
+        (nameof(EventsUrlProd), "BONKLE_EVENTS_URL_PROD"),
+        (nameof(EventsUrlDev), "BONKLE_EVENTS_URL_DEV"),
+        (nameof(SessionUrlProd), "BONKLE_SESSION_URL_PROD"),
+        (nameof(SessionUrlDev), "BONKLE_SESSION_URL_DEV"),
+    ];
+
+    private static EventKitSettings? _current;
+
+    public string AttributionDevKey { get; init; } = GameCoordinatorConstants.AttributionDevKey;
+    public string XAppId { get; init; } = GameCoordinatorConstants.XAppID;
+    public string AppKeyAndroid { get; init; } = GameCoordinatorConstants.AppKeyAndroidWw;
+    public string AppKeyIos { get; init; } = GameCoordinatorConstants.AppKeyIosWw;
+    public string EventsUrlProd { get; init; } = GameCoordinatorConstants.EventsUrlProdWw;
+    public string EventsUrlDev { get; init; } = GameCoordinatorConstants.EventsUrlDevWw;
+    public string SessionUrlProd { get; init; } = GameCoordinatorConstants.SessionUrlProd;
+    public string SessionUrlDev { get; init; } = GameCoordinatorConstants.SessionUrlDev;
+
+    /// <summary>The settings of this process, loaded on first use from its environment; tests set them.</summary>
+    public static EventKitSettings Current
+    {
+        get => _current ??= Load(Environment.GetEnvironmentVariable, DefaultFilePath());
+        set => _current = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>Forgets <see cref="Current"/>, so the next use loads it again.</summary>
+    public static void Reset() => _current = null;
+
+    /// <summary>Defaults, then the file (if <see cref="FileVariable"/> or <paramref name="defaultFile"/> exists), then the environment.</summary>
+    public static EventKitSettings Load(Func<string, string?> environment, string? defaultFile)
+    {
+        ArgumentNullException.ThrowIfNull(environment);
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        var file = environment(FileVariable);
+        if (!string.IsNullOrWhiteSpace(file) && !File.Exists(file))
+            throw new FileNotFoundException($"Settings file {file} (from {FileVariable}) does not exist.", file);
+        file = string.IsNullOrWhiteSpace(file) ? defaultFile : file;
+        if (file is not null && File.Exists(file)) ReadFile(file, values);
+        foreach (var (key, variable) in Names)
+        {
+            var value = environment(variable);
+            if (!string.IsNullOrWhiteSpace(value)) values[key] = value.Trim();
+        }
+        var defaults = new EventKitSettings();
+        string Pick(string key, string fallback) => values.TryGetValue(key, out var v) ? v : fallback;
+        return new EventKitSettings
+        {
+            AttributionDevKey = Pick(nameof(AttributionDevKey), defaults.AttributionDevKey),
+            XAppId = Pick(nameof(XAppId), defaults.XAppId),
+            AppKeyAndroid = Pick(nameof(AppKeyAndroid), defaults.AppKeyAndroid),
+            AppKeyIos = Pick(nameof(AppKeyIos), defaults.AppKeyIos),
+            EventsUrlProd = Pick(nameof(EventsUrlProd), defaults.EventsUrlProd),
+            EventsUrlDev = Pick(nameof(EventsUrlDev), defaults.EventsUrlDev),
+            SessionUrlProd = Pick(nameof(SessionUrlProd), defaults.SessionUrlProd),
+            SessionUrlDev = Pick(nameof(SessionUrlDev), defaults.SessionUrlDev),
+        };
+    }
+
+    /// <summary>The keys never appear in text forms of the settings.</summary>
+    public override string ToString() =>
+        $"EventKitSettings {{ EventsUrlProd = {EventsUrlProd}, EventsUrlDev = {EventsUrlDev}, SessionUrlProd = {SessionUrlProd}, SessionUrlDev = {SessionUrlDev}, XAppId = {XAppId} }}";
+
+    private static string DefaultFilePath() =>
+        Path.Combine(BonkleBrawl.Platform.Application.DataFolder.ResolveFromProcess(), DefaultFileName);
+
+    private static void ReadFile(string file, Dictionary<string, string> values)
+    {
+        JObject root;
+        try
+        {
+            root = JObject.Parse(File.ReadAllText(file));
+        }
+        catch (Newtonsoft.Json.JsonReaderException e)
+        {
+            throw new InvalidDataException($"Settings file {file} is not a JSON object: {e.Message}", e);
+        }
+        if (root["EventKit"] is not JObject section) return;
+        foreach (var property in section.Properties())
+        {
+            if (Array.FindIndex(Names, n => n.Key == property.Name) < 0)
+                throw new InvalidDataException($"Settings file {file}: EventKit.{property.Name} is not a setting (known: {string.Join(", ", Names.Select(n => n.Key))}).");
+            if (property.Value.Type != JTokenType.String || string.IsNullOrWhiteSpace((string?)property.Value))
+                throw new InvalidDataException($"Settings file {file}: EventKit.{property.Name} must be a non-empty string.");
+            values[property.Name] = ((string)property.Value!).Trim();
+        }
+    }
+}
