@@ -54,6 +54,14 @@ public sealed class RawHttpServer : IDisposable
     public volatile int Status = 200;
     public volatile string Body = "";
 
+    /// <summary>When set, each answer waits for a <see cref="ReleaseAnswer"/>.</summary>
+    public volatile bool HoldAnswers;
+
+    private readonly SemaphoreSlim _answerGate = new(0);
+
+    /// <summary>Lets one held answer go out.</summary>
+    public void ReleaseAnswer() => _answerGate.Release();
+
     public IReadOnlyList<RawRequest> Requests => _requests.ToArray();
 
     /// <summary>Requests that have been answered or dropped (silent ones never count).</summary>
@@ -123,6 +131,7 @@ public sealed class RawHttpServer : IDisposable
                         Interlocked.Increment(ref _answered);
                         return;
                     default:
+                        if (HoldAnswers) await _answerGate.WaitAsync(_stop.Token);
                         var payload = Encoding.UTF8.GetBytes(Body);
                         var head = $"HTTP/1.1 {Status} Status{Status}\r\nContent-Length: {payload.Length}\r\nContent-Type: text/plain\r\n\r\n";
                         await stream.WriteAsync(Encoding.ASCII.GetBytes(head), _stop.Token);
