@@ -38,6 +38,9 @@ public sealed class SessionPingerImpl : SessionPinger
 
     public int DelayBetweenPing => _delayBetweenPing;
 
+    /// <summary>The ping waiting for its answer, if any.</summary>
+    internal WebRequest? InFlight { get; private set; }
+
     public void StartPing()
     {
         StopPing();
@@ -74,8 +77,10 @@ public sealed class SessionPingerImpl : SessionPinger
         while (true)
         {
             var request = CreatePingRequest();
+            InFlight = request;
             request.Send();
             while (!request.IsDone) yield return null;
+            InFlight = null;
             yield return _pingWait;
             request.Dispose();
         }

@@ -1,0 +1,226 @@
+using System.Text.Json;
+using BonkleBrawl.Platform.Diagnostics;
+using BonkleBrawl.Platform.Tests.Support;
+using QBK.Kit.EventKit.Interceptors;
+using QBK.Kit.EventKit.Tests.Support;
+
+namespace QBK.Kit.EventKit.Tests.Sending;
+
+[Collection(EventKitStatics.Name)]
+public sealed class EventSenderTests : IDisposable
+{
+    private readonly SenderRig _rig = new();
+
+    public void Dispose() => _rig.Dispose();
+
+    private static List<JsonElement> Batch(RawRequest request) =>
+        JsonDocument.Parse(request.Body).RootElement.GetProperty("events").EnumerateArray().ToList();
+
+    private static string Value(JsonElement e) => e.GetProperty("value").GetString()!;
+
+    [Fact]
+    public void Use_before_initialization_fails_with_the_exact_message()
+    {
+        var send = Assert.Throws<InvalidOperationException>(() => _rig.Sender.SendEvent("t", "v"));
+        Assert.Equal("Game Event Sender is not yet initialized, please call `initialize()` before any other call", send.Message);
+        var add = Assert.Throws<InvalidOperationException>(() => _rig.Sender.AddInterceptor(new ConfigEventInterceptor()));
+        Assert.Equal(send.Message, add.Message);
+    }
+
+    [Fact]
+    public void A_second_initialization_fails_and_keeps_the_first_configuration()
+    {
+        _rig.Initialize();
+        var url = _rig.Sender.eventUrl;
+        var error = Assert.Throws<InvalidOperationException>(_rig.Initialize);
+        Assert.Equal("Initialize can't be called twice", error.Message);
+        Assert.Equal(url, _rig.Sender.eventUrl);
+    }
+
+    [Fact]
+    public void Initialization_starts_attribution_and_logs_the_url_outside_production()
+    {
+        _rig.World.World.Sdks.Attribution.DeviceId = "trk-1";
+        _rig.Initialize();
+        var attribution = _rig.World.World.Sdks.Attribution;
+
+        Assert.True(attribution.Started);
+        Assert.False(attribution.DebugLogging);
+        Assert.Equal("devKeydevKeydevKey1234", attribution.DeveloperKey);
+        Assert.Equal("", attribution.AppId);
+        Assert.Equal(_rig.Sender.InstallationId, attribution.CustomerUserId);
+        Assert.True(_rig.World.World.Log.Contains(LogSeverity.Information, "Game Event Sender URL: " + _rig.Server.Url("/ev")));
+
+        _rig.Sender.SendEvent("t", "v");
+        var e = Assert.Single(_rig.Sender.PendingEvents);
+        Assert.Equal(["event_type", "value", "installation_id", "local_ts_millis", "online", "vendor_id", "trackle_id", "os_version"], e.Fields.Keys);
+        Assert.Equal("trk-1", e.Fields["trackle_id"]);
+        Assert.Equal("30", e.Fields["os_version"]);
+        Assert.Equal("android-vendor-id", e.Fields["vendor_id"]);
+        Assert.Equal(true, e.Fields["online"]);
+        Assert.InRange((long)e.Fields["local_ts_millis"]!, DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() - 5000, DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
+    }
+
+    [Fact]
+    public void Three_events_half_a_second_apart_leave_as_one_batch_one_and_a_half_seconds_after_the_third()
+    {
+        _rig.Initialize();
+        _rig.Sender.SendEvent("a", "1");
+        _rig.StepTo(0.5);
+        _rig.Sender.SendEvent("b", "2");
+        _rig.StepTo(1.0);
+        var third = _rig.Now;
+        _rig.Sender.SendEvent("c", "3");
+
+        _rig.StepTo(third + 1.4);
+        Assert.Equal(0, _rig.RequestsAfterSettling(0));
+        _rig.StepTo(third + 1.6);
+        Assert.Equal(1, _rig.RequestsAfterSettling(1));
+
+        Assert.Equal(["1", "2", "3"], Batch(_rig.Server.Requests[0]).Select(Value));
+        Assert.Empty(_rig.Sender.PendingEvents);
+        _rig.StepTo(10);
+        Assert.Equal(1, _rig.RequestsAfterSettling(1));
+    }
+
+    [Fact]
+    public void Offline_events_persist_and_the_301st_drops_the_oldest()
+    {
+        _rig.Online = false;
+        _rig.Initialize();
+        for (var i = 1; i <= 301; i++) _rig.Sender.SendEvent("offline", i.ToString());
+
+        var stored = _rig.Storage.GetSavedEvents();
+        Assert.Equal(300, stored.Count);
+        Assert.Equal("2", Events.Value(stored[0]));
+        Assert.Equal("301", Events.Value(stored[^1]));
+        Assert.All(stored, e => Assert.Equal(false, e.Fields["online"]));
+        Assert.Empty(_rig.Sender.PendingEvents);
+        _rig.StepTo(3);
+        Assert.Equal(0, _rig.RequestsAfterSettling(0));
+    }
+
+    [Fact]
+    public void A_batch_holds_pending_events_first_then_stored_ones_and_the_file_is_emptied_before_the_post()
+    {
+        _rig.Storage.SaveEvents([Events.Standard(1), Events.Standard(2)]);
+        _rig.Server.Behaviour = ServerBehaviour.Silent;
+        _rig.Initialize();
+        Assert.Equal(2, _rig.Sender.PersistedEvents.Count);
+
+        _rig.Sender.SendEvent("now", "pending");
+        _rig.StepTo(1.6);
+
+        Assert.Empty(_rig.Storage.GetSavedEvents());
+        Assert.Equal(1, _rig.RequestsAfterSettling(1));
+        Assert.Equal(["pending", "{\"levelId\":1}", "{\"levelId\":2}"], Batch(_rig.Server.Requests[0]).Select(Value));
+    }
+
+    [Fact]
+    public void An_online_event_whose_send_job_finds_the_device_offline_stays_pending_in_memory()
+    {
+        _rig.Initialize();
+        _rig.Sender.SendEvent("first", "1");
+        _rig.Online = false;
+        _rig.StepTo(2);
+
+        Assert.Single(_rig.Sender.PendingEvents);
+        Assert.Empty(_rig.Storage.GetSavedEvents());
+        Assert.Equal(0, _rig.RequestsAfterSettling(0));
+
+        _rig.Online = true;
+        _rig.Sender.SendEvent("second", "2");
+        _rig.StepTo(4);
+        Assert.Equal(1, _rig.RequestsAfterSettling(1));
+        Assert.Equal(["1", "2"], Batch(_rig.Server.Requests[0]).Select(Value));
+    }
+
+    [Theory]
+    [InlineData(ServerBehaviour.Answer, 503)]
+    [InlineData(ServerBehaviour.Drop, 0)]
+    [InlineData(ServerBehaviour.Silent, 0)]
+    public void A_batch_lost_to_the_network_or_the_server_returns_to_the_offline_queue(ServerBehaviour behaviour, int status)
+    {
+        _rig.Server.Behaviour = behaviour;
+        _rig.Server.Status = status;
+        _rig.Storage.SaveEvents([Events.Standard(1)]);
+        _rig.Initialize();
+        _rig.Sender.SendEvent("now", "pending");
+        _rig.StepTo(40);
+
+        Assert.Equal(["{\"levelId\":1}", "pending"], _rig.Storage.GetSavedEvents().Select(Events.Value));
+        Assert.Equal(2, _rig.Sender.PersistedEvents.Count);
+        Assert.True(_rig.World.World.Log.Contains(LogSeverity.Warning, "kept in the offline queue"));
+    }
+
+    [Fact]
+    public void A_batch_refused_with_a_4xx_status_is_dropped_with_a_warning()
+    {
+        _rig.Server.Status = 400;
+        _rig.Initialize();
+        _rig.Sender.SendEvent("now", "pending");
+        _rig.StepUntil(() => _rig.World.World.Log.Contains(LogSeverity.Warning, "refused"));
+
+        Assert.Equal(1, _rig.RequestsAfterSettling(1));
+        Assert.Empty(_rig.Sender.PersistedEvents);
+        Assert.Empty(_rig.Storage.GetSavedEvents());
+        Assert.True(_rig.World.World.Log.Contains(LogSeverity.Warning, "refused with status 400"));
+    }
+
+    [Fact]
+    public void Pending_events_are_saved_when_the_application_quits()
+    {
+        _rig.Initialize();
+        _rig.Sender.SendEvent("late", "1");
+        _rig.World.World.Application.Quit();
+
+        Assert.Equal(["1"], _rig.Storage.GetSavedEvents().Select(Events.Value));
+    }
+
+    [Fact]
+    public void An_interceptor_added_twice_runs_once_and_one_that_repeats_a_key_stops_the_event()
+    {
+        _rig.Initialize();
+        var counting = new CountingInterceptor();
+        _rig.Sender.AddInterceptor(counting);
+        _rig.Sender.AddInterceptor(counting);
+        _rig.Sender.SendEvent("t", "v");
+        Assert.Equal(1, counting.Calls);
+        Assert.Equal("yes", _rig.Sender.PendingEvents[0].Fields["counted"]);
+
+        _rig.Sender.AddInterceptor(new RepeatingInterceptor());
+        var error = Assert.Throws<InvalidOperationException>(() => _rig.Sender.SendEvent("t", "v"));
+        Assert.Equal("Key already put: event_type", error.Message);
+        Assert.Single(_rig.Sender.PendingEvents);
+    }
+
+    [Fact]
+    public void The_advertising_identifier_becomes_an_event_only_when_the_platform_has_one()
+    {
+        _rig.Initialize();
+        Assert.Empty(_rig.Sender.PendingEvents);
+
+        using var other = new SenderRig();
+        other.World.World.Sdks.AdvertisingId.Identifier = "ad-123";
+        other.Initialize();
+        var e = Assert.Single(other.Sender.PendingEvents);
+        Assert.Equal("advertising_id", e.Fields["event_type"]);
+        Assert.Equal("ad-123", e.Fields["value"]);
+    }
+
+    private sealed class CountingInterceptor : EventInterceptor
+    {
+        public int Calls;
+
+        public void Intercept(Event.Builder builder)
+        {
+            Calls++;
+            builder.Put("counted", "yes");
+        }
+    }
+
+    private sealed class RepeatingInterceptor : EventInterceptor
+    {
+        public void Intercept(Event.Builder builder) => builder.Put("event_type", "again");
+    }
+}
