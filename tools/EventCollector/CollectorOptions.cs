@@ -1,5 +1,5 @@
 using BonkleBrawl.Platform.Application;
-using QBK.PrototypeTemplate.Core;
+using QBK.PrototypeTemplate;
 
 namespace BonkleBrawl.EventCollector;
 

@@ -1,17 +1,20 @@
 using BonkleBrawl.Platform.Scene;
+using QBK.Kit.BaseKit;
 using QBK.Kit.BaseKit.Devices;
+using QBK.Kit.BaseKit.Distribution;
 using QBK.Kit.BaseKit.Utils;
 
 namespace QBK.PrototypeTemplate;
 
-/// <summary>What the game hands the coordinator's Init: the host of the template's routines, the device, and the backend settings.</summary>
+/// <summary>What the game hands the coordinator's Init: the host of the template's routines, the device, the installation id and the backend settings.</summary>
 public sealed class EventKitConfig
 {
-    public EventKitConfig(Behaviour host, DeviceManager deviceManager, bool prod, bool wwConfig, string prototypeKey,
-        string attributionDevKey, string eventURL, string xAppKey, string iosAppId)
+    public EventKitConfig(Behaviour host, DeviceManager deviceManager, InstallationIdProvider installationIdProvider, bool prod,
+        bool wwConfig, string prototypeKey, string attributionDevKey, string eventURL, string xAppKey, string iosAppId)
     {
         Precondition.CheckNotNull(host);
         Precondition.CheckNotNull(deviceManager);
+        Precondition.CheckNotNull(installationIdProvider);
         Precondition.CheckNotNull(prototypeKey);
         Precondition.CheckNotNull(attributionDevKey);
         Precondition.CheckNotNull(eventURL);
@@ -19,6 +22,7 @@ public sealed class EventKitConfig
         Precondition.CheckNotNull(iosAppId);
         Host = host;
         DeviceManager = deviceManager;
+        InstallationIdProvider = installationIdProvider;
         Prod = prod;
         WwConfig = wwConfig;
         PrototypeKey = prototypeKey;
@@ -32,6 +36,8 @@ public sealed class EventKitConfig
     public Behaviour Host { get; }
 
     public DeviceManager DeviceManager { get; }
+
+    public InstallationIdProvider InstallationIdProvider { get; }
 
     /// <summary>Use the production event endpoint.</summary>
     public bool Prod { get; }
@@ -49,4 +55,28 @@ public sealed class EventKitConfig
     public string XAppKey { get; }
 
     public string IosAppId { get; }
+
+    /// <summary>The configuration for the running device: production unless a development build or the editor; keys and endpoints from <see cref="EventKitSettings.Current"/>.</summary>
+    public static EventKitConfig GetPrototypeConfig(Behaviour host, DeviceManager deviceManager,
+        MarketDistributionBehaviour marketDistributionBehaviour, string prototypeKey, string iosStoreId)
+    {
+        Precondition.CheckNotNull(host);
+        Precondition.CheckNotNull(deviceManager);
+        Precondition.CheckNotNull(marketDistributionBehaviour);
+        Precondition.CheckNotNull(prototypeKey);
+        Precondition.CheckNotNull(iosStoreId);
+        var prod = !deviceManager.IsDevelopmentBuild() && !deviceManager.IsEditor();
+        var ww = marketDistributionBehaviour.GetCountryDistribution() == CountryDistribution.WorldWide;
+        var android = deviceManager.GetDeviceTarget() == DeviceTarget.Android;
+        return new EventKitConfig(host, deviceManager, new InstallationIdProvider(host.World), prod, ww, prototypeKey,
+            EventKitSettings.Current.AttributionDevKey, GetEventURL(prod, ww), ChooseAppKey(android, ww), iosStoreId);
+    }
+
+    /// <summary>The Android server app key on Android, otherwise the iOS one; both markets share them.</summary>
+    public static string ChooseAppKey(bool android, bool wwConfig) =>
+        android ? EventKitSettings.Current.AppKeyAndroid : EventKitSettings.Current.AppKeyIos;
+
+    /// <summary>The production event endpoint in production, otherwise the development one; both markets share them.</summary>
+    public static string GetEventURL(bool prod, bool wwConfig) =>
+        prod ? EventKitSettings.Current.EventsUrlProd : EventKitSettings.Current.EventsUrlDev;
 }

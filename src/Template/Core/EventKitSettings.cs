@@ -1,6 +1,6 @@
 using Newtonsoft.Json.Linq;
 
-namespace QBK.PrototypeTemplate.Core;
+namespace QBK.PrototypeTemplate;
 
 /// <summary>
 /// The event kit's keys, identifiers and endpoints as this run uses them: the built-in constants,

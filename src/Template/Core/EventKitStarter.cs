@@ -2,32 +2,16 @@ using QBK.Kit.EventKit;
 
 namespace QBK.PrototypeTemplate;
 
-/// <summary>
-/// The coordinator's default event-kit start. Until the event kit is wired in, there are no session pings
-/// and events are dropped; a warning says so once at start.
-/// </summary>
+/// <summary>The coordinator's event-kit start: the session pings, then the event sender on the configuration's host.</summary>
 public sealed class EventKitStarter : IEventKitStarter
 {
-    public static readonly LoggerSettings LogSettings = new("EventKit");
-
-    public void StartSession(EventKitConfig config)
-    {
-    }
+    public void StartSession(EventKitConfig config) => new Session(config.Host, config.DeviceManager).StartPing();
 
     public IEventSender StartEventSender(EventKitConfig config)
     {
-        Logger.Log("Event kit not wired in: session pings and backend events are off", LogLevel.Warning, LogSettings);
-        return new DroppingEventSender();
-    }
-
-    private sealed class DroppingEventSender : IEventSender
-    {
-        public void EnableTrackingTransparency(bool enabled)
-        {
-        }
-
-        public void SendEvent(string eventType, string eventValue)
-        {
-        }
+        var sender = new EventSender(config.Host, config.DeviceManager);
+        sender.Initialize(config.InstallationIdProvider, config.Prod, config.WwConfig, config.AttributionDevKey,
+            config.EventURL, config.XAppKey, config.IosAppId);
+        return sender;
     }
 }

@@ -1,4 +1,4 @@
-namespace QBK.PrototypeTemplate.Core;
+namespace QBK.PrototypeTemplate;
 
 /// <summary>
 /// The built-in backend keys, identifiers and endpoints: the defaults of <see cref="EventKitSettings"/>,

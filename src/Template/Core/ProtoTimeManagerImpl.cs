@@ -6,7 +6,7 @@ namespace QBK.PrototypeTemplate;
 
 /// <summary>
 /// Counts real (unscaled) frame time in a routine on its host. The two totals live in the store
-/// "protoTimeManager_data", saved at level start, stop and pause.
+/// "protoTimeManager_data", saved at level start, stop and pause, and when the application quits.
 /// </summary>
 public sealed class ProtoTimeManagerImpl : IProtoTimeManager
 {
@@ -27,6 +27,7 @@ public sealed class ProtoTimeManagerImpl : IProtoTimeManager
         TotalAppTime = _eventKitDataManager.GetFloat(TotalAppTimeKey, 0f);
         TotalPlayedTime = _eventKitDataManager.GetFloat(TotalPlayedTimeKey, 0f);
         host.StartRoutine(CountRealTime());
+        host.World.Application.Quitting += Save;
     }
 
     public float TotalAppTime { get; private set; }

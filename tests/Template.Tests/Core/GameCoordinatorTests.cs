@@ -236,14 +236,22 @@ public sealed class GameCoordinatorTests : IDisposable
     }
 
     [Fact]
-    public void Without_the_event_kit_wired_in_init_warns_once_and_still_becomes_ready()
+    public void By_default_init_starts_the_session_pings_and_the_event_sender_of_the_event_kit()
     {
-        var coordinator = new GameCoordinatorImpl();
+        EventKitSettings.Current = new EventKitSettings { SessionUrlDev = "http://127.0.0.1:1/ping" };
+        try
+        {
+            var coordinator = new GameCoordinatorImpl();
+            coordinator.Init(Configs.EventKit(_world));
 
-        coordinator.Init(Configs.EventKit(_world));
-        coordinator.StartLevel(1);
-
-        Assert.Equal(GameCoordinatorInitializationStatus.Ready, coordinator.GetStatus);
-        Assert.Equal(["[QBK][EventKit] Event kit not wired in: session pings and backend events are off"], _world.Lines(LogSeverity.Warning));
+            Assert.Equal(GameCoordinatorInitializationStatus.Ready, coordinator.GetStatus);
+            Assert.Contains(_world.Lines(LogSeverity.Information), l => l.Contains("[QBK][Session] Session starts pinging"));
+            Assert.Contains("Game Event Sender URL: http://127.0.0.1:1/ev", _world.Lines(LogSeverity.Information));
+            Assert.True(_world.World.Sdks.Attribution.Started);
+        }
+        finally
+        {
+            EventKitSettings.Reset();
+        }
     }
 }

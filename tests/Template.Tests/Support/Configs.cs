@@ -1,3 +1,4 @@
+using QBK.Kit.BaseKit;
 using QBK.Kit.BaseKit.Devices;
 
 namespace QBK.PrototypeTemplate.Tests.Support;
@@ -8,6 +9,6 @@ public static class Configs
     public const string PrototypeKey = "bonkle_brawl";
 
     public static EventKitConfig EventKit(TemplateWorld world, DeviceManager? deviceManager = null) =>
-        new(world.GameHost, deviceManager ?? DeviceModule.ProvideDeviceManager(world.World), prod: false, wwConfig: true,
+        new(world.GameHost, deviceManager ?? DeviceModule.ProvideDeviceManager(world.World), new InstallationIdProvider(world.World), prod: false, wwConfig: true,
             PrototypeKey, "attributionDevKey0000", "http://127.0.0.1:1/ev", "xAppKey", "1234567890123456");
 }

@@ -1,3 +1,4 @@
+using QBK.Kit.BaseKit;
 using QBK.Kit.EventKit;
 
 namespace QBK.PrototypeTemplate.Tests.Support;
@@ -22,6 +23,9 @@ public sealed class RecordingEventKit(List<string> timeline) : IEventKitStarter,
         timeline.Add("sender started");
         return this;
     }
+
+    public void Initialize(InstallationIdProvider installationIdProvider, bool prod, bool wwConfig, string attributionDevKey,
+        string eventUrl, string xAppKey, string iOSAppId) => timeline.Add("sender initialized");
 
     public void EnableTrackingTransparency(bool enabled) => TrackingTransparency.Add(enabled);
 
