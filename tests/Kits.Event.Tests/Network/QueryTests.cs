@@ -23,7 +23,7 @@ public sealed class QueryTests : IDisposable
     {
         QueryResult? result = null;
         var routine = RoutineDriver.Start(_world, Query.POST(_world.World, _server.Url("/ev"), body, Key, withCallback ? r => result = r : null));
-        RoutineDriver.RunToEnd(_world, routine, () => _server.Handled >= _server.Requests.Count && _server.Requests.Count > 0);
+        RoutineDriver.RunToEnd(_world, routine, RoutineDriver.RealMillisecond);
         return result;
     }
 

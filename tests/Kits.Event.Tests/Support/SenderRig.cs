@@ -42,6 +42,7 @@ public sealed class SenderRig : IDisposable
         {
             if (Server.Behaviour != ServerBehaviour.Silent)
                 SpinWait.SpinUntil(() => Server.Handled >= Server.Requests.Count, 2000);
+            RoutineDriver.RealMillisecond();
             World.Step(1, Frame);
         }
     }

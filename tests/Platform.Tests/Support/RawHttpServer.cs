@@ -64,7 +64,7 @@ public sealed class RawHttpServer : IDisposable
 
     public IReadOnlyList<RawRequest> Requests => _requests.ToArray();
 
-    /// <summary>Requests that have been answered or dropped (silent ones never count).</summary>
+    /// <summary>Requests that have been answered (or whose answer failed to go out) or dropped; silent ones never count.</summary>
     public int Handled => Volatile.Read(ref _answered);
 
     /// <summary>Blocks (real time) until <paramref name="count"/> requests have been handled.</summary>
@@ -131,13 +131,19 @@ public sealed class RawHttpServer : IDisposable
                         Interlocked.Increment(ref _answered);
                         return;
                     default:
-                        if (HoldAnswers) await _answerGate.WaitAsync(_stop.Token);
-                        var payload = Encoding.UTF8.GetBytes(Body);
-                        var head = $"HTTP/1.1 {Status} Status{Status}\r\nContent-Length: {payload.Length}\r\nContent-Type: text/plain\r\n\r\n";
-                        await stream.WriteAsync(Encoding.ASCII.GetBytes(head), _stop.Token);
-                        await stream.WriteAsync(payload, _stop.Token);
-                        await stream.FlushAsync(_stop.Token);
-                        Interlocked.Increment(ref _answered);
+                        try
+                        {
+                            if (HoldAnswers) await _answerGate.WaitAsync(_stop.Token);
+                            var payload = Encoding.UTF8.GetBytes(Body);
+                            var head = $"HTTP/1.1 {Status} Status{Status}\r\nContent-Length: {payload.Length}\r\nContent-Type: text/plain\r\n\r\n";
+                            await stream.WriteAsync(Encoding.ASCII.GetBytes(head), _stop.Token);
+                            await stream.WriteAsync(payload, _stop.Token);
+                            await stream.FlushAsync(_stop.Token);
+                        }
+                        finally
+                        {
+                            Interlocked.Increment(ref _answered);
+                        }
                         break;
                 }
             }
