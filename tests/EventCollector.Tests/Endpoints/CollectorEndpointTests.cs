@@ -1,0 +1,140 @@
+using System.Net;
+using System.Text;
+using System.Text.Json;
+using BonkleBrawl.EventCollector.Tests.Support;
+using QBK.Kit.EventKit;
+
+namespace BonkleBrawl.EventCollector.Tests.Endpoints;
+
+public sealed class CollectorEndpointTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+    private readonly RunningCollector _collector;
+    private readonly HttpClient _client = new();
+
+    public CollectorEndpointTests() => _collector = new RunningCollector(_folder.Path, maxBodyBytes: 4096);
+
+    public void Dispose()
+    {
+        _client.Dispose();
+        _collector.Dispose();
+        _folder.Dispose();
+    }
+
+    private HttpStatusCode Post(string path, string body, string? key = RunningCollector.Key, params (string, string)[] headers)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, _collector.Address + path) { Content = new StringContent(body, Encoding.UTF8, "application/json") };
+        if (key is not null) request.Headers.Add("X-App-Key", key);
+        foreach (var (name, value) in headers) request.Headers.Add(name, value);
+        return _client.Send(request).StatusCode;
+    }
+
+    private int Count(string table) => Convert.ToInt32(_collector.Rows($"SELECT COUNT(*) AS n FROM {table}")[0]["n"]);
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("wrong")]
+    [InlineData(RunningCollector.Key + "x")]
+    public void A_batch_without_an_accepted_key_is_refused_with_401(string? key)
+    {
+        Assert.Equal(HttpStatusCode.Unauthorized, Post("/ev", "{\"events\":[]}", key));
+        Assert.Equal(0, Count("requests"));
+    }
+
+    [Theory]
+    [InlineData("{bad")]
+    [InlineData("[]")]
+    [InlineData("{\"events\":{}}")]
+    [InlineData("{\"events\":[1]}")]
+    [InlineData("{\"events\":[{\"nested\":{\"a\":1}}]}")]
+    public void A_body_that_is_not_a_batch_is_refused_with_400(string body)
+    {
+        Assert.Equal(HttpStatusCode.BadRequest, Post("/ev", body));
+        Assert.Equal(0, Count("events"));
+    }
+
+    [Fact]
+    public void A_batch_past_the_size_limit_is_refused_with_413()
+    {
+        var value = new string('a', 5000);
+        Assert.Equal(HttpStatusCode.RequestEntityTooLarge, Post("/ev", "{\"events\":[{\"event_type\":\"t\",\"value\":\"" + value + "\"}]}"));
+        Assert.Equal(0, Count("events"));
+    }
+
+    [Fact]
+    public void Every_event_is_stored_with_every_column_and_the_request_headers_without_the_key()
+    {
+        var first = new Event.Builder("end_level", "{\"app_key\":\"bonkle_brawl\",\"levelId\":4,\"win\":false}")
+            .Put("installation_id", "id-1").Put("local_ts_millis", 1700000000123L).Put("online", true)
+            .Put("vendor_id", "android-vendor-id").Put("trackle_id", "").Put("os_version", "30")
+            .Put("configs", "[{\"key\":\"store_distribution\",\"value\":\"google\"}]").Put("custom", "c").Build();
+        var second = new Event.Builder("advertising_id", "ad-1").Put("online", false).Build();
+        var body = Event.ToJson([first, second]);
+
+        Assert.Equal(HttpStatusCode.OK, Post("/ev", body, RunningCollector.Key, ("X-APP-ID", "com.bonkle.brawl")));
+
+        var events = _collector.Rows("SELECT * FROM events ORDER BY position");
+        Assert.Equal(2, events.Count);
+        var e = events[0];
+        Assert.Equal("end_level", e["event_type"]);
+        Assert.Equal("{\"app_key\":\"bonkle_brawl\",\"levelId\":4,\"win\":false}", e["value"]);
+        Assert.Equal("id-1", e["installation_id"]);
+        Assert.Equal(1700000000123L, e["local_ts_millis"]);
+        Assert.Equal(1L, e["online"]);
+        Assert.Equal("android-vendor-id", e["vendor_id"]);
+        Assert.Equal("", e["trackle_id"]);
+        Assert.Equal("30", e["os_version"]);
+        Assert.Equal("[{\"key\":\"store_distribution\",\"value\":\"google\"}]", e["configs"]);
+        Assert.Equal("{\"custom\":\"c\"}", e["extra_columns"]);
+        Assert.Equal(4L, e["level_id"]);
+        Assert.Equal(0L, e["win"]);
+        Assert.Equal(0L, events[1]["online"]);
+        Assert.Null(events[1]["installation_id"]);
+        Assert.Equal(JsonDocument.Parse(body).RootElement.GetProperty("events")[0].GetRawText(), e["fields"]);
+
+        var headers = JsonSerializer.Deserialize<string[][]>((string)_collector.Rows("SELECT headers FROM requests")[0]["headers"]!)!;
+        Assert.Contains(headers, h => h[0] == "X-APP-ID" && h[1] == "com.bonkle.brawl");
+        Assert.Contains(headers, h => h[0] == "X-App-Key" && h[1] == CollectorApp.MaskedKey);
+        Assert.DoesNotContain(headers, h => h[1].Contains(RunningCollector.Key));
+    }
+
+    [Fact]
+    public void A_ping_is_stored_with_its_headers()
+    {
+        Assert.Equal(HttpStatusCode.OK, Post("/ping", "", null, ("X-Installation-Id", "id-9"), ("X-Server-App-Key", "games_prototypes"),
+            ("X-Device-Type", "android"), ("X-App-Version", "0.1.0"), ("X-Sdk-Version", "plume-1.00.00")));
+
+        var ping = Assert.Single(_collector.Rows("SELECT * FROM pings"));
+        Assert.Equal("id-9", ping["installation_id"]);
+        Assert.Equal("games_prototypes", ping["server_app_key"]);
+        Assert.Equal("android", ping["device_type"]);
+        Assert.Equal("0.1.0", ping["app_version"]);
+        Assert.Equal("plume-1.00.00", ping["sdk_version"]);
+        Assert.Equal("/ping", _collector.Rows("SELECT path FROM requests")[0]["path"]);
+    }
+
+    [Fact]
+    public async Task The_page_counts_levels_per_id_and_escapes_everything_shown()
+    {
+        static string Level(string type, int id, string? win) => Event.ToJson(
+        [
+            new Event.Builder(type, "{\"levelId\":" + id + (win is null ? "" : ",\"win\":" + win) + "}")
+                .Put("installation_id", "<script>alert(1)</script>").Build(),
+        ]);
+        Post("/ev", Level("start_level", 1, null));
+        Post("/ev", Level("start_level", 1, null));
+        Post("/ev", Level("end_level", 1, "true"));
+        Post("/ev", Level("end_level", 1, "false"));
+        Post("/ev", Level("start_level", 2, null));
+        Post("/ping", "", null, ("X-Installation-Id", "\"><b>x</b>"));
+
+        var page = await _client.GetStringAsync(_collector.Address + "/");
+
+        Assert.Contains("<tr><td>1</td><td>2</td><td>1</td><td>1</td></tr>", page);
+        Assert.Contains("<tr><td>2</td><td>1</td><td>0</td><td>0</td></tr>", page);
+        Assert.DoesNotContain("<script>", page);
+        Assert.DoesNotContain("<b>x</b>", page);
+        Assert.Contains("&lt;script&gt;", page);
+    }
+}
