@@ -9,6 +9,7 @@ internal static class BenchSuites
         new SortedDictionary<string, Action<BenchReport>>(StringComparer.Ordinal)
         {
             ["engine"] = EngineSuite.Run,
+            ["events"] = EventsSuite.Run,
             ["navigation"] = NavigationSuite.Run,
             ["physics"] = PhysicsSuite.Run,
             ["template"] = TemplateSuite.Run,

@@ -1,0 +1,63 @@
+using BonkleBrawl.Platform;
+using BonkleBrawl.Platform.Hosting;
+using BonkleBrawl.Platform.Scene;
+using QBK.Kit.BaseKit;
+using QBK.Kit.BaseKit.Devices;
+using QBK.Kit.EventKit;
+
+namespace BonkleBrawl.Bench.Suites;
+
+/// <summary>A full batch of 300 events to JSON, the 300-event offline queue saved to disk, and the bytes one send allocates.</summary>
+internal static class EventsSuite
+{
+    private const int QueueSize = EventSender.MaximumNumberOfEventsPersisted;
+
+    public static void Run(BenchReport report)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "bonkle-bench", Guid.NewGuid().ToString("N"));
+        try
+        {
+            var host = new EngineHost(new WorldOptions { PersistentDataPath = folder });
+            host.World.Scenes.Register("bench", _ => { });
+            host.World.Scenes.LoadScene("bench");
+            var events = Enumerable.Range(0, QueueSize).Select(Standard).ToList();
+
+            BenchReport.WarmUp(() => Event.ToJson(events), seconds: 1);
+            report.Figure("events.batch300_json_ms", BenchReport.MedianNanoseconds(101, () => Event.ToJson(events)) / 1e6, "ms");
+
+            var storage = new EventStorage(host.World);
+            BenchReport.WarmUp(() => storage.SaveEvents(events), seconds: 1);
+            report.Figure("events.queue300_save_ms", BenchReport.MedianNanoseconds(51, () => storage.SaveEvents(events)) / 1e6, "ms");
+
+            report.Figure("events.alloc_per_send", AllocatedPerSend(host.World), "B");
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>Online sends queued for the next batch (the world is not stepped, so nothing is posted).</summary>
+    private static double AllocatedPerSend(World world)
+    {
+        world.Network.Override = true;
+        var manager = world.CreateObject("game manager").AddComponent<GameHost>();
+        var sender = new EventSender(manager, DeviceModule.ProvideDeviceManager(world));
+        sender.Initialize(new InstallationIdProvider(world), false, true, "benchDevKeybenchDevKey", "http://127.0.0.1:9/ev", "key", "0");
+        const string value = "{\"app_key\":\"bonkle_brawl\",\"levelId\":3,\"total_app_time\":12.5,\"total_played_time\":3.25}";
+        for (var i = 0; i < 3000; i++) sender.SendEvent("start_level", value);
+        return BenchReport.AllocatedPerCall(1000, () => sender.SendEvent("start_level", value));
+    }
+
+    private static Event Standard(int n) =>
+        new Event.Builder("start_level", "{\"app_key\":\"bonkle_brawl\",\"levelId\":" + n + ",\"total_app_time\":12.5,\"total_played_time\":3.25}")
+            .Put("installation_id", "0123abcd-0000-4000-8000-00000000beef")
+            .Put("local_ts_millis", 1_700_000_000_000L + n)
+            .Put("online", true)
+            .Put("vendor_id", "android-vendor-id")
+            .Put("trackle_id", "")
+            .Put("os_version", "30")
+            .Build();
+
+    private sealed class GameHost : Behaviour;
+}
