@@ -38,6 +38,15 @@ public sealed class EventSenderTests : IDisposable
     }
 
     [Fact]
+    public void Missing_attribution_settings_stop_the_initialization()
+    {
+        _rig.World.World.Sdks.Attribution.SettingsAppId = null;
+        var error = Assert.Throws<InvalidOperationException>(_rig.Initialize);
+        Assert.Contains("Attribution application id is missing", error.Message);
+        Assert.Equal(EventSender.NotInitializedError, Assert.Throws<InvalidOperationException>(() => _rig.Sender.SendEvent("t", "v")).Message);
+    }
+
+    [Fact]
     public void Initialization_starts_attribution_and_logs_the_url_outside_production()
     {
         _rig.World.World.Sdks.Attribution.DeviceId = "trk-1";
