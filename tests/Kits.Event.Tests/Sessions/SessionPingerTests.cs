@@ -80,6 +80,19 @@ public sealed class SessionPingerTests : IDisposable
         Assert.InRange(_sent[2], 26, 26 + 4 * Frame + 1e-6);
     }
 
+    [Theory]
+    [InlineData(ServerBehaviour.Drop, 200)]
+    [InlineData(ServerBehaviour.Answer, 503)]
+    public void Failed_pings_are_ignored_and_the_loop_goes_on(ServerBehaviour behaviour, int status)
+    {
+        _server.Behaviour = behaviour;
+        _server.Status = status;
+        var pinger = Pinger();
+        pinger.StartPing();
+        Run(pinger, 25);
+        Assert.Equal(3, _sent.Count);
+    }
+
     [Fact]
     public void A_ping_is_an_empty_post_with_the_identification_headers_in_order()
     {
