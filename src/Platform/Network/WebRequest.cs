@@ -16,6 +16,8 @@ public sealed class WebRequest : IDisposable
         "Content-Type", "Content-Language", "Content-Encoding", "Content-Disposition", "Content-MD5", "Expires", "Last-Modified",
     };
 
+    private static int _inFlight;
+
     private readonly List<KeyValuePair<string, string>> _headers = new();
     private readonly CancellationTokenSource _cancellation = new();
     private byte[]? _body;
@@ -36,6 +38,9 @@ public sealed class WebRequest : IDisposable
         Url = uri;
         Method = method;
     }
+
+    /// <summary>Transfers of this process still under way: hosts and tests wait on it.</summary>
+    public static int InFlightCount => Volatile.Read(ref _inFlight);
 
     public Uri Url { get; }
     public string Method { get; }
@@ -90,6 +95,7 @@ public sealed class WebRequest : IDisposable
             Finish(WebRequestResult.ConnectionError, 0, [], e.Message);
             return;
         }
+        Interlocked.Increment(ref _inFlight);
         _ = TransferAsync(message, _cancellation.Token);
     }
 
@@ -153,9 +159,14 @@ public sealed class WebRequest : IDisposable
         {
             Finish(WebRequestResult.ConnectionError, 0, [], "Request aborted");
         }
-        catch (Exception e) when (e is HttpRequestException or IOException or OperationCanceledException)
+        catch (Exception e)
         {
+            // The transfer runs off the main thread: every failure becomes this request's error.
             Finish(WebRequestResult.ConnectionError, 0, [], e.InnerException?.Message ?? e.Message);
+        }
+        finally
+        {
+            Interlocked.Decrement(ref _inFlight);
         }
     }
 

@@ -1,6 +1,7 @@
 using BonkleBrawl.Platform;
 using BonkleBrawl.Platform.Application;
 using BonkleBrawl.Platform.Hosting;
+using BonkleBrawl.Platform.Network;
 using BonkleBrawl.Platform.Scene;
 using QBK.Kit.BaseKit.Distribution;
 using QBK.Kit.EventKit;
@@ -58,12 +59,13 @@ public sealed class GameHost : IDisposable
     public IGameCoordinator Coordinator { get; }
     public List<GameCoordinatorInitializationStatus> Statuses { get; } = new();
 
-    /// <summary>Steps frames of game time until <paramref name="time"/>, letting a real millisecond pass per frame for answers to land.</summary>
+    /// <summary>Steps frames of game time until <paramref name="time"/>; each frame waits until the collector has answered every request.</summary>
     public void RunUntil(double time)
     {
         while (World.Time.SinceStart < time - 1e-6)
         {
-            Thread.Sleep(1);
+            if (!SpinWait.SpinUntil(() => WebRequest.InFlightCount == 0, 10_000))
+                throw new TimeoutException("The collector did not answer within 10 s.");
             Host.Step(Frame);
         }
     }

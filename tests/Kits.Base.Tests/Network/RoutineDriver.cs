@@ -16,13 +16,6 @@ public static class RoutineDriver
 {
     public const float FrameTime = 0.1f;
 
-    /// <summary>A settle condition that lets one real millisecond pass per frame, so answers in flight land long before a time-out.</summary>
-    public static bool RealMillisecond()
-    {
-        Thread.Sleep(1);
-        return true;
-    }
-
     public static Routine Start(TestWorld world, IEnumerator routine) =>
         world.Create("host").AddComponent<RoutineHost>().StartRoutine(routine);
 

@@ -1,10 +1,13 @@
 using System.Text;
 using BonkleBrawl.Platform.Application;
+using BonkleBrawl.Platform.Network;
 using BonkleBrawl.Platform.Tests.Support;
 using QBK.Kit.BaseKit.Tests.Network;
+using QBK.Kit.EventKit.Tests.Support;
 
 namespace QBK.Kit.EventKit.Tests.Network;
 
+[Collection(EventKitStatics.Name)]
 public sealed class QueryTests : IDisposable
 {
     private const string Key = "k3yK3yk3yK3yk3yK3yk3yK3yk3yK3yk3yK3yk3yK3yk3yK3yk3yK3yk3yK3y1234";
@@ -23,7 +26,7 @@ public sealed class QueryTests : IDisposable
     {
         QueryResult? result = null;
         var routine = RoutineDriver.Start(_world, Query.POST(_world.World, _server.Url("/ev"), body, Key, withCallback ? r => result = r : null));
-        RoutineDriver.RunToEnd(_world, routine, RoutineDriver.RealMillisecond);
+        RoutineDriver.RunToEnd(_world, routine, () => WebRequest.InFlightCount == 0);
         return result;
     }
 

@@ -22,25 +22,21 @@ public sealed class SessionPingerTests : IDisposable
         _world.Dispose();
     }
 
+    /// <summary>A pinger whose pings are noted with the game time at which they leave.</summary>
     private SessionPingerImpl Pinger(DeviceTarget target = DeviceTarget.Android) =>
-        new(_host, "install-1", _server.Url("/ping"), "games_prototypes", target, 10);
+        new(_host, "install-1", _server.Url("/ping"), "games_prototypes", target, 10)
+        {
+            PingSent = () => _sent.Add(_world.World.Time.SinceStart),
+        };
 
-    /// <summary>Steps frames, noting the game time at which each new ping leaves; held answers are released after <paramref name="answerTime"/>.</summary>
+    /// <summary>Steps frames; each answer lands before the next frame, held answers <paramref name="answerTime"/> after their ping left.</summary>
     private void Run(SessionPingerImpl pinger, double until, double answerTime = 0)
     {
-        object? seen = null;
-        double sentAt = 0;
         var released = 0;
         while (_world.World.Time.SinceStart < until)
         {
             var inFlight = pinger.InFlight;
-            if (inFlight is not null && !ReferenceEquals(inFlight, seen))
-            {
-                seen = inFlight;
-                sentAt = _world.World.Time.SinceStart;
-                _sent.Add(sentAt);
-            }
-            if (inFlight is not null && _world.World.Time.SinceStart - sentAt >= answerTime - 1e-6)
+            if (inFlight is not null && _world.World.Time.SinceStart - _sent[^1] >= answerTime - 1e-6)
             {
                 if (_server.HoldAnswers && released < _sent.Count)
                 {
@@ -61,7 +57,7 @@ public sealed class SessionPingerTests : IDisposable
         pinger.StartPing();
         Run(pinger, 25);
 
-        Assert.Equal(3, _sent.Count);
+        Assert.True(_sent.Count == 3, string.Join(", ", _sent));
         Assert.Equal(0, _sent[0]);
         Assert.InRange(_sent[1], 10, 10 + 2 * Frame + 1e-6);
         Assert.InRange(_sent[2], 20, 20 + 4 * Frame + 1e-6);

@@ -1,3 +1,4 @@
+using BonkleBrawl.Platform.Network;
 using BonkleBrawl.Platform.Tests.Support;
 using QBK.Kit.BaseKit;
 using QBK.Kit.BaseKit.Tests.Network;
@@ -35,14 +36,12 @@ public sealed class SenderRig : IDisposable
     public void Initialize() =>
         Sender.Initialize(new InstallationIdProvider(World.World), false, true, "devKeydevKeydevKey1234", Server.Url("/ev"), AppKey, "1234567890123456");
 
-    /// <summary>Steps frames until <paramref name="time"/> of game time; each frame first lets answered requests land.</summary>
+    /// <summary>Steps frames until <paramref name="time"/> of game time; each frame first lets transfers under way end (unless the server is silent).</summary>
     public void StepTo(double time)
     {
         while (Now < time - 1e-6)
         {
-            if (Server.Behaviour != ServerBehaviour.Silent)
-                SpinWait.SpinUntil(() => Server.Handled >= Server.Requests.Count, 2000);
-            RoutineDriver.RealMillisecond();
+            if (Server.Behaviour != ServerBehaviour.Silent) SpinWait.SpinUntil(() => WebRequest.InFlightCount == 0, 500);
             World.Step(1, Frame);
         }
     }

@@ -41,6 +41,9 @@ public sealed class SessionPingerImpl : SessionPinger
     /// <summary>The ping waiting for its answer, if any.</summary>
     internal WebRequest? InFlight { get; private set; }
 
+    /// <summary>Called as each ping leaves (tests note the game time).</summary>
+    internal Action? PingSent { get; set; }
+
     public void StartPing()
     {
         StopPing();
@@ -79,6 +82,7 @@ public sealed class SessionPingerImpl : SessionPinger
             var request = CreatePingRequest();
             InFlight = request;
             request.Send();
+            PingSent?.Invoke();
             while (!request.IsDone) yield return null;
             InFlight = null;
             yield return _pingWait;
