@@ -9,6 +9,8 @@ using BonkleBrawl.Platform.Routines;
 using BonkleBrawl.Platform.Scene;
 using BonkleBrawl.Platform.Sdk;
 using BonkleBrawl.Platform.Time;
+using BonkleBrawl.Platform.Tweening;
+using BonkleBrawl.Platform.UI;
 
 namespace BonkleBrawl.Platform;
 
@@ -43,6 +45,8 @@ public sealed class World
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManager(this);
         Rendering = new RenderWorld(this);
+        Ui = new UiSystem();
+        Tweens = new TweenEngine(this);
         RethrowCallbackErrors = options.RethrowCallbackErrors;
     }
 
@@ -62,6 +66,11 @@ public sealed class World
 
     /// <summary>Cameras, lights, renderers, effects and render settings; the camera rig.</summary>
     public RenderWorld Rendering { get; }
+    /// <summary>Canvases, the current event system and world-space text.</summary>
+    public UiSystem Ui { get; }
+
+    /// <summary>Running tweens, advanced after the updates.</summary>
+    public TweenEngine Tweens { get; }
 
     /// <summary>The physics simulation, if the game has one.</summary>
     public IPhysicsStepper? Physics { get; set; }
@@ -81,6 +90,7 @@ public sealed class World
     /// <item>advance the clock by <paramref name="realDelta"/> and read input;</item>
     /// <item>each physics step due: fixed updates, the physics simulation (with its trigger callbacks), routines waiting for the step;</item>
     /// <item>updates;</item>
+    /// <item>tweens (those made before this frame);</item>
     /// <item>routines;</item>
     /// <item>late updates, then the camera rig (virtual cameras, brains, camera copies);</item>
     /// <item>the destroy queue, then scene loads asked for during the frame.</item>
@@ -112,6 +122,7 @@ public sealed class World
             }
 
             RunPass(Lifecycle.Updates, new UpdateCall());
+            Tweens.Update();
             Routines.ResumeFrame();
             RunPass(Lifecycle.LateUpdates, new LateUpdateCall());
             Rendering.AfterLateUpdate();
