@@ -93,7 +93,7 @@ public sealed class Spline
         // The nearest curve point lies near that chord: search the curve over the chord and its neighbours.
         var low = ParameterOfSample(Math.Max(best - 1, 0));
         var high = ParameterOfSample(Math.Min(best + 2, _samples.Length - 1));
-        var parameter = GoldenSection(position, low, high);
+        var parameter = Polish(position, GoldenSection(position, low, high), low, high);
         var point = Evaluate(parameter);
         return new SplineSample(point, parameter, PercentAt(parameter), Vector3.Distance(position, point));
     }
@@ -174,6 +174,26 @@ public sealed class Spline
         if (fl < fm && fl <= fh) return low;
         if (fh < fm) return high;
         return middle;
+    }
+
+    /// <summary>
+    /// Newton steps on the along-curve offset. Far from the curve, distances barely change with the
+    /// parameter, which the search above cannot resolve in single precision; the offset along the tangent can.
+    /// </summary>
+    private float Polish(Vector3 position, float parameter, float low, float high)
+    {
+        const float step = 1e-3f;
+        for (var i = 0; i < 3; i++)
+        {
+            var tangent = (Evaluate(Math.Min(parameter + step, high)) - Evaluate(Math.Max(parameter - step, low)))
+                          / (Math.Min(parameter + step, high) - Math.Max(parameter - step, low));
+            var lengthSquared = tangent.LengthSquared();
+            if (lengthSquared < 1e-12f) break;
+            var moved = Math.Clamp(parameter + Vector3.Dot(position - Evaluate(parameter), tangent) / lengthSquared, low, high);
+            if (Vector3.DistanceSquared(position, Evaluate(moved)) > Vector3.DistanceSquared(position, Evaluate(parameter))) break;
+            parameter = moved;
+        }
+        return parameter;
     }
 
     private static float DistanceSquaredToSegment(Vector3 p, Vector3 a, Vector3 b)
