@@ -1,4 +1,5 @@
 using System.Numerics;
+using BonkleBrawl.Platform.Rendering;
 using BonkleBrawl.Platform.Scene;
 using BonkleBrawl.Platform.UI;
 
@@ -37,7 +38,7 @@ public static class TweenShortcuts
     public static Tweener<float> FadeTo(this Graphic graphic, float alpha, float duration) =>
         Target(graphic.World.Tweens.To(() => graphic.Alpha, v => graphic.Alpha = v, alpha, duration), graphic);
 
-    public static Tweener<Mathematics.Color> ColorTo(this Graphic graphic, Mathematics.Color color, float duration) =>
+    public static Tweener<Color> ColorTo(this Graphic graphic, Color color, float duration) =>
         Target(graphic.World.Tweens.To(() => graphic.Color, v => graphic.Color = v, color, duration), graphic);
 
     public static Tweener<float> FadeTo(this CanvasGroup group, float alpha, float duration) =>

@@ -1,4 +1,4 @@
-using BonkleBrawl.Platform.Mathematics;
+using BonkleBrawl.Platform.Rendering;
 using BonkleBrawl.Platform.Scene;
 
 namespace BonkleBrawl.Platform.UI;
