@@ -8,7 +8,8 @@ namespace BonkleBrawl.Platform.UI;
 /// Lays its object out in the rectangle of its parent: anchors mark a region of the parent's rectangle
 /// (0..1 on each axis), <see cref="SizeDelta"/> is added to that region's size, and
 /// <see cref="AnchoredPosition"/> places the pivot relative to the anchor reference point. The result is
-/// written into the object's local x and y (z, rotation and scale stay the transform's own). Under a
+/// written into the object's local x and y (z, rotation and scale stay the transform's own); moving the
+/// transform's local position directly moves the anchored position by as much. Under a
 /// screen-overlay <see cref="Canvas"/>, world positions are screen pixels, origin bottom-left, y up.
 /// Changes propagate to child rectangles at once.
 /// </summary>
@@ -20,6 +21,7 @@ public sealed class RectTransform : Component
     private Vector2 _anchoredPosition;
     private Vector2 _sizeDelta = new(100f, 100f);
 
+    [NotCopied] private Vector2? _writtenLocal;
     [NotCopied] private Transform? _laidOutUnder;
     [NotCopied] private int _laidOutAtParentVersion = -1;
 
@@ -44,8 +46,17 @@ public sealed class RectTransform : Component
 
     public Vector2 AnchoredPosition
     {
-        get => _anchoredPosition;
-        set { _anchoredPosition = value; Relayout(); }
+        get
+        {
+            AdoptDirectMoves();
+            return _anchoredPosition;
+        }
+        set
+        {
+            AdoptDirectMoves();
+            _anchoredPosition = value;
+            Relayout();
+        }
     }
 
     /// <summary>Size added to the anchored region; with equal anchors it is the size.</summary>
@@ -92,6 +103,7 @@ public sealed class RectTransform : Component
             var local = parent is null ? value : parent.InverseTransformPoint(value);
             _anchoredPosition = new Vector2(local.X, local.Y) - AnchorReferencePoint();
             Transform.LocalPosition = local;
+            _writtenLocal = null;
             Relayout();
         }
     }
@@ -133,6 +145,7 @@ public sealed class RectTransform : Component
     /// <summary>Lays out again if the parent changed since the last layout (a reparent or a parent resized).</summary>
     internal void EnsureLaidOut()
     {
+        AdoptDirectMoves();
         var parent = Transform.Parent;
         var parentRect = ParentRect;
         var parentVersion = parentRect?.LayoutVersion ?? 0;
@@ -156,8 +169,20 @@ public sealed class RectTransform : Component
         return min + (max - min) * _pivot;
     }
 
+    /// <summary>Takes a move made on the transform's local position since the last layout into the anchored position.</summary>
+    private void AdoptDirectMoves()
+    {
+        if (_writtenLocal is not { } written || !ReferenceEquals(Transform.Parent, _laidOutUnder)) return;
+        var local = Transform.LocalPosition;
+        var now = new Vector2(local.X, local.Y);
+        if (now == written) return;
+        _anchoredPosition += now - written;
+        _writtenLocal = now;
+    }
+
     private void Relayout()
     {
+        AdoptDirectMoves();
         var parentRect = ParentRect;
         _laidOutUnder = Transform.Parent;
         _laidOutAtParentVersion = parentRect?.LayoutVersion ?? 0;
@@ -167,7 +192,9 @@ public sealed class RectTransform : Component
             var local = Transform.LocalPosition;
             if (local.X != reference.X || local.Y != reference.Y)
                 Transform.LocalPosition = new Vector3(reference, local.Z);
+            _writtenLocal = reference;
         }
+        else _writtenLocal = null;
         LayoutVersion++;
         var children = Transform.Children;
         for (var i = 0; i < children.Count; i++)

@@ -139,6 +139,23 @@ public class RectTransformTests
     }
 
     [Fact]
+    public void Moving_the_transform_directly_moves_the_anchored_position_and_survives_a_parent_resize()
+    {
+        using var world = new TestWorld();
+        var canvas = world.PixelCanvas();
+        var stick = Panel(world, canvas, new Vector2(200f, 200f));
+        var knob = UiFactory.CreateRect(stick.Transform, "Knob", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(50f, 50f));
+
+        knob.Transform.LocalPosition = new Vector3(30f, -20f, 0f);
+        stick.SizeDelta = new Vector2(300f, 300f);
+
+        Assert.Equal(new Vector2(30f, -20f), knob.AnchoredPosition);
+        AssertNear(new Vector2(300f, 460f), knob.Position.XY());
+        knob.AnchoredPosition = Vector2.Zero;
+        AssertNear(new Vector2(270f, 480f), knob.Position.XY());
+    }
+
+    [Fact]
     public void Moving_a_rectangle_under_another_parent_lays_it_out_in_the_new_parent()
     {
         using var world = new TestWorld();
