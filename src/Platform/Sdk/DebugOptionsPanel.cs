@@ -8,7 +8,8 @@ using BonkleBrawl.Platform.UI;
 namespace BonkleBrawl.Platform.Sdk;
 
 /// <summary>
-/// An overlay, shown and hidden with <see cref="ToggleKey"/> (F1), that lists the registered debug options:
+/// An overlay, shown and hidden with <see cref="ToggleKey"/> (F1), that lists the world's debug options
+/// (<see cref="OutsideSdks.DebugOptions"/>):
 /// a button per action, and per integer its value with buttons to lower and raise it by
 /// <see cref="Step"/>. It lives across scene loads, draws above every other canvas and, while shown,
 /// takes the pointer over the whole screen. If the world has no event system it brings its own.
@@ -30,17 +31,17 @@ public sealed class DebugOptionsPanel : Behaviour
     private static readonly Color StepColor = Color.FromHex("#F2A93B");
     private static readonly Color CloseColor = Color.FromHex("#E5534B");
 
-    [NotCopied] private readonly List<DebugOption> _options = new();
     [NotCopied] private readonly List<IntegerRow> _integerRows = new();
     [NotCopied] private Canvas? _canvas;
     [NotCopied] private Image? _panel;
     [NotCopied] private SceneObject? _rows;
-    [NotCopied] private bool _rowsStale = true;
+    [NotCopied] private int _shownVersion = -1;
 
     public Key ToggleKey = Key.F1;
     public int Step = 1;
 
-    public IReadOnlyList<DebugOption> Options => _options;
+    /// <summary>The options it shows: the world's <see cref="OutsideSdks.DebugOptions"/>.</summary>
+    public DebugOptionsRegistry Registry => World.Sdks.DebugOptions;
 
     public bool IsOpen => _canvas is { Enabled: true };
 
@@ -52,36 +53,10 @@ public sealed class DebugOptionsPanel : Behaviour
         return panelObject.AddComponent<DebugOptionsPanel>();
     }
 
-    /// <summary>Adds the actions and integer properties <paramref name="options"/> offers (see <see cref="DebugOptionScanner"/>).</summary>
-    public void AddOptions(object options)
-    {
-        ArgumentNullException.ThrowIfNull(options);
-        _options.AddRange(DebugOptionScanner.Scan(options));
-        _rowsStale = true;
-    }
-
-    public void AddAction(string label, Action run)
-    {
-        _options.Add(DebugOption.ForAction(null, label, run));
-        _rowsStale = true;
-    }
-
-    public void AddInteger(string label, Func<int> get, Action<int> set)
-    {
-        _options.Add(DebugOption.ForInteger(null, label, get, set));
-        _rowsStale = true;
-    }
-
-    /// <summary>Removes every option found on <paramref name="options"/>.</summary>
-    public void RemoveOptions(object options)
-    {
-        if (_options.RemoveAll(o => ReferenceEquals(o.Owner, options)) > 0) _rowsStale = true;
-    }
-
     public void Open()
     {
         if (_canvas is null) return;
-        if (_rowsStale) RebuildRows();
+        if (_shownVersion != Registry.Version) RebuildRows();
         RefreshValues();
         _canvas.Enabled = true;
     }
@@ -99,6 +74,8 @@ public sealed class DebugOptionsPanel : Behaviour
 
     protected internal override void Awake()
     {
+        Registry.DestroyPanel();
+        Registry.Panel = this;
         if (World.Ui.EventSystem is null) SceneObject.AddComponent<EventSystem>();
         SceneObject.AddComponent<RectTransform>();
         _canvas = SceneObject.AddComponent<Canvas>(c =>
@@ -115,8 +92,13 @@ public sealed class DebugOptionsPanel : Behaviour
     {
         if (World.Input.GetKeyDown(ToggleKey)) Toggle();
         if (!IsOpen) return;
-        if (_rowsStale) RebuildRows();
+        if (_shownVersion != Registry.Version) RebuildRows();
         RefreshValues();
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (ReferenceEquals(Registry.Panel, this)) Registry.Panel = null;
     }
 
     private void BuildFrame()
@@ -140,7 +122,8 @@ public sealed class DebugOptionsPanel : Behaviour
 
     private void RebuildRows()
     {
-        _rowsStale = false;
+        _shownVersion = Registry.Version;
+        var options = Registry.Options;
         if (_rows is not null) World.Destroy(_rows);
         _integerRows.Clear();
         var panel = _panel!;
@@ -148,13 +131,13 @@ public sealed class DebugOptionsPanel : Behaviour
         _rows.AddComponent<RectTransform>(r => r.StretchToParent());
 
         var y = -HeaderHeight;
-        foreach (var option in _options)
+        foreach (var option in options)
         {
             if (option.Kind == DebugOptionKind.Action) AddActionRow(option, y);
             else AddIntegerRow(option, y);
             y -= RowHeight + RowGap;
         }
-        panel.RectTransform.SizeDelta = new Vector2(PanelWidth, HeaderHeight + _options.Count * (RowHeight + RowGap) + 30f);
+        panel.RectTransform.SizeDelta = new Vector2(PanelWidth, HeaderHeight + options.Count * (RowHeight + RowGap) + 30f);
     }
 
     private void AddActionRow(DebugOption option, float y) =>

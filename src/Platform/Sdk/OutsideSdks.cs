@@ -11,6 +11,9 @@ public sealed class OutsideSdks
         AdvertisingId = new AdvertisingIdSdk();
     }
 
+    /// <summary>The options of the debug panel (an overlay toggled with F1 where the program shows one).</summary>
+    public DebugOptionsRegistry DebugOptions { get; } = new();
+
     public SocialSdk Social { get; }
 
     public GameAnalyticsSdk GameAnalytics { get; }

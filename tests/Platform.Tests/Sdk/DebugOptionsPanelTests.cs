@@ -33,9 +33,9 @@ public class DebugOptionsPanelTests
     {
         var world = new TestWorld();
         world.World.Screen.Set(540, 960, 96f);
-        var panel = DebugOptionsPanel.Create(world.World);
         var options = new SampleOptions();
-        panel.AddOptions(options);
+        world.World.Sdks.DebugOptions.AddOptions(options);
+        var panel = DebugOptionsPanel.Create(world.World);
         world.Step();
         world.PressKeyForAFrame(Key.F1);
         return (world, panel, options);
@@ -55,8 +55,8 @@ public class DebugOptionsPanelTests
         var (world, panel, _) = Open();
         using var _world = world;
 
-        Assert.Equal(["Win Game", "Currency Coins"], panel.Options.Select(o => o.Label));
-        Assert.Equal([DebugOptionKind.Action, DebugOptionKind.Integer], panel.Options.Select(o => o.Kind));
+        Assert.Equal(["Win Game", "Currency Coins"], panel.Registry.Options.Select(o => o.Label));
+        Assert.Equal([DebugOptionKind.Action, DebugOptionKind.Integer], panel.Registry.Options.Select(o => o.Kind));
     }
 
     [Fact]
@@ -102,14 +102,32 @@ public class DebugOptionsPanelTests
         var (world, panel, options) = Open();
         using var _world = world;
         var level = 0;
-        panel.AddInteger("Level", () => level, v => level = v);
+        panel.Registry.AddInteger("Level", () => level, v => level = v);
         world.Step();
         world.Click(Find(panel, "Backdrop/Panel/Rows/Level/Raise").CenterOnScreen());
         Assert.Equal(1, level);
 
-        panel.RemoveOptions(options);
+        panel.Registry.RemoveOptions(options);
 
-        Assert.Equal(["Level"], panel.Options.Select(o => o.Label));
+        Assert.Equal(["Level"], panel.Registry.Options.Select(o => o.Label));
+    }
+
+    [Fact]
+    public void Destroying_the_panel_leaves_the_options_registered_and_F1_then_does_nothing()
+    {
+        var (world, panel, _) = Open();
+        using var _world = world;
+        var registry = world.World.Sdks.DebugOptions;
+        Assert.Same(panel, registry.Panel);
+
+        registry.DestroyPanel();
+        world.Step();
+        world.PressKeyForAFrame(Key.F1);
+
+        Assert.True(panel.IsDestroyed);
+        Assert.Null(registry.Panel);
+        Assert.Equal(2, registry.Options.Count);
+        Assert.Empty(world.World.Ui.Canvases);
     }
 
     [Fact]
