@@ -153,11 +153,16 @@ public sealed class DebugOptionsPanel : Behaviour
         var value = UiFactory.CreateRect(row.Transform, "Value", new Vector2(0f, 0.5f), new Vector2(470f, 0f),
             new Vector2(170f, RowHeight));
         var valueLabel = UiFactory.CreateLabel(value.Transform, "Text", "", 50f);
-        UiFactory.CreateButton(row.Transform, "Lower", "-", new Vector2(1f, 0.5f), new Vector2(-RowHeight - 24f, 0f),
-            new Vector2(RowHeight, RowHeight), StepColor, () => option.Value -= Step);
-        UiFactory.CreateButton(row.Transform, "Raise", "+", new Vector2(1f, 0.5f), Vector2.Zero,
-            new Vector2(RowHeight, RowHeight), StepColor, () => option.Value += Step);
+        StepButton(row.Transform, "Lower", "-", -RowHeight - 24f, () => option.Value -= Step);
+        StepButton(row.Transform, "Raise", "+", 0f, () => option.Value += Step);
         _integerRows.Add(new IntegerRow(option, valueLabel));
+    }
+
+    private static void StepButton(Transform row, string name, string caption, float x, Action step)
+    {
+        var button = UiFactory.CreateButton(row, name, caption, new Vector2(1f, 0.5f), new Vector2(x, 0f),
+            new Vector2(RowHeight, RowHeight), StepColor, step);
+        button.GetComponentInChildren<TextLabel>()!.FontSize = RowHeight * 0.75f;
     }
 
     private void RefreshValues()
