@@ -41,7 +41,10 @@ public sealed class Image : Graphic
 
     public Color OutlineColor = Color.Black;
 
-    /// <summary>Outline thickness in canvas units, drawn inside the shape; 0 draws none.</summary>
+    /// <summary>
+    /// Outline thickness in canvas units, drawn inside the shape; 0 draws none. The outline keeps its own
+    /// colour when the fill fades, so a clear fill with an outline draws a frame.
+    /// </summary>
     public float OutlineWidth;
 
     /// <summary>A picture drawn over the fill, fitted to the rectangle.</summary>

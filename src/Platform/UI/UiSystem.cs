@@ -149,7 +149,8 @@ public sealed class UiSystem
                         AddImage(image, color, imageOutline);
                     break;
                 case TextLabel label when label.Text.Length > 0:
-                    var textOutline = label.OutlineColor.WithAlpha(label.OutlineColor.A * outlineAlpha);
+                    // A label's outline fades with its text; an image's outline keeps its own colour.
+                    var textOutline = label.OutlineColor.WithAlpha(label.OutlineColor.A * outlineAlpha * label.Color.A);
                     if (color.A > 0f || (label.OutlineFraction > 0f && textOutline.A > 0f))
                         AddText(label, color, textOutline);
                     break;

@@ -41,6 +41,25 @@ public class UiDrawListTests
     }
 
     [Fact]
+    public void A_faded_label_fades_its_outline_too_while_an_image_outline_keeps_its_colour()
+    {
+        using var world = new TestWorld();
+        var canvas = world.PixelCanvas();
+        var frame = UiFactory.CreateImage(canvas.Transform, "Frame", Vector2.Zero, Vector2.Zero, new Vector2(50f, 50f), Color.Clear);
+        frame.OutlineWidth = 4f;
+        var label = UiFactory.CreateLabel(frame.Transform, "Text", "Hi", 20f);
+        label.Alpha = 0.5f;
+
+        var list = new UiDrawList();
+        world.World.Ui.BuildDrawList(list);
+
+        Assert.Equal(2, list.Count);
+        Assert.Equal(1f, list[0].OutlineColor.A);
+        Assert.Equal(4f, list[0].OutlineWidth);
+        Assert.Equal(0.5f, list[1].OutlineColor.A, 4);
+    }
+
+    [Fact]
     public void Disabled_canvases_inactive_objects_and_invisible_graphics_are_not_drawn()
     {
         using var world = new TestWorld();
