@@ -1,0 +1,105 @@
+using System.Numerics;
+using BonkleBrawl.Platform.Raylib.Drawing;
+using BonkleBrawl.Platform.Rendering;
+using BonkleBrawl.Platform.UI;
+using Raylib_cs;
+
+namespace BonkleBrawl.Platform.Raylib.UI;
+
+/// <summary>
+/// Draws the world's interface over the scene: name tags first (farthest first, facing the screen,
+/// shrinking with distance), then every canvas in draw order. Allocates nothing per frame once each
+/// font size and picture has been seen.
+/// </summary>
+public sealed class UiLayer : ICanvasLayer, IDisposable
+{
+    /// <summary>Where the interface font is looked for, relative to the program's folder.</summary>
+    public const string DefaultFontPath = "content/fonts/Nunito-ExtraBold.ttf";
+
+    private readonly FontCache _fonts;
+    private readonly PictureCache _pictures = new();
+    private readonly UiPainter _painter;
+    private readonly UiDrawList _commands = new();
+    private readonly List<(float Depth, WorldText Text)> _tags = new();
+
+    public UiLayer(string? fontPath = null)
+    {
+        _fonts = new FontCache(fontPath ?? Path.Combine(AppContext.BaseDirectory, DefaultFontPath));
+        _painter = new UiPainter(_fonts, _pictures);
+    }
+
+    /// <summary>The commands of the last frame drawn (for inspection).</summary>
+    public UiDrawList Commands => _commands;
+
+    public void DrawCanvases(World world, int width, int height)
+    {
+        // Flat shapes are wound either way; none of them should be culled.
+        Rlgl.DisableBackfaceCulling();
+        DrawWorldTexts(world, height);
+        world.Ui.BuildDrawList(_commands);
+        for (var i = 0; i < _commands.Count; i++) _painter.Draw(_commands[i], height);
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    public void Dispose()
+    {
+        _pictures.Dispose();
+        _fonts.Dispose();
+    }
+
+    private void DrawWorldTexts(World world, int windowHeight)
+    {
+        var camera = Camera.Main(world);
+        var texts = world.Ui.WorldTexts;
+        if (camera is null || texts.Count == 0) return;
+
+        _tags.Clear();
+        for (var i = 0; i < texts.Count; i++)
+        {
+            var text = texts[i];
+            if (text.Text.Length == 0 && text.Picture is null) continue;
+            var depth = camera.WorldToScreenPoint(text.AnchorPosition).Z;
+            if (depth <= camera.NearClipPlane) continue;
+            var at = _tags.Count;
+            while (at > 0 && _tags[at - 1].Depth < depth) at--;
+            _tags.Insert(at, (depth, text));
+        }
+
+        var pixelsPerUnitAtOne = camera.Orthographic
+            ? world.Screen.Height * 0.5f / camera.OrthographicSize
+            : world.Screen.Height * 0.5f / MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f);
+        foreach (var (depth, text) in _tags)
+        {
+            var screen = camera.WorldToScreenPoint(text.AnchorPosition);
+            var pixels = text.Height * (camera.Orthographic ? pixelsPerUnitAtOne : pixelsPerUnitAtOne / depth);
+            if (pixels < FontCache.MinimumSize) continue;
+            DrawTag(text, new Vector2(screen.X, windowHeight - screen.Y), pixels);
+        }
+    }
+
+    private void DrawTag(WorldText text, Vector2 center, float pixels)
+    {
+        var textSize = text.Text.Length > 0 ? _painter.MeasureLine(text.Text, pixels) : Vector2.Zero;
+        var pictureHeight = pixels * 0.75f;
+        var pictureWidth = text.Picture is null ? 0f : pictureHeight * 1.5f;
+        var gap = text.Picture is null || text.Text.Length == 0 ? 0f : pixels * 0.3f;
+        var total = textSize.X + gap + pictureWidth;
+        var left = center.X - total * 0.5f;
+        var textLeft = text.PictureSide == PictureSide.Left ? left + pictureWidth + gap : left;
+        var pictureLeft = text.PictureSide == PictureSide.Left ? left : left + textSize.X + gap;
+
+        if (text.Picture is not null)
+        {
+            var area = new Rectangle(MathF.Round(pictureLeft), MathF.Round(center.Y - pictureHeight * 0.5f), pictureWidth, pictureHeight);
+            var border = MathF.Max(1f, pixels * 0.06f);
+            Raylib_cs.Raylib.DrawRectangleRec(
+                new Rectangle(area.X - border, area.Y - border, area.Width + 2f * border, area.Height + 2f * border),
+                Conversions.ToRaylib(text.OutlineColor));
+            _painter.DrawPicture(text.Picture, area, text.Color.A);
+        }
+        if (text.Text.Length > 0)
+            _painter.DrawLine(text.Text, new Vector2(textLeft, center.Y - textSize.Y * 0.5f), pixels, text.Color,
+                text.OutlineColor, pixels * text.OutlineFraction);
+    }
+
+}
