@@ -3,7 +3,9 @@ using BonkleBrawl.Desktop.Running;
 using BonkleBrawl.Platform.CameraRig;
 using BonkleBrawl.Platform.Diagnostics;
 using BonkleBrawl.Platform.Effects;
+using BonkleBrawl.Platform.Input;
 using BonkleBrawl.Platform.Rendering;
+using BonkleBrawl.Platform.UI;
 
 namespace BonkleBrawl.Desktop.Tests;
 
@@ -44,5 +46,24 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.True(frame.Opaque.Count > 50);
         Assert.True(frame.Shadows.Count > 5);
         Assert.Equal(2, frame.Sprites.Count);
+    }
+
+    [Fact]
+    public void The_interface_sample_lays_out_its_panel_and_F1_opens_the_debug_panel()
+    {
+        var host = WorldFactory.CreateHost(CommandLineParser.Parse(["--headless", "--frames", "1", "--sample", "ui", "--data-dir", _data]));
+        var world = host.World;
+        host.StepFrames(30);
+
+        var commands = new UiDrawList();
+        world.Ui.BuildDrawList(commands);
+        Assert.True(commands.Count > 20, $"only {commands.Count} draw commands");
+        Assert.Equal(2, world.Ui.WorldTexts.Count);
+        Assert.NotNull(world.Ui.EventSystem);
+        Assert.DoesNotContain(world.Log.Entries, e => e.Severity == LogSeverity.Error);
+
+        host.Input.PressKey(Key.F1);
+        host.Step();
+        Assert.True(world.Sdks.DebugOptions.Panel!.IsOpen);
     }
 }

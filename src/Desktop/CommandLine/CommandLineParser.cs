@@ -9,6 +9,7 @@ public static class CommandLineParser
         usage: BonkleBrawl [--width W] [--height H] [--fullscreen] [--no-antialiasing]
                BonkleBrawl --screenshot FILE.png --frames N [--width W] [--height H] [--no-antialiasing]
                BonkleBrawl --headless --frames N [--seed S] [--data-dir DIR] [--autoplay]
+          any of them: [--sample scene|ui]
           --width, --height  window size in pixels (default 540 x 960, portrait)
           --fullscreen       start fullscreen; F11 or Alt+Enter toggles it
           --no-antialiasing  no multisampling (faster with software OpenGL)
@@ -17,6 +18,7 @@ public static class CommandLineParser
           --seed S           seed of the world's random source (default 1)
           --data-dir DIR     persistent data folder (default: BONKLE_DATA_DIR, else the user's data folder)
           --autoplay         the player is steered by the computer
+          --sample NAME      the sample shown: scene (default, 3D) or ui (the interface); F1 shows the debug panel
         """;
 
     public static DesktopOptions Parse(IReadOnlyList<string> args)
@@ -42,6 +44,7 @@ public static class CommandLineParser
                 case "--seed": options = options with { Seed = Integer(args, ref i) }; break;
                 case "--data-dir": options = options with { DataDirectory = Value(args, ref i) }; break;
                 case "--autoplay": options = options with { Autoplay = true }; break;
+                case "--sample": options = options with { Sample = Sample(args, ref i) }; break;
                 case "--help" or "-h": options = options with { ShowHelp = true }; break;
                 default: throw new CommandLineException($"unknown argument '{arg}'");
             }
@@ -76,6 +79,13 @@ public static class CommandLineParser
         if (value <= 0) throw new CommandLineException($"{name} must be at least 1, got {value}");
         return value;
     }
+
+    private static SampleKind Sample(IReadOnlyList<string> args, ref int i) => Value(args, ref i) switch
+    {
+        "scene" => SampleKind.Scene,
+        "ui" => SampleKind.Ui,
+        var other => throw new CommandLineException($"--sample is scene or ui, got '{other}'"),
+    };
 
     private static string PngPath(IReadOnlyList<string> args, ref int i)
     {

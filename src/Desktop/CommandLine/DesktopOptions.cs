@@ -14,6 +14,16 @@ public enum RunMode
     Headless,
 }
 
+/// <summary>Which sample a run shows until the game exists.</summary>
+public enum SampleKind
+{
+    /// <summary>The 3D sample: an arena with wobbling stacks, props, effects and a camera move.</summary>
+    Scene,
+
+    /// <summary>A sample interface: HUD, gauges, an end panel with buttons, name tags.</summary>
+    Ui,
+}
+
 /// <summary>What the command line asked for.</summary>
 public sealed record DesktopOptions
 {
@@ -30,4 +40,5 @@ public sealed record DesktopOptions
     public string? DataDirectory { get; init; }
     public bool Autoplay { get; init; }
     public bool ShowHelp { get; init; }
+    public SampleKind Sample { get; init; } = SampleKind.Scene;
 }

@@ -1,6 +1,7 @@
 using BonkleBrawl.Desktop.CommandLine;
 using BonkleBrawl.Platform.Hosting;
 using BonkleBrawl.Platform.Raylib.Drawing;
+using BonkleBrawl.Platform.Raylib.UI;
 using BonkleBrawl.Platform.Raylib.Window;
 
 namespace BonkleBrawl.Desktop.Running;
@@ -28,6 +29,8 @@ internal static class WindowRun
         });
         world.Input.Source = window.Input;
         using var renderer = new SceneRenderer();
+        using var ui = new UiLayer();
+        renderer.CanvasLayers.Add(ui);
         var frames = 0;
         while (!window.CloseRequested && !world.Application.IsQuitting)
         {

@@ -24,6 +24,9 @@ public class CommandLineParserTests
         var headless = CommandLineParser.Parse(["--headless", "--frames", "600", "--seed", "-7", "--data-dir", "/tmp/d", "--autoplay"]);
         Assert.Equal((RunMode.Headless, 600, -7, "/tmp/d", true),
             (headless.Mode, headless.Frames, headless.Seed, headless.DataDirectory, headless.Autoplay));
+
+        Assert.Equal(SampleKind.Scene, CommandLineParser.Parse([]).Sample);
+        Assert.Equal(SampleKind.Ui, CommandLineParser.Parse(["--sample", "ui"]).Sample);
     }
 
     [Theory]
@@ -36,6 +39,7 @@ public class CommandLineParserTests
     [InlineData("--screenshot a.png", "--screenshot needs --frames N")]
     [InlineData("--screenshot a.jpg --frames 2", "the file name must end in .png, got 'a.jpg'")]
     [InlineData("--screenshot a.png --headless --frames 2", "cannot be combined with --headless")]
+    [InlineData("--sample menu", "--sample is scene or ui, got 'menu'")]
     public void A_bad_command_line_says_what_is_wrong(string line, string expected)
     {
         var error = Assert.Throws<CommandLineException>(() => CommandLineParser.Parse(line.Split(' ')));

@@ -41,4 +41,35 @@ public sealed class WindowSmokeTests : IDisposable
             Raylib.UnloadImage(image);
         }
     }
+
+    [DisplayFact]
+    public void The_interface_sample_draws_white_outlined_text_and_panels_over_the_scene()
+    {
+        var shot = Path.Combine(_folder, "ui.png");
+        var (exitCode, output) = DisplayLauncher.Run(
+            ["--sample", "ui", "--screenshot", shot, "--frames", "30", "--data-dir", Path.Combine(_folder, "data")], TimeSpan.FromMinutes(2));
+
+        Assert.True(exitCode == 0, $"exit code {exitCode}: {output}");
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            int white = 0, outline = 0, panel = 0;
+            for (var y = 0; y < image.Height; y += 2)
+            for (var x = 0; x < image.Width; x += 2)
+            {
+                var c = Raylib.GetImageColor(image, x, y);
+                if (c.R > 240 && c.G > 240 && c.B > 240) white++;
+                if (c.R < 45 && c.G < 50 && c.B < 80) outline++;
+                if (c.R > 250 && c.G > 240 && c.B is > 220 and < 240) panel++;
+            }
+            // Text is white with a dark outline, the end panel cream: each covers a fair share of the screen.
+            Assert.True(white > 500, $"only {white} white pixels");
+            Assert.True(outline > 1000, $"only {outline} outline pixels");
+            Assert.True(panel > 20000, $"only {panel} panel pixels");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
 }
