@@ -4,6 +4,7 @@ using BonkleBrawl.Platform;
 using BonkleBrawl.Platform.Hosting;
 using BonkleBrawl.Platform.Mathematics;
 using BonkleBrawl.Platform.Raylib.Drawing;
+using BonkleBrawl.Platform.Raylib.UI;
 using BonkleBrawl.Platform.Raylib.Window;
 using BonkleBrawl.Platform.Rendering;
 using BonkleBrawl.Platform.Scene;
@@ -14,6 +15,7 @@ namespace BonkleBrawl.Bench.Suites;
 /// Whole frames in a real 540 x 960 window (a display is needed; Xvfb will do): 300 turning lit objects
 /// with contact shadows on a slab, sun, sky and fog. A frame is the world step, the drawing and the
 /// buffer swap, with no frame-rate cap and without multisampling (which software GL pays dearly for).
+/// Then the same with an interface over the scene (the ui figures).
 /// </summary>
 internal static class RenderSuite
 {
@@ -31,6 +33,23 @@ internal static class RenderSuite
         world.Input.Source = window.Input;
         using var renderer = new SceneRenderer();
 
+        var (times, allocated) = MeasureFrames(host, window, renderer);
+        report.Figure("render.frame_ms_median", times[MeasuredFrames / 2], "ms");
+        report.Figure("render.frame_ms_p99", times[(int)(MeasuredFrames * 0.99)], "ms");
+        report.Figure("render.alloc_per_frame", allocated, "B");
+
+        // The same frames with a HUD, buttons, looping tweens and name tags over the scene.
+        UiBenchHud.Build(world);
+        using var interfaceLayer = new UiLayer();
+        renderer.CanvasLayers.Add(interfaceLayer);
+        var (uiTimes, uiAllocated) = MeasureFrames(host, window, renderer);
+        report.Figure("ui.frame_ms_median", uiTimes[MeasuredFrames / 2], "ms");
+        report.Figure("ui.alloc_per_frame", uiAllocated, "B");
+    }
+
+    /// <summary>Frame times in milliseconds, sorted, and bytes allocated per frame, after a warm-up.</summary>
+    private static (double[] Times, double Allocated) MeasureFrames(EngineHost host, DesktopWindow window, SceneRenderer renderer)
+    {
         for (var i = 0; i < WarmUpFrames; i++) Frame(host, window, renderer);
         var times = new double[MeasuredFrames];
         var before = GC.GetAllocatedBytesForCurrentThread();
@@ -42,10 +61,7 @@ internal static class RenderSuite
         }
         var allocated = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)MeasuredFrames;
         Array.Sort(times);
-
-        report.Figure("render.frame_ms_median", times[MeasuredFrames / 2], "ms");
-        report.Figure("render.frame_ms_p99", times[(int)(MeasuredFrames * 0.99)], "ms");
-        report.Figure("render.alloc_per_frame", allocated, "B");
+        return (times, allocated);
     }
 
     private static void Frame(EngineHost host, DesktopWindow window, SceneRenderer renderer)
