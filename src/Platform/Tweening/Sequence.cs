@@ -49,7 +49,7 @@ public sealed class Sequence : Tween
     {
         ArgumentNullException.ThrowIfNull(callback);
         ThrowIfStarted();
-        _cues.Add(new Cue(_appendAt, callback));
+        _cues.Add(new Cue(_appendAt, callback)); // the append point only grows, so cues stay in time order
         return this;
     }
 
@@ -71,7 +71,9 @@ public sealed class Sequence : Tween
         if (tween.Loops == InfiniteLoops) throw new InvalidOperationException("A tween inside a sequence cannot loop for ever.");
         Engine.Detach(tween);
         tween.Parent = this;
-        _entries.Add(new Entry(start, tween));
+        var at = _entries.Count;
+        while (at > 0 && _entries[at - 1].Start > start) at--;
+        _entries.Insert(at, new Entry(start, tween));
         _lastStart = start;
         _appendAt = MathF.Max(_appendAt, start + tween.FullDuration);
         Relayout();
@@ -87,18 +89,25 @@ public sealed class Sequence : Tween
         var forward = time >= _shown;
         if (forward)
         {
-            for (var i = 0; i < _entries.Count; i++) _entries[i].Tween.Goto(time - _entries[i].Start, finishInfinite: false);
-            for (var i = 0; i < _cues.Count; i++)
+            // Entries and cues by start time, a cue before the entries that start with it.
+            var cue = 0;
+            for (var i = 0; i < _entries.Count; i++)
             {
-                var at = _cues[i].Time;
-                if (at <= time && at > _shown) _cues[i].Callback();
+                for (; cue < _cues.Count && _cues[cue].Time <= _entries[i].Start; cue++) Fire(_cues[cue], time);
+                _entries[i].Tween.Goto(time - _entries[i].Start, finishInfinite: false);
             }
+            for (; cue < _cues.Count; cue++) Fire(_cues[cue], time);
         }
         else
         {
             for (var i = _entries.Count - 1; i >= 0; i--) _entries[i].Tween.Goto(time - _entries[i].Start, finishInfinite: false);
         }
         _shown = time;
+    }
+
+    private void Fire(Cue cue, float time)
+    {
+        if (cue.Time <= time && cue.Time > _shown) cue.Callback();
     }
 
     private readonly record struct Entry(float Start, Tween Tween);

@@ -215,6 +215,27 @@ public class TweenTests
     }
 
     [Fact]
+    public void Completing_a_sequence_at_once_ends_every_tween_in_it_and_calls_back_in_timeline_order()
+    {
+        using var world = new TestWorld();
+        var a = new Box();
+        var b = new Box();
+        var log = new List<string>();
+        var sequence = world.World.Tweens.Sequence()
+            .Append(Linear(world, a, 3f, 1f).OnComplete(() => log.Add("a")))
+            .AppendCallback(() => log.Add("cue"))
+            .Append(Linear(world, b, 5f, 1f).SetLoops(2, LoopType.Yoyo).OnComplete(() => log.Add("b")))
+            .OnComplete(() => log.Add("sequence"));
+        world.Step(1, Frame);
+
+        sequence.Complete();
+
+        Assert.Equal((3f, 0f), (a.Value, b.Value));
+        Assert.Equal(["a", "cue", "b", "sequence"], log);
+        Assert.Throws<InvalidOperationException>(() => world.World.Tweens.Sequence().Append(sequence));
+    }
+
+    [Fact]
     public void A_completion_callback_may_kill_by_identifier_and_start_new_tweens_with_that_identifier()
     {
         using var world = new TestWorld();
