@@ -1,0 +1,95 @@
+using System.Globalization;
+using System.Numerics;
+using Newtonsoft.Json.Linq;
+
+namespace QBK.PrototypeTemplate;
+
+/// <summary>
+/// One value of a designer data file with the path that leads to it, so every error can say
+/// "file: field 'a.b[2]' ...". Getters without a default require the field.
+/// </summary>
+public sealed class AssetNode
+{
+    private readonly JToken _token;
+
+    internal AssetNode(string file, string path, JToken token)
+    {
+        File = file;
+        Path = path;
+        _token = token;
+    }
+
+    public string File { get; }
+    public string Path { get; }
+
+    public bool Has(string field) => _token is JObject o && o.TryGetValue(field, out var v) && v.Type != JTokenType.Null;
+
+    public AssetNode Field(string field)
+    {
+        if (_token is not JObject o) throw Error(Path, "must be an object");
+        var childPath = Path.Length == 0 ? field : Path + "." + field;
+        if (!o.TryGetValue(field, out var value) || value.Type == JTokenType.Null) throw Error(childPath, "is missing");
+        return new AssetNode(File, childPath, value);
+    }
+
+    public IReadOnlyList<AssetNode> Items()
+    {
+        if (_token is not JArray array) throw Error(Path, "must be a list");
+        var items = new AssetNode[array.Count];
+        for (var i = 0; i < array.Count; i++) items[i] = new AssetNode(File, $"{Path}[{i}]", array[i]);
+        return items;
+    }
+
+    public IReadOnlyList<AssetNode> Items(string field) => Has(field) ? Field(field).Items() : [];
+
+    public string AsString() =>
+        _token.Type == JTokenType.String ? (string)_token! : throw Error(Path, "must be a text");
+
+    public int AsInt()
+    {
+        if (_token.Type == JTokenType.Integer)
+        {
+            var value = (long)_token;
+            if (value is >= int.MinValue and <= int.MaxValue) return (int)value;
+        }
+        throw Error(Path, "must be a whole number");
+    }
+
+    public float AsFloat() =>
+        _token.Type is JTokenType.Integer or JTokenType.Float
+            ? (float)(double)_token
+            : throw Error(Path, "must be a number");
+
+    public bool AsBool() => _token.Type == JTokenType.Boolean ? (bool)_token : throw Error(Path, "must be true or false");
+
+    public TEnum AsEnum<TEnum>() where TEnum : struct, Enum
+    {
+        var text = AsString();
+        if (Enum.TryParse<TEnum>(text, ignoreCase: false, out var value) && Enum.IsDefined(value)) return value;
+        throw Error(Path, $"must be one of {string.Join(", ", Enum.GetNames<TEnum>())}, not '{text}'");
+    }
+
+    public Vector3 AsVector3()
+    {
+        var items = Items();
+        if (items.Count != 3) throw Error(Path, "must be a list of three numbers");
+        return new Vector3(items[0].AsFloat(), items[1].AsFloat(), items[2].AsFloat());
+    }
+
+    public string String(string field) => Field(field).AsString();
+    public string String(string field, string fallback) => Has(field) ? Field(field).AsString() : fallback;
+    public int Int(string field) => Field(field).AsInt();
+    public int Int(string field, int fallback) => Has(field) ? Field(field).AsInt() : fallback;
+    public float Float(string field) => Field(field).AsFloat();
+    public float Float(string field, float fallback) => Has(field) ? Field(field).AsFloat() : fallback;
+    public bool Bool(string field, bool fallback) => Has(field) ? Field(field).AsBool() : fallback;
+    public Vector3 Vector3(string field, Vector3 fallback) => Has(field) ? Field(field).AsVector3() : fallback;
+
+    /// <summary>An error about this value, for checks the getters cannot make.</summary>
+    public AssetException Invalid(string problem) => Error(Path, problem);
+
+    private AssetException Error(string path, string problem) =>
+        new(path.Length == 0
+            ? $"{File}: {problem}"
+            : string.Create(CultureInfo.InvariantCulture, $"{File}: field '{path}' {problem}"));
+}

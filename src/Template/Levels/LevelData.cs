@@ -1,0 +1,93 @@
+using System.Globalization;
+using System.Numerics;
+using BonkleBrawl.Platform;
+
+namespace QBK.PrototypeTemplate;
+
+/// <summary>
+/// How one level (Fixed) or a run of level numbers (Random) is composed from chunks, and how to build it.
+/// Random draws come from the world's random source.
+/// </summary>
+public sealed class LevelData
+{
+    public LevelType _levelType;
+    public LevelChunk[] _fixedChunks = [];
+    public int _levelCount = 1;
+    public (int Min, int Max) _chunkCount = (1, 3);
+    public LevelDifficulty[] _levelDifficulties = [new LevelDifficulty(0, 0)];
+
+    public LevelData(World world) => World = world;
+
+    public World World { get; }
+    public LevelType LevelType => _levelType;
+    public int LevelCount => _levelCount;
+
+    /// <summary>Builds the level as a new scene object "Level {levelId}", chunks laid end to end from the origin.</summary>
+    public LevelComposed BuildLevel(LevelChunkSet chunkSet, int levelId)
+    {
+        var level = World.CreateObject(string.Format(CultureInfo.InvariantCulture, "Level {0}", levelId));
+        var composed = level.AddComponent<LevelComposed>();
+        var chunks = GetChunks(chunkSet);
+        var cursorPosition = Vector3.Zero;
+        var cursorRotation = Quaternion.Identity;
+        foreach (var template in chunks)
+        {
+            var copy = World.Instantiate(template.SceneObject, Vector3.Zero, cursorRotation);
+            copy.Name = template.Name;
+            var chunk = copy.GetComponent<LevelChunk>()!;
+            copy.Transform.Position = cursorPosition - chunk.StartTile.StartPoint.Position;
+            copy.Transform.SetParent(level.Transform, worldPositionStays: true);
+            var end = chunk.EndTile.EndPoint;
+            cursorPosition = end.Position;
+            cursorRotation = end.Rotation;
+        }
+        composed.SetChunks(chunks);
+        return composed;
+    }
+
+    public LevelChunk[] GetChunks(LevelChunkSet chunkSet) =>
+        _levelType == LevelType.Random ? GetRandomChunks(chunkSet) : _fixedChunks;
+
+    public LevelChunk[] GetRandomChunks(LevelChunkSet chunkSet)
+    {
+        var count = World.Random.Range(_chunkCount.Min, _chunkCount.Max + 1);
+        var chunks = new LevelChunk[count];
+        for (var i = 0; i < count; i++) chunks[i] = GetLevelChunkForDifficulty(chunkSet, GetRandomChunkDifficulty());
+        return chunks;
+    }
+
+    public LevelChunk GetLevelChunkForDifficulty(LevelChunkSet chunkSet, int difficulty)
+    {
+        var candidates = GetAllChunksForDifficulty(chunkSet, difficulty);
+        if (candidates.Count == 0)
+            throw new InvalidOperationException($"The chunk set has no chunk of difficulty {difficulty}.");
+        return candidates[World.Random.Range(0, candidates.Count)];
+    }
+
+    public List<LevelChunk> GetAllChunksForDifficulty(LevelChunkSet chunkSet, int difficulty)
+    {
+        var found = new List<LevelChunk>();
+        foreach (var chunk in chunkSet.LevelChunks)
+            if (chunk.Difficulty == difficulty) found.Add(chunk);
+        return found;
+    }
+
+    /// <summary>r from 0..W (both included) picks the first entry whose weight covers what is left of r; 0 if none.</summary>
+    public int GetRandomChunkDifficulty()
+    {
+        var r = World.Random.Range(0, GetTotalWeight() + 1);
+        foreach (var entry in _levelDifficulties)
+        {
+            if (entry.Weight >= r) return entry.Difficulty;
+            r -= entry.Weight;
+        }
+        return 0;
+    }
+
+    public int GetTotalWeight()
+    {
+        var total = 0;
+        foreach (var entry in _levelDifficulties) total += entry.Weight;
+        return total;
+    }
+}

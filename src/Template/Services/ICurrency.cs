@@ -1,0 +1,19 @@
+namespace QBK.PrototypeTemplate;
+
+public delegate void CurrencyEvent(int value);
+
+/// <summary>A named, persistent whole-number balance.</summary>
+public interface ICurrency
+{
+    event CurrencyEvent OnValueChanged;
+
+    string CurrencyName { get; }
+    int Value { get; }
+
+    void Init(IDataManager dataManager);
+    void SetCurrency(int value);
+    void GainCurrency(int gain);
+    bool SpendCurrency(int spend);
+    bool CanSpendCurrency(int spend);
+    void Reset();
+}

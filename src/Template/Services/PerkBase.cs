@@ -1,0 +1,49 @@
+namespace QBK.PrototypeTemplate;
+
+/// <summary>The level rules both perk kinds share: capped at the maximum, reported first, then stored.</summary>
+public abstract class PerkBase : IPerk
+{
+    public const string NegativeLevelMessage = "Cannot set a negative level for the perk ";
+
+    private IDataManager? _dataManager;
+
+    public event PerkLevelEvent? OnPerkLevelChanged;
+
+    public abstract string PerkName { get; }
+    public abstract float BaseValue { get; }
+    public abstract float ValuePerLevel { get; }
+    public abstract int BaseCost { get; }
+    public abstract int CostPerLevel { get; }
+    public abstract int MaxLevel { get; }
+
+    /// <summary>The store key of the level.</summary>
+    public abstract string LevelKey { get; }
+
+    public int Level { get; private set; }
+    public float Value => BaseValue + ValuePerLevel * Level;
+    public int Cost => BaseCost + Level * CostPerLevel;
+
+    /// <summary>Loads the level through <see cref="SetLevel"/>, so listeners hear it and the store gets it back.</summary>
+    public void Init(IDataManager dataManager)
+    {
+        _dataManager = dataManager;
+        SetLevelFromDataManager();
+    }
+
+    public void SetLevel(int level)
+    {
+        if (level < 0) throw new InvalidOperationException(NegativeLevelMessage + PerkName);
+        Level = Math.Min(level, MaxLevel);
+        OnPerkLevelChanged?.Invoke(Level);
+        _dataManager?.SetData(LevelKey, Level);
+    }
+
+    public void LevelUp() => SetLevel(Level + 1);
+
+    public void Reset() => SetLevel(0);
+
+    public bool IsMaxLevel() => Level >= MaxLevel;
+
+    private void SetLevelFromDataManager() =>
+        SetLevel(_dataManager is null || !_dataManager.HasData(LevelKey) ? 0 : Convert.ToInt32(_dataManager.GetData(LevelKey)));
+}

@@ -1,0 +1,57 @@
+using QBK.Kit.BaseKit.Utils;
+
+namespace QBK.PrototypeTemplate;
+
+/// <summary>
+/// Score under "Score_" + name + "_score", best score under "_Score_" + name + "_highscore". Each change
+/// is written into the store first, then reported; a beaten best score follows.
+/// </summary>
+public sealed class ScoreImpl(string scoreName) : IScore
+{
+    private IDataManager? _dataManager;
+
+    public event ScoreEvent? OnScoreChanged;
+    public event ScoreEvent? OnHighscoreChanged;
+
+    public string ScoreName { get; } = scoreName;
+    public string ScoreKey => "Score_" + ScoreName + "_score";
+    public string HighscoreKey => "_Score_" + ScoreName + "_highscore";
+    public int Score { get; private set; }
+    public int Highscore { get; private set; }
+
+    public void Init(IDataManager dataManager)
+    {
+        Precondition.CheckNotNull(ScoreName);
+        _dataManager = dataManager;
+        Score = Read(ScoreKey);
+        Highscore = Read(HighscoreKey);
+    }
+
+    public void SetScore(int score)
+    {
+        Score = score;
+        _dataManager?.SetData(ScoreKey, Score);
+        OnScoreChanged?.Invoke(Score);
+        if (Highscore < Score) SetHighscore(Score);
+    }
+
+    public void IncreaseScore(int scoreGain) => SetScore(Score + scoreGain);
+
+    public void ResetScore() => SetScore(0);
+
+    public void Reset()
+    {
+        SetScore(0);
+        SetHighscore(0);
+    }
+
+    private void SetHighscore(int highscore)
+    {
+        Highscore = highscore;
+        _dataManager?.SetData(HighscoreKey, Highscore);
+        OnHighscoreChanged?.Invoke(Highscore);
+    }
+
+    private int Read(string key) =>
+        _dataManager is null || !_dataManager.HasData(key) ? 0 : Convert.ToInt32(_dataManager.GetData(key));
+}
