@@ -12,7 +12,7 @@ public sealed class JoystickControllerImpl(Behaviour host, float radius) : Touch
     private Vector2 _joystickPosition;
 
     /// <summary>Radius 0.1 × the screen width at construction.</summary>
-    public JoystickControllerImpl(Behaviour host) : this(host, 0.1f * host.World.Screen.Width)
+    public JoystickControllerImpl(Behaviour host) : this(host, 0.1f * (host?.World.Screen.Width ?? 0))
     {
     }
 
