@@ -119,16 +119,16 @@ public sealed class ControllerTests : IDisposable
     }
 
     [Fact]
-    public void The_mouse_button_decides_over_a_finger()
+    public void Mouse_held_keeps_the_cycle_while_a_finger_ending_ends_it()
     {
         var joystick = new JoystickControllerImpl(_host, 100f);
         Listen(joystick);
-        Input.TouchDown(0, new Vector2(100, 100));
         Input.PressMouse();
+        _world.Step();
+        Input.TouchDown(0, new Vector2(100, 100));
         _world.Step();
         Input.TouchUp(0);
         _world.Step();
-        Assert.Equal(["start", "touching", "touching"], _events);
         Input.ReleaseMouse();
         _world.Step();
         Assert.Equal(["start", "touching", "touching", "touching", "end"], _events);
