@@ -10,7 +10,7 @@ public sealed class GameAnalyticsSdk
 {
     public const string EventsFileName = "game_analytics_events.jsonl";
 
-    private readonly List<ProgressionEvent> _events = new();
+    private readonly List<ProgressionRecord> _events = new();
     private readonly Func<DateTime> _utcNow;
 
     public GameAnalyticsSdk(string dataFolder, Func<DateTime>? utcNow = null)
@@ -24,7 +24,7 @@ public sealed class GameAnalyticsSdk
 
     public bool IsInitialized { get; private set; }
 
-    public IReadOnlyList<ProgressionEvent> Events => _events;
+    public IReadOnlyList<ProgressionRecord> Events => _events;
 
     /// <summary>Initialises the SDK with its own settings (it needs none on the desktop).</summary>
     public void Initialize() => IsInitialized = true;
@@ -37,12 +37,12 @@ public sealed class GameAnalyticsSdk
         if (!IsInitialized)
             throw new InvalidOperationException(
                 $"Game analytics: progression event '{progression}' sent before Initialize.");
-        var progressionEvent = new ProgressionEvent(status, progression);
+        var progressionEvent = new ProgressionRecord(status, progression);
         _events.Add(progressionEvent);
         Append(progressionEvent);
     }
 
-    private void Append(ProgressionEvent progressionEvent)
+    private void Append(ProgressionRecord progressionEvent)
     {
         using var buffer = new MemoryStream();
         using (var writer = new Utf8JsonWriter(buffer))

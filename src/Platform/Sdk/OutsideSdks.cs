@@ -9,6 +9,7 @@ public sealed class OutsideSdks
         GameAnalytics = new GameAnalyticsSdk(dataFolder);
         Attribution = new AttributionSdk();
         AdvertisingId = new AdvertisingIdSdk();
+        Haptics = new HapticsSdk();
     }
 
     /// <summary>The options of the debug panel (an overlay toggled with F1 where the program shows one).</summary>
@@ -21,4 +22,5 @@ public sealed class OutsideSdks
     public AttributionSdk Attribution { get; }
 
     public AdvertisingIdSdk AdvertisingId { get; }
+    public HapticsSdk Haptics { get; }
 }

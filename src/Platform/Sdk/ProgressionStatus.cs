@@ -10,4 +10,4 @@ public enum ProgressionStatus
 }
 
 /// <summary>One one-level progression event as the game-analytics SDK received it.</summary>
-public readonly record struct ProgressionEvent(ProgressionStatus Status, string Progression);
+public readonly record struct ProgressionRecord(ProgressionStatus Status, string Progression);

@@ -24,7 +24,7 @@ public sealed class GameAnalyticsSdkTests : IDisposable
         later.AddProgressionEvent(ProgressionStatus.Fail, "Level_\"8\"");
 
         Assert.Equal(
-            [new ProgressionEvent(ProgressionStatus.Start, "Level_00007"), new ProgressionEvent(ProgressionStatus.Complete, "Level_00007")],
+            [new ProgressionRecord(ProgressionStatus.Start, "Level_00007"), new ProgressionRecord(ProgressionStatus.Complete, "Level_00007")],
             sdk.Events);
         var lines = File.ReadAllLines(sdk.EventsFilePath);
         Assert.Equal("{\"utc\":\"2026-01-02T12:00:00.0000000Z\",\"status\":\"start\",\"progression\":\"Level_00007\"}", lines[0]);

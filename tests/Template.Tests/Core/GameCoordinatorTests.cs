@@ -26,7 +26,7 @@ public sealed class GameCoordinatorTests : IDisposable
 
     public void Dispose() => _world.Dispose();
 
-    private IReadOnlyList<ProgressionEvent> Progressions => _world.World.Sdks.GameAnalytics.Events;
+    private IReadOnlyList<ProgressionRecord> Progressions => _world.World.Sdks.GameAnalytics.Events;
 
     private List<string> InfoLines => _world.Lines(LogSeverity.Information).Where(l => l.StartsWith(Info)).ToList();
 
@@ -99,7 +99,7 @@ public sealed class GameCoordinatorTests : IDisposable
         var (type, value) = _eventKit.Events[^1];
         Assert.Equal("start_level", type);
         Assert.Equal("{\"app_key\":\"bonkle_brawl\",\"levelId\":3,\"total_app_time\":2.0,\"total_played_time\":2.0}", value);
-        Assert.Equal(new ProgressionEvent(ProgressionStatus.Start, "Level_00003"), Progressions[^1]);
+        Assert.Equal(new ProgressionRecord(ProgressionStatus.Start, "Level_00003"), Progressions[^1]);
         Assert.Equal(Info + "start_level = app_key : bonkle_brawl, levelId : 3, total_app_time : 2, total_played_time : 2" + InfoEnd,
             InfoLines[^1]);
     }
@@ -121,7 +121,7 @@ public sealed class GameCoordinatorTests : IDisposable
         Assert.Equal(("end_level",
                 $"{{\"app_key\":\"bonkle_brawl\",\"levelId\":3,\"win\":{winText},\"total_app_time\":0.0,\"total_played_time\":0.0,\"level_time\":0.0}}"),
             _eventKit.Events[^1]);
-        Assert.Equal(new ProgressionEvent(status, "Level_00003"), Progressions[^1]);
+        Assert.Equal(new ProgressionRecord(status, "Level_00003"), Progressions[^1]);
         Assert.Equal(
             Info + $"end_level = app_key : bonkle_brawl, levelId : 3, win : {(win ? "True" : "False")}, total_app_time : 0, total_played_time : 0, total_level_time : 0" + InfoEnd,
             InfoLines[^1]);
@@ -140,7 +140,7 @@ public sealed class GameCoordinatorTests : IDisposable
         Assert.Equal(
             "{\"app_key\":\"bonkle_brawl\",\"levelId\":9,\"win\":true,\"total_app_time\":1.5,\"total_played_time\":1.5,\"level_time\":1.5}",
             _eventKit.Events[^1].Value);
-        Assert.Equal([new ProgressionEvent(ProgressionStatus.Start, "Level_00009")], Progressions);
+        Assert.Equal([new ProgressionRecord(ProgressionStatus.Start, "Level_00009")], Progressions);
     }
 
     [Fact]

@@ -57,7 +57,7 @@ public sealed class PoolTests
         Assert.Same(firstMade, first);
         Assert.True(first.SceneObject.ActiveSelf);
         Assert.Same(Holder("Picked Cube"), first.Transform.Parent);
-        Assert.Empty(_events.Where(e => e.StartsWith("returned")));
+        Assert.DoesNotContain(_events, e => e.StartsWith("returned"));
     }
 
     [Fact]
