@@ -9,6 +9,7 @@ namespace QBK.PrototypeTemplate;
 /// </summary>
 public static class TemplateEnvironment
 {
+    private static World? _world;
     private static EngineLog? _console;
     private static string? _persistentDataPath;
 
@@ -16,24 +17,30 @@ public static class TemplateEnvironment
 
     public static EngineLog Console => _console ?? throw NotBound();
 
+    /// <summary>The world the template reads input and time from; bound by <see cref="Bind(World)"/>.</summary>
+    public static World World => _world ?? throw NotBound();
+
     public static string PersistentDataPath => _persistentDataPath ?? throw NotBound();
 
     public static void Bind(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         Bind(world.Log, world.Application.PersistentDataPath);
+        _world = world;
     }
 
     public static void Bind(EngineLog console, string persistentDataPath)
     {
         ArgumentNullException.ThrowIfNull(console);
         ArgumentException.ThrowIfNullOrEmpty(persistentDataPath);
+        _world = null;
         _console = console;
         _persistentDataPath = persistentDataPath;
     }
 
     public static void Reset()
     {
+        _world = null;
         _console = null;
         _persistentDataPath = null;
     }
