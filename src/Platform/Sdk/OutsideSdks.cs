@@ -22,5 +22,6 @@ public sealed class OutsideSdks
     public AttributionSdk Attribution { get; }
 
     public AdvertisingIdSdk AdvertisingId { get; }
+
     public HapticsSdk Haptics { get; }
 }
