@@ -1,0 +1,82 @@
+using BonkleBrawl.Platform;
+
+namespace QBK.PrototypeTemplate;
+
+/// <summary>
+/// The template's debug options, shown by the debug options panel: its public actions and integer
+/// properties are the panel's rows.
+/// </summary>
+public sealed class DebugOptions
+{
+    private readonly World _world;
+    private readonly string _firstSceneName;
+    private int _currencyCoins;
+    private int _level;
+
+    public DebugOptions(World world, string firstSceneName)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentException.ThrowIfNullOrEmpty(firstSceneName);
+        _world = world;
+        _firstSceneName = firstSceneName;
+    }
+
+    private Action? _toggleGrass;
+
+    /// <summary>Makes the options and registers them with the world's debug options panel.</summary>
+    public static DebugOptions Register(World world, string firstSceneName)
+    {
+        var options = new DebugOptions(world, firstSceneName);
+        world.Sdks.DebugOptions.AddOptions(options);
+        return options;
+    }
+
+    /// <summary>The game's grass switch; the game sets it once its manager exists.</summary>
+    public void SetToggleGrassHandler(Action? toggleGrass) => _toggleGrass = toggleGrass;
+
+    public void WinGame() => DebugOptionsEvents.RaiseWinLevel();
+
+    public void LoseGame() => DebugOptionsEvents.RaiseLoseLevel();
+
+    public int CurrencyCoins
+    {
+        get => _currencyCoins;
+        set
+        {
+            if (value < 0) return;
+            _currencyCoins = value;
+            DebugOptionsEvents.RaiseCurrencyChanged(value);
+        }
+    }
+
+    public int Level
+    {
+        get => _level;
+        set
+        {
+            if (value < 0) return;
+            _level = value;
+            DebugOptionsEvents.RaiseLevelChanged(value);
+        }
+    }
+
+    /// <summary>Wipes the data folder, tells the game, tears down the graph and the panel and loads the first scene.</summary>
+    public void Reset()
+    {
+        DeleteDataFolderContents(_world.Application.PersistentDataPath);
+        DebugOptionsEvents.RaiseReset();
+        TemplateGraph.DestroyGraph();
+        _world.Sdks.DebugOptions.RemoveOptions(this);
+        _world.Sdks.DebugOptions.DestroyPanel();
+        _world.Scenes.LoadScene(_firstSceneName);
+    }
+
+    public void ToggleGrass() => _toggleGrass?.Invoke();
+
+    private static void DeleteDataFolderContents(string folder)
+    {
+        if (!Directory.Exists(folder)) return;
+        foreach (var directory in Directory.GetDirectories(folder)) Directory.Delete(directory, recursive: true);
+        foreach (var file in Directory.GetFiles(folder)) File.Delete(file);
+    }
+}
