@@ -9,7 +9,7 @@ public static class CommandLineParser
         usage: BonkleBrawl [--width W] [--height H] [--fullscreen] [--no-antialiasing]
                BonkleBrawl --screenshot FILE.png --frames N [--width W] [--height H] [--no-antialiasing]
                BonkleBrawl --headless --frames N [--seed S] [--data-dir DIR] [--autoplay]
-          any of them: [--sample scene|ui]
+          any of them: [--sample scene|ui|services] [--dev]
           --width, --height  window size in pixels (default 540 x 960, portrait)
           --fullscreen       start fullscreen; F11 or Alt+Enter toggles it
           --no-antialiasing  no multisampling (faster with software OpenGL)
@@ -18,7 +18,9 @@ public static class CommandLineParser
           --seed S           seed of the world's random source (default 1)
           --data-dir DIR     persistent data folder (default: BONKLE_DATA_DIR, else the user's data folder)
           --autoplay         the player is steered by the computer
-          --sample NAME      the sample shown: scene (default, 3D) or ui (the interface); F1 shows the debug panel
+          --sample NAME      the sample shown: scene (default, 3D), ui (the interface) or services (the framework's
+                             services: drag or arrow keys to collect cubes); F1 shows the debug panel
+          --dev              a development run: development endpoints, runtime type Editor (Debug builds always are)
         """;
 
     public static DesktopOptions Parse(IReadOnlyList<string> args)
@@ -44,6 +46,7 @@ public static class CommandLineParser
                 case "--seed": options = options with { Seed = Integer(args, ref i) }; break;
                 case "--data-dir": options = options with { DataDirectory = Value(args, ref i) }; break;
                 case "--autoplay": options = options with { Autoplay = true }; break;
+                case "--dev": options = options with { Development = true }; break;
                 case "--sample": options = options with { Sample = Sample(args, ref i) }; break;
                 case "--help" or "-h": options = options with { ShowHelp = true }; break;
                 default: throw new CommandLineException($"unknown argument '{arg}'");
@@ -84,7 +87,8 @@ public static class CommandLineParser
     {
         "scene" => SampleKind.Scene,
         "ui" => SampleKind.Ui,
-        var other => throw new CommandLineException($"--sample is scene or ui, got '{other}'"),
+        "services" => SampleKind.Services,
+        var other => throw new CommandLineException($"--sample is scene, ui or services, got '{other}'"),
     };
 
     private static string PngPath(IReadOnlyList<string> args, ref int i)

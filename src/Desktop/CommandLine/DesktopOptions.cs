@@ -22,6 +22,9 @@ public enum SampleKind
 
     /// <summary>A sample interface: HUD, gauges, an end panel with buttons, name tags.</summary>
     Ui,
+
+    /// <summary>The framework's services at work: currency, level, pool, perk, haptics, controllers, level chunks.</summary>
+    Services,
 }
 
 /// <summary>What the command line asked for.</summary>
@@ -41,4 +44,7 @@ public sealed record DesktopOptions
     public bool Autoplay { get; init; }
     public bool ShowHelp { get; init; }
     public SampleKind Sample { get; init; } = SampleKind.Scene;
+
+    /// <summary>A development run: development endpoints, runtime type Editor. Debug builds are development runs.</summary>
+    public bool Development { get; init; }
 }

@@ -10,7 +10,6 @@ internal static class HeadlessRun
     {
         var host = WorldFactory.CreateHost(options);
         host.StepFrames(options.Frames ?? 0, EngineHost.DefaultFrameTime);
-        host.World.Application.Quit();
-        return 0;
+        return ExitCode.Finish(host.World);
     }
 }

@@ -45,7 +45,6 @@ internal static class WindowRun
             window.EndFrame();
             if (last) break;
         }
-        world.Application.Quit();
-        return 0;
+        return ExitCode.Finish(world);
     }
 }

@@ -1,5 +1,6 @@
 using BonkleBrawl.Desktop.CommandLine;
 using BonkleBrawl.Desktop.Sample;
+using BonkleBrawl.Desktop.Sample.Services;
 using BonkleBrawl.Platform;
 using BonkleBrawl.Platform.Hosting;
 using BonkleBrawl.Platform.Sdk;
@@ -7,19 +8,38 @@ using BonkleBrawl.Platform.Sdk;
 namespace BonkleBrawl.Desktop.Running;
 
 /// <summary>
-/// Builds the world every run mode shares: seed, data folder, 60 FPS target, the debug options panel,
-/// and the sample asked for loaded.
+/// Builds the world every run mode shares: seed, data folder, 60 FPS target, development flag, haptics
+/// felt as camera shakes, the debug options panel, and the sample asked for loaded.
 /// </summary>
 internal static class WorldFactory
 {
+    private const float ShakeAmplitude = 0.15f;
+    private const float ShakeSeconds = 0.25f;
+
+#if DEBUG
+    private const bool IsDebugBuild = true;
+#else
+    private const bool IsDebugBuild = false;
+#endif
+
     public static EngineHost CreateHost(DesktopOptions options)
     {
         var host = new EngineHost(new WorldOptions { Seed = options.Seed, PersistentDataPath = options.DataDirectory });
-        host.World.Application.TargetFrameRate = 60;
-        SampleScene.Register(host.World);
-        UiSampleScene.Register(host.World);
-        DebugOptionsPanel.Create(host.World);
-        host.World.Scenes.LoadScene(options.Sample == SampleKind.Ui ? UiSampleScene.Name : SampleScene.Name);
+        var world = host.World;
+        world.Application.TargetFrameRate = 60;
+        world.Application.IsDevelopmentBuild = options.Development || IsDebugBuild;
+        // No motor on a desktop: impacts are felt as a short camera shake.
+        world.Sdks.Haptics.Shake += strength => world.Rendering.Rig.Shake(ShakeAmplitude * strength, ShakeSeconds);
+        SampleScene.Register(world);
+        UiSampleScene.Register(world);
+        ServicesSampleScene.Register(world);
+        DebugOptionsPanel.Create(world);
+        world.Scenes.LoadScene(options.Sample switch
+        {
+            SampleKind.Ui => UiSampleScene.Name,
+            SampleKind.Services => ServicesSampleScene.Name,
+            _ => SampleScene.Name,
+        });
         return host;
     }
 }

@@ -22,7 +22,7 @@ public static class SampleScene
     public static void Build(World world)
     {
         var b = new SceneBuilder(world);
-        Look(world);
+        SampleLook.Apply(world);
         Arena(b, "Arena", new Vector3(0f, 0f, 0f), new Vector2(12f, 16f));
         Arena(b, "Far island", new Vector3(3f, -4f, 24f), new Vector2(7f, 5f));
         var player = Stack(b, "Player", Palette.Player, new Vector3(-2.5f, 0f, 0f), segments: 5, yaw: 160f);
@@ -35,30 +35,6 @@ public static class SampleScene
         Sparks(b);
         Orb(b);
         Cameras(b, player.Transform);
-    }
-
-    private static void Look(World world)
-    {
-        var settings = world.Rendering.Settings;
-        var sky = new Material("Sky", Shader.Sky);
-        sky.SetColor(Shader.SkyTopProperty, Palette.SkyTop);
-        sky.SetColor(Shader.SkyHorizonProperty, Palette.Horizon);
-        sky.SetVector(Shader.SkyElevationsProperty, new Vector4(-40f, -5f, 0f, 0f));
-        settings.Skybox = sky;
-        settings.Fog = true;
-        settings.FogColor = Palette.Horizon;
-        settings.FogStartDistance = 24f;
-        settings.FogEndDistance = 60f;
-        settings.AmbientSkyColor = Palette.AmbientSky;
-        settings.AmbientGroundColor = Palette.AmbientGround;
-        var sun = world.CreateObject("Sun");
-        sun.Transform.Rotation = Rotations.Euler(50f, 25f, 0f);
-        sun.AddComponent<Light>(l =>
-        {
-            l.Color = Palette.Sun;
-            l.Intensity = 0.8f;
-        });
-        world.Rendering.PostProcess.Vignette.Intensity = 0.3f;
     }
 
     /// <summary>A floating slab: earthy body, grass top with shell grass, a lighter rim along the edge.</summary>

@@ -111,7 +111,7 @@ public sealed class SceneObject
     /// <summary>The first T on this object or its descendants, depth first; inactive objects only when asked.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
-        if (IsDestroyed || (!includeInactive && !_live && !IsTemplate)) return null;
+        if (IsDestroyed || (!includeInactive && !CountsAsActive)) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
         foreach (var child in Transform.Children)
@@ -142,7 +142,7 @@ public sealed class SceneObject
 
     public void GetComponentsInChildren<T>(bool includeInactive, List<T> results) where T : class
     {
-        if (IsDestroyed || (!includeInactive && !_live && !IsTemplate)) return;
+        if (IsDestroyed || (!includeInactive && !CountsAsActive)) return;
         GetComponents(results);
         foreach (var child in Transform.Children)
         {
@@ -167,6 +167,9 @@ public sealed class SceneObject
     }
 
     internal bool Dying { get; set; }
+
+    /// <summary>Active for lookups: live, or (as a template or while its scene is being built) active itself.</summary>
+    private bool CountsAsActive => _live || (_activeSelf && Scene is null or { IsBuilding: true });
 
     internal bool ShouldBeLive =>
         !IsDestroyed && !Dying && _activeSelf && Scene is { IsLoaded: true, IsBuilding: false }

@@ -91,6 +91,20 @@ public sealed class SceneLoadingTests
     }
 
     [Fact]
+    public void Lookups_inside_a_builder_see_the_objects_it_made()
+    {
+        Configured? found = null;
+        Scenes.Register("lookup", s =>
+        {
+            var parent = s.CreateObject("parent");
+            s.CreateObject("child", parent.Transform).AddComponent<Configured>();
+            found = parent.GetComponentInChildren<Configured>();
+        });
+        Scenes.LoadScene("lookup");
+        Assert.NotNull(found);
+    }
+
+    [Fact]
     public void Unknown_scene_names_fail_with_the_name()
     {
         var error = Assert.Throws<ArgumentException>(() => Scenes.LoadScene("nowhere"));
