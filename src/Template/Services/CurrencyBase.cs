@@ -20,8 +20,7 @@ public abstract class CurrencyBase : ICurrency
         Value = GetCurrencyFromDataManager();
     }
 
-    public int GetCurrencyFromDataManager() =>
-        _dataManager is null || !_dataManager.HasData(CurrencyKey) ? 0 : Convert.ToInt32(_dataManager.GetData(CurrencyKey));
+    public int GetCurrencyFromDataManager() => _dataManager?.GetInt(CurrencyKey, 0) ?? 0;
 
     public void SetCurrency(int value)
     {

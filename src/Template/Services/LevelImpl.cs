@@ -19,7 +19,7 @@ public sealed class LevelImpl(string levelName) : ILevel
     {
         Precondition.CheckNotNull(LevelName);
         _dataManager = dataManager;
-        Level = _dataManager is null || !_dataManager.HasData(LevelKey) ? 0 : Convert.ToInt32(_dataManager.GetData(LevelKey));
+        Level = _dataManager?.GetInt(LevelKey, 0) ?? 0;
     }
 
     public void SetLevel(int level)

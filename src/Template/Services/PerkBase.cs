@@ -44,6 +44,5 @@ public abstract class PerkBase : IPerk
 
     public bool IsMaxLevel() => Level >= MaxLevel;
 
-    private void SetLevelFromDataManager() =>
-        SetLevel(_dataManager is null || !_dataManager.HasData(LevelKey) ? 0 : Convert.ToInt32(_dataManager.GetData(LevelKey)));
+    private void SetLevelFromDataManager() => SetLevel(_dataManager?.GetInt(LevelKey, 0) ?? 0);
 }

@@ -23,8 +23,8 @@ public sealed class ScoreImpl(string scoreName) : IScore
     {
         Precondition.CheckNotNull(ScoreName);
         _dataManager = dataManager;
-        Score = Read(ScoreKey);
-        Highscore = Read(HighscoreKey);
+        Score = _dataManager?.GetInt(ScoreKey, 0) ?? 0;
+        Highscore = _dataManager?.GetInt(HighscoreKey, 0) ?? 0;
     }
 
     public void SetScore(int score)
@@ -51,7 +51,4 @@ public sealed class ScoreImpl(string scoreName) : IScore
         _dataManager?.SetData(HighscoreKey, Highscore);
         OnHighscoreChanged?.Invoke(Highscore);
     }
-
-    private int Read(string key) =>
-        _dataManager is null || !_dataManager.HasData(key) ? 0 : Convert.ToInt32(_dataManager.GetData(key));
 }
