@@ -13,8 +13,6 @@ public static class TemplateEnvironment
     private static EngineLog? _console;
     private static string? _persistentDataPath;
 
-    public static bool IsBound => _console is not null;
-
     public static EngineLog Console => _console ?? throw NotBound();
 
     /// <summary>The world the template reads input and time from; bound by <see cref="Bind(World)"/>.</summary>

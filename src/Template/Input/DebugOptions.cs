@@ -12,6 +12,7 @@ public sealed class DebugOptions
     private readonly string _firstSceneName;
     private int _currencyCoins;
     private int _level;
+    private Action? _toggleGrass;
 
     public DebugOptions(World world, string firstSceneName)
     {
@@ -20,8 +21,6 @@ public sealed class DebugOptions
         _world = world;
         _firstSceneName = firstSceneName;
     }
-
-    private Action? _toggleGrass;
 
     /// <summary>Makes the options and registers them with the world's debug options panel.</summary>
     public static DebugOptions Register(World world, string firstSceneName)

@@ -9,8 +9,6 @@ public sealed class ExampleJoystickMovementScript : Behaviour
     public float _speed = 3f;
     [NotCopied] private JoystickControllerImpl? _joystickController;
 
-    public IJoystickController? JoystickController => _joystickController;
-
     protected override void Awake()
     {
         _joystickController = new JoystickControllerImpl(this);

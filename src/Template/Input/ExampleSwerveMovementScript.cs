@@ -11,8 +11,6 @@ public sealed class ExampleSwerveMovementScript : Behaviour
     public float _maxX = 2f;
     [NotCopied] private SwerveControllerImpl? _swerveController;
 
-    public ISwerveController? SwerveController => _swerveController;
-
     protected override void Awake()
     {
         _swerveController = new SwerveControllerImpl(this);

@@ -3,7 +3,7 @@ using BonkleBrawl.Platform.Scene;
 
 namespace BonkleBrawl.Desktop.Sample.Services;
 
-/// <summary>A cube to collect: it spins and bobs while it waits.</summary>
+/// <summary>A cube to collect: it spins while it waits.</summary>
 internal sealed class SampleCube : Behaviour
 {
     public float DegreesPerSecond = 90f;

@@ -40,8 +40,6 @@ internal sealed class ServicesDemo : Behaviour
     [NotCopied] private DebugOptions? _debugOptions;
     [NotCopied] private int _collectedThisLevel;
 
-    private IReadOnlyList<SampleCube> Cubes => _cubes;
-
     protected override void Awake()
     {
         var content = Path.Combine(AppContext.BaseDirectory, "content");
@@ -90,9 +88,9 @@ internal sealed class ServicesDemo : Behaviour
     protected override void Update()
     {
         var player = Player!.Transform.Position;
-        for (var i = Cubes.Count - 1; i >= 0; i--)
+        for (var i = _cubes.Count - 1; i >= 0; i--)
         {
-            var cube = Cubes[i];
+            var cube = _cubes[i];
             if (Vector3.Distance(cube.Transform.Position, player) < PickUpDistance) Collect(cube);
         }
     }
