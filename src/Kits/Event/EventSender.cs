@@ -152,9 +152,15 @@ public sealed class EventSender : IEventSender
 
     private void Persist(Event e)
     {
+        AddToOfflineQueue(e);
+        _eventStorage!.SaveEvents(_persistedEvents);
+    }
+
+    /// <summary>Appends to the offline queue, dropping its oldest event when it is full.</summary>
+    private void AddToOfflineQueue(Event e)
+    {
         if (_persistedEvents.Count >= MaximumNumberOfEventsPersisted) _persistedEvents.RemoveAt(0);
         _persistedEvents.Add(e);
-        _eventStorage!.SaveEvents(_persistedEvents);
     }
 
     private void ScheduleSendJob()
@@ -205,11 +211,7 @@ public sealed class EventSender : IEventSender
     private void SavePendingEvents()
     {
         if (_pendingEvents.Count == 0) return;
-        foreach (var e in _pendingEvents)
-        {
-            if (_persistedEvents.Count >= MaximumNumberOfEventsPersisted) _persistedEvents.RemoveAt(0);
-            _persistedEvents.Add(e);
-        }
+        foreach (var e in _pendingEvents) AddToOfflineQueue(e);
         _pendingEvents.Clear();
         _eventStorage!.SaveEvents(_persistedEvents);
     }
