@@ -30,8 +30,7 @@ public sealed class BoxCollider : Collider
     public override Vector3 ClosestPoint(Vector3 point)
     {
         var scale = Transform.LossyScale;
-        return ShapeGeometry.ClosestOnBox(Transform.Position + Vector3.Transform(_center * scale, Transform.Rotation),
-            Transform.Rotation, Vector3.Abs(_size * scale) / 2f, point);
+        return ShapeGeometry.ClosestOnBox(WorldPointAt(_center, scale), Transform.Rotation, Vector3.Abs(_size * scale) / 2f, point);
     }
 
     internal override void DescribeParts(Vector3 scale, List<ShapePart> parts) =>

@@ -32,8 +32,7 @@ public sealed class BoxSetCollider : Collider
         foreach (var box in Boxes)
         {
             var rotation = Transform.Rotation * Rotations.Euler(box.Rotation);
-            var candidate = ShapeGeometry.ClosestOnBox(Transform.Position + Vector3.Transform(box.Center * scale, Transform.Rotation),
-                rotation, Vector3.Abs(box.Size * scale) / 2f, point);
+            var candidate = ShapeGeometry.ClosestOnBox(WorldPointAt(box.Center, scale), rotation, Vector3.Abs(box.Size * scale) / 2f, point);
             var distance = Vector3.DistanceSquared(candidate, point);
             if (distance < bestDistance)
             {

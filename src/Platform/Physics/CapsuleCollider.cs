@@ -22,23 +22,13 @@ public sealed class CapsuleCollider : Collider
     public float Radius
     {
         get => _radius;
-        set
-        {
-            if (!(value >= 0f)) throw new ArgumentOutOfRangeException(nameof(value), value, $"Capsule radius on '{Name}' must be >= 0.");
-            _radius = value;
-            Rebuild();
-        }
+        set { _radius = NonNegative(value, "Capsule radius"); Rebuild(); }
     }
 
     public float Height
     {
         get => _height;
-        set
-        {
-            if (!(value >= 0f)) throw new ArgumentOutOfRangeException(nameof(value), value, $"Capsule height on '{Name}' must be >= 0.");
-            _height = value;
-            Rebuild();
-        }
+        set { _height = NonNegative(value, "Capsule height"); Rebuild(); }
     }
 
     /// <summary>The cap radius in world units.</summary>
@@ -49,7 +39,7 @@ public sealed class CapsuleCollider : Collider
         var scale = Transform.LossyScale;
         var radius = ScaledRadius(scale);
         var halfSegment = MathF.Max(0f, _height * MathF.Abs(scale.Y) / 2f - radius);
-        var center = Transform.Position + Vector3.Transform(_center * scale, Transform.Rotation);
+        var center = WorldPointAt(_center, scale);
         var axis = Transform.Up * halfSegment;
         return ShapeGeometry.ClosestOnCapsule(center - axis, center + axis, radius, point);
     }

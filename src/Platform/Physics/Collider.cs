@@ -138,8 +138,7 @@ public abstract class Collider : Component
 
     internal void DetachFrom(JitterBody simulated)
     {
-        foreach (var shape in _shapes) simulated.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
-        _shapes.Clear();
+        RemoveShapes(simulated);
         _attachedBody = null;
     }
 
@@ -148,8 +147,7 @@ public abstract class Collider : Component
     {
         MeasurePlacement(bodyTransform, out var position, out var rotation, out var scale);
         if (SamePlacement(position, rotation, scale)) return false;
-        foreach (var shape in _shapes) simulated.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
-        _shapes.Clear();
+        RemoveShapes(simulated);
         _shapePosition = position;
         _shapeRotation = rotation;
         _shapeScale = scale;
@@ -164,8 +162,7 @@ public abstract class Collider : Component
         var scale = Transform.LossyScale;
         if (Vector3.DistanceSquared(scale, _shapeScale) > PoseTolerance * PoseTolerance)
         {
-            foreach (var shape in _shapes) _staticBody.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
-            _shapes.Clear();
+            RemoveShapes(_staticBody);
             _shapeScale = scale;
             BuildShapes(_staticBody);
         }
@@ -253,6 +250,12 @@ public abstract class Collider : Component
         && Vector3.DistanceSquared(scale, _shapeScale) <= PoseTolerance * PoseTolerance
         && MathF.Abs(Quaternion.Dot(rotation, _shapeRotation)) >= 1f - PoseTolerance * PoseTolerance;
 
+    private void RemoveShapes(JitterBody simulated)
+    {
+        foreach (var shape in _shapes) simulated.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        _shapes.Clear();
+    }
+
     private void BuildShapes(JitterBody simulated)
     {
         var parts = _physics!.PartScratch;
@@ -267,6 +270,14 @@ public abstract class Collider : Component
         }
         parts.Clear();
     }
+
+    /// <summary>Where a point of the collider's own frame lies in the world, at the given world scale.</summary>
+    protected Vector3 WorldPointAt(Vector3 local, Vector3 scale) =>
+        Transform.Position + Vector3.Transform(local * scale, Transform.Rotation);
+
+    /// <summary>A size setting, checked: <paramref name="setting"/> names it in the error.</summary>
+    protected float NonNegative(float value, string setting) =>
+        value >= 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, $"{setting} on '{Name}' must be >= 0.");
 
     /// <summary>Largest absolute component: the factor a radius scales with.</summary>
     protected static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));

@@ -17,12 +17,7 @@ public sealed class SphereCollider : Collider
     public float Radius
     {
         get => _radius;
-        set
-        {
-            if (!(value >= 0f)) throw new ArgumentOutOfRangeException(nameof(value), value, $"Sphere radius on '{Name}' must be >= 0.");
-            _radius = value;
-            Rebuild();
-        }
+        set { _radius = NonNegative(value, "Sphere radius"); Rebuild(); }
     }
 
     /// <summary>The radius in world units.</summary>
