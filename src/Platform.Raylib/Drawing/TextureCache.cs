@@ -6,7 +6,7 @@ namespace BonkleBrawl.Platform.Raylib.Drawing;
 /// <summary>Window textures: a white pixel, a soft round spot, and each texture asset loaded once on first use.</summary>
 internal sealed class TextureCache : IDisposable
 {
-    private readonly Dictionary<EngineTexture, Texture2D> _loaded = new(ReferenceEqualityComparer.Instance);
+    private readonly FileTextures _files = new();
 
     public TextureCache()
     {
@@ -23,19 +23,12 @@ internal sealed class TextureCache : IDisposable
     public Texture2D Get(EngineTexture? texture)
     {
         if (texture?.FilePath is null) return White;
-        if (_loaded.TryGetValue(texture, out var loaded)) return loaded;
-        if (!File.Exists(texture.FilePath))
-            throw new FileNotFoundException($"Texture '{texture.Name}': no image at '{texture.FilePath}'.", texture.FilePath);
-        loaded = Raylib_cs.Raylib.LoadTexture(texture.FilePath);
-        Raylib_cs.Raylib.SetTextureFilter(loaded, TextureFilter.Bilinear);
-        _loaded.Add(texture, loaded);
-        return loaded;
+        return _files.Get(texture, texture.FilePath, "Texture", texture.Name);
     }
 
     public void Dispose()
     {
-        foreach (var texture in _loaded.Values) Raylib_cs.Raylib.UnloadTexture(texture);
-        _loaded.Clear();
+        _files.Dispose();
         Raylib_cs.Raylib.UnloadTexture(White);
         Raylib_cs.Raylib.UnloadTexture(SoftDisc);
     }

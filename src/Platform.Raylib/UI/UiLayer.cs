@@ -17,7 +17,7 @@ public sealed class UiLayer : ICanvasLayer, IDisposable
     public const string DefaultFontPath = "content/fonts/Nunito-ExtraBold.ttf";
 
     private readonly FontCache _fonts;
-    private readonly PictureCache _pictures = new();
+    private readonly FileTextures _pictures = new();
     private readonly UiPainter _painter;
     private readonly UiDrawList _commands = new();
     private readonly List<(float Depth, WorldText Text)> _tags = new();

@@ -12,7 +12,7 @@ namespace BonkleBrawl.Platform.Raylib.UI;
 /// the shape. Text is drawn line by line in the font rasterised at its exact pixel size, over an outline
 /// made of offset copies.
 /// </summary>
-internal sealed unsafe class UiPainter(FontCache fonts, PictureCache pictures)
+internal sealed unsafe class UiPainter(FontCache fonts, FileTextures pictures)
 {
     private const float LineSpacing = 1.05f;
     private const int CircleSegments = 72;
@@ -50,9 +50,9 @@ internal sealed unsafe class UiPainter(FontCache fonts, PictureCache pictures)
 
     public void DrawPicture(Picture picture, Rectangle area, float alpha)
     {
-        if (picture.FilePath is not null)
+        if (picture.FilePath is { } path)
         {
-            var texture = pictures.Get(picture);
+            var texture = pictures.Get(picture, path, "Picture", picture.Name);
             var source = new Rectangle(0f, 0f, texture.Width, texture.Height);
             Raylib_cs.Raylib.DrawTexturePro(texture, source, area, Vector2.Zero, 0f, Conversions.ToRaylib(new EngineColor(1f, 1f, 1f, alpha)));
             return;

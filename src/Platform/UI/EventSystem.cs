@@ -88,21 +88,19 @@ public sealed class EventSystem : Behaviour
 
     private void PointerUp(int pointerId, Vector2 position)
     {
-        var index = IndexOf(pointerId);
-        if (index < 0) return;
-        var pressed = _presses[index].Button;
-        _presses.RemoveAt(index);
-        pressed.IsPressed = StillPressedByAnother(pressed);
-        if (ReferenceEquals(ButtonAt(position), pressed)) pressed.Click();
+        var released = PointerCancel(pointerId);
+        if (released is not null && ReferenceEquals(ButtonAt(position), released)) released.Click();
     }
 
-    private void PointerCancel(int pointerId)
+    /// <summary>Ends the pointer's press, if it has one; returns the button it was pressing.</summary>
+    private Button? PointerCancel(int pointerId)
     {
         var index = IndexOf(pointerId);
-        if (index < 0) return;
+        if (index < 0) return null;
         var pressed = _presses[index].Button;
         _presses.RemoveAt(index);
         pressed.IsPressed = StillPressedByAnother(pressed);
+        return pressed;
     }
 
     /// <summary>The interactable, live button that owns the topmost target under the point.</summary>

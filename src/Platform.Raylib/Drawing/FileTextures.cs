@@ -1,0 +1,26 @@
+using Raylib_cs;
+
+namespace BonkleBrawl.Platform.Raylib.Drawing;
+
+/// <summary>Textures of image files, each loaded once for the asset that names it and kept until disposed.</summary>
+internal sealed class FileTextures : IDisposable
+{
+    private readonly Dictionary<object, Texture2D> _loaded = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>The texture of <paramref name="asset"/>; <paramref name="kind"/> and <paramref name="name"/> describe it in errors.</summary>
+    public Texture2D Get(object asset, string path, string kind, string name)
+    {
+        if (_loaded.TryGetValue(asset, out var texture)) return texture;
+        if (!File.Exists(path)) throw new FileNotFoundException($"{kind} '{name}': no image at '{path}'.", path);
+        texture = Raylib_cs.Raylib.LoadTexture(path);
+        Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        _loaded.Add(asset, texture);
+        return texture;
+    }
+
+    public void Dispose()
+    {
+        foreach (var texture in _loaded.Values) Raylib_cs.Raylib.UnloadTexture(texture);
+        _loaded.Clear();
+    }
+}
