@@ -6,7 +6,10 @@ using BonkleBrawl.Platform.Scene;
 
 namespace BonkleBrawl.Bench.Suites;
 
-/// <summary>1 000 behaviours with an update, a physics update and a routine waiting seconds.</summary>
+/// <summary>
+/// 1 000 behaviours with an update, a physics update and a routine waiting seconds; then the scene lookups
+/// (by tag, first of a type, all of a type into a list) over the same objects.
+/// </summary>
 internal static class EngineSuite
 {
     private const int BehaviourCount = 1000;
@@ -17,7 +20,9 @@ internal static class EngineSuite
         var host = new EngineHost(new WorldOptions { PersistentDataPath = Path.GetTempPath() });
         host.World.Scenes.Register("bench", scene =>
         {
-            for (var i = 0; i < BehaviourCount; i++) scene.CreateObject("ticker " + i).AddComponent<Ticker>();
+            var group = scene.CreateObject("tickers");
+            for (var i = 0; i < BehaviourCount; i++) scene.CreateObject("ticker " + i, group.Transform).AddComponent<Ticker>();
+            scene.CreateObject("last").Tag = LookupTag;
         });
         host.World.Scenes.LoadScene("bench");
 
@@ -29,7 +34,25 @@ internal static class EngineSuite
         report.Figure("engine.ns_per_frame", nsPerFrame, "ns");
         report.Figure("engine.ns_per_behaviour", nsPerFrame / BehaviourCount, "ns");
         report.Figure("engine.alloc_per_frame", alloc, "B");
+
+        var world = host.World;
+        var found = new List<Ticker>(BehaviourCount);
+        void Lookups()
+        {
+            world.FindWithTag(LookupTag);
+            world.FindFirstActive<Lookup>();
+            found.Clear();
+            world.Scenes.ActiveScene!.RootObjects[0].GetComponentsInChildren(includeInactive: false, found);
+        }
+        BenchReport.WarmUp(Lookups, 0.5);
+        report.Figure("engine.lookup_us", BenchReport.MedianNanoseconds(101, Lookups) / 1e3, "us");
+        report.Figure("engine.alloc_per_lookup", BenchReport.AllocatedPerCall(200, Lookups), "B");
     }
+
+    private const string LookupTag = "Finish";
+
+    /// <summary>A component no object has: the lookup walks every object.</summary>
+    private sealed class Lookup : Behaviour;
 
     private sealed class Ticker : Behaviour
     {

@@ -205,11 +205,12 @@ public sealed class World
     /// <summary>The first T on an active object across the loaded scenes (kept objects first), or null.</summary>
     public T? FindFirstActive<T>() where T : class
     {
-        foreach (var scene in Scenes.SearchOrder())
+        for (var s = 0; s < Scenes.SearchCount; s++)
         {
-            foreach (var root in scene.RootObjects)
+            var roots = Scenes.SearchAt(s).RootObjects;
+            for (var i = 0; i < roots.Count; i++)
             {
-                var found = root.GetComponentInChildren<T>();
+                var found = roots[i].GetComponentInChildren<T>();
                 if (found is not null) return found;
             }
         }
@@ -219,11 +220,12 @@ public sealed class World
     /// <summary>The first active object with that tag across the loaded scenes, or null.</summary>
     public SceneObject? FindWithTag(string tag)
     {
-        foreach (var scene in Scenes.SearchOrder())
+        for (var s = 0; s < Scenes.SearchCount; s++)
         {
-            foreach (var root in scene.RootObjects)
+            var roots = Scenes.SearchAt(s).RootObjects;
+            for (var i = 0; i < roots.Count; i++)
             {
-                var found = FindWithTag(root, tag);
+                var found = FindWithTag(roots[i], tag);
                 if (found is not null) return found;
             }
         }
@@ -234,9 +236,10 @@ public sealed class World
     {
         if (!sceneObject.ActiveInHierarchy) return null;
         if (sceneObject.CompareTag(tag)) return sceneObject;
-        foreach (var child in sceneObject.Transform.Children)
+        var children = sceneObject.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var found = FindWithTag(child.SceneObject, tag);
+            var found = FindWithTag(children[i].SceneObject, tag);
             if (found is not null) return found;
         }
         return null;
@@ -253,9 +256,11 @@ public sealed class World
     internal void BroadcastApplicationQuit()
     {
         var behaviours = new List<Behaviour>();
-        foreach (var scene in Scenes.SearchOrder())
-            foreach (var root in scene.RootObjects)
-                root.GetComponentsInChildren(includeInactive: false, behaviours);
+        for (var s = 0; s < Scenes.SearchCount; s++)
+        {
+            var roots = Scenes.SearchAt(s).RootObjects;
+            for (var i = 0; i < roots.Count; i++) roots[i].GetComponentsInChildren(includeInactive: false, behaviours);
+        }
         foreach (var behaviour in behaviours)
         {
             try

@@ -59,10 +59,14 @@ public sealed class NavSurface : Behaviour
 
     protected internal override void OnEnable()
     {
-        foreach (var scene in World.Scenes.SearchOrder())
-            foreach (var root in scene.RootObjects)
-                foreach (var agent in root.GetComponentsInChildren<NavAgent>())
+        var scenes = World.Scenes;
+        for (var s = 0; s < scenes.SearchCount; s++)
+        {
+            var roots = scenes.SearchAt(s).RootObjects;
+            for (var i = 0; i < roots.Count; i++)
+                foreach (var agent in roots[i].GetComponentsInChildren<NavAgent>())
                     if (agent.IsActiveAndEnabled) agent.JoinSurface(this);
+        }
     }
 
     protected internal override void OnDisable()

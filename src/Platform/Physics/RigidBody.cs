@@ -253,9 +253,10 @@ public sealed class RigidBody : Component
         {
             if (collider.IsTrigger) continue;
             material ??= collider.Material;
-            foreach (var shape in collider.Shapes)
+            var shapes = collider.Shapes;
+            for (var i = 0; i < shapes.Count; i++)
             {
-                shape.CalculateMassInertia(out var shapeInertia, out _, out var shapeMass);
+                shapes[i].CalculateMassInertia(out var shapeInertia, out _, out var shapeMass);
                 inertia += shapeInertia;
                 volume += shapeMass;
             }

@@ -146,8 +146,10 @@ internal sealed class Lifecycle
     private static void MarkDying(SceneObject sceneObject)
     {
         sceneObject.Dying = true;
-        foreach (var component in sceneObject.Components) component.Dying = true;
-        foreach (var child in sceneObject.Transform.Children) MarkDying(child.SceneObject);
+        var components = sceneObject.Components;
+        for (var i = 0; i < components.Count; i++) components[i].Dying = true;
+        var children = sceneObject.Transform.Children;
+        for (var i = 0; i < children.Count; i++) MarkDying(children[i].SceneObject);
     }
 
     private static void CallOnDestroy(SceneObject sceneObject, World world)
@@ -177,8 +179,10 @@ internal sealed class Lifecycle
 
     private static void MarkDestroyed(SceneObject sceneObject)
     {
-        foreach (var component in sceneObject.Components) component.MarkDestroyed();
-        foreach (var child in sceneObject.Transform.Children) MarkDestroyed(child.SceneObject);
+        var components = sceneObject.Components;
+        for (var i = 0; i < components.Count; i++) components[i].MarkDestroyed();
+        var children = sceneObject.Transform.Children;
+        for (var i = 0; i < children.Count; i++) MarkDestroyed(children[i].SceneObject);
         sceneObject.MarkDestroyed();
     }
 }

@@ -94,12 +94,11 @@ public sealed class SceneManager
         if (ReferenceEquals(ActiveScene, scene)) ActiveScene = _loaded.Count > 0 ? _loaded[^1] : null;
     }
 
+    /// <summary>How many scenes a search walks; see <see cref="SearchAt"/>.</summary>
+    internal int SearchCount => _loaded.Count + 1;
+
     /// <summary>Scenes in search order: kept objects first, then in load order.</summary>
-    internal IEnumerable<Scene> SearchOrder()
-    {
-        yield return Persistent;
-        foreach (var scene in _loaded) yield return scene;
-    }
+    internal Scene SearchAt(int index) => index == 0 ? Persistent : _loaded[index - 1];
 
     internal void ApplyPendingLoads()
     {

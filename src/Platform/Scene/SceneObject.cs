@@ -114,10 +114,12 @@ public sealed class SceneObject
         if (IsDestroyed || (!includeInactive && !CountsAsActive)) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            if (!includeInactive && !child.SceneObject.ActiveSelf) continue;
-            var found = child.SceneObject.GetComponentInChildren<T>(includeInactive);
+            var child = children[i].SceneObject;
+            if (!includeInactive && !child.ActiveSelf) continue;
+            var found = child.GetComponentInChildren<T>(includeInactive);
             if (found is not null) return found;
         }
         return null;
@@ -144,10 +146,11 @@ public sealed class SceneObject
     {
         if (IsDestroyed || (!includeInactive && !CountsAsActive)) return;
         GetComponents(results);
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            if (includeInactive || child.SceneObject.ActiveSelf)
-                child.SceneObject.GetComponentsInChildren(includeInactive, results);
+            var child = children[i].SceneObject;
+            if (includeInactive || child.ActiveSelf) child.GetComponentsInChildren(includeInactive, results);
         }
     }
 
@@ -182,7 +185,8 @@ public sealed class SceneObject
     internal void SetSceneRecursive(Scene? scene)
     {
         Scene = scene;
-        foreach (var child in Transform.Children) child.SceneObject.SetSceneRecursive(scene);
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++) children[i].SceneObject.SetSceneRecursive(scene);
     }
 
     internal void OnParentChanged(SceneObject? oldParent)
