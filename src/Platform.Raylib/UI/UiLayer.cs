@@ -28,9 +28,6 @@ public sealed class UiLayer : ICanvasLayer, IDisposable
         _painter = new UiPainter(_fonts, _pictures);
     }
 
-    /// <summary>The commands of the last frame drawn (for inspection).</summary>
-    public UiDrawList Commands => _commands;
-
     public void DrawCanvases(World world, int width, int height)
     {
         // Flat shapes are wound either way; none of them should be culled.

@@ -105,8 +105,6 @@ public sealed class NavGrid
 
     internal int Index(int x, int z) => z * Width + x;
 
-    internal bool IsWalkableIndex(int index) => _walkable[index];
-
     internal float HeightAtIndex(int index) => _heights[index];
 
     internal int RegionAt(int index) => _regions[index];

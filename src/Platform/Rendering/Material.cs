@@ -83,9 +83,6 @@ public sealed class Material
             if (Shader.GetPropertyType(i) == ShaderPropertyType.Texture) names.Add(Shader.GetPropertyName(i));
     }
 
-    /// <summary>Colour of a colour property by index, with no name lookup (for drawing).</summary>
-    internal Vector4 ValueAt(int slot) => _values[slot];
-
     public override string ToString() => $"{Name} ({Shader.Name})";
 
     private int Slot(string name, ShaderPropertyType wanted)

@@ -35,8 +35,6 @@ public sealed class Scene
         return sceneObject;
     }
 
-    internal int IndexOfRoot(SceneObject root) => _roots.IndexOf(root);
-
     internal void AddRoot(SceneObject root)
     {
         if (!_roots.Contains(root)) _roots.Add(root);

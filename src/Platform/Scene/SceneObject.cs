@@ -161,8 +161,6 @@ public sealed class SceneObject
 
     internal void SetActiveSelfDirect(bool active) => _activeSelf = active;
 
-    internal int RootIndex => Scene is null ? -1 : Scene.IndexOfRoot(this);
-
     internal bool Live
     {
         get => _live;

@@ -136,8 +136,6 @@ public sealed class Transform
         return false;
     }
 
-    public int SiblingIndex => Parent is null ? SceneObject.RootIndex : Parent._children.IndexOf(this);
-
     /// <summary>The first direct child with that name, or null.</summary>
     public Transform? Find(string name)
     {
@@ -197,8 +195,6 @@ public sealed class Transform
         _children.Add(child);
         child.MarkDirty();
     }
-
-    internal void RemoveChildDirect(Transform child) => _children.Remove(child);
 
     internal void DetachFromParentDirect()
     {

@@ -32,8 +32,6 @@ public sealed class HapticsSdk
 
     public void Vibrate() => Record(new HapticCall(HapticKind.Vibration, HapticTypes.None, 1f, 1f, 0f));
 
-    public void ClearCalls() => _calls.Clear();
-
     private void Record(HapticCall call)
     {
         if (_calls.Count == MaxRecordedCalls) _calls.Dequeue();

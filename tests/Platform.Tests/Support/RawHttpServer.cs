@@ -21,8 +21,6 @@ public enum ServerBehaviour
 /// <summary>One request as it arrived: the header lines in wire order and the body.</summary>
 public sealed record RawRequest(string Method, string Path, IReadOnlyList<KeyValuePair<string, string>> Headers, byte[] Body)
 {
-    public string BodyText => Encoding.UTF8.GetString(Body);
-
     public string? Header(string name) =>
         Headers.FirstOrDefault(h => string.Equals(h.Key, name, StringComparison.OrdinalIgnoreCase)).Value;
 }
