@@ -155,8 +155,9 @@ public sealed class WebRequest : IDisposable
                     Finish(WebRequestResult.Success, code, bytes, null);
             }
         }
-        catch (OperationCanceledException) when (cancellation.IsCancellationRequested)
+        catch (Exception) when (cancellation.IsCancellationRequested)
         {
+            // However the transfer noticed the abort (a cancelled wait or a socket torn down under it), it was aborted.
             Finish(WebRequestResult.ConnectionError, 0, [], "Request aborted");
         }
         catch (Exception e)

@@ -1,4 +1,7 @@
+using System.Net.Sockets;
 using System.Text;
+using IPAddress = System.Net.IPAddress;
+using IPEndPoint = System.Net.IPEndPoint;
 using BonkleBrawl.Platform.Network;
 using BonkleBrawl.Platform.Tests.Support;
 
@@ -6,13 +9,16 @@ namespace BonkleBrawl.Platform.Tests.Network;
 
 public sealed class WebRequestTests : IDisposable
 {
+    /// <summary>Real time allowed for a loopback transfer; generous, as a busy machine may be slow to schedule it.</summary>
+    private const int TransferTimeoutMs = 30_000;
+
     private readonly RawHttpServer _server = new();
 
     public void Dispose() => _server.Dispose();
 
     private static void WaitDone(WebRequest request)
     {
-        Assert.True(SpinWait.SpinUntil(() => request.IsDone, 5000), "the request did not finish");
+        Assert.True(SpinWait.SpinUntil(() => request.IsDone, TransferTimeoutMs), "the request did not finish");
     }
 
     [Fact]
@@ -80,8 +86,10 @@ public sealed class WebRequestTests : IDisposable
     [Fact]
     public void Refused_connection_is_a_network_error()
     {
-        var closedPort = _server.Port;
-        _server.Dispose();
+        // A bound socket that never listens: connections to its port are refused, and no other test can take the port.
+        using var bound = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        bound.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        var closedPort = ((IPEndPoint)bound.LocalEndPoint!).Port;
         using var request = new WebRequest($"http://127.0.0.1:{closedPort}/x", "POST");
         request.Send();
         WaitDone(request);
@@ -94,7 +102,7 @@ public sealed class WebRequestTests : IDisposable
         _server.Behaviour = ServerBehaviour.Silent;
         using var request = new WebRequest(_server.Url("/x"), "POST");
         request.Send();
-        Assert.True(SpinWait.SpinUntil(() => _server.Requests.Count == 1, 5000));
+        Assert.True(SpinWait.SpinUntil(() => _server.Requests.Count == 1, TransferTimeoutMs));
         Assert.False(request.IsDone);
 
         request.Abort();

@@ -66,7 +66,7 @@ public sealed class RawHttpServer : IDisposable
     public int Handled => Volatile.Read(ref _answered);
 
     /// <summary>Blocks (real time) until <paramref name="count"/> requests have been handled.</summary>
-    public void WaitHandled(int count, int timeoutMs = 5000)
+    public void WaitHandled(int count, int timeoutMs = 30_000)
     {
         if (!SpinWait.SpinUntil(() => Handled >= count, timeoutMs))
             throw new TimeoutException($"The test server handled {Handled} requests, expected {count}.");
