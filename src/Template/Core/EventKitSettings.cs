@@ -35,7 +35,10 @@ public sealed record EventKitSettings
     public string SessionUrlProd { get; init; } = GameCoordinatorConstants.SessionUrlProd;
     public string SessionUrlDev { get; init; } = GameCoordinatorConstants.SessionUrlDev;
 
-    /// <summary>The settings of this process, loaded on first use from its environment; tests set them.</summary>
+    /// <summary>
+    /// The settings of this process, loaded on first use from its environment and the settings file in the data
+    /// folder the template is bound to (else the one the environment names); tests set them.
+    /// </summary>
     public static EventKitSettings Current
     {
         get => _current ??= Load(Environment.GetEnvironmentVariable, DefaultFilePath());
@@ -80,7 +83,8 @@ public sealed record EventKitSettings
         $"EventKitSettings {{ EventsUrlProd = {EventsUrlProd}, EventsUrlDev = {EventsUrlDev}, SessionUrlProd = {SessionUrlProd}, SessionUrlDev = {SessionUrlDev}, XAppId = {XAppId} }}";
 
     private static string DefaultFilePath() =>
-        Path.Combine(BonkleBrawl.Platform.Application.DataFolder.ResolveFromProcess(), DefaultFileName);
+        Path.Combine(TemplateEnvironment.BoundPersistentDataPath ?? BonkleBrawl.Platform.Application.DataFolder.ResolveFromProcess(),
+            DefaultFileName);
 
     private static void ReadFile(string file, Dictionary<string, string> values)
     {

@@ -20,6 +20,9 @@ public static class TemplateEnvironment
 
     public static string PersistentDataPath => _persistentDataPath ?? throw NotBound();
 
+    /// <summary>The bound persistent data folder, or null before binding.</summary>
+    public static string? BoundPersistentDataPath => _persistentDataPath;
+
     public static void Bind(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
