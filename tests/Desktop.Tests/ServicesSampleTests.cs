@@ -69,6 +69,25 @@ public sealed class ServicesSampleTests : IDisposable
     }
 
     [Fact]
+    public void Reset_from_the_debug_panel_wipes_the_save_and_comes_back_with_a_panel_and_one_set_of_options()
+    {
+        _host.World.Sdks.DebugOptions.Options.Single(o => o.Label == "Win Game").Run();
+        _host.Step();
+        Assert.True(File.Exists(Path.Combine(_data, ServicesDemo.StoreName + ".data")));
+
+        _host.World.Sdks.DebugOptions.Options.Single(o => o.Label == "Reset").Run();
+        _host.StepFrames(2);
+
+        Assert.False(File.Exists(Path.Combine(_data, ServicesDemo.StoreName + ".data")));
+        Assert.Contains("Level 1", Labels());
+        Assert.Single(_host.World.Sdks.DebugOptions.Options, o => o.Label == "Reset");
+        Assert.NotNull(_host.World.FindFirstActive<DebugOptionsPanel>());
+        _host.Input.PressKey(Key.F1);
+        _host.Step();
+        Assert.True(_host.World.FindFirstActive<DebugOptionsPanel>()!.IsOpen);
+    }
+
+    [Fact]
     public void A_termination_asked_for_by_the_world_becomes_the_exit_code()
     {
         _host.World.Application.Terminate(70);

@@ -60,6 +60,9 @@ internal sealed class ServicesDemo : Behaviour
         _speed.Init(_store);
         Hud!.Upgrade.OnClick.AddListener(BuySpeed);
 
+        // A reset tears the panel down and reloads this scene, which starts the program's panel again.
+        if (World.Sdks.DebugOptions.Panel is not { IsDestroyed: false } panel || panel.SceneObject.IsDestroyPending)
+            DebugOptionsPanel.Create(World);
         _debugOptions = DebugOptions.Register(World, ServicesSampleScene.Name);
         DebugOptionsEvents.OnWinLevel += Win;
         DebugOptionsEvents.OnLoseLevel += Lose;
