@@ -156,28 +156,28 @@ public sealed class World
     }
 
     /// <summary>
-    /// Creates a template: an object outside every scene that holds components without running them.
+    /// Creates a prefab: an object outside every scene that holds components without running them.
     /// Copies made with <see cref="Instantiate(SceneObject)"/> run.
     /// </summary>
-    public SceneObject CreateTemplate(string name) => CreateDetachedObject(name);
+    public SceneObject CreatePrefab(string name) => CreateDetachedObject(name);
 
     internal SceneObject CreateDetachedObject(string name) => new(this, name, null);
 
-    /// <summary>Copies <paramref name="template"/> to the root of the active scene, keeping its placement.</summary>
-    public SceneObject Instantiate(SceneObject template) => Instantiate(template, null, worldPlacement: null);
+    /// <summary>Copies <paramref name="prefab"/> to the root of the active scene, keeping its placement.</summary>
+    public SceneObject Instantiate(SceneObject prefab) => Instantiate(prefab, null, worldPlacement: null);
 
-    /// <summary>Copies <paramref name="template"/> under <paramref name="parent"/>, its local placement kept.</summary>
-    public SceneObject Instantiate(SceneObject template, Transform? parent) => Instantiate(template, parent, worldPlacement: null);
+    /// <summary>Copies <paramref name="prefab"/> under <paramref name="parent"/>, its local placement kept.</summary>
+    public SceneObject Instantiate(SceneObject prefab, Transform? parent) => Instantiate(prefab, parent, worldPlacement: null);
 
-    /// <summary>Copies <paramref name="template"/> at a world position and rotation, under <paramref name="parent"/> if given.</summary>
-    public SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
-        Instantiate(template, parent, (position, rotation));
+    /// <summary>Copies <paramref name="prefab"/> at a world position and rotation, under <paramref name="parent"/> if given.</summary>
+    public SceneObject Instantiate(SceneObject prefab, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        Instantiate(prefab, parent, (position, rotation));
 
-    private SceneObject Instantiate(SceneObject template, Transform? parent, (Vector3, Quaternion)? worldPlacement)
+    private SceneObject Instantiate(SceneObject prefab, Transform? parent, (Vector3, Quaternion)? worldPlacement)
     {
-        ArgumentNullException.ThrowIfNull(template);
-        if (template.IsDestroyed) throw new ArgumentException($"Cannot copy '{template.Name}': it has been destroyed.", nameof(template));
-        var copy = TemplateCopier.Copy(template, this);
+        ArgumentNullException.ThrowIfNull(prefab);
+        if (prefab.IsDestroyed) throw new ArgumentException($"Cannot copy '{prefab.Name}': it has been destroyed.", nameof(prefab));
+        var copy = PrefabCopier.Copy(prefab, this);
         if (parent is not null)
         {
             parent.AddChildDirect(copy.Transform);
@@ -186,7 +186,7 @@ public sealed class World
         else
         {
             var scene = Scenes.ActiveScene
-                        ?? throw new InvalidOperationException($"No scene is loaded; cannot copy '{template.Name}'.");
+                        ?? throw new InvalidOperationException($"No scene is loaded; cannot copy '{prefab.Name}'.");
             copy.SetSceneRecursive(scene);
             scene.AddRoot(copy);
         }

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
 
 namespace BonkleBrawl.Platform.Raylib.Drawing;
 
@@ -12,15 +13,15 @@ internal sealed class FileTextures : IDisposable
     {
         if (_loaded.TryGetValue(asset, out var texture)) return texture;
         if (!File.Exists(path)) throw new FileNotFoundException($"{kind} '{name}': no image at '{path}'.", path);
-        texture = Raylib_cs.Raylib.LoadTexture(path);
-        Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        texture = Rl.LoadTexture(path);
+        Rl.SetTextureFilter(texture, TextureFilter.Bilinear);
         _loaded.Add(asset, texture);
         return texture;
     }
 
     public void Dispose()
     {
-        foreach (var texture in _loaded.Values) Raylib_cs.Raylib.UnloadTexture(texture);
+        foreach (var texture in _loaded.Values) Rl.UnloadTexture(texture);
         _loaded.Clear();
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using BonkleBrawl.Platform.Raylib.Shaders;
 using Raylib_cs;
 using RlShader = Raylib_cs.Shader;
+using Rl = Raylib_cs.Raylib;
 
 namespace BonkleBrawl.Platform.Raylib.Drawing;
 
@@ -14,7 +15,7 @@ internal sealed unsafe class LitProgram : IDisposable
 
     public LitProgram()
     {
-        Shader = Raylib_cs.Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
+        Shader = Rl.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
         if (Shader.Id == 0) throw new InvalidOperationException("The lit shader did not compile (see the log above).");
         _emission = Location("emission");
         _gloss = Location("gloss");
@@ -22,7 +23,7 @@ internal sealed unsafe class LitProgram : IDisposable
         _instanced = Location("instanced");
         _textured = Location("textured");
         _modelUniform = Shader.Locs[(int)ShaderLocationIndex.MatrixModel];
-        _instanceAttribute = Raylib_cs.Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        _instanceAttribute = Rl.GetShaderLocationAttrib(Shader, "instanceTransform");
         _sunDirection = Location("sunDirection");
         _sunColor = Location("sunColor");
         _ambientSky = Location("ambientSky");
@@ -84,16 +85,16 @@ internal sealed unsafe class LitProgram : IDisposable
         Set(_shellOffset, 0f);
     }
 
-    public void Dispose() => Raylib_cs.Raylib.UnloadShader(Shader);
+    public void Dispose() => Rl.UnloadShader(Shader);
 
-    private int Location(string name) => Raylib_cs.Raylib.GetShaderLocation(Shader, name);
+    private int Location(string name) => Rl.GetShaderLocation(Shader, name);
 
     private void Set(int location, float value) =>
-        Raylib_cs.Raylib.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Float);
+        Rl.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Float);
 
     private void Set(int location, Vector3 value) =>
-        Raylib_cs.Raylib.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Vec3);
 
     private void Set(int location, Vector4 value) =>
-        Raylib_cs.Raylib.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Vec4);
+        Rl.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Vec4);
 }

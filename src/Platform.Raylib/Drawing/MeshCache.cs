@@ -1,6 +1,7 @@
 using System.Numerics;
 using BonkleBrawl.Platform.Rendering;
 using RlMesh = Raylib_cs.Mesh;
+using Rl = Raylib_cs.Raylib;
 
 namespace BonkleBrawl.Platform.Raylib.Drawing;
 
@@ -19,7 +20,7 @@ internal sealed unsafe class MeshCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var mesh in _uploaded.Values) Raylib_cs.Raylib.UnloadMesh(mesh);
+        foreach (var mesh in _uploaded.Values) Rl.UnloadMesh(mesh);
         _uploaded.Clear();
     }
 
@@ -53,10 +54,10 @@ internal sealed unsafe class MeshCache : IDisposable
         {
             VertexCount = vertexCount,
             TriangleCount = geometry.Indices.Count / 3,
-            Vertices = (float*)Raylib_cs.Raylib.MemAlloc((uint)(vertexCount * 3 * sizeof(float))),
-            Normals = (float*)Raylib_cs.Raylib.MemAlloc((uint)(vertexCount * 3 * sizeof(float))),
-            TexCoords = (float*)Raylib_cs.Raylib.MemAlloc((uint)(vertexCount * 2 * sizeof(float))),
-            Indices = (ushort*)Raylib_cs.Raylib.MemAlloc((uint)(geometry.Indices.Count * sizeof(ushort))),
+            Vertices = (float*)Rl.MemAlloc((uint)(vertexCount * 3 * sizeof(float))),
+            Normals = (float*)Rl.MemAlloc((uint)(vertexCount * 3 * sizeof(float))),
+            TexCoords = (float*)Rl.MemAlloc((uint)(vertexCount * 2 * sizeof(float))),
+            Indices = (ushort*)Rl.MemAlloc((uint)(geometry.Indices.Count * sizeof(ushort))),
         };
         for (var i = 0; i < vertexCount; i++)
         {
@@ -73,7 +74,7 @@ internal sealed unsafe class MeshCache : IDisposable
             mesh.TexCoords[i * 2 + 1] = uv.Y;
         }
         for (var i = 0; i < geometry.Indices.Count; i++) mesh.Indices[i] = (ushort)geometry.Indices[i];
-        Raylib_cs.Raylib.UploadMesh(&mesh, false);
+        Rl.UploadMesh(&mesh, false);
         return mesh;
     }
 }

@@ -4,6 +4,7 @@ using BonkleBrawl.Platform.Rendering;
 using Raylib_cs;
 using Color = BonkleBrawl.Platform.Rendering.Color;
 using RlMaterial = Raylib_cs.Material;
+using Rl = Raylib_cs.Raylib;
 
 namespace BonkleBrawl.Platform.Raylib.Drawing;
 
@@ -32,7 +33,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer()
     {
         _transparent = new TransparentPass(_textures);
-        _material = Raylib_cs.Raylib.LoadMaterialDefault();
+        _material = Rl.LoadMaterialDefault();
         _material.Shader = _lit.Shader;
     }
 
@@ -42,18 +43,18 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draws <paramref name="world"/> between the caller's BeginDrawing and EndDrawing.</summary>
     public void Draw(World world)
     {
-        var width = Raylib_cs.Raylib.GetScreenWidth();
-        var height = Raylib_cs.Raylib.GetScreenHeight();
+        var width = Rl.GetScreenWidth();
+        var height = Rl.GetScreenHeight();
         _frame.Capture(world);
         var settings = world.Rendering.Settings;
         if (!_frame.HasView)
         {
-            Raylib_cs.Raylib.ClearBackground(settings.FogColor.ToRaylib());
+            Rl.ClearBackground(settings.FogColor.ToRaylib());
         }
         else
         {
             var view = _frame.View;
-            Raylib_cs.Raylib.ClearBackground(view.Background.ToRaylib());
+            Rl.ClearBackground(view.Background.ToRaylib());
             if (view.ClearWithSky) _sky.Draw(settings.Skybox!, view, width, height);
             DrawScene(world, view);
         }
@@ -81,7 +82,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Projection = view.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
         };
         Rlgl.SetClipPlanes(view.Near, view.Far);
-        Raylib_cs.Raylib.BeginMode3D(camera);
+        Rl.BeginMode3D(camera);
         var projection = Rlgl.GetMatrixProjection();
         projection.M11 = -projection.M11;
         Rlgl.SetMatrixProjection(projection);
@@ -93,7 +94,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullBackFaces);
 
         _transparent.Draw(world, _frame, camera);
-        Raylib_cs.Raylib.EndMode3D();
+        Rl.EndMode3D();
     }
 
     private void SetSceneUniforms(RenderWorld rendering, in ViewState view)
@@ -126,7 +127,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         var gpu = _meshes.Get(draw.Mesh);
         var model = Matrix4x4.Transpose(draw.World);
-        Raylib_cs.Raylib.DrawMesh(gpu, _material, model);
+        Rl.DrawMesh(gpu, _material, model);
         if (draw.Grass is { } grass) DrawShells(grass, gpu, model, draw.World);
     }
 
@@ -155,7 +156,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < _batches.Count; i++)
         {
             var batch = _batches[i];
-            Raylib_cs.Raylib.DrawMeshInstanced(_meshes.Get(batch.Mesh), _material, batch.Transforms, batch.Count);
+            Rl.DrawMeshInstanced(_meshes.Get(batch.Mesh), _material, batch.Transforms, batch.Count);
         }
         _lit.SetInstanced(false);
     }
@@ -171,7 +172,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var layer = i / (float)layers;
             _lit.SetShell(layer, grass.HeightOffset * layer * scale, grass.Density, Rgb(grass.RootColor), Rgb(grass.TipColor));
-            Raylib_cs.Raylib.DrawMesh(gpu, _material, model);
+            Rl.DrawMesh(gpu, _material, model);
         }
         _lit.ClearShell();
     }

@@ -3,6 +3,7 @@ using BonkleBrawl.Platform.Raylib.Shaders;
 using BonkleBrawl.Platform.Rendering;
 using Raylib_cs;
 using RlShader = Raylib_cs.Shader;
+using Rl = Raylib_cs.Raylib;
 
 namespace BonkleBrawl.Platform.Raylib.Drawing;
 
@@ -14,16 +15,16 @@ internal sealed unsafe class SkyProgram : IDisposable
 
     public SkyProgram()
     {
-        _shader = Raylib_cs.Raylib.LoadShaderFromMemory(SkyShaderSource.Vertex, SkyShaderSource.Fragment);
+        _shader = Rl.LoadShaderFromMemory(SkyShaderSource.Vertex, SkyShaderSource.Fragment);
         if (_shader.Id == 0) throw new InvalidOperationException("The sky shader did not compile (see the log above).");
-        _resolution = Raylib_cs.Raylib.GetShaderLocation(_shader, "resolution");
-        _forward = Raylib_cs.Raylib.GetShaderLocation(_shader, "viewForward");
-        _right = Raylib_cs.Raylib.GetShaderLocation(_shader, "viewRight");
-        _up = Raylib_cs.Raylib.GetShaderLocation(_shader, "viewUp");
-        _extent = Raylib_cs.Raylib.GetShaderLocation(_shader, "viewExtent");
-        _top = Raylib_cs.Raylib.GetShaderLocation(_shader, "topColor");
-        _horizon = Raylib_cs.Raylib.GetShaderLocation(_shader, "horizonColor");
-        _elevations = Raylib_cs.Raylib.GetShaderLocation(_shader, "elevations");
+        _resolution = Rl.GetShaderLocation(_shader, "resolution");
+        _forward = Rl.GetShaderLocation(_shader, "viewForward");
+        _right = Rl.GetShaderLocation(_shader, "viewRight");
+        _up = Rl.GetShaderLocation(_shader, "viewUp");
+        _extent = Rl.GetShaderLocation(_shader, "viewExtent");
+        _top = Rl.GetShaderLocation(_shader, "topColor");
+        _horizon = Rl.GetShaderLocation(_shader, "horizonColor");
+        _elevations = Rl.GetShaderLocation(_shader, "elevations");
     }
 
     public void Draw(Rendering.Material sky, in ViewState view, int width, int height)
@@ -46,15 +47,15 @@ internal sealed unsafe class SkyProgram : IDisposable
         Set(_top, &top, ShaderUniformDataType.Vec3);
         Set(_horizon, &horizon, ShaderUniformDataType.Vec3);
         Set(_elevations, &range, ShaderUniformDataType.Vec2);
-        Raylib_cs.Raylib.BeginShaderMode(_shader);
-        Raylib_cs.Raylib.DrawRectangle(0, 0, width, height, Raylib_cs.Color.White);
-        Raylib_cs.Raylib.EndShaderMode();
+        Rl.BeginShaderMode(_shader);
+        Rl.DrawRectangle(0, 0, width, height, Raylib_cs.Color.White);
+        Rl.EndShaderMode();
     }
 
-    public void Dispose() => Raylib_cs.Raylib.UnloadShader(_shader);
+    public void Dispose() => Rl.UnloadShader(_shader);
 
     private static Vector3 Rgb(Rendering.Color color) => new(color.R, color.G, color.B);
 
     private void Set(int location, void* value, ShaderUniformDataType type) =>
-        Raylib_cs.Raylib.SetShaderValue(_shader, location, value, type);
+        Rl.SetShaderValue(_shader, location, value, type);
 }

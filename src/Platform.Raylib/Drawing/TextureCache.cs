@@ -1,5 +1,6 @@
 using Raylib_cs;
 using EngineTexture = BonkleBrawl.Platform.Rendering.Texture;
+using Rl = Raylib_cs.Raylib;
 
 namespace BonkleBrawl.Platform.Raylib.Drawing;
 
@@ -10,9 +11,9 @@ internal sealed class TextureCache : IDisposable
 
     public TextureCache()
     {
-        White = FromImage(Raylib_cs.Raylib.GenImageColor(1, 1, Color.White));
-        SoftDisc = FromImage(Raylib_cs.Raylib.GenImageGradientRadial(64, 64, 0.15f, Color.White, new Color(255, 255, 255, 0)));
-        Raylib_cs.Raylib.SetTextureFilter(SoftDisc, TextureFilter.Bilinear);
+        White = FromImage(Rl.GenImageColor(1, 1, Color.White));
+        SoftDisc = FromImage(Rl.GenImageGradientRadial(64, 64, 0.15f, Color.White, new Color(255, 255, 255, 0)));
+        Rl.SetTextureFilter(SoftDisc, TextureFilter.Bilinear);
     }
 
     public Texture2D White { get; }
@@ -29,14 +30,14 @@ internal sealed class TextureCache : IDisposable
     public void Dispose()
     {
         _files.Dispose();
-        Raylib_cs.Raylib.UnloadTexture(White);
-        Raylib_cs.Raylib.UnloadTexture(SoftDisc);
+        Rl.UnloadTexture(White);
+        Rl.UnloadTexture(SoftDisc);
     }
 
     private static Texture2D FromImage(Image image)
     {
-        var texture = Raylib_cs.Raylib.LoadTextureFromImage(image);
-        Raylib_cs.Raylib.UnloadImage(image);
+        var texture = Rl.LoadTextureFromImage(image);
+        Rl.UnloadImage(image);
         return texture;
     }
 }

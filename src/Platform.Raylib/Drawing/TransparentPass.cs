@@ -3,6 +3,7 @@ using BonkleBrawl.Platform.Effects;
 using BonkleBrawl.Platform.Rendering;
 using Raylib_cs;
 using Color = BonkleBrawl.Platform.Rendering.Color;
+using Rl = Raylib_cs.Raylib;
 
 namespace BonkleBrawl.Platform.Raylib.Drawing;
 
@@ -59,7 +60,7 @@ internal sealed class TransparentPass(TextureCache textures)
                 var color = Color.Lerp(effect.StartColor, effect.EndColor, t);
                 var size = particle.Size * (1f + (effect.EndSizeFactor - 1f) * t);
                 if (size <= 0f || color.A <= 0f) continue;
-                Raylib_cs.Raylib.DrawBillboard(camera, textures.SoftDisc, effect.WorldPosition(particle), size, color.ToRaylib());
+                Rl.DrawBillboard(camera, textures.SoftDisc, effect.WorldPosition(particle), size, color.ToRaylib());
             }
         }
     }

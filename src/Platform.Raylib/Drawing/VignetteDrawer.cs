@@ -1,5 +1,6 @@
 using BonkleBrawl.Platform.Effects;
 using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
 
 namespace BonkleBrawl.Platform.Raylib.Drawing;
 
@@ -15,13 +16,13 @@ internal sealed class VignetteDrawer : IDisposable
         if (!vignette.Enabled || vignette.Intensity <= 0f) return;
         if (vignette.Smoothness != _smoothness) Rebuild(vignette.Smoothness);
         var tint = vignette.Color.WithAlpha(vignette.Intensity).ToRaylib();
-        Raylib_cs.Raylib.DrawTexturePro(_ramp, new Rectangle(0, 0, _ramp.Width, _ramp.Height),
+        Rl.DrawTexturePro(_ramp, new Rectangle(0, 0, _ramp.Width, _ramp.Height),
             new Rectangle(0, 0, width, height), System.Numerics.Vector2.Zero, 0f, tint);
     }
 
     public void Dispose()
     {
-        if (_ramp.Id != 0) Raylib_cs.Raylib.UnloadTexture(_ramp);
+        if (_ramp.Id != 0) Rl.UnloadTexture(_ramp);
         _ramp = default;
     }
 
@@ -31,7 +32,7 @@ internal sealed class VignetteDrawer : IDisposable
         Dispose();
         _smoothness = smoothness;
         var clear = Math.Clamp(1f - smoothness, 0f, 0.95f);
-        var image = Raylib_cs.Raylib.GenImageColor(RampSize, RampSize, new Color(255, 255, 255, 0));
+        var image = Rl.GenImageColor(RampSize, RampSize, new Color(255, 255, 255, 0));
         var half = (RampSize - 1) * 0.5f;
         var corner = MathF.Sqrt(2f) * half;
         for (var y = 0; y < RampSize; y++)
@@ -40,10 +41,10 @@ internal sealed class VignetteDrawer : IDisposable
             var d = MathF.Sqrt((x - half) * (x - half) + (y - half) * (y - half)) / corner;
             var t = Math.Clamp((d - clear) / (1f - clear), 0f, 1f);
             var alpha = t * t * (3f - 2f * t);
-            Raylib_cs.Raylib.ImageDrawPixel(ref image, x, y, new Color(255, 255, 255, (int)(alpha * 255f)));
+            Rl.ImageDrawPixel(ref image, x, y, new Color(255, 255, 255, (int)(alpha * 255f)));
         }
-        _ramp = Raylib_cs.Raylib.LoadTextureFromImage(image);
-        Raylib_cs.Raylib.UnloadImage(image);
-        Raylib_cs.Raylib.SetTextureFilter(_ramp, TextureFilter.Bilinear);
+        _ramp = Rl.LoadTextureFromImage(image);
+        Rl.UnloadImage(image);
+        Rl.SetTextureFilter(_ramp, TextureFilter.Bilinear);
     }
 }

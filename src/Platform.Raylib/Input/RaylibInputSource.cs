@@ -3,6 +3,7 @@ using BonkleBrawl.Platform.Input;
 using Raylib_cs;
 using EngineKey = BonkleBrawl.Platform.Input.Key;
 using EngineMouseButton = BonkleBrawl.Platform.Input.MouseButton;
+using Rl = Raylib_cs.Raylib;
 
 namespace BonkleBrawl.Platform.Raylib.Input;
 
@@ -13,19 +14,19 @@ public sealed class RaylibInputSource : IInputSource
 
     public void Sample(InputSample sample)
     {
-        var height = Raylib_cs.Raylib.GetScreenHeight();
-        var mouse = Raylib_cs.Raylib.GetMousePosition();
+        var height = Rl.GetScreenHeight();
+        var mouse = Rl.GetMousePosition();
         sample.MousePosition = new Vector2(mouse.X, height - mouse.Y);
-        sample.MouseButtons[(int)EngineMouseButton.Left] = Raylib_cs.Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left);
-        sample.MouseButtons[(int)EngineMouseButton.Right] = Raylib_cs.Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right);
-        sample.MouseButtons[(int)EngineMouseButton.Middle] = Raylib_cs.Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle);
+        sample.MouseButtons[(int)EngineMouseButton.Left] = Rl.IsMouseButtonDown(Raylib_cs.MouseButton.Left);
+        sample.MouseButtons[(int)EngineMouseButton.Right] = Rl.IsMouseButtonDown(Raylib_cs.MouseButton.Right);
+        sample.MouseButtons[(int)EngineMouseButton.Middle] = Rl.IsMouseButtonDown(Raylib_cs.MouseButton.Middle);
         for (var key = 1; key < KeyMap.Length; key++)
-            sample.Keys[key] = Raylib_cs.Raylib.IsKeyDown(KeyMap[key]);
-        var touches = Raylib_cs.Raylib.GetTouchPointCount();
+            sample.Keys[key] = Rl.IsKeyDown(KeyMap[key]);
+        var touches = Rl.GetTouchPointCount();
         for (var i = 0; i < touches; i++)
         {
-            var position = Raylib_cs.Raylib.GetTouchPosition(i);
-            sample.Touches.Add(new TouchPoint(Raylib_cs.Raylib.GetTouchPointId(i), new Vector2(position.X, height - position.Y)));
+            var position = Rl.GetTouchPosition(i);
+            sample.Touches.Add(new TouchPoint(Rl.GetTouchPointId(i), new Vector2(position.X, height - position.Y)));
         }
     }
 

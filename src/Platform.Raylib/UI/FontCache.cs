@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
 
 namespace BonkleBrawl.Platform.Raylib.UI;
 
@@ -27,16 +28,16 @@ internal sealed class FontCache : IDisposable
     {
         size = Math.Clamp((int)MathF.Round(pixelSize), MinimumSize, MaximumSize);
         if (_fonts.TryGetValue(size, out var font)) return font;
-        font = Raylib_cs.Raylib.LoadFontEx(_path, size, Codepoints, Codepoints.Length);
+        font = Rl.LoadFontEx(_path, size, Codepoints, Codepoints.Length);
         if (font.Texture.Id == 0) throw new InvalidOperationException($"Could not load the interface font '{_path}' at {size} px.");
-        Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        Rl.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         _fonts.Add(size, font);
         return font;
     }
 
     public void Dispose()
     {
-        foreach (var font in _fonts.Values) Raylib_cs.Raylib.UnloadFont(font);
+        foreach (var font in _fonts.Values) Rl.UnloadFont(font);
         _fonts.Clear();
     }
 

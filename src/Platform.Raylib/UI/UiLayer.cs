@@ -3,6 +3,7 @@ using BonkleBrawl.Platform.Raylib.Drawing;
 using BonkleBrawl.Platform.Rendering;
 using BonkleBrawl.Platform.UI;
 using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
 
 namespace BonkleBrawl.Platform.Raylib.UI;
 
@@ -89,7 +90,7 @@ public sealed class UiLayer : ICanvasLayer, IDisposable
         {
             var area = new Rectangle(MathF.Round(pictureLeft), MathF.Round(center.Y - pictureHeight * 0.5f), pictureWidth, pictureHeight);
             var border = MathF.Max(1f, pixels * 0.06f);
-            Raylib_cs.Raylib.DrawRectangleRec(
+            Rl.DrawRectangleRec(
                 new Rectangle(area.X - border, area.Y - border, area.Width + 2f * border, area.Height + 2f * border),
                 Conversions.ToRaylib(text.OutlineColor));
             _painter.DrawPicture(text.Picture, area, text.Color.A);

@@ -3,6 +3,7 @@ using BonkleBrawl.Platform.Raylib.Drawing;
 using BonkleBrawl.Platform.UI;
 using Raylib_cs;
 using EngineColor = BonkleBrawl.Platform.Rendering.Color;
+using Rl = Raylib_cs.Raylib;
 
 namespace BonkleBrawl.Platform.Raylib.UI;
 
@@ -38,7 +39,7 @@ internal sealed unsafe class UiPainter(FontCache fonts, FileTextures pictures)
     public Vector2 MeasureLine(string text, float pixelSize)
     {
         var font = fonts.Get(pixelSize, out var size);
-        fixed (byte* bytes = _utf8.Encode(text)) return Raylib_cs.Raylib.MeasureTextEx(font, (sbyte*)bytes, size, 0f);
+        fixed (byte* bytes = _utf8.Encode(text)) return Rl.MeasureTextEx(font, (sbyte*)bytes, size, 0f);
     }
 
     /// <summary>One outlined line of text with its top-left corner at a window point: for name tags.</summary>
@@ -54,7 +55,7 @@ internal sealed unsafe class UiPainter(FontCache fonts, FileTextures pictures)
         {
             var texture = pictures.Get(picture, path, "Picture", picture.Name);
             var source = new Rectangle(0f, 0f, texture.Width, texture.Height);
-            Raylib_cs.Raylib.DrawTexturePro(texture, source, area, Vector2.Zero, 0f, Conversions.ToRaylib(new EngineColor(1f, 1f, 1f, alpha)));
+            Rl.DrawTexturePro(texture, source, area, Vector2.Zero, 0f, Conversions.ToRaylib(new EngineColor(1f, 1f, 1f, alpha)));
             return;
         }
         var bands = picture.Bands;
@@ -63,7 +64,7 @@ internal sealed unsafe class UiPainter(FontCache fonts, FileTextures pictures)
             var band = picture.VerticalBands
                 ? new Rectangle(area.X + area.Width * i / bands.Count, area.Y, area.Width / bands.Count + 0.5f, area.Height)
                 : new Rectangle(area.X, area.Y + area.Height * i / bands.Count, area.Width, area.Height / bands.Count + 0.5f);
-            Raylib_cs.Raylib.DrawRectangleRec(band, Conversions.ToRaylib(bands[i].WithAlpha(bands[i].A * alpha)));
+            Rl.DrawRectangleRec(band, Conversions.ToRaylib(bands[i].WithAlpha(bands[i].A * alpha)));
         }
     }
 
@@ -120,12 +121,12 @@ internal sealed unsafe class UiPainter(FontCache fonts, FileTextures pictures)
             FillShape(command.Shape, clip, MathF.Min(command.CornerRadius, MathF.Min(clip.Width, clip.Height) * 0.5f), command.Color);
             return;
         }
-        Raylib_cs.Raylib.BeginScissorMode(
+        Rl.BeginScissorMode(
             (int)MathF.Floor(windowCenter.X + clip.X), (int)MathF.Floor(windowCenter.Y + clip.Y),
             (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
         if (command.FillMethod == FillMethod.Radial) FillSector(local, amount, command.FillFromEnd, command.Color, square: true);
         else FillShape(command.Shape, local, command.CornerRadius, command.Color);
-        Raylib_cs.Raylib.EndScissorMode();
+        Rl.EndScissorMode();
     }
 
     private static void FillShape(ImageShape shape, Rectangle rect, float radius, EngineColor color)
@@ -138,14 +139,14 @@ internal sealed unsafe class UiPainter(FontCache fonts, FileTextures pictures)
                 Rlgl.PushMatrix();
                 Rlgl.Translatef(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f, 0f);
                 Rlgl.Scalef(rect.Width / rect.Height, 1f, 1f);
-                Raylib_cs.Raylib.DrawCircleSector(Vector2.Zero, rect.Height * 0.5f, 0f, 360f, CircleSegments, rl);
+                Rl.DrawCircleSector(Vector2.Zero, rect.Height * 0.5f, 0f, 360f, CircleSegments, rl);
                 Rlgl.PopMatrix();
                 break;
             case ImageShape.RoundedRectangle when radius > 0f:
-                Raylib_cs.Raylib.DrawRectangleRounded(rect, Roundness(rect, radius), 0, rl);
+                Rl.DrawRectangleRounded(rect, Roundness(rect, radius), 0, rl);
                 break;
             default:
-                Raylib_cs.Raylib.DrawRectangleRec(rect, rl);
+                Rl.DrawRectangleRec(rect, rl);
                 break;
         }
     }
@@ -160,15 +161,15 @@ internal sealed unsafe class UiPainter(FontCache fonts, FileTextures pictures)
                 Rlgl.PushMatrix();
                 Rlgl.Translatef(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f, 0f);
                 Rlgl.Scalef(rect.Width / rect.Height, 1f, 1f);
-                Raylib_cs.Raylib.DrawRing(Vector2.Zero, MathF.Max(0f, outer - width), outer, 0f, 360f, CircleSegments, rl);
+                Rl.DrawRing(Vector2.Zero, MathF.Max(0f, outer - width), outer, 0f, 360f, CircleSegments, rl);
                 Rlgl.PopMatrix();
                 break;
             case ImageShape.RoundedRectangle when radius > 0f:
                 var inner = Inset(rect, width * 0.5f);
-                Raylib_cs.Raylib.DrawRectangleRoundedLinesEx(inner, Roundness(inner, MathF.Max(radius - width * 0.5f, 0.5f)), 0, width, rl);
+                Rl.DrawRectangleRoundedLinesEx(inner, Roundness(inner, MathF.Max(radius - width * 0.5f, 0.5f)), 0, width, rl);
                 break;
             default:
-                Raylib_cs.Raylib.DrawRectangleLinesEx(rect, width, rl);
+                Rl.DrawRectangleLinesEx(rect, width, rl);
                 break;
         }
     }
@@ -179,7 +180,7 @@ internal sealed unsafe class UiPainter(FontCache fonts, FileTextures pictures)
         var radius = square ? MathF.Sqrt(rect.Width * rect.Width + rect.Height * rect.Height) * 0.5f : 0.5f * MathF.Min(rect.Width, rect.Height);
         var sweep = 360f * amount;
         var start = fromEnd ? -90f - sweep : -90f;
-        Raylib_cs.Raylib.DrawCircleSector(Vector2.Zero, radius, start, start + sweep, CircleSegments, Conversions.ToRaylib(color));
+        Rl.DrawCircleSector(Vector2.Zero, radius, start, start + sweep, CircleSegments, Conversions.ToRaylib(color));
     }
 
     private void DrawText(in UiDrawCommand command)
@@ -202,7 +203,7 @@ internal sealed unsafe class UiPainter(FontCache fonts, FileTextures pictures)
             var piece = end < 0 ? text[start..] : text.Slice(start, end);
             fixed (byte* bytes = _utf8.Encode(piece))
             {
-                var width = Raylib_cs.Raylib.MeasureTextEx(font, (sbyte*)bytes, size, 0f).X;
+                var width = Rl.MeasureTextEx(font, (sbyte*)bytes, size, 0f).X;
                 var left = box.X + (box.Width - width) * column * 0.5f;
                 var at = new Vector2(left, top + line * lineHeight + (lineHeight - size) * 0.5f);
                 DrawOutlinedLine(font, (sbyte*)bytes, Snap(at), size, command.Color, command.OutlineColor, command.OutlineWidth);
@@ -217,9 +218,9 @@ internal sealed unsafe class UiPainter(FontCache fonts, FileTextures pictures)
         {
             var rl = Conversions.ToRaylib(outline);
             foreach (var direction in OutlineDirections)
-                Raylib_cs.Raylib.DrawTextEx(font, text, at + direction * outlineWidth, size, 0f, rl);
+                Rl.DrawTextEx(font, text, at + direction * outlineWidth, size, 0f, rl);
         }
-        Raylib_cs.Raylib.DrawTextEx(font, text, at, size, 0f, Conversions.ToRaylib(color));
+        Rl.DrawTextEx(font, text, at, size, 0f, Conversions.ToRaylib(color));
     }
 
     /// <summary>0, 1 or 2 for left/centre/right and top/middle/bottom.</summary>

@@ -1,6 +1,7 @@
 using BonkleBrawl.Platform.Input;
 using BonkleBrawl.Platform.Raylib.Input;
 using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
 
 namespace BonkleBrawl.Platform.Raylib.Window;
 
@@ -23,40 +24,40 @@ public sealed class DesktopWindow : IDisposable
         ArgumentNullException.ThrowIfNull(options);
         if (options.Width <= 0 || options.Height <= 0)
             throw new ArgumentOutOfRangeException(nameof(options), $"Window size must be positive, got {options.Width} x {options.Height}.");
-        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = options.Antialiasing ? ConfigFlags.Msaa4xHint : 0;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
-        Raylib_cs.Raylib.SetConfigFlags(flags);
-        Raylib_cs.Raylib.InitWindow(options.Width, options.Height, options.Title);
-        if (!Raylib_cs.Raylib.IsWindowReady())
+        Rl.SetConfigFlags(flags);
+        Rl.InitWindow(options.Width, options.Height, options.Title);
+        if (!Rl.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened: no display, or no OpenGL 3.3 driver.");
         _open = true;
-        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        Rl.SetExitKey(KeyboardKey.Null);
         _defaultFrameRate = _frameRate = options.TargetFrameRate;
-        Raylib_cs.Raylib.SetTargetFPS(_frameRate);
+        Rl.SetTargetFPS(_frameRate);
         if (options.Fullscreen) ToggleFullscreen();
         Input = new RaylibInputSource();
     }
 
     public RaylibInputSource Input { get; }
 
-    public bool CloseRequested => Raylib_cs.Raylib.WindowShouldClose();
+    public bool CloseRequested => Rl.WindowShouldClose();
 
     /// <summary>Real seconds the last frame took.</summary>
-    public float FrameTime => Raylib_cs.Raylib.GetFrameTime();
+    public float FrameTime => Rl.GetFrameTime();
 
-    public int Width => Raylib_cs.Raylib.GetScreenWidth();
-    public int Height => Raylib_cs.Raylib.GetScreenHeight();
+    public int Width => Rl.GetScreenWidth();
+    public int Height => Rl.GetScreenHeight();
 
-    public void ToggleFullscreen() => Raylib_cs.Raylib.ToggleBorderlessWindowed();
+    public void ToggleFullscreen() => Rl.ToggleBorderlessWindowed();
 
     /// <summary>Once per frame before the world steps: the fullscreen keys, then the screen's size and dpi.</summary>
     public void Poll(ScreenInfo screen)
     {
-        var altEnter = Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Enter) &&
-                       (Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightAlt));
-        if (Raylib_cs.Raylib.IsKeyPressed(FullscreenKey) || altEnter) ToggleFullscreen();
-        var scale = Raylib_cs.Raylib.GetWindowScaleDPI();
+        var altEnter = Rl.IsKeyPressed(KeyboardKey.Enter) &&
+                       (Rl.IsKeyDown(KeyboardKey.LeftAlt) || Rl.IsKeyDown(KeyboardKey.RightAlt));
+        if (Rl.IsKeyPressed(FullscreenKey) || altEnter) ToggleFullscreen();
+        var scale = Rl.GetWindowScaleDPI();
         var dpi = BaseDpi * MathF.Max(scale.X, 1f);
         if (screen.Width != Width || screen.Height != Height || MathF.Abs(screen.Dpi - dpi) > 0.01f)
             screen.Set(Math.Max(1, Width), Math.Max(1, Height), dpi);
@@ -68,12 +69,12 @@ public sealed class DesktopWindow : IDisposable
         var wanted = framesPerSecond < 0 ? _defaultFrameRate : framesPerSecond;
         if (wanted == _frameRate) return;
         _frameRate = wanted;
-        Raylib_cs.Raylib.SetTargetFPS(wanted);
+        Rl.SetTargetFPS(wanted);
     }
 
-    public void BeginFrame() => Raylib_cs.Raylib.BeginDrawing();
+    public void BeginFrame() => Rl.BeginDrawing();
 
-    public void EndFrame() => Raylib_cs.Raylib.EndDrawing();
+    public void EndFrame() => Rl.EndDrawing();
 
     /// <summary>Saves what has been drawn so far this frame as a PNG; call before <see cref="EndFrame"/>.</summary>
     public void SaveScreenshot(string path)
@@ -82,15 +83,15 @@ public sealed class DesktopWindow : IDisposable
         var folder = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         Rlgl.DrawRenderBatchActive();
-        var image = Raylib_cs.Raylib.LoadImageFromScreen();
+        var image = Rl.LoadImageFromScreen();
         try
         {
-            if (!Raylib_cs.Raylib.ExportImage(image, full))
+            if (!Rl.ExportImage(image, full))
                 throw new IOException($"The screenshot could not be written to '{full}'.");
         }
         finally
         {
-            Raylib_cs.Raylib.UnloadImage(image);
+            Rl.UnloadImage(image);
         }
     }
 
@@ -98,6 +99,6 @@ public sealed class DesktopWindow : IDisposable
     {
         if (!_open) return;
         _open = false;
-        Raylib_cs.Raylib.CloseWindow();
+        Rl.CloseWindow();
     }
 }

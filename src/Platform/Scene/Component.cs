@@ -54,7 +54,7 @@ public abstract class Component
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }
 
-    /// <summary>Called on the copy right after a template copy, before its Awake.</summary>
+    /// <summary>Called on the copy right after a prefab copy, before its Awake.</summary>
     protected internal virtual void OnCopied(Component original) { }
 
     public override string ToString() => _owner is null ? GetType().Name : $"{_owner.Name} ({GetType().Name})";

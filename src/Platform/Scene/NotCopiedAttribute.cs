@@ -1,7 +1,7 @@
 namespace BonkleBrawl.Platform.Scene;
 
 /// <summary>
-/// A component field that a template copy leaves at the value the new component's constructor gave it:
+/// A component field that a prefab copy leaves at the value the new component's constructor gave it:
 /// run-time handles and caches that the copy builds for itself.
 /// </summary>
 [AttributeUsage(AttributeTargets.Field)]

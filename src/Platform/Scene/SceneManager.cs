@@ -78,7 +78,7 @@ public sealed class SceneManager
     public void KeepAcrossLoads(SceneObject sceneObject)
     {
         var root = sceneObject.Transform.Root.SceneObject;
-        if (root.IsTemplate) throw new InvalidOperationException($"Template '{root.Name}' is not in a scene.");
+        if (root.IsPrefab) throw new InvalidOperationException($"Prefab '{root.Name}' is not in a scene.");
         if (ReferenceEquals(root.Scene, Persistent)) return;
         root.Scene!.RemoveRoot(root);
         root.SetSceneRecursive(Persistent);

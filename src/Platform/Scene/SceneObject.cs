@@ -4,7 +4,7 @@ namespace BonkleBrawl.Platform.Scene;
 
 /// <summary>
 /// A node of a scene: a name, a tag, a layer, a <see cref="Transform"/> and an ordered list of
-/// components. Objects outside any loaded scene (templates) hold their components but run no
+/// components. Objects outside any loaded scene (prefabs) hold their components but run no
 /// lifecycle; copies made from them with <see cref="World.Instantiate(SceneObject)"/> do.
 /// </summary>
 public sealed class SceneObject
@@ -29,10 +29,10 @@ public sealed class SceneObject
     public string Tag { get; set; } = UntaggedTag;
     public Transform Transform { get; }
 
-    /// <summary>The scene the object lives in; null for templates.</summary>
+    /// <summary>The scene the object lives in; null for prefabs.</summary>
     public Scene? Scene { get; private set; }
 
-    public bool IsTemplate => Scene is null;
+    public bool IsPrefab => Scene is null;
 
     /// <summary>True once the end of the frame in which it was destroyed has passed.</summary>
     public bool IsDestroyed { get; private set; }
@@ -169,7 +169,7 @@ public sealed class SceneObject
 
     internal bool Dying { get; set; }
 
-    /// <summary>Active for lookups: live, or (as a template or while its scene is being built) active itself.</summary>
+    /// <summary>Active for lookups: live, or (as a prefab or while its scene is being built) active itself.</summary>
     private bool CountsAsActive => _live || (_activeSelf && Scene is null or { IsBuilding: true });
 
     internal bool ShouldBeLive =>

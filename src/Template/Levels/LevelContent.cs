@@ -92,7 +92,7 @@ public static class LevelContent
 
     private static LevelChunk BuildChunkTemplate(World world, AssetNode node, string name)
     {
-        var template = world.CreateTemplate(name);
+        var template = world.CreatePrefab(name);
         var chunk = template.AddComponent<LevelChunk>();
         chunk._difficulty = node.Int("difficulty", 0);
 

@@ -145,7 +145,7 @@ public class ParticleEffectTests
     public void Copies_of_an_effect_template_keep_particles_of_their_own()
     {
         using var test = new TestWorld();
-        var template = test.World.CreateTemplate("puff");
+        var template = test.World.CreatePrefab("puff");
         template.AddComponent<ParticleEffect>(p =>
         {
             p.RateOverTime = 0f;

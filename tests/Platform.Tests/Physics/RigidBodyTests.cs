@@ -204,7 +204,7 @@ public sealed class RigidBodyTests
     public void Template_copies_simulate_on_their_own()
     {
         using var world = new TestWorld();
-        var template = world.World.CreateTemplate("crate");
+        var template = world.World.CreatePrefab("crate");
         template.AddComponent<RigidBody>(b => b.UseGravity = false);
         template.AddComponent<BoxCollider>();
 

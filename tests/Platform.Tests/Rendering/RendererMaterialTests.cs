@@ -44,7 +44,7 @@ public class RendererMaterialTests
     {
         using var test = new TestWorld();
         var shared = Material.Lit("Body", Color.White);
-        var template = test.World.CreateTemplate("fighter");
+        var template = test.World.CreatePrefab("fighter");
         template.AddComponent<MeshRenderer>(r => r.SharedMaterial = shared);
 
         var a = test.World.Instantiate(template).GetComponent<MeshRenderer>()!;

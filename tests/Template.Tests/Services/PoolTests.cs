@@ -25,7 +25,7 @@ public sealed class PoolTests
         _host.World.Scenes.Register("pool", _ => { });
         _host.World.Scenes.LoadScene("pool");
         _owner = _host.World.CreateObject("owner").AddComponent<Owner>();
-        _template = _host.World.CreateTemplate("Cube").AddComponent<Cube>();
+        _template = _host.World.CreatePrefab("Cube").AddComponent<Cube>();
     }
 
     private PoolImpl<Cube> NewPool(int ahead)

@@ -36,7 +36,7 @@ internal static class ServicesSampleScene
         var mover = player.AddComponent<ExampleJoystickMovementScript>();
         player.AddComponent<ArrowKeysMover>(a => a.Follow = mover);
 
-        var coin = world.CreateTemplate("Cube");
+        var coin = world.CreatePrefab("Cube");
         coin.AddComponent<SampleCube>();
         b.Shape("Cube body", Mesh.Cube, new Vector3(0f, 0.45f, 0f), new Vector3(0.5f), Palette.Wood, coin.Transform, castsShadow: true);
 

@@ -4,7 +4,7 @@ using BonkleBrawl.Platform.Tests.Support;
 
 namespace BonkleBrawl.Platform.Tests.Scene;
 
-public sealed class TemplateCopyTests : IDisposable
+public sealed class PrefabCopyTests : IDisposable
 {
     private readonly TestWorld _world = new();
 
@@ -42,7 +42,7 @@ public sealed class TemplateCopyTests : IDisposable
     {
         var outside = _world.Create("outside");
         var asset = new object();
-        var template = _world.World.CreateTemplate("fighter");
+        var template = _world.World.CreatePrefab("fighter");
         var body = _world.World.CreateObject("body", template.Transform);
         body.Transform.LocalPosition = new Vector3(0, 1, 0);
         var root = template.AddComponent<Linked>();
@@ -69,7 +69,7 @@ public sealed class TemplateCopyTests : IDisposable
         _world.Step();
         Assert.Equal(0, root.AwakeCount);
         Assert.False(template.ActiveInHierarchy);
-        Assert.True(template.IsTemplate);
+        Assert.True(template.IsPrefab);
     }
 
     [Fact]

@@ -15,7 +15,7 @@ namespace BonkleBrawl.Platform.Scene;
 /// <item>any other object (assets such as materials and meshes, services) is shared.</item>
 /// </list>
 /// </summary>
-internal static class TemplateCopier
+internal static class PrefabCopier
 {
     private const string CloneSuffix = "(Clone)";
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> ComponentFields = new();
