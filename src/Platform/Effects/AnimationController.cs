@@ -1,3 +1,4 @@
+using System.Globalization;
 using BonkleBrawl.Platform.Scene;
 
 namespace BonkleBrawl.Platform.Effects;
@@ -107,7 +108,7 @@ public sealed class AnimationController : Behaviour
         CheckLayer(layer);
         EnsureStarted();
         var state = FindState(hash)
-                    ?? throw new ArgumentException($"Animation controller on '{SceneObject.Name}' has no state '{name ?? hash.ToString()}'.");
+                    ?? throw new ArgumentException($"Animation controller on '{SceneObject.Name}' has no state '{name ?? hash.ToString(CultureInfo.InvariantCulture)}'.");
         Enter(state, float.IsFinite(normalizedTime) ? normalizedTime : 0f);
         Pose();
     }

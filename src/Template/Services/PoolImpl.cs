@@ -38,7 +38,7 @@ public sealed class PoolImpl<T> : IPool<T> where T : Component
 
     public void Init()
     {
-        if (_isInit) throw new InvalidOperationException(string.Format("{0} Pool is already Init", typeof(T).Name));
+        if (_isInit) throw new InvalidOperationException($"{typeof(T).Name} Pool is already Init");
         var world = _parent.World;
         var name = Template.Name;
         _poolParent = world.CreateObject(name + " Pool", _parent.Transform);

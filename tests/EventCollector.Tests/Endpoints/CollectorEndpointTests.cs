@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net;
 using System.Text;
 using System.Text.Json;
@@ -29,7 +30,7 @@ public sealed class CollectorEndpointTests : IDisposable
         return _client.Send(request).StatusCode;
     }
 
-    private int Count(string table) => Convert.ToInt32(_collector.Rows($"SELECT COUNT(*) AS n FROM {table}")[0]["n"]);
+    private int Count(string table) => Convert.ToInt32(_collector.Rows($"SELECT COUNT(*) AS n FROM {table}")[0]["n"], CultureInfo.InvariantCulture);
 
     [Theory]
     [InlineData(null)]

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using BonkleBrawl.Platform.Diagnostics;
 using BonkleBrawl.Platform.Tests.Support;
@@ -97,7 +98,7 @@ public sealed class EventSenderTests : IDisposable
     {
         _rig.Online = false;
         _rig.Initialize();
-        for (var i = 1; i <= 301; i++) _rig.Sender.SendEvent("offline", i.ToString());
+        for (var i = 1; i <= 301; i++) _rig.Sender.SendEvent("offline", i.ToString(CultureInfo.InvariantCulture));
 
         var stored = _rig.Storage.GetSavedEvents();
         Assert.Equal(300, stored.Count);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using QBK.Kit.EventKit.Storage;
 using QBK.Kit.EventKit.Tests.Support;
 
@@ -102,6 +103,6 @@ public sealed class EventQueueFormatTests
     {
         private readonly Dictionary<string, object?> _fields = new() { ["event_type"] = 1.5 };
 
-        public override string ToString() => _fields.Count.ToString();
+        public override string ToString() => _fields.Count.ToString(CultureInfo.InvariantCulture);
     }
 }

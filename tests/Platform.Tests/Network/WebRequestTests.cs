@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net.Sockets;
 using System.Text;
 using IPAddress = System.Net.IPAddress;
@@ -67,7 +68,7 @@ public sealed class WebRequestTests : IDisposable
         Assert.False(request.HasNetworkError);
         Assert.Equal(status, request.ResponseCode);
         Assert.Equal("no", request.ResponseText);
-        Assert.Contains(status.ToString(), request.Error);
+        Assert.Contains(status.ToString(CultureInfo.InvariantCulture), request.Error);
     }
 
     [Fact]

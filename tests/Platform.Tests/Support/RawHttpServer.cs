@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
@@ -114,7 +115,7 @@ public sealed class RawHttpServer : IDisposable
                     var colon = line.IndexOf(':');
                     headers.Add(new(line[..colon], line[(colon + 1)..].Trim()));
                 }
-                var length = int.Parse(headers.FirstOrDefault(h => h.Key.Equals("Content-Length", StringComparison.OrdinalIgnoreCase)).Value ?? "0");
+                var length = int.Parse(headers.FirstOrDefault(h => h.Key.Equals("Content-Length", StringComparison.OrdinalIgnoreCase)).Value ?? "0", CultureInfo.InvariantCulture);
                 var body = await reader.ReadBytes(length, _stop.Token);
                 _requests.Enqueue(new RawRequest(parts[0], parts[1], headers, body));
 

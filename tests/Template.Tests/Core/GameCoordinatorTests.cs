@@ -28,7 +28,7 @@ public sealed class GameCoordinatorTests : IDisposable
 
     private IReadOnlyList<ProgressionRecord> Progressions => _world.World.Sdks.GameAnalytics.Events;
 
-    private List<string> InfoLines => _world.Lines(LogSeverity.Information).Where(l => l.StartsWith(Info)).ToList();
+    private List<string> InfoLines => _world.Lines(LogSeverity.Information).Where(l => l.StartsWith(Info, StringComparison.Ordinal)).ToList();
 
     private void Init() => _coordinator.Init(Configs.EventKit(_world));
 

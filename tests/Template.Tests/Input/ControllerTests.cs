@@ -35,7 +35,7 @@ public sealed class ControllerTests : IDisposable
         controller.OnTouchEnd += () => _events.Add("end");
     }
 
-    private static string F(Vector2 v) => $"({v.X:0.###}, {v.Y:0.###})";
+    private static string F(Vector2 v) => FormattableString.Invariant($"({v.X:0.###}, {v.Y:0.###})");
 
     [Fact]
     public void Joystick_follows_the_finger_within_its_radius_and_drags_its_centre_beyond()

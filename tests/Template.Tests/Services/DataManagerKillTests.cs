@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Diagnostics;
 using QBK.PrototypeTemplate.Tests.Support;
 
@@ -48,14 +49,14 @@ public sealed class DataManagerKillTests : IDisposable
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "BonkleBrawl.SaveStoreChild.dll"));
         start.ArgumentList.Add(_world.DataPath);
         start.ArgumentList.Add(StoreName);
-        start.ArgumentList.Add(PaddingLength.ToString());
+        start.ArgumentList.Add(PaddingLength.ToString(CultureInfo.InvariantCulture));
         using var process = Process.Start(start) ?? throw new InvalidOperationException("The save child did not start.");
         var reported = startingFrom;
         using var firstSave = new ManualResetEventSlim();
         process.OutputDataReceived += (_, e) =>
         {
             if (e.Data is null) return;
-            var saved = int.Parse(e.Data);
+            var saved = int.Parse(e.Data, CultureInfo.InvariantCulture);
             lock (firstSave) reported = Math.Max(reported, saved);
             firstSave.Set();
         };

@@ -57,7 +57,7 @@ public sealed class PoolTests
         Assert.Same(firstMade, first);
         Assert.True(first.SceneObject.ActiveSelf);
         Assert.Same(Holder("Picked Cube"), first.Transform.Parent);
-        Assert.DoesNotContain(_events, e => e.StartsWith("returned"));
+        Assert.DoesNotContain(_events, e => e.StartsWith("returned", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -72,7 +72,7 @@ public sealed class PoolTests
         pool.Return(picked[2]);
         pool.ReturnAll();
 
-        Assert.Equal(["returned 2", "returned 3", "returned 1", "returned 0"], _events.Where(e => e.StartsWith("returned")));
+        Assert.Equal(["returned 2", "returned 3", "returned 1", "returned 0"], _events.Where(e => e.StartsWith("returned", StringComparison.Ordinal)));
         Assert.Same(picked[2], pool.Pick());
     }
 

@@ -79,7 +79,7 @@ public sealed class ProgressServicesTests : IDisposable
     {
         var level = new LevelImpl("demo_level");
         level.OnLevelChanged += v => Lines.Add($"level {v}");
-        level.OnProgressionChanged += v => Lines.Add($"progression {v}");
+        level.OnProgressionChanged += v => Lines.Add(FormattableString.Invariant($"progression {v}"));
         level.Init(_store.Store);
 
         level.LevelUp();
