@@ -161,11 +161,21 @@ public sealed class DataManagerImpl : IDataManager
     {
         var path = Path;
         if (!File.Exists(path)) return new OrderedDictionary<string, object?>(StringComparer.Ordinal);
-        var datas = SaveFile.Parse(SaveFile.Read(path));
+        string? reason = null;
+        OrderedDictionary<string, object?>? datas;
+        try
+        {
+            datas = SaveFile.Parse(SaveFile.Read(path));
+        }
+        catch (FileTooLargeException e)
+        {
+            datas = null;
+            reason = e.Message;
+        }
         if (datas is null)
         {
             var aside = SaveFile.MoveAside(path);
-            Logger.Log("File at " + path + " is not a JSON object; moved to " + aside + " and starting empty",
+            Logger.Log("File at " + path + " is not a JSON object" + (reason is null ? "" : " (" + reason + ")") + "; moved to " + aside + " and starting empty",
                 LogLevel.Warning, LogSettings);
             return new OrderedDictionary<string, object?>(StringComparer.Ordinal);
         }

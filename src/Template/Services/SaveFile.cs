@@ -1,6 +1,7 @@
 using System.Text;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
+using QBK.Kit.BaseKit.Utils;
 
 namespace QBK.PrototypeTemplate;
 
@@ -11,6 +12,9 @@ internal static class SaveFile
     public const string CorruptSuffix = ".corrupt";
 
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
+
+    /// <summary>We never write one, but an editor may have; it is skipped when reading.</summary>
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
     /// <summary>The file's members in order, or null when the text is not exactly one JSON object.</summary>
     public static OrderedDictionary<string, object?>? Parse(string text)
@@ -54,7 +58,12 @@ internal static class SaveFile
         File.Move(temporary, path, overwrite: true);
     }
 
-    public static string Read(string path) => File.ReadAllText(path, Utf8NoBom);
+    /// <summary>The file's text; a file past <see cref="SizeLimitedFile.DefaultLimit"/> fails with <see cref="FileTooLargeException"/> unread.</summary>
+    public static string Read(string path)
+    {
+        ReadOnlySpan<byte> bytes = SizeLimitedFile.ReadAllBytes(path, SizeLimitedFile.DefaultLimit);
+        return Utf8NoBom.GetString(bytes.StartsWith(Utf8Bom) ? bytes[Utf8Bom.Length..] : bytes);
+    }
 
     /// <summary>Moves a bad file aside as "&lt;path&gt;.corrupt", replacing an older one.</summary>
     public static string MoveAside(string path)

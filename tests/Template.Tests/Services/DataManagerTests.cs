@@ -332,6 +332,33 @@ public sealed class DataManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_file_past_the_size_limit_is_moved_aside_unread_with_a_warning_naming_it()
+    {
+        Directory.CreateDirectory(_world.DataPath);
+        var path = Path.Combine(_world.DataPath, "KTZ_MainDatas.data");
+        using (var file = File.Create(path)) file.SetLength(64L * 1024 * 1024 + 1);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var store = Open();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.False(store.HasData("CurrentLevel"));
+        Assert.True(File.Exists(path + ".corrupt"));
+        Assert.True(allocated < 8 * 1024 * 1024, $"{allocated} bytes allocated");
+        var warning = Assert.Single(_world.Lines(LogSeverity.Warning));
+        Assert.Contains(path + " is 67108865 bytes, more than the 67108864 bytes it may hold", warning);
+    }
+
+    [Fact]
+    public void A_file_an_editor_saved_with_a_byte_order_mark_still_loads()
+    {
+        Directory.CreateDirectory(_world.DataPath);
+        File.WriteAllText(Path.Combine(_world.DataPath, "KTZ_MainDatas.data"), "{\"CurrentLevel\":3}", new UTF8Encoding(true));
+
+        Assert.Equal(3, Open().GetInt("CurrentLevel"));
+    }
+
+    [Fact]
     public void A_save_leaves_no_temporary_file_behind()
     {
         var store = Open();
