@@ -8,7 +8,6 @@ namespace QBK.PrototypeTemplate;
 /// <summary>Reads and writes a save file: one compact JSON object, UTF-8 without byte-order mark.</summary>
 internal static class SaveFile
 {
-    public const string TemporarySuffix = ".tmp";
     public const string CorruptSuffix = ".corrupt";
 
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
@@ -44,19 +43,8 @@ internal static class SaveFile
     public static string Serialize(OrderedDictionary<string, object?> members) => JsonConvert.SerializeObject(members);
 
     /// <summary>Writes through a temporary file in the same folder and a rename, so the file is never torn.</summary>
-    public static void WriteAtomically(string path, string text)
-    {
-        var folder = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        var temporary = path + TemporarySuffix;
-        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            var bytes = Utf8NoBom.GetBytes(text);
-            stream.Write(bytes, 0, bytes.Length);
-            stream.Flush(flushToDisk: true);
-        }
-        File.Move(temporary, path, overwrite: true);
-    }
+    public static void WriteAtomically(string path, string text) =>
+        AtomicFile.Write(path, stream => stream.Write(Utf8NoBom.GetBytes(text)));
 
     /// <summary>The file's text; a file past <see cref="SizeLimitedFile.DefaultLimit"/> fails with <see cref="FileTooLargeException"/> unread.</summary>
     public static string Read(string path)
