@@ -5,6 +5,7 @@ using BonkleBrawl.Platform.Diagnostics;
 using BonkleBrawl.Platform.Effects;
 using BonkleBrawl.Platform.Input;
 using BonkleBrawl.Platform.Rendering;
+using BonkleBrawl.Platform.Scene;
 using BonkleBrawl.Platform.UI;
 
 namespace BonkleBrawl.Desktop.Tests;
@@ -23,6 +24,20 @@ public sealed class HeadlessRunTests : IDisposable
     {
         var options = CommandLineParser.Parse(["--headless", "--frames", "120", "--seed", "3", "--data-dir", _data]);
         Assert.Equal(0, HeadlessRun.Run(options));
+    }
+
+    [Fact]
+    public void A_run_whose_updates_throw_goes_on_but_exits_with_one_and_prints_the_errors()
+    {
+        var options = CommandLineParser.Parse(["--headless", "--frames", "30", "--data-dir", _data]);
+        var log = new StringWriter();
+        var host = WorldFactory.CreateHost(options, log);
+        host.World.CreateObject("broken").AddComponent<ThrowingBehaviour>();
+
+        Assert.Equal(1, HeadlessRun.Run(host, options));
+
+        Assert.Equal(30, host.World.FindFirstActive<ThrowingBehaviour>()!.Updates);
+        Assert.Contains("error: InvalidOperationException in Update of", log.ToString());
     }
 
     [Fact]
@@ -65,5 +80,16 @@ public sealed class HeadlessRunTests : IDisposable
         host.Input.PressKey(Key.F1);
         host.Step();
         Assert.True(world.Sdks.DebugOptions.Panel!.IsOpen);
+    }
+}
+
+public sealed class ThrowingBehaviour : Behaviour
+{
+    public int Updates { get; private set; }
+
+    protected override void Update()
+    {
+        Updates++;
+        throw new InvalidOperationException("broken on purpose");
     }
 }

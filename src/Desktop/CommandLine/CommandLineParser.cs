@@ -9,7 +9,7 @@ public static class CommandLineParser
         usage: BonkleBrawl [--width W] [--height H] [--fullscreen] [--no-antialiasing]
                BonkleBrawl --screenshot FILE.png --frames N [--width W] [--height H] [--no-antialiasing]
                BonkleBrawl --headless --frames N [--seed S] [--data-dir DIR] [--autoplay]
-          any of them: [--sample scene|ui|services] [--dev]
+          any of them: [--sample scene|ui|services] [--dev] [--verbose]
           --width, --height  window size in pixels (default 540 x 960, portrait)
           --fullscreen       start fullscreen; F11 or Alt+Enter toggles it
           --no-antialiasing  no multisampling (faster with software OpenGL)
@@ -21,6 +21,7 @@ public static class CommandLineParser
           --sample NAME      the sample shown: scene (default, 3D), ui (the interface) or services (the framework's
                              services: drag or arrow keys to collect cubes); F1 shows the debug panel
           --dev              a development run: development endpoints, runtime type Editor (Debug builds always are)
+          --verbose          print every log line to standard error, not only warnings and errors
         """;
 
     public static DesktopOptions Parse(IReadOnlyList<string> args)
@@ -47,6 +48,7 @@ public static class CommandLineParser
                 case "--data-dir": options = options with { DataDirectory = Value(args, ref i) }; break;
                 case "--autoplay": options = options with { Autoplay = true }; break;
                 case "--dev": options = options with { Development = true }; break;
+                case "--verbose": options = options with { Verbose = true }; break;
                 case "--sample": options = options with { Sample = Sample(args, ref i) }; break;
                 case "--help" or "-h": options = options with { ShowHelp = true }; break;
                 default: throw new CommandLineException($"unknown argument '{arg}'");
