@@ -1,3 +1,4 @@
+using BonkleBrawl.Settings;
 using Newtonsoft.Json.Linq;
 
 namespace QBK.PrototypeTemplate;
@@ -24,7 +25,11 @@ public sealed record EventKitSettings
         (nameof(SessionUrlDev), "BONKLE_SESSION_URL_DEV"),
     ];
 
+    /// <summary>Far above any real settings file; a larger one is refused unread.</summary>
+    public const long MaximumFileBytes = 64L * 1024 * 1024;
+
     private static EventKitSettings? _current;
+    private static string? _dataFolder;
 
     public string AttributionDevKey { get; init; } = GameCoordinatorConstants.AttributionDevKey;
     public string XAppId { get; init; } = GameCoordinatorConstants.XAppID;
@@ -47,6 +52,13 @@ public sealed record EventKitSettings
 
     /// <summary>Forgets <see cref="Current"/>, so the next use loads it again.</summary>
     public static void Reset() => _current = null;
+
+    /// <summary>
+    /// The data folder whose <see cref="DefaultFileName"/> <see cref="Current"/> reads (null: the one the process
+    /// environment names). The template sets it when it is bound to a world; this type knows nothing of worlds,
+    /// so that tools such as the event collector can read the settings without the engine.
+    /// </summary>
+    public static void UseDataFolder(string? folder) => _dataFolder = folder;
 
     /// <summary>Defaults, then the file (if <see cref="FileVariable"/> or <paramref name="defaultFile"/> exists), then the environment.</summary>
     public static EventKitSettings Load(Func<string, string?> environment, string? defaultFile)
@@ -82,12 +94,13 @@ public sealed record EventKitSettings
     public override string ToString() =>
         $"EventKitSettings {{ EventsUrlProd = {EventsUrlProd}, EventsUrlDev = {EventsUrlDev}, SessionUrlProd = {SessionUrlProd}, SessionUrlDev = {SessionUrlDev}, XAppId = {XAppId} }}";
 
-    private static string DefaultFilePath() =>
-        Path.Combine(TemplateEnvironment.BoundPersistentDataPath ?? BonkleBrawl.Platform.Application.DataFolder.ResolveFromProcess(),
-            DefaultFileName);
+    private static string DefaultFilePath() => Path.Combine(_dataFolder ?? DataFolder.ResolveFromProcess(), DefaultFileName);
 
     private static void ReadFile(string file, Dictionary<string, string> values)
     {
+        var length = new FileInfo(file).Length;
+        if (length > MaximumFileBytes)
+            throw new InvalidDataException($"Settings file {file} is {length} bytes, more than the {MaximumFileBytes} bytes it may hold.");
         JObject root;
         try
         {
