@@ -51,7 +51,7 @@ public sealed class WebRequestRetryWrapper
     /// <summary>Attempts sent so far.</summary>
     public int currentNumberOfTry { get; private set; }
 
-    /// <summary>The last judged attempt ran out of time.</summary>
+    /// <summary>True when the attempt that decided the outcome was cut off by a time-out instead of answered.</summary>
     public bool TimedOut { get; private set; }
 
     public RequestErrorStatus requestStatus { get; private set; } = RequestErrorStatus.None;
