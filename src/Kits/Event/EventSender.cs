@@ -60,7 +60,7 @@ public sealed class EventSender : IEventSender
     /// <summary>Held back by the debounce; they leave with the next request.</summary>
     public IReadOnlyList<Event> PendingEvents => _pendingEvents;
 
-    /// <summary>The offline queue, oldest first, as mirrored on disk.</summary>
+    /// <summary>Kept the same as the file on disk after every change, so a crash loses nothing that was accepted here.</summary>
     public IReadOnlyList<Event> PersistedEvents => _persistedEvents;
 
     private World World => _host.World;
