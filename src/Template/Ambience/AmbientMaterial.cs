@@ -3,9 +3,10 @@ using BonkleBrawl.Platform.Rendering;
 namespace QBK.PrototypeTemplate;
 
 /// <summary>
-/// One look of a preset: a snapshot per controlled material (same positions as the preset's list), the fog
-/// and camera colours, an optional sky, and named colours for flat sprites and interface pictures.
-/// Each "Use…" switch lets a look leave that part of the scene alone.
+/// Everything that changes between two looks of the same arena, stored together so a swap can never
+/// leave the ground in one mood and the sky in another. Snapshots line up by position with the
+/// preset's material list, which keeps a lookup a plain index. The "Use…" switches let a look leave
+/// a part of the scene as it is, so a designer can vary only the colours and keep the fog, say.
 /// </summary>
 public sealed class AmbientMaterial
 {
@@ -18,7 +19,7 @@ public sealed class AmbientMaterial
     private Color _camColor;
     private Material? _skybox;
 
-    /// <summary>Captures every material of <paramref name="sourceList"/> and the scene's current fog and camera colours.</summary>
+    /// <summary>A new look starts as a copy of what is on screen now, so a designer tweaks from the current state instead of from blank values.</summary>
     public AmbientMaterial(IReadOnlyList<Material> sourceList, AmbientPreset ambients)
     {
         ArgumentNullException.ThrowIfNull(sourceList);
@@ -114,7 +115,7 @@ public sealed class AmbientMaterial
         if (UseBackgroundColor && Camera.Main(_preset.World) is { } camera) camera.BackgroundColor = _camColor;
     }
 
-    /// <summary>Gives every active ambience sprite whose colour name this look defines that colour; the others keep theirs.</summary>
+    /// <summary>Sprites ask for a colour by name, so a look that has no such name simply leaves them as they are instead of blanking them.</summary>
     public void ApplyCustomColors()
     {
         var sprites = _preset.SpriteBuffer;
@@ -125,7 +126,7 @@ public sealed class AmbientMaterial
         sprites.Clear();
     }
 
-    /// <summary>Recolours the own material copy of every active ambience renderer, leaving the shared assets alone.</summary>
+    /// <summary>For objects that must differ from their neighbours: each gets its own material copy, so the shared assets stay untouched.</summary>
     public void ApplyInstancedMat()
     {
         var renderers = _preset.RendererBuffer;
@@ -144,7 +145,7 @@ public sealed class AmbientMaterial
         CheckIntegrity(sourceList, ambients);
     }
 
-    /// <summary>Re-captures each snapshot whose material at the same position is now another one; matching ones keep their values.</summary>
+    /// <summary>After the designer swaps a material in the list, its old snapshot would paint the new one wrongly, so only those are captured afresh; the rest keep their tuning.</summary>
     public void CheckIntegrity(IReadOnlyList<Material> sourceList, AmbientPreset ambients)
     {
         ArgumentNullException.ThrowIfNull(sourceList);

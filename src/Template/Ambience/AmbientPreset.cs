@@ -119,7 +119,7 @@ public sealed class AmbientPreset
         return null;
     }
 
-    /// <summary>Appends a look captured from the materials' and the scene's current state.</summary>
+    /// <summary>The authoring path for a new look: set the scene up by eye, then keep it.</summary>
     public AmbientMaterial AddAmbient()
     {
         var ambient = new AmbientMaterial(Materials, this);
@@ -129,7 +129,7 @@ public sealed class AmbientPreset
 
     public void RemoveAmbient(AmbientMaterial mat) => AmbientMaterials.Remove(mat);
 
-    /// <summary>Brings every look's snapshot list in line with <see cref="Materials"/> after the designer edited it.</summary>
+    /// <summary>Run after editing <see cref="Materials"/>: otherwise the looks' snapshots no longer line up with the list by position.</summary>
     public void UpdateMaterialList()
     {
         foreach (var ambient in AmbientMaterials) ambient?.UpdateMaterialList(Materials, this);
