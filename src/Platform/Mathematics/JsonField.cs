@@ -44,7 +44,7 @@ internal readonly struct JsonField(string file, string path, JsonElement element
     public DesignerDataException Error(string problem) =>
         new(Path.Length == 0 ? $"{File}: {problem}" : $"{File}: {Path}: {problem}");
 
-    /// <summary>The object's fields, after checking that it has no others than <paramref name="known"/>.</summary>
+    /// <summary>Fails unless this is an object whose fields are all among <paramref name="known"/>, so a misspelt field is caught.</summary>
     public void RequireObjectOf(params ReadOnlySpan<string> known)
     {
         if (Element.ValueKind != JsonValueKind.Object) throw Error("expected an object");

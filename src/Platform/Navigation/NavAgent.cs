@@ -18,11 +18,11 @@ public sealed class NavAgent : Behaviour
 {
     public float Speed = 3.5f;
     public float Acceleration = 8f;
+    public float StoppingDistance;
+    public float Radius = 0.5f;
 
     /// <summary>How a dynamic body is driven; kinematic bodies and transforms always follow the agent exactly.</summary>
     public NavSteering Steering = NavSteering.Accelerate;
-    public float StoppingDistance;
-    public float Radius = 0.5f;
 
     /// <summary>Height of the object's origin above the ground, for agents without a body.</summary>
     public float BaseOffset;
