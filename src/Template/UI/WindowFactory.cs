@@ -30,14 +30,14 @@ public static class WindowFactory
     private static readonly Vector2 TopRight = new(1f, 1f);
 
     public static WinWindow Win(Scene scene, int sortOrder = 20) =>
-        EndPanel<WinWindow>(scene, "Win window", sortOrder, "You win!", "Next", WinColor, (w, rect, button) =>
+        EndPanel<WinWindow>(scene, "Win window", sortOrder, "You win!", "Next", "+25", WinColor, (w, rect, button) =>
         {
             w._winRect = rect;
             w._nextButton = button;
         });
 
     public static LoseWindow Lose(Scene scene, int sortOrder = 20) =>
-        EndPanel<LoseWindow>(scene, "Lose window", sortOrder, "Oh no!", "Retry", LoseColor, (w, rect, button) =>
+        EndPanel<LoseWindow>(scene, "Lose window", sortOrder, "Oh no!", "Retry", "+0", LoseColor, (w, rect, button) =>
         {
             w._loseRect = rect;
             w._retryButton = button;
@@ -46,7 +46,7 @@ public static class WindowFactory
     public static LevelWindow Level(Scene scene, int sortOrder = 10)
     {
         var (root, canvas, group) = WindowRoot(scene, "Level window", sortOrder);
-        var badge = UiFactory.CreateRect(canvas.Transform, "Level progress", TopLeft, new Vector2(40f, -60f), new Vector2(560f, 110f));
+        var badge = UiFactory.CreateRect(canvas.Transform, "Level progress", TopLeft, new Vector2(50f, -70f), new Vector2(600f, 120f));
         var current = LevelCircle(badge.Transform, "Current level", new Vector2(0f, 0.5f), new Vector2(0f, 0f));
         var next = LevelCircle(badge.Transform, "Next level", new Vector2(1f, 0.5f), new Vector2(0f, 0f));
         var bar = ProgressBar(badge.Transform);
@@ -134,10 +134,12 @@ public static class WindowFactory
         var (root, canvas, group) = WindowRoot(scene, "Transition window", sortOrder);
         var imageObject = scene.World.CreateObject("Splash", canvas.Transform);
         imageObject.AddComponent<RectTransform>(r => r.StretchToParent());
-        var image = imageObject.AddComponent<Image>(i => i.Color = SplashColor.WithAlpha(0f));
-        var title = UiFactory.CreateRect(canvas.Transform, "Title", Center, Vector2.Zero, new Vector2(900f, 200f));
-        var titleLabel = UiFactory.CreateLabel(title.Transform, "Text", "Bonkle Brawl", 120f);
-        titleLabel.Color = Color.White.WithAlpha(0f);
+        var image = imageObject.AddComponent<Image>(i =>
+        {
+            i.Color = Color.White.WithAlpha(0f);
+            i.Picture = Picture.FromBands("Splash stripes", true, SplashColor, Color.FromHex("#FFB8DD"), SplashColor, Color.FromHex("#FFB8DD"),
+                SplashColor, Color.FromHex("#FFB8DD"), SplashColor);
+        });
         var splash = imageObject.AddComponent<SplashImageUI>(s =>
         {
             s.SplashImage = image;
@@ -153,7 +155,7 @@ public static class WindowFactory
         return window;
     }
 
-    private static T EndPanel<T>(Scene scene, string name, int sortOrder, string title, string caption, Color accent,
+    private static T EndPanel<T>(Scene scene, string name, int sortOrder, string title, string caption, string rewardCaption, Color accent,
         Action<T, RectTransform, ButtonUI> wire) where T : EndPanelWindow, new()
     {
         var (root, canvas, group) = WindowRoot(scene, name, sortOrder);
@@ -166,6 +168,13 @@ public static class WindowFactory
         banner.OutlineColor = TextLabel.DefaultOutlineColor;
         banner.OutlineWidth = 8f;
         UiFactory.CreateLabel(banner.Transform, "Title", title, 110f);
+        var reward = UiFactory.CreateImage(panel.Transform, "Reward", Center, new Vector2(0f, 40f), new Vector2(420f, 150f), TrackColor);
+        reward.CornerRadius = 75f;
+        var rewardCoin = UiFactory.CreateImage(reward.Transform, "Coin", new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(110f, 110f), CoinColor, ImageShape.Circle);
+        rewardCoin.OutlineColor = TextLabel.DefaultOutlineColor;
+        rewardCoin.OutlineWidth = 6f;
+        var rewardText = UiFactory.CreateRect(reward.Transform, "Amount", new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(260f, 120f));
+        UiFactory.CreateLabel(rewardText.Transform, "Text", rewardCaption, 90f, TextAlignment.Right);
         var buttonImage = UiFactory.CreateButton(panel.Transform, "Button", caption, new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(520f, 170f), accent);
         var buttonRect = buttonImage.SceneObject.GetComponent<RectTransform>()!;
         buttonRect.Pivot = Center;
@@ -220,7 +229,7 @@ public static class WindowFactory
 
     private static ProgressBarUI ProgressBar(Transform parent)
     {
-        var track = UiFactory.CreateImage(parent, "Progress bar", Center, Vector2.Zero, new Vector2(320f, 44f), TrackColor);
+        var track = UiFactory.CreateImage(parent, "Progress bar", Center, Vector2.Zero, new Vector2(340f, 44f), TrackColor);
         track.CornerRadius = 22f;
         var empty = Fill(track.Transform, "Empty", TrackColor, fromEnd: true);
         var ghost = Fill(track.Transform, "Fill ghost", WinColor.WithAlpha(0.45f), fromEnd: false);
