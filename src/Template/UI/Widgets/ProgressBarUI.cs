@@ -51,7 +51,7 @@ public sealed class ProgressBarUI : Component
         SetLabel(progression);
     }
 
-    /// <summary>The percentage rounded to a whole number, halves away from zero, not clamped.</summary>
+    /// <summary>Whole percent, with .5 going up in size (12.5 → 13, −12.5 → −13); past 100 % shows as such, so overshoot is visible.</summary>
     public static string FormatPercent(float progression) =>
         string.Format(CultureInfo.InvariantCulture, "{0:0}%", progression * 100f);
 

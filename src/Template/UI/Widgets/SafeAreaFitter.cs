@@ -5,9 +5,9 @@ using BonkleBrawl.Platform.UI;
 namespace QBK.PrototypeTemplate;
 
 /// <summary>
-/// Keeps its panel inside the screen's safe area, fitted once when created. The top edge is raised by three
-/// quarters of the bottom inset: a home-indicator inset wastes less room that way while the bottom edge still
-/// clears it. Later rotations or safe-area changes are not followed.
+/// Keeps its panel inside the screen's safe area, fitted once when created. Phones with a home indicator get a
+/// bottom inset that is mostly empty, so the panel's top reaches 0.75 × that inset higher than the safe top
+/// while its bottom still clears the indicator. Later rotations or safe-area changes are not followed.
 /// </summary>
 public sealed class SafeAreaFitter : Component
 {
