@@ -82,6 +82,9 @@ public static class HudLayout
             h.CompletionGauge = fill;
             h.CompletionText = percent;
         });
+        // Only the button may catch the pointer: a touch anywhere else belongs to the joystick.
+        foreach (var graphic in canvas.SceneObject.GetComponentsInChildren<Graphic>(includeInactive: true))
+            graphic.RaycastTarget = ReferenceEquals(graphic, continueButton.TargetGraphic) || graphic.SceneObject == continueButton.SceneObject;
         foreach (var panel in new[] { preGame, game, end, win, lose }) panel.SetActive(false);
         return (scoreManager, hud);
     }
