@@ -125,7 +125,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             : Raylib_cs.Color.White;
         maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(texture);
 
-        var gpu = _meshes.Get(draw.Mesh);
+        var gpu = _meshes.Get(draw.Mesh, draw.SubMesh);
         var model = Matrix4x4.Transpose(draw.World);
         Rl.DrawMesh(gpu, _material, model);
         if (draw.Grass is { } grass) DrawShells(grass, gpu, model, draw.World);
@@ -156,7 +156,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < _batches.Count; i++)
         {
             var batch = _batches[i];
-            Rl.DrawMeshInstanced(_meshes.Get(batch.Mesh), _material, batch.Transforms, batch.Count);
+            Rl.DrawMeshInstanced(_meshes.Get(batch.Mesh, batch.SubMesh), _material, batch.Transforms, batch.Count);
         }
         _lit.SetInstanced(false);
     }

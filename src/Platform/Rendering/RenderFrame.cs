@@ -3,8 +3,13 @@ using BonkleBrawl.Platform.Effects;
 
 namespace BonkleBrawl.Platform.Rendering;
 
-/// <summary>One mesh to draw: world matrix (row vectors, left-handed), mesh, material; shell layers when it is grass.</summary>
-public readonly record struct MeshDraw(Matrix4x4 World, Mesh Mesh, Material Material, ShellGrass? Grass);
+/// <summary>
+/// One material slot of a renderer to draw: world matrix (row vectors, left-handed), mesh, the part of it
+/// the slot colours, material, and shell layers when it is grass. <see cref="Layered"/> marks the draws of
+/// a renderer with more slots than parts, whose extra slots paint its last part again: they must be drawn
+/// in slot order, each over the one before.
+/// </summary>
+public readonly record struct MeshDraw(Matrix4x4 World, Mesh Mesh, int SubMesh, Material Material, ShellGrass? Grass, bool Layered);
 
 /// <summary>A soft dark disc lying on a surface at <see cref="Center"/>.</summary>
 public readonly record struct ShadowDisc(Vector3 Center, float Radius, float Alpha);
@@ -83,13 +88,20 @@ public sealed class RenderFrame
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
-            var material = renderer.DrawMaterial;
-            if (material is null) continue;
+            var slots = renderer.MaterialCount;
+            if (slots == 0) continue;
+            var world = renderer.Transform.LocalToWorldMatrix;
+            var mesh = renderer.Mesh;
+            var layered = slots > mesh.SubMeshCount;
             var grass = renderer.GetComponent<ShellGrass>();
-            var draw = new MeshDraw(renderer.Transform.LocalToWorldMatrix, renderer.Mesh, material,
-                grass is { IsActiveAndEnabled: true, LayerCount: > 0 } ? grass : null);
-            if (renderer.ReceivesContactShadows) _receivers.Add(draw);
-            else Opaque.Add(draw);
+            if (grass is not { IsActiveAndEnabled: true, LayerCount: > 0 }) grass = null;
+            var into = renderer.ReceivesContactShadows ? _receivers : Opaque;
+            for (var slot = 0; slot < slots; slot++)
+            {
+                // Grass grows once, over the last slot's part, after every slot has been drawn.
+                into.Add(new MeshDraw(world, mesh, renderer.SubMeshOfSlot(slot), renderer.GetSharedMaterial(slot),
+                    slot == slots - 1 ? grass : null, layered));
+            }
         }
         FirstGround = Opaque.Count;
         Opaque.AddRange(_receivers);
@@ -127,7 +139,9 @@ public sealed class RenderFrame
             var box = receiver.Mesh.Bounds.Transformed(receiver.World);
             if (foot.X < box.Min.X || foot.X > box.Max.X || foot.Z < box.Min.Z || foot.Z > box.Max.Z) continue;
             var top = box.Max.Y;
-            if (top > foot.Y + ReceiverTolerance || top <= found) continue;
+            if (top > foot.Y + ReceiverTolerance || top < found) continue;
+            // A receiver with several slots lists its part several times; the grassy draw decides.
+            if (top == found && receiver.Grass is null) continue;
             found = top;
             surface = top + (receiver.Grass is { } grass ? grass.HeightOffset * 0.5f : 0f);
         }
