@@ -49,9 +49,16 @@ public sealed class RenderFrame
     public List<ShadowDisc> Shadows { get; } = new();
     public List<SpriteDraw> Sprites { get; } = new();
 
+    /// <summary>The layers the view sees (<see cref="Camera.CullingMask"/>); every layer without a view.</summary>
+    public int CullingMask { get; private set; } = Camera.EveryLayer;
+
     /// <summary>Fills the frame from <paramref name="world"/>'s main camera and enabled renderers.</summary>
-    public void Capture(World world)
+    public void Capture(World world) => Capture(world, world.Rendering.MainCamera);
+
+    /// <summary>Fills the frame as <paramref name="camera"/> sees the world (all of it, from nowhere, when null).</summary>
+    public void Capture(World world, Camera? camera)
     {
+        ArgumentNullException.ThrowIfNull(world);
         var rendering = world.Rendering;
         Opaque.Clear();
         Shadows.Clear();
@@ -60,7 +67,7 @@ public sealed class RenderFrame
         rendering.BeginPoses(world.Time.PhysicsInterpolation);
         try
         {
-            CaptureView(rendering);
+            CaptureView(rendering, camera);
             CaptureMeshes(rendering);
             CaptureShadows(rendering);
             CaptureSprites(rendering);
@@ -71,10 +78,13 @@ public sealed class RenderFrame
         }
     }
 
-    private void CaptureView(RenderWorld rendering)
+    /// <summary>Whether the view sees objects on <paramref name="layer"/>.</summary>
+    public bool Sees(int layer) => (CullingMask & (1 << layer)) != 0;
+
+    private void CaptureView(RenderWorld rendering, Camera? camera)
     {
-        var camera = rendering.MainCamera;
         HasView = camera is not null;
+        CullingMask = camera?.CullingMask ?? Camera.EveryLayer;
         if (camera is null) return;
         var transform = camera.Transform;
         View = new ViewState(transform.Position, transform.Rotation, camera.Orthographic, camera.FieldOfView,
@@ -89,7 +99,7 @@ public sealed class RenderFrame
         {
             var renderer = renderers[i];
             var slots = renderer.MaterialCount;
-            if (slots == 0) continue;
+            if (slots == 0 || !Sees(renderer.SceneObject.Layer)) continue;
             var world = renderer.Transform.LocalToWorldMatrix;
             var mesh = renderer.Mesh;
             var layered = slots > mesh.SubMeshCount;
@@ -114,7 +124,7 @@ public sealed class RenderFrame
         for (var i = 0; i < renderers.Count; i++)
         {
             var caster = renderers[i];
-            if (!caster.CastsContactShadow) continue;
+            if (!caster.CastsContactShadow || !Sees(caster.SceneObject.Layer)) continue;
             var bounds = caster.WorldBounds;
             var foot = new Vector3(bounds.Center.X, bounds.Min.Y, bounds.Center.Z);
             if (!TryFindSurface(foot, out var surface)) continue;
@@ -154,6 +164,7 @@ public sealed class RenderFrame
         for (var i = 0; i < sprites.Count; i++)
         {
             var sprite = sprites[i];
+            if (!Sees(sprite.SceneObject.Layer)) continue;
             var transform = sprite.Transform;
             var scale = transform.LossyScale;
             Sprites.Add(new SpriteDraw(transform.Position, transform.Rotation, sprite.Size * new Vector2(scale.X, scale.Y),
