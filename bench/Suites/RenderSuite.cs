@@ -40,7 +40,7 @@ internal static class RenderSuite
 
         // The same frames with a HUD, buttons, looping tweens and name tags over the scene.
         UiBenchHud.Build(world);
-        using var interfaceLayer = new UiLayer();
+        using var interfaceLayer = new UiLayer(renderer.RenderTargets);
         renderer.CanvasLayers.Add(interfaceLayer);
         var (uiTimes, uiAllocated) = MeasureFrames(host, window, renderer);
         report.Figure("ui.frame_ms_median", uiTimes[MeasuredFrames / 2], "ms");

@@ -23,10 +23,12 @@ public sealed class UiLayer : ICanvasLayer, IDisposable
     private readonly UiDrawList _commands = new();
     private readonly List<(float Depth, WorldText Text)> _tags = new();
 
-    public UiLayer(string? fontPath = null)
+    /// <param name="renderTargets">Where live views find what their cameras drew (the scene renderer's); none shows them blank.</param>
+    /// <param name="fontPath">The interface font; <see cref="DefaultFontPath"/> next to the program when null.</param>
+    public UiLayer(RenderTargets? renderTargets = null, string? fontPath = null)
     {
         _fonts = new FontCache(fontPath ?? Path.Combine(AppContext.BaseDirectory, DefaultFontPath));
-        _painter = new UiPainter(_fonts, _pictures);
+        _painter = new UiPainter(_fonts, _pictures, renderTargets);
     }
 
     public void DrawCanvases(World world, int width, int height)
