@@ -33,11 +33,14 @@ public sealed class UiLayer : ICanvasLayer, IDisposable
 
     public void DrawCanvases(World world, int width, int height)
     {
-        // Flat shapes are wound either way; none of them should be culled.
+        // Flat shapes (trails above all) are wound either way; none of them should be culled. Culling is
+        // state read when the batch is sent, so send it before culling comes back on.
+        Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         DrawWorldTexts(world, height);
         world.Ui.BuildDrawList(_commands);
         for (var i = 0; i < _commands.Count; i++) _painter.Draw(_commands[i], height);
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
 
