@@ -8,8 +8,8 @@ using Rl = Raylib_cs.Raylib;
 namespace BonkleBrawl.Platform.Raylib.UI;
 
 /// <summary>
-/// Draws the world's interface over the scene: name tags first (farthest first, facing the screen,
-/// shrinking with distance), then every canvas in draw order. Allocates nothing per frame once each
+/// Draws the world's interface over the scene: name tags first (those on layers the main camera sees,
+/// farthest first, facing the screen, shrinking with distance), then every canvas in draw order. Allocates nothing per frame once each
 /// font size and picture has been seen.
 /// </summary>
 public sealed class UiLayer : ICanvasLayer, IDisposable
@@ -61,6 +61,7 @@ public sealed class UiLayer : ICanvasLayer, IDisposable
         {
             var text = texts[i];
             if (text.Text.Length == 0 && text.Picture is null) continue;
+            if ((camera.CullingMask & (1 << text.SceneObject.Layer)) == 0) continue;
             var depth = camera.WorldToScreenPoint(text.AnchorPosition).Z;
             if (depth <= camera.NearClipPlane) continue;
             var at = _tags.Count;

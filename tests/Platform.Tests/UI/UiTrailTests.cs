@@ -131,5 +131,30 @@ public class UiTrailTests
         Assert.Null(test.World.Ui.Raycast(new Vector2(underTheTrail.X, underTheTrail.Y)));
     }
 
+    [Fact]
+    public void A_copied_hint_trails_its_own_hand_from_an_empty_start()
+    {
+        using var test = new TestWorld();
+        var canvas = test.PixelCanvas();
+        var prefab = test.World.CreatePrefab("Hint");
+        prefab.AddComponent<RectTransform>();
+        var trail = test.World.CreateObject("Trail", prefab.Transform).AddComponent<UiTrail>();
+        var hand = test.World.CreateObject("Hand", prefab.Transform).AddComponent<RectTransform>();
+        trail.Target = hand;
+        var original = test.World.Instantiate(prefab, canvas.Transform);
+        original.Transform.LocalPosition = new Vector3(100f, 0f, 0f);
+        test.Step(3, Frame);
+
+        var copy = test.World.Instantiate(original, canvas.Transform);
+        var copiedTrail = copy.GetComponentInChildren<UiTrail>()!;
+        Assert.Equal(0, copiedTrail.PointCount);
+        Assert.Same(copy.Transform.Children[1].SceneObject.GetComponent<RectTransform>(), copiedTrail.Target);
+
+        copy.Transform.LocalPosition = new Vector3(-100f, 0f, 0f);
+        test.Step(1, Frame);
+        Assert.Equal(copiedTrail.Target!.Position, copiedTrail.GetPoint(copiedTrail.PointCount - 1).Position);
+        Assert.Equal(1, original.GetComponentInChildren<UiTrail>()!.PointCount);
+    }
+
     private static UiDrawKind[] Kinds(UiDrawList list) => Enumerable.Range(0, list.Count).Select(i => list[i].Kind).ToArray();
 }
