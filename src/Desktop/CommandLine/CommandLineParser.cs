@@ -9,7 +9,7 @@ public static class CommandLineParser
         usage: BonkleBrawl [--width W] [--height H] [--fullscreen] [--no-antialiasing]
                BonkleBrawl --screenshot FILE.png --frames N [--width W] [--height H] [--no-antialiasing]
                BonkleBrawl --headless --frames N [--seed S] [--data-dir DIR] [--autoplay]
-          any of them: [--sample scene|ui|services] [--dev]
+          any of them: [--sample scene|ui|services|windows] [--dev]
           --width, --height  window size in pixels (default 540 x 960, portrait)
           --fullscreen       start fullscreen; F11 or Alt+Enter toggles it
           --no-antialiasing  no multisampling (faster with software OpenGL)
@@ -18,8 +18,9 @@ public static class CommandLineParser
           --seed S           seed of the world's random source (default 1)
           --data-dir DIR     persistent data folder (default: BONKLE_DATA_DIR, else the user's data folder)
           --autoplay         the player is steered by the computer
-          --sample NAME      the sample shown: scene (default, 3D), ui (the interface) or services (the framework's
-                             services: drag or arrow keys to collect cubes); F1 shows the debug panel
+          --sample NAME      the sample shown: scene (default, 3D), ui (the interface), services (the framework's
+                             services: drag or arrow keys to collect cubes) or windows (the framework's windows in a
+                             small level loop); F1 shows the debug panel
           --dev              a development run: development endpoints, runtime type Editor (Debug builds always are)
         """;
 
@@ -88,7 +89,8 @@ public static class CommandLineParser
         "scene" => SampleKind.Scene,
         "ui" => SampleKind.Ui,
         "services" => SampleKind.Services,
-        var other => throw new CommandLineException($"--sample is scene, ui or services, got '{other}'"),
+        "windows" => SampleKind.Windows,
+        var other => throw new CommandLineException($"--sample is scene, ui, services or windows, got '{other}'"),
     };
 
     private static string PngPath(IReadOnlyList<string> args, ref int i)

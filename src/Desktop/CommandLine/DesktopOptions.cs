@@ -25,6 +25,9 @@ public enum SampleKind
 
     /// <summary>The framework's services at work: currency, level, pool, perk, haptics, controllers, level chunks.</summary>
     Services,
+
+    /// <summary>The framework's windows chained into a small level loop: menu, end panels, transition splash.</summary>
+    Windows,
 }
 
 /// <summary>What the command line asked for.</summary>

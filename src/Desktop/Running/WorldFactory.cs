@@ -1,6 +1,7 @@
 using BonkleBrawl.Desktop.CommandLine;
 using BonkleBrawl.Desktop.Sample;
 using BonkleBrawl.Desktop.Sample.Services;
+using BonkleBrawl.Desktop.Sample.Windows;
 using BonkleBrawl.Platform;
 using BonkleBrawl.Platform.Hosting;
 using BonkleBrawl.Platform.Sdk;
@@ -33,11 +34,13 @@ internal static class WorldFactory
         SampleScene.Register(world);
         UiSampleScene.Register(world);
         ServicesSampleScene.Register(world);
+        WindowsSampleScene.Register(world);
         DebugOptionsPanel.Create(world);
         world.Scenes.LoadScene(options.Sample switch
         {
             SampleKind.Ui => UiSampleScene.Name,
             SampleKind.Services => ServicesSampleScene.Name,
+            SampleKind.Windows => WindowsSampleScene.Name,
             _ => SampleScene.Name,
         });
         return host;

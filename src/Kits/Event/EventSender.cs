@@ -11,10 +11,13 @@ using QBK.Kit.EventKit.Interceptors;
 namespace QBK.Kit.EventKit;
 
 /// <summary>
-/// Completes events with identification columns and routes them: online ones wait for a batch posted
-/// 1.5 s of game time after the last of them; offline ones go to the on-disk queue (300 at most).
-/// A batch that fails for the network, a time-out or a server error returns to the offline queue; one
-/// refused with a 4xx status is dropped with a warning. Pending events are saved when the application quits.
+/// Stamps each event with where it came from and decides how it travels. With a network, events wait
+/// for a short quiet spell (<see cref="SendJobDebounceTime"/>) so that a burst leaves as one request
+/// instead of many; without one they go straight to disk, so a killed app loses nothing. Only a batch
+/// the server calls malformed (4xx) is given up, because sending it again would fail the same way;
+/// any other failure keeps the events for a later try. The disk queue is capped
+/// (<see cref="MaximumNumberOfEventsPersisted"/>, oldest dropped) so a device that stays offline for
+/// weeks cannot grow it without bound, and events still waiting at quit are written there too.
 /// </summary>
 public sealed class EventSender : IEventSender
 {
@@ -54,10 +57,10 @@ public sealed class EventSender : IEventSender
 
     public string InstallationId => (_installationIdProvider ?? throw new InvalidOperationException(NotInitializedError)).GetInstallationId();
 
-    /// <summary>Events waiting for the next batch (online).</summary>
+    /// <summary>Held back by the debounce; they leave with the next request.</summary>
     public IReadOnlyList<Event> PendingEvents => _pendingEvents;
 
-    /// <summary>The offline queue, oldest first, as mirrored on disk.</summary>
+    /// <summary>Kept the same as the file on disk after every change, so a crash loses nothing that was accepted here.</summary>
     public IReadOnlyList<Event> PersistedEvents => _persistedEvents;
 
     private World World => _host.World;

@@ -42,7 +42,7 @@ public class CommandLineParserTests
     [InlineData("--screenshot a.png", "--screenshot needs --frames N")]
     [InlineData("--screenshot a.jpg --frames 2", "the file name must end in .png, got 'a.jpg'")]
     [InlineData("--screenshot a.png --headless --frames 2", "cannot be combined with --headless")]
-    [InlineData("--sample menu", "--sample is scene, ui or services, got 'menu'")]
+    [InlineData("--sample menu", "--sample is scene, ui, services or windows, got 'menu'")]
     public void A_bad_command_line_says_what_is_wrong(string line, string expected)
     {
         var error = Assert.Throws<CommandLineException>(() => CommandLineParser.Parse(line.Split(' ')));
