@@ -92,7 +92,7 @@ public sealed class World
     /// <item>updates;</item>
     /// <item>tweens (those made before this frame);</item>
     /// <item>routines;</item>
-    /// <item>late updates, then the camera rig (virtual cameras, brains, camera copies);</item>
+    /// <item>late updates, then the camera rig (virtual cameras, brains, camera copies), then the interface's trails;</item>
     /// <item>the destroy queue (with the delayed destroys whose game time has come), then scene loads asked for during the frame.</item>
     /// </list>
     /// Drawing, where there is a window, follows. Pending Starts run, and behaviours enabled meanwhile join,
@@ -126,6 +126,7 @@ public sealed class World
             Routines.ResumeFrame();
             RunPass(Lifecycle.LateUpdates, new LateUpdateCall());
             Rendering.AfterLateUpdate();
+            Ui.StepTrails(Time.DeltaTime);
 
             Lifecycle.Delayed.QueueDue(Time.SinceStart, Lifecycle);
             Lifecycle.FlushDestroyed(this);

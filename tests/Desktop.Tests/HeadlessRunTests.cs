@@ -88,4 +88,28 @@ public sealed class HeadlessRunTests : IDisposable
         host.Step();
         Assert.True(world.Sdks.DebugOptions.Panel!.IsOpen);
     }
+
+    [Fact]
+    public void The_interface_sample_films_its_island_into_the_framed_view_and_trails_the_fingertip()
+    {
+        var host = WorldFactory.CreateHost(CommandLineParser.Parse(["--headless", "--frames", "1", "--sample", "ui", "--data-dir", _data]));
+        var world = host.World;
+        host.StepFrames(60);
+
+        var cameras = new List<Camera>();
+        world.Rendering.GetTextureCameras(cameras);
+        var liveCamera = Assert.Single(cameras);
+        var live = new RenderFrame();
+        live.Capture(world, liveCamera);
+        var window = new RenderFrame();
+        window.Capture(world);
+        Assert.True(live.Opaque.Count > 10, $"only {live.Opaque.Count} meshes in the live view");
+        Assert.Empty(window.Opaque);
+
+        var commands = new UiDrawList();
+        world.Ui.BuildDrawList(commands);
+        var shown = Enumerable.Range(0, commands.Count).Select(i => commands[i]).ToList();
+        Assert.Contains(shown, c => ReferenceEquals(c.Picture?.RenderTexture, liveCamera.TargetTexture));
+        Assert.Equal(2, shown.Count(c => c.Kind == UiDrawKind.Trail));
+    }
 }
