@@ -22,7 +22,7 @@ public sealed class WebRequestRetryWrapperTests : IDisposable
         new(_world.World, () =>
         {
             _sendTimes.Add(_world.World.Time.SinceStart);
-            return new WebRequest(_server.Url("/ev"), "POST");
+            return new WebRequest(_world.World.Network, _server.Url("/ev"), "POST");
         }, null, timeOutByTry, total);
 
     /// <summary>Runs the wrapper; each frame waits until the server has seen the current attempt (and answered, unless silent).</summary>
@@ -92,6 +92,19 @@ public sealed class WebRequestRetryWrapperTests : IDisposable
         Assert.Equal(attempts, wrapper.currentNumberOfTry);
         Assert.Equal(attempts, _server.Requests.Count);
         Assert.InRange(end, endsAt, endsAt + attempts * 2 * RoutineDriver.FrameTime + 1e-6);
+    }
+
+    [Fact]
+    public void A_request_left_running_by_the_overall_time_out_ends_by_itself_within_that_much_real_time()
+    {
+        _server.Behaviour = ServerBehaviour.Silent;
+        var wrapper = Wrapper(1, 1);
+        Run(wrapper, silent: true);
+        Assert.Equal(RequestErrorStatus.TimeOut, wrapper.requestStatus);
+
+        RealTime.WaitUntil(() => wrapper.Request.IsDone, "the abandoned request to end on its own time-out");
+        Assert.True(wrapper.Request.HasNetworkError);
+        Assert.Equal("Request timed out after 1 s", wrapper.Request.Error);
     }
 
     [Fact]

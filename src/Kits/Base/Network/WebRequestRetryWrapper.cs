@@ -14,7 +14,9 @@ public delegate bool RequestShouldRetry(WebRequestRetryWrapper wrapper);
 
 /// <summary>
 /// Drives one logical request to an outcome: a time-out per attempt and for the whole operation, a retry
-/// rule, and one second of game time between attempts. All times are read from the world's game clock.
+/// rule, and one second of game time between attempts. All times are read from the world's game clock;
+/// each request also gets the overall time-out as its own limit of real time, so one left running after
+/// the operation ended (or under a clock that stands still) still ends.
 /// </summary>
 public sealed class WebRequestRetryWrapper
 {
@@ -43,7 +45,7 @@ public sealed class WebRequestRetryWrapper
         _timeOutByTry = timeOutByTry;
         _totalRetriesTimeout = totalRequestTimeout;
         ShouldRetry = shouldRetryFunction ?? DefaultShouldRetry;
-        Request = creator();
+        Request = CreateRequest();
     }
 
     public RequestShouldRetry ShouldRetry { get; set; }
@@ -125,9 +127,16 @@ public sealed class WebRequestRetryWrapper
                 yield break;
             }
             Request.Dispose();
-            Request = _requestCreator();
+            Request = CreateRequest();
             TimedOut = false;
         }
+    }
+
+    private WebRequest CreateRequest()
+    {
+        var request = _requestCreator();
+        if (_totalRetriesTimeout > 0) request.Timeout = TimeSpan.FromSeconds(_totalRetriesTimeout);
+        return request;
     }
 
     /// <summary>Stops the operation: the current request is aborted and the outcome becomes <see cref="RequestErrorStatus.Canceled"/>.</summary>
