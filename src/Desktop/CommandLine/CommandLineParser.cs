@@ -8,7 +8,7 @@ public static class CommandLineParser
     public const string Usage = """
         usage: BonkleBrawl [--width W] [--height H] [--fullscreen] [--no-antialiasing]
                BonkleBrawl --screenshot FILE.png --frames N [--width W] [--height H] [--no-antialiasing]
-               BonkleBrawl --headless --frames N [--seed S] [--data-dir DIR] [--autoplay]
+               BonkleBrawl --headless --frames N [--seed S] [--data-dir DIR] [--autoplay] [--realtime]
           any of them: [--sample scene|ui|services] [--dev]
           --width, --height  window size in pixels (default 540 x 960, portrait)
           --fullscreen       start fullscreen; F11 or Alt+Enter toggles it
@@ -18,6 +18,8 @@ public static class CommandLineParser
           --seed S           seed of the world's random source (default 1)
           --data-dir DIR     persistent data folder (default: BONKLE_DATA_DIR, else the user's data folder)
           --autoplay         the player is steered by the computer
+          --realtime         headless frames paced at 1/60 s of real time (a window always is), so time-outs
+                             and retries against a backend last as long as they would on a device
           --sample NAME      the sample shown: scene (default, 3D), ui (the interface) or services (the framework's
                              services: drag or arrow keys to collect cubes); F1 shows the debug panel
           --dev              a development run: development endpoints, runtime type Editor (Debug builds always are)
@@ -46,6 +48,7 @@ public static class CommandLineParser
                 case "--seed": options = options with { Seed = Integer(args, ref i) }; break;
                 case "--data-dir": options = options with { DataDirectory = Value(args, ref i) }; break;
                 case "--autoplay": options = options with { Autoplay = true }; break;
+                case "--realtime": options = options with { Realtime = true }; break;
                 case "--dev": options = options with { Development = true }; break;
                 case "--sample": options = options with { Sample = Sample(args, ref i) }; break;
                 case "--help" or "-h": options = options with { ShowHelp = true }; break;
@@ -53,6 +56,8 @@ public static class CommandLineParser
             }
         }
         if (screenshot && headless) throw new CommandLineException("--screenshot needs a window; it cannot be combined with --headless");
+        if (options.Realtime && !headless)
+            throw new CommandLineException("--realtime paces a --headless run; a window already runs in real time");
         if ((screenshot || headless) && options.Frames is null)
             throw new CommandLineException($"{(screenshot ? "--screenshot" : "--headless")} needs --frames N");
         return options with { Mode = screenshot ? RunMode.Screenshot : headless ? RunMode.Headless : RunMode.Window };
