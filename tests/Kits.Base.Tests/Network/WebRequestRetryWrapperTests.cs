@@ -32,7 +32,7 @@ public sealed class WebRequestRetryWrapperTests : IDisposable
         RoutineDriver.RunToEnd(_world, routine,
             () => _server.Requests.Count >= wrapper.currentNumberOfTry && (silent || wrapper.Request.IsDone));
         var end = _world.World.Time.SinceStart;
-        SpinWait.SpinUntil(() => _server.Requests.Count >= wrapper.currentNumberOfTry, 5000);
+        RealTime.WaitUntil(() => _server.Requests.Count >= wrapper.currentNumberOfTry, "every attempt to reach the server");
         return end;
     }
 
@@ -113,7 +113,7 @@ public sealed class WebRequestRetryWrapperTests : IDisposable
         var wrapper = Wrapper(15, 30);
         var routine = RoutineDriver.Start(_world, wrapper.SendWebRequest());
         _server.WaitHandled(1);
-        SpinWait.SpinUntil(() => wrapper.Request.IsDone, 5000);
+        RealTime.WaitUntil(() => wrapper.Request.IsDone, "the first attempt's answer");
         _world.World.Network.Override = false;
         RoutineDriver.RunToEnd(_world, routine, () => true);
 
@@ -145,7 +145,7 @@ public sealed class WebRequestRetryWrapperTests : IDisposable
         var wrapper = Wrapper(15, 30);
         RoutineDriver.Start(_world, wrapper.SendWebRequest());
         _server.WaitHandled(1);
-        SpinWait.SpinUntil(() => wrapper.Request.IsDone, 5000);
+        RealTime.WaitUntil(() => wrapper.Request.IsDone, "the first attempt's answer");
         _world.Step(1, RoutineDriver.FrameTime);
 
         _world.World.Time.TimeScale = 0;

@@ -2,24 +2,20 @@ namespace QBK.Kit.EventKit.Sending;
 
 /// <summary>
 /// Every event the backend has not confirmed yet: the stored (offline) list, the pending list and the
-/// batches waiting for an answer. Each event keeps the rank in which it was made, so events coming back
+/// batches waiting for an answer. Each event is given its rank as it joins, so events coming back
 /// from a failed batch rejoin the stored list where they belong, and every list handed out reads oldest
 /// first whatever mix of online, offline and returned events built it.
 /// </summary>
 internal sealed class UndeliveredEvents
 {
+    private static readonly Comparison<Event> ByRank = (a, b) => a.Rank.CompareTo(b.Rank);
+
     private readonly int _capacity;
-    private readonly Dictionary<Event, long> _rank = new(ReferenceEqualityComparer.Instance);
     private readonly List<List<Event>> _inFlight = new();
-    private readonly Comparison<Event> _byRank;
     private long _nextRank;
 
     /// <param name="capacity">How many stored events are kept; past it the oldest go.</param>
-    public UndeliveredEvents(int capacity)
-    {
-        _capacity = capacity;
-        _byRank = (a, b) => _rank[a].CompareTo(_rank[b]);
-    }
+    public UndeliveredEvents(int capacity) => _capacity = capacity;
 
     /// <summary>Events made offline or returned by a failed batch, oldest first.</summary>
     public List<Event> Stored { get; } = new();
@@ -49,7 +45,7 @@ internal sealed class UndeliveredEvents
         var batch = new List<Event>(Stored.Count + Pending.Count);
         batch.AddRange(Stored);
         batch.AddRange(Pending);
-        batch.Sort(_byRank);
+        batch.Sort(ByRank);
         Stored.Clear();
         Pending.Clear();
         if (batch.Count > 0) _inFlight.Add(batch);
@@ -57,18 +53,14 @@ internal sealed class UndeliveredEvents
     }
 
     /// <summary>The backend has the batch (or refused it for good): its events are done with.</summary>
-    public void Forget(List<Event> batch)
-    {
-        if (!RemoveInFlight(batch)) return;
-        foreach (var e in batch) _rank.Remove(e);
-    }
+    public void Forget(List<Event> batch) => RemoveInFlight(batch);
 
     /// <summary>A batch that did not get through rejoins the stored list in place; the number of old events dropped.</summary>
     public int Return(List<Event> batch)
     {
         if (!RemoveInFlight(batch)) return 0;
         Stored.AddRange(batch);
-        Stored.Sort(_byRank);
+        Stored.Sort(ByRank);
         return Trim();
     }
 
@@ -78,13 +70,13 @@ internal sealed class UndeliveredEvents
         var all = new List<Event>(Stored);
         foreach (var batch in _inFlight) all.AddRange(batch);
         if (withPending) all.AddRange(Pending);
-        all.Sort(_byRank);
+        all.Sort(ByRank);
         return all;
     }
 
     private void AddRanked(List<Event> list, Event e)
     {
-        _rank[e] = _nextRank++;
+        e.Rank = _nextRank++;
         list.Add(e);
     }
 
@@ -103,7 +95,6 @@ internal sealed class UndeliveredEvents
     {
         var excess = Stored.Count - _capacity;
         if (excess <= 0) return 0;
-        for (var i = 0; i < excess; i++) _rank.Remove(Stored[i]);
         Stored.RemoveRange(0, excess);
         return excess;
     }
