@@ -217,6 +217,20 @@ public sealed class World
         return null;
     }
 
+    /// <summary>
+    /// Appends every T on an active object across the loaded scenes (kept objects first) to <paramref name="results"/>;
+    /// the caller owns and reuses the list, so a search every level costs no garbage.
+    /// </summary>
+    public void FindAllActive<T>(List<T> results) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        for (var s = 0; s < Scenes.SearchCount; s++)
+        {
+            var roots = Scenes.SearchAt(s).RootObjects;
+            for (var i = 0; i < roots.Count; i++) roots[i].GetComponentsInChildren(includeInactive: false, results);
+        }
+    }
+
     /// <summary>The first active object with that tag across the loaded scenes, or null.</summary>
     public SceneObject? FindWithTag(string tag)
     {

@@ -12,14 +12,15 @@ using QBK.Kit.EventKit.Sending;
 namespace QBK.Kit.EventKit;
 
 /// <summary>
-/// Stamps events with the identification columns and routes them: while online they gather in memory and
-/// leave together once no new one has come for <see cref="SendJobDebounceTime"/>; while offline they go to
-/// the queue file. Delivery is at least once: a batch's events stay in the queue file until the backend
-/// has confirmed them, a batch that failed for the network, a time-out or a server error rejoins the
-/// offline queue in the order its events were made, and whatever is still unconfirmed at quit is saved
-/// for the next run. The backend may therefore see an event twice, but never miss one, except past the
-/// queue's 300 events, where the oldest go (with a warning when a returning batch pushes them out).
-/// A batch refused with a 4xx status will never be taken, so it is dropped with a warning.
+/// Stamps each event with where it came from and decides how it travels. With a network, events wait
+/// for a short quiet spell (<see cref="SendJobDebounceTime"/>) so that a burst leaves as one request
+/// instead of many; without one they go straight to disk, so a killed app loses nothing. Delivery is at
+/// least once: a batch stays in the queue file until the server has answered it with success, so neither a
+/// kill nor a quit while it travels loses it (the server may then see it twice, never miss it). Only a
+/// batch the server calls malformed (4xx) is given up, because sending it again would fail the same way;
+/// any other failure puts the events back among the stored ones in the order they were made. The disk
+/// queue is capped (<see cref="MaximumNumberOfEventsPersisted"/>, oldest dropped) so a device that stays
+/// offline for weeks cannot grow it without bound.
 /// </summary>
 public sealed class EventSender : IEventSender
 {
@@ -58,10 +59,10 @@ public sealed class EventSender : IEventSender
 
     public string InstallationId => (_installationIdProvider ?? throw new InvalidOperationException(NotInitializedError)).GetInstallationId();
 
-    /// <summary>Events waiting for the next batch (online).</summary>
+    /// <summary>Held back by the debounce; they leave with the next request.</summary>
     public IReadOnlyList<Event> PendingEvents => _events.Pending;
 
-    /// <summary>The offline queue, oldest first; the file holds it together with the batches still waiting for an answer.</summary>
+    /// <summary>Waiting for a batch, oldest first; the file holds them with the batches still waiting for an answer.</summary>
     public IReadOnlyList<Event> PersistedEvents => _events.Stored;
 
     private World World => _host.World;

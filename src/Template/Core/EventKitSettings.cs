@@ -3,8 +3,9 @@ using Newtonsoft.Json.Linq;
 namespace QBK.PrototypeTemplate;
 
 /// <summary>
-/// The event kit's keys, identifiers and endpoints as this run uses them: the built-in constants,
-/// overridden by the optional JSON settings file, overridden by environment variables.
+/// Keys and endpoints must change without a rebuild (a local collector, a key kept out of the
+/// repository), so the built-in values are only defaults: a settings file may replace them and the
+/// environment has the last word, which suits scripts and CI that cannot edit files.
 /// </summary>
 public sealed record EventKitSettings
 {

@@ -7,7 +7,10 @@ using QBK.Kit.BaseKit.Utils;
 
 namespace QBK.Kit.EventKit.Sessions;
 
-/// <summary>Posts an empty request with identification headers, waits for its end and the delay in game time, and again.</summary>
+/// <summary>
+/// The delay starts only once a ping has ended, so a slow backend never has pings piling up on it;
+/// the ping carries no body because the identifying headers are all the backend needs.
+/// </summary>
 public sealed class SessionPingerImpl : SessionPinger
 {
     public const string SdkVersion = "plume-1.00.00";

@@ -40,6 +40,22 @@ public sealed class AssetNode
         return items;
     }
 
+    /// <summary>The fields of an object value with their names, in the file's order (for maps keyed by name).</summary>
+    public IReadOnlyList<KeyValuePair<string, AssetNode>> Fields()
+    {
+        if (_token is not JObject o) throw Error(Path, "must be an object");
+        var fields = new List<KeyValuePair<string, AssetNode>>(o.Count);
+        foreach (var property in o.Properties())
+        {
+            var childPath = Path.Length == 0 ? property.Name : Path + "." + property.Name;
+            fields.Add(new(property.Name, new AssetNode(File, childPath, property.Value)));
+        }
+        return fields;
+    }
+
+    /// <summary>Whether the value is JSON null (an explicit "none").</summary>
+    public bool IsNull => _token.Type == JTokenType.Null;
+
     public IReadOnlyList<AssetNode> Items(string field) => Has(field) ? Field(field).Items() : [];
 
     public string AsString() =>
