@@ -86,7 +86,7 @@ public sealed class EventSender : IEventSender
         WarnDropped(_events.LoadStored(_eventStorage.GetSavedEvents()));
         StartAttribution(installationIdProvider.GetInstallationId());
         if (!_prod) World.Log.Info("Game Event Sender URL: " + eventUrl);
-        World.Application.Quitting += SaveUnconfirmedEvents;
+        World.Application.Quitting += SaveQueueFile;
         _initialized = true;
 
         AdvertisingIdUtils.GetAsyncAdvertisingId(World.Sdks.AdvertisingId, identifier =>
@@ -203,11 +203,9 @@ public sealed class EventSender : IEventSender
 
     /// <summary>
     /// The file holds the offline queue and the batches still waiting for an answer. Pending events stay in
-    /// memory while the application runs; from its quit on they are written too, so an answer arriving
-    /// after the quit cannot write them out of the file again.
+    /// memory while the application runs; from its quit on (this is also the quit handler) they are written
+    /// too, so nothing unconfirmed is lost to the next run, and an answer arriving after the quit cannot
+    /// write them out of the file again.
     /// </summary>
     private void SaveQueueFile() => _eventStorage!.SaveEvents(_events.Unconfirmed(withPending: World.Application.IsQuitting));
-
-    /// <summary>At quit nothing unconfirmed may be lost: pending events and unanswered batches go to the file for the next run.</summary>
-    private void SaveUnconfirmedEvents() => SaveQueueFile();
 }
