@@ -8,7 +8,7 @@ public static class CommandLineParser
     public const string Usage = """
         usage: BonkleBrawl [--width W] [--height H] [--fullscreen] [--no-antialiasing]
                BonkleBrawl --screenshot FILE.png --frames N [--width W] [--height H] [--no-antialiasing]
-               BonkleBrawl --headless --frames N [--seed S] [--data-dir DIR] [--autoplay]
+               BonkleBrawl --headless --frames N [--seed S] [--data-dir DIR] [--autoplay] [--realtime]
                BonkleBrawl --check-content
           any of them: [--sample scene|ui|services|windows] [--dev] [--level N]
           --width, --height  window size in pixels (default 540 x 960, portrait)
@@ -19,6 +19,8 @@ public static class CommandLineParser
           --seed S           seed of the world's random source (default 1)
           --data-dir DIR     persistent data folder (default: BONKLE_DATA_DIR, else the user's data folder)
           --autoplay         the player is steered by the computer
+          --realtime         headless frames paced at 1/60 s of real time (a window always is), so time-outs
+                             and retries against a backend last as long as they would on a device
           --sample NAME      a sample instead of the game: scene (3D), ui (the interface), services (the framework's
                              services: drag or arrow keys to collect cubes) or windows (the framework's windows in a
                              small level loop); F1 shows the debug panel
@@ -51,6 +53,7 @@ public static class CommandLineParser
                 case "--seed": options = options with { Seed = Integer(args, ref i) }; break;
                 case "--data-dir": options = options with { DataDirectory = Value(args, ref i) }; break;
                 case "--autoplay": options = options with { Autoplay = true }; break;
+                case "--realtime": options = options with { Realtime = true }; break;
                 case "--dev": options = options with { Development = true }; break;
                 case "--sample": options = options with { Sample = Sample(args, ref i) }; break;
                 case "--level": options = options with { Level = NotNegative(args, ref i), Development = true }; break;
@@ -60,6 +63,8 @@ public static class CommandLineParser
             }
         }
         if (screenshot && headless) throw new CommandLineException("--screenshot needs a window; it cannot be combined with --headless");
+        if (options.Realtime && !headless)
+            throw new CommandLineException("--realtime paces a --headless run; a window already runs in real time");
         if ((screenshot || headless) && options.Frames is null)
             throw new CommandLineException($"{(screenshot ? "--screenshot" : "--headless")} needs --frames N");
         if (checkContent && (screenshot || headless))

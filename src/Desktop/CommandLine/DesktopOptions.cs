@@ -48,6 +48,9 @@ public sealed record DesktopOptions
     public int Seed { get; init; } = 1;
     public string? DataDirectory { get; init; }
     public bool Autoplay { get; init; }
+
+    /// <summary>A headless run paced at one frame per 1/60 s of real time, for runs that talk to a backend.</summary>
+    public bool Realtime { get; init; }
     public bool ShowHelp { get; init; }
     /// <summary>Null: the game.</summary>
     public SampleKind? Sample { get; init; }
