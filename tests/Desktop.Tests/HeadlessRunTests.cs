@@ -6,6 +6,7 @@ using BonkleBrawl.Platform.Diagnostics;
 using BonkleBrawl.Platform.Effects;
 using BonkleBrawl.Platform.Input;
 using BonkleBrawl.Platform.Rendering;
+using BonkleBrawl.Platform.Scene;
 using BonkleBrawl.Platform.UI;
 using QBK.PrototypeTemplate;
 
@@ -45,6 +46,20 @@ public sealed class HeadlessRunTests : IDisposable
         host.StepFrames(30);
         var manager = host.World.FindFirstActive<MyGameManager>()!;
         Assert.Equal((5, GameState.PreGame, "Beach balls(Clone)"), (manager._currentLevelIndex, manager._GameState, manager.currentLevel!.SceneObject.Name));
+    }
+
+    [Fact]
+    public void A_run_whose_updates_throw_goes_on_but_exits_with_one_and_prints_the_errors()
+    {
+        var options = CommandLineParser.Parse(["--headless", "--frames", "30", "--data-dir", _data]);
+        var log = new StringWriter();
+        var host = WorldFactory.CreateHost(options, log);
+        host.World.CreateObject("broken").AddComponent<ThrowingBehaviour>();
+
+        Assert.Equal(1, HeadlessRun.Run(host, options));
+
+        Assert.Equal(30, host.World.FindFirstActive<ThrowingBehaviour>()!.Updates);
+        Assert.Contains("error: InvalidOperationException in Update of", log.ToString());
     }
 
     [Fact]
@@ -111,5 +126,16 @@ public sealed class HeadlessRunTests : IDisposable
         var shown = Enumerable.Range(0, commands.Count).Select(i => commands[i]).ToList();
         Assert.Contains(shown, c => ReferenceEquals(c.Picture?.RenderTexture, liveCamera.TargetTexture));
         Assert.Equal(2, shown.Count(c => c.Kind == UiDrawKind.Trail));
+    }
+}
+
+public sealed class ThrowingBehaviour : Behaviour
+{
+    public int Updates { get; private set; }
+
+    protected override void Update()
+    {
+        Updates++;
+        throw new InvalidOperationException("broken on purpose");
     }
 }

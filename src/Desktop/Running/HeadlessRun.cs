@@ -13,9 +13,11 @@ internal static class HeadlessRun
         Run(options, options.Realtime ? FramePacer.StartOnWallClock(TimeSpan.FromSeconds(EngineHost.DefaultFrameTime)) : null);
 
     /// <summary>The run with the frames held to <paramref name="pacer"/>, if any.</summary>
-    internal static int Run(DesktopOptions options, FramePacer? pacer)
+    internal static int Run(DesktopOptions options, FramePacer? pacer) => Run(WorldFactory.CreateHost(options), options, pacer);
+
+    /// <summary>Runs <paramref name="host"/>, built from <paramref name="options"/>, for the frames they ask for, held to <paramref name="pacer"/> if any.</summary>
+    public static int Run(EngineHost host, DesktopOptions options, FramePacer? pacer = null)
     {
-        var host = WorldFactory.CreateHost(options);
         var frames = options.Frames ?? 0;
         for (var i = 0; i < frames && !host.World.Application.IsQuitting; i++)
         {
