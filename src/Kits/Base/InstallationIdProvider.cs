@@ -6,8 +6,10 @@ using QBK.Kit.BaseKit.Utils;
 namespace QBK.Kit.BaseKit;
 
 /// <summary>
-/// A stable identifier of this installation: a random UUID made on first use and kept in
-/// "game_event_iid.dat" in the persistent data folder as one MS-NRBF string object.
+/// Lets the backend tell one copy of the app from another without knowing anything about its user:
+/// the id is random, minted the first time it is needed and then only read back, so it changes
+/// only when the data folder is wiped. It lives in <see cref="FileName"/> as a single MS-NRBF string
+/// object, the layout an id file already on a device uses, so an existing id keeps being read.
 /// </summary>
 public sealed class InstallationIdProvider
 {

@@ -4,7 +4,10 @@ using QBK.Kit.EventKit.Storage;
 
 namespace QBK.Kit.EventKit;
 
-/// <summary>The offline event queue on disk, "event-storage-path-4.dat" in the persistent data folder: load all, save all.</summary>
+/// <summary>
+/// The queue is small (a few hundred events at most), so it is always read and rewritten whole:
+/// simpler than appending, and an atomic replace means a crash leaves the old file or the new one.
+/// </summary>
 public sealed class EventStorage
 {
     public const string FileName = "event-storage-path-4.dat";
@@ -23,7 +26,7 @@ public sealed class EventStorage
 
     public string FilePath { get; }
 
-    /// <summary>The stored events, oldest first; none when the file is absent or unreadable (an unreadable file is kept aside).</summary>
+    /// <summary>Oldest first. A missing or damaged file yields an empty queue (the damaged one set aside), so start-up always goes on.</summary>
     public List<Event> GetSavedEvents()
     {
         if (!File.Exists(FilePath)) return new List<Event>();

@@ -4,9 +4,10 @@ using QBK.Kit.BaseKit.Utils;
 namespace QBK.PrototypeTemplate;
 
 /// <summary>
-/// A save store: an ordered map from keys to plain values, loaded once from "&lt;name&gt;.data" in the
-/// persistent data folder and written whole by <see cref="SaveData"/> and by every typed setter.
-/// A file that is not a JSON object is moved aside as "&lt;name&gt;.data.corrupt" and the store starts empty.
+/// Holds the whole store in memory and rewrites the file whole: stores are small, and a full rewrite
+/// through a temporary file never leaves half a save behind. Key order is kept so a saved file reads
+/// the way it was filled. A file that does not parse is moved aside (".corrupt") instead of deleted,
+/// so the player's data can still be recovered by hand, and the store starts empty so the game starts.
 /// </summary>
 public sealed class DataManagerImpl : IDataManager
 {

@@ -5,7 +5,10 @@ using QBK.Kit.BaseKit.Utils;
 
 namespace QBK.PrototypeTemplate;
 
-/// <summary>Reads and writes a save file: one compact JSON object, UTF-8 without byte-order mark.</summary>
+/// <summary>
+/// The file handling behind every store, in one place so that all of them fail the same safe way.
+/// Written without a byte-order mark because some JSON readers reject one.
+/// </summary>
 internal static class SaveFile
 {
     public const string CorruptSuffix = ".corrupt";

@@ -3,7 +3,10 @@ using BonkleBrawl.Platform.Diagnostics;
 
 namespace QBK.Kit.BaseKit.Utils;
 
-/// <summary>Moves a file that cannot be read out of the way (next to it, ".unreadable" appended) and says so in the log.</summary>
+/// <summary>
+/// A damaged data file must never stop the app from starting, yet deleting it would destroy the only
+/// evidence of what went wrong: so it is renamed beside the original and the log says where it went.
+/// </summary>
 public static class UnreadableFile
 {
     public const string Suffix = ".unreadable";

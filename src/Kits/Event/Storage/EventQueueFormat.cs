@@ -4,9 +4,10 @@ using BonkleBrawl.Platform.Storage.Nrbf;
 namespace QBK.Kit.EventKit.Storage;
 
 /// <summary>
-/// The offline queue file: a generic list of <see cref="Event"/> as an MS-NRBF object graph, laid out
-/// (record order and object ids included) as the platform's object-graph serializer lays out a list whose
-/// capacity is its count and whose events hold copied dictionaries.
+/// Writes the offline queue as an MS-NRBF object graph by hand, copying every choice a general
+/// object-graph serializer would make (record order, object ids, a list whose capacity equals its
+/// count, one dictionary copy per event) so files stay interchangeable with ones it wrote. Reading
+/// goes through the record decoder only: file contents never reach a deserializer that builds types.
 /// </summary>
 internal static class EventQueueFormat
 {
@@ -106,8 +107,9 @@ internal static class EventQueueFormat
     }
 
     /// <summary>
-    /// Reads a queue file; anything but a list of events with text, integer, boolean or null values is invalid
-    /// data. The stream must be seekable: its length bounds how many array slots may be unpacked.
+    /// Strict on purpose: the file comes from disk and may be damaged, so any record we did not expect
+    /// (another type, another value kind) is rejected as invalid data instead of guessed at. The stream must be
+    /// seekable: its length bounds how many array slots may be unpacked.
     /// </summary>
     public static List<Event> Read(Stream stream)
     {
