@@ -8,7 +8,9 @@ namespace QBK.PrototypeTemplate;
 /// <summary>
 /// A pool of copies of <see cref="Template"/> kept under three holders below the host: free instances
 /// (inactive, first in first out) and picked ones (active, in picking order). Grows without limit;
-/// instances are destroyed only by <see cref="Clear"/>.
+/// instances are destroyed only by <see cref="Clear"/>. Something may still hold an instance when the pool is
+/// cleared (a delayed return, a user that returns late): such a return destroys it rather than quietly building
+/// the pool again around an instance whose holder is gone. Destroyed instances are never handed out.
 /// </summary>
 public sealed class PoolImpl<T> : IPool<T> where T : Component
 {
@@ -53,7 +55,7 @@ public sealed class PoolImpl<T> : IPool<T> where T : Component
     public T Pick()
     {
         if (!_isInit) Init();
-        var instance = _pool.Count == 0 ? CreateInstance() : _pool.Dequeue();
+        var instance = TakeLiveFreeInstance() ?? CreateInstance();
         _picked.Add(instance);
         instance.Transform.SetParent(_pickedParent!.Transform);
         instance.SceneObject.SetActive(true);
@@ -63,6 +65,16 @@ public sealed class PoolImpl<T> : IPool<T> where T : Component
 
     public void Return(T instance)
     {
+        if (instance.IsDestroyed)
+        {
+            _picked.Remove(instance);
+            return;
+        }
+        if (!_isInit)
+        {
+            _parent.World.Destroy(instance.SceneObject);
+            return;
+        }
         if (_pool.Contains(instance)) return;
         PutBack(instance);
         OnObjectReturned?.Invoke(instance);
@@ -95,6 +107,16 @@ public sealed class PoolImpl<T> : IPool<T> where T : Component
         Return(instance);
     }
 
+    private T? TakeLiveFreeInstance()
+    {
+        while (_pool.Count > 0)
+        {
+            var instance = _pool.Dequeue();
+            if (!instance.IsDestroyed) return instance;
+        }
+        return null;
+    }
+
     private T CreateInstance()
     {
         var copy = _parent.World.Instantiate(Template.SceneObject, _inPoolParent!.Transform);
@@ -105,8 +127,6 @@ public sealed class PoolImpl<T> : IPool<T> where T : Component
 
     private void PutBack(T instance)
     {
-        if (!_isInit) Init();
-        if (_pool.Contains(instance)) return;
         _pool.Enqueue(instance);
         _picked.Remove(instance);
         instance.Transform.SetParent(_inPoolParent!.Transform);
