@@ -23,7 +23,7 @@ public sealed class ProtoTimeManagerImpl : IProtoTimeManager
     {
         Precondition.CheckNotNull(host);
         _host = host;
-        _eventKitDataManager = new DataManagerImpl(ProtoTimeDataFileName, host.World.Application.PersistentDataPath);
+        _eventKitDataManager = new DataManagerImpl(ProtoTimeDataFileName, host.World);
         TotalAppTime = _eventKitDataManager.GetFloat(TotalAppTimeKey, 0f);
         TotalPlayedTime = _eventKitDataManager.GetFloat(TotalPlayedTimeKey, 0f);
         host.StartRoutine(CountRealTime());

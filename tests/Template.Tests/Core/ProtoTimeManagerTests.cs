@@ -99,7 +99,7 @@ public sealed class ProtoTimeManagerTests : IDisposable
         Assert.Equal(savedApp, again.TotalAppTime);
         Assert.Equal(4f, again.TotalPlayedTime, Tolerance);
         Assert.Equal(0f, again.LevelTime);
-        var store = new DataManagerImpl(ProtoTimeManagerImpl.ProtoTimeDataFileName, restarted.DataPath);
+        var store = new DataManagerImpl(ProtoTimeManagerImpl.ProtoTimeDataFileName, restarted.World);
         Assert.Equal(savedApp, store.GetFloat("total_app_time"));
     }
 

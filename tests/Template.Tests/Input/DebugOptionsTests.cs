@@ -68,7 +68,7 @@ public sealed class DebugOptionsTests : IDisposable
         TemplateGraph.Init();
         Directory.CreateDirectory(Path.Combine(_world.DataPath, "nested"));
         File.WriteAllText(Path.Combine(_world.DataPath, "nested", "x.txt"), "x");
-        new DataManagerImpl("KTZ_MainDatas", _world.DataPath).SetInt("CurrentLevel", 4);
+        new DataManagerImpl("KTZ_MainDatas", _world.World).SetInt("CurrentLevel", 4);
         var firstSceneObject = _world.GameHost;
 
         _options.Reset();
