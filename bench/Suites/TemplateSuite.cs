@@ -13,7 +13,7 @@ internal static class TemplateSuite
         var folder = Path.Combine(Path.GetTempPath(), "bonkle-bench", Guid.NewGuid().ToString("N"));
         try
         {
-            var host = new EngineHost(new WorldOptions { PersistentDataPath = folder });
+            using var host = new EngineHost(new WorldOptions { PersistentDataPath = folder });
             host.World.Scenes.Register("bench", _ => { });
             host.World.Scenes.LoadScene("bench");
             TemplateEnvironment.Bind(host.World);
