@@ -1,34 +1,71 @@
 using BonkleBrawl.Desktop.CommandLine;
 using BonkleBrawl.Desktop.Running;
+using BonkleBrawl.Game.Flow;
 using BonkleBrawl.Platform.CameraRig;
 using BonkleBrawl.Platform.Diagnostics;
 using BonkleBrawl.Platform.Effects;
 using BonkleBrawl.Platform.Input;
 using BonkleBrawl.Platform.Rendering;
+using BonkleBrawl.Platform.Scene;
 using BonkleBrawl.Platform.UI;
+using QBK.PrototypeTemplate;
 
 namespace BonkleBrawl.Desktop.Tests;
 
+[Collection(TemplateStatics.Name)]
 public sealed class HeadlessRunTests : IDisposable
 {
     private readonly string _data = Path.Combine(Path.GetTempPath(), "bonkle-desktop-tests", Guid.NewGuid().ToString("N"));
 
+    public HeadlessRunTests()
+    {
+        GameStatics.Reset();
+        // Development runs post to the local collector; these runs must not reach one that happens to be up.
+        EventKitSettings.Current = new EventKitSettings { EventsUrlDev = "http://127.0.0.1:1/ev", SessionUrlDev = "http://127.0.0.1:1/ping" };
+    }
+
     public void Dispose()
     {
+        GameStatics.Reset();
+        EventKitSettings.Reset();
         if (Directory.Exists(_data)) Directory.Delete(_data, recursive: true);
     }
 
     [Fact]
-    public void The_headless_command_runs_the_frames_and_exits_with_zero()
+    public void The_headless_command_plays_the_game_and_exits_with_zero()
     {
         var options = CommandLineParser.Parse(["--headless", "--frames", "120", "--seed", "3", "--data-dir", _data]);
         Assert.Equal(0, HeadlessRun.Run(options));
+        Assert.True(File.Exists(Path.Combine(_data, "Wallet.data")));
+    }
+
+    [Fact]
+    public void A_level_run_starts_at_that_saved_counter()
+    {
+        var host = WorldFactory.CreateHost(CommandLineParser.Parse(["--headless", "--frames", "1", "--level", "5", "--data-dir", _data]));
+        host.StepFrames(30);
+        var manager = host.World.FindFirstActive<MyGameManager>()!;
+        Assert.Equal((5, GameState.PreGame, "Beach balls(Clone)"), (manager._currentLevelIndex, manager._GameState, manager.currentLevel!.SceneObject.Name));
+    }
+
+    [Fact]
+    public void A_run_whose_updates_throw_goes_on_but_exits_with_one_and_prints_the_errors()
+    {
+        var options = CommandLineParser.Parse(["--headless", "--frames", "30", "--data-dir", _data]);
+        var log = new StringWriter();
+        var host = WorldFactory.CreateHost(options, log);
+        host.World.CreateObject("broken").AddComponent<ThrowingBehaviour>();
+
+        Assert.Equal(1, HeadlessRun.Run(host, options));
+
+        Assert.Equal(30, host.World.FindFirstActive<ThrowingBehaviour>()!.Updates);
+        Assert.Contains("error: InvalidOperationException in Update of", log.ToString());
     }
 
     [Fact]
     public void The_sample_scene_plays_every_effect_and_blends_its_cameras_without_errors()
     {
-        var host = WorldFactory.CreateHost(CommandLineParser.Parse(["--headless", "--frames", "1", "--data-dir", _data]));
+        var host = WorldFactory.CreateHost(CommandLineParser.Parse(["--headless", "--frames", "1", "--sample", "scene", "--data-dir", _data]));
         var world = host.World;
         var brain = world.FindFirstActive<CameraBrain>()!;
 
@@ -89,5 +126,16 @@ public sealed class HeadlessRunTests : IDisposable
         var shown = Enumerable.Range(0, commands.Count).Select(i => commands[i]).ToList();
         Assert.Contains(shown, c => ReferenceEquals(c.Picture?.RenderTexture, liveCamera.TargetTexture));
         Assert.Equal(2, shown.Count(c => c.Kind == UiDrawKind.Trail));
+    }
+}
+
+public sealed class ThrowingBehaviour : Behaviour
+{
+    public int Updates { get; private set; }
+
+    protected override void Update()
+    {
+        Updates++;
+        throw new InvalidOperationException("broken on purpose");
     }
 }

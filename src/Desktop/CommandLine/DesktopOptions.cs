@@ -12,9 +12,12 @@ public enum RunMode
 
     /// <summary>No window: a number of frames of 1/60 s.</summary>
     Headless,
+
+    /// <summary>No world: check the designer data, print each level's summary.</summary>
+    CheckContent,
 }
 
-/// <summary>Which sample a run shows until the game exists.</summary>
+/// <summary>A sample a run can show instead of the game.</summary>
 public enum SampleKind
 {
     /// <summary>The 3D sample: an arena with wobbling stacks, props, effects and a camera move.</summary>
@@ -45,9 +48,19 @@ public sealed record DesktopOptions
     public int Seed { get; init; } = 1;
     public string? DataDirectory { get; init; }
     public bool Autoplay { get; init; }
+
+    /// <summary>A headless run paced at one frame per 1/60 s of real time, for runs that talk to a backend.</summary>
+    public bool Realtime { get; init; }
     public bool ShowHelp { get; init; }
-    public SampleKind Sample { get; init; } = SampleKind.Scene;
+    /// <summary>Null: the game.</summary>
+    public SampleKind? Sample { get; init; }
+
+    /// <summary>A development run's saved level counter to start at.</summary>
+    public int? Level { get; init; }
 
     /// <summary>A development run: development endpoints, runtime type Editor. Debug builds are development runs.</summary>
     public bool Development { get; init; }
+
+    /// <summary>Print the log's information lines too, not only its warnings and errors.</summary>
+    public bool Verbose { get; init; }
 }

@@ -18,6 +18,7 @@ public sealed class DataManagerImpl : IDataManager
     private readonly string _fileName;
     private readonly string _folder;
     private readonly OrderedDictionary<string, object?> _datas;
+    private readonly HashSet<string> _unconvertibleKeysReported = new(StringComparer.Ordinal);
 
     /// <summary>A store in the persistent data folder the template is bound to.</summary>
     public DataManagerImpl(string fileName) : this(fileName, FolderOf(fileName))
@@ -59,6 +60,7 @@ public sealed class DataManagerImpl : IDataManager
         Precondition.CheckNotNull(key);
         Precondition.CheckNotNull(data);
         _datas[key] = data;
+        _unconvertibleKeysReported.Remove(key);
         OnDataSet?.Invoke(key, data);
     }
 
@@ -88,21 +90,21 @@ public sealed class DataManagerImpl : IDataManager
         }
     }
 
-    public int GetInt(string key) => Convert.ToInt32(GetData(key), CultureInfo.InvariantCulture);
+    public int GetInt(string key) => Converted(key, "a whole number", static v => Convert.ToInt32(v, CultureInfo.InvariantCulture));
 
-    public int GetInt(string key, int defaultValue) => HasData(key) ? GetInt(key) : defaultValue;
+    public int GetInt(string key, int defaultValue) => ConvertedOr(key, defaultValue, "a whole number", static v => Convert.ToInt32(v, CultureInfo.InvariantCulture));
 
     public void SetInt(string key, int value) => SetAndSave(key, value);
 
-    public bool GetBool(string key) => Convert.ToBoolean(GetData(key), CultureInfo.InvariantCulture);
+    public bool GetBool(string key) => Converted(key, "a boolean", static v => Convert.ToBoolean(v, CultureInfo.InvariantCulture));
 
-    public bool GetBool(string key, bool defaultValue) => HasData(key) ? GetBool(key) : defaultValue;
+    public bool GetBool(string key, bool defaultValue) => ConvertedOr(key, defaultValue, "a boolean", static v => Convert.ToBoolean(v, CultureInfo.InvariantCulture));
 
     public void SetBool(string key, bool value) => SetAndSave(key, value);
 
-    public float GetFloat(string key) => Convert.ToSingle(GetData(key), CultureInfo.InvariantCulture);
+    public float GetFloat(string key) => Converted(key, "a number", static v => Convert.ToSingle(v, CultureInfo.InvariantCulture));
 
-    public float GetFloat(string key, float defaultValue) => HasData(key) ? GetFloat(key) : defaultValue;
+    public float GetFloat(string key, float defaultValue) => ConvertedOr(key, defaultValue, "a number", static v => Convert.ToSingle(v, CultureInfo.InvariantCulture));
 
     public void SetFloat(string key, float value) => SetAndSave(key, value);
 
@@ -111,6 +113,44 @@ public sealed class DataManagerImpl : IDataManager
     public string GetString(string key, string defaultValue) => HasData(key) ? GetString(key) : defaultValue;
 
     public void SetString(string key, string value) => SetAndSave(key, value);
+
+    /// <summary>
+    /// The stored value as <typeparamref name="T"/>. The file is the user's to damage, so a value that does not
+    /// convert fails with the file and the key named, keeping the conversion's error as the cause.
+    /// </summary>
+    private T Converted<T>(string key, string expected, Func<object, T> convert)
+    {
+        var value = GetData(key);
+        try
+        {
+            return convert(value);
+        }
+        catch (Exception e) when (e is FormatException or InvalidCastException or OverflowException)
+        {
+            throw new FormatException($"{Path}: the value of \"{key}\" is not {expected} ({e.Message})", e);
+        }
+    }
+
+    /// <summary>
+    /// Like <see cref="Converted{T}"/>, but a value that does not convert gives <paramref name="defaultValue"/>, so a
+    /// damaged store never stops a start; the first such read of a key says so in the log, later ones stay quiet.
+    /// </summary>
+    private T ConvertedOr<T>(string key, T defaultValue, string expected, Func<object, T> convert)
+    {
+        if (!HasData(key)) return defaultValue;
+        try
+        {
+            return convert(_datas[key]!);
+        }
+        catch (Exception e) when (e is FormatException or InvalidCastException or OverflowException)
+        {
+            if (_unconvertibleKeysReported.Add(key))
+                Logger.Log(string.Create(CultureInfo.InvariantCulture,
+                        $"{Path}: the value of \"{key}\" is not {expected} ({e.Message}); using the default {defaultValue}"),
+                    LogLevel.Warning, LogSettings);
+            return defaultValue;
+        }
+    }
 
     private void SetAndSave(string key, object value)
     {
@@ -122,11 +162,21 @@ public sealed class DataManagerImpl : IDataManager
     {
         var path = Path;
         if (!File.Exists(path)) return new OrderedDictionary<string, object?>(StringComparer.Ordinal);
-        var datas = SaveFile.Parse(SaveFile.Read(path));
+        string? reason = null;
+        OrderedDictionary<string, object?>? datas;
+        try
+        {
+            datas = SaveFile.Parse(SaveFile.Read(path));
+        }
+        catch (FileTooLargeException e)
+        {
+            datas = null;
+            reason = e.Message;
+        }
         if (datas is null)
         {
             var aside = SaveFile.MoveAside(path);
-            Logger.Log("File at " + path + " is not a JSON object; moved to " + aside + " and starting empty",
+            Logger.Log("File at " + path + " is not a JSON object" + (reason is null ? "" : " (" + reason + ")") + "; moved to " + aside + " and starting empty",
                 LogLevel.Warning, LogSettings);
             return new OrderedDictionary<string, object?>(StringComparer.Ordinal);
         }
