@@ -5,6 +5,7 @@ using BonkleBrawl.Platform.CameraRig;
 using BonkleBrawl.Platform.Diagnostics;
 using BonkleBrawl.Platform.Effects;
 using BonkleBrawl.Platform.Input;
+using BonkleBrawl.Platform.Physics;
 using BonkleBrawl.Platform.Rendering;
 using BonkleBrawl.Platform.Scene;
 using BonkleBrawl.Platform.UI;
@@ -60,6 +61,18 @@ public sealed class HeadlessRunTests : IDisposable
 
         Assert.Equal(30, host.World.FindFirstActive<ThrowingBehaviour>()!.Updates);
         Assert.Contains("error: InvalidOperationException in Update of", log.ToString());
+    }
+
+    [Fact]
+    public void The_headless_run_frees_the_physics_simulation_when_it_ends()
+    {
+        var options = CommandLineParser.Parse(["--headless", "--frames", "10", "--data-dir", _data]);
+        var host = WorldFactory.CreateHost(options);
+        var physics = PhysicsWorld.Of(host.World);
+
+        Assert.Equal(0, HeadlessRun.Run(options, host));
+
+        Assert.True(physics.IsDisposed);
     }
 
     [Fact]

@@ -1,4 +1,6 @@
 using System.Globalization;
+using BonkleBrawl.Platform;
+using BonkleBrawl.Platform.Diagnostics;
 using QBK.Kit.BaseKit.Utils;
 
 namespace QBK.PrototypeTemplate;
@@ -17,23 +19,32 @@ public sealed class DataManagerImpl : IDataManager
 
     private readonly string _fileName;
     private readonly string _folder;
+    private readonly EngineLog _console;
     private readonly OrderedDictionary<string, object?> _datas;
     private readonly HashSet<string> _unconvertibleKeysReported = new(StringComparer.Ordinal);
 
-    /// <summary>A store in the persistent data folder the template is bound to.</summary>
-    public DataManagerImpl(string fileName) : this(fileName, FolderOf(fileName))
+    /// <summary>A store in the persistent data folder the template is bound to, logging to its console.</summary>
+    public DataManagerImpl(string fileName) : this(fileName, FolderOf(fileName), TemplateEnvironment.Console)
     {
     }
 
-    /// <summary>A store in <paramref name="persistentDataPath"/>.</summary>
-    public DataManagerImpl(string fileName, string persistentDataPath)
+    /// <summary>A store in <paramref name="world"/>'s persistent data folder, logging to its log.</summary>
+    public DataManagerImpl(string fileName, World world)
+        : this(fileName, FolderOf(world), world.Log)
+    {
+    }
+
+    /// <summary>A store in <paramref name="persistentDataPath"/>, logging to <paramref name="log"/>.</summary>
+    public DataManagerImpl(string fileName, string persistentDataPath, EngineLog log)
     {
         Precondition.CheckNotNull(fileName);
         Precondition.CheckNotNull(persistentDataPath);
+        Precondition.CheckNotNull(log);
         if (fileName.Length == 0 || fileName.IndexOfAny(['/', '\\', '\0']) >= 0 || fileName is "." or "..")
             throw new ArgumentException($"Store name \"{fileName}\" must be a plain file name.", nameof(fileName));
         _fileName = fileName;
         _folder = persistentDataPath;
+        _console = log;
         _datas = Load();
     }
 
@@ -74,7 +85,7 @@ public sealed class DataManagerImpl : IDataManager
     public void SaveData()
     {
         SaveFile.WriteAtomically(Path, SaveFile.Serialize(_datas));
-        Logger.Log("File saved at " + Path, LogLevel.Verbose, LogSettings);
+        Logger.Log(_console, "File saved at " + Path, LogLevel.Verbose, LogSettings);
     }
 
     public void DeleteSave()
@@ -82,11 +93,11 @@ public sealed class DataManagerImpl : IDataManager
         if (File.Exists(Path))
         {
             File.Delete(Path);
-            Logger.Log("File deleted at " + Path, LogLevel.Verbose, LogSettings);
+            Logger.Log(_console, "File deleted at " + Path, LogLevel.Verbose, LogSettings);
         }
         else
         {
-            Logger.Log("No save file to delete", LogLevel.Verbose, LogSettings);
+            Logger.Log(_console, "No save file to delete", LogLevel.Verbose, LogSettings);
         }
     }
 
@@ -145,7 +156,7 @@ public sealed class DataManagerImpl : IDataManager
         catch (Exception e) when (e is FormatException or InvalidCastException or OverflowException)
         {
             if (_unconvertibleKeysReported.Add(key))
-                Logger.Log(string.Create(CultureInfo.InvariantCulture,
+                Logger.Log(_console, string.Create(CultureInfo.InvariantCulture,
                         $"{Path}: the value of \"{key}\" is not {expected} ({e.Message}); using the default {defaultValue}"),
                     LogLevel.Warning, LogSettings);
             return defaultValue;
@@ -176,12 +187,18 @@ public sealed class DataManagerImpl : IDataManager
         if (datas is null)
         {
             var aside = SaveFile.MoveAside(path);
-            Logger.Log("File at " + path + " is not a JSON object" + (reason is null ? "" : " (" + reason + ")") + "; moved to " + aside + " and starting empty",
+            Logger.Log(_console, "File at " + path + " is not a JSON object" + (reason is null ? "" : " (" + reason + ")") + "; moved to " + aside + " and starting empty",
                 LogLevel.Warning, LogSettings);
             return new OrderedDictionary<string, object?>(StringComparer.Ordinal);
         }
-        Logger.Log("File loaded at " + path, LogLevel.Verbose, LogSettings);
+        Logger.Log(_console, "File loaded at " + path, LogLevel.Verbose, LogSettings);
         return datas;
+    }
+
+    private static string FolderOf(World world)
+    {
+        Precondition.CheckNotNull(world);
+        return world.Application.PersistentDataPath;
     }
 
     private static string FolderOf(string fileName)

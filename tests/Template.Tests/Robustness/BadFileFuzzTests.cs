@@ -48,7 +48,7 @@ public sealed class BadFileFuzzTests : IDisposable
     [Fact]
     public void Every_store_mutant_loads_or_is_set_aside_and_its_getters_with_defaults_answer()
     {
-        var store = new DataManagerImpl("protoTimeManager_data", _world.DataPath);
+        var store = new DataManagerImpl("protoTimeManager_data", _world.World);
         store.SetFloat("total_app_time", 1234.5f);
         store.SetFloat("total_played_time", 987.25f);
         store.SetInt("CurrentLevel", 12);
@@ -56,7 +56,7 @@ public sealed class BadFileFuzzTests : IDisposable
         store.SetString("name", "Blue \"Bonk\" é");
         Fuzz(store.Path, ".corrupt", 33, () =>
         {
-            var loaded = new DataManagerImpl("protoTimeManager_data", _world.DataPath);
+            var loaded = new DataManagerImpl("protoTimeManager_data", _world.World);
             foreach (var key in new[] { "total_app_time", "total_played_time", "CurrentLevel", "haptics_on", "name" })
             {
                 loaded.GetFloat(key, 0f);
