@@ -92,8 +92,8 @@ public sealed class World
     /// <item>updates;</item>
     /// <item>tweens (those made before this frame);</item>
     /// <item>routines;</item>
-    /// <item>late updates, then the camera rig (virtual cameras, brains, camera copies);</item>
-    /// <item>the destroy queue, then scene loads asked for during the frame.</item>
+    /// <item>late updates, then the camera rig (virtual cameras, brains, camera copies), then the interface's trails;</item>
+    /// <item>the destroy queue (with the delayed destroys whose game time has come), then scene loads asked for during the frame.</item>
     /// </list>
     /// Drawing, where there is a window, follows. Pending Starts run, and behaviours enabled meanwhile join,
     /// at the start of each fixed-update, update and late-update pass.
@@ -126,7 +126,9 @@ public sealed class World
             Routines.ResumeFrame();
             RunPass(Lifecycle.LateUpdates, new LateUpdateCall());
             Rendering.AfterLateUpdate();
+            Ui.StepTrails(Time.DeltaTime);
 
+            Lifecycle.Delayed.QueueDue(Time.SinceStart, Lifecycle);
             Lifecycle.FlushDestroyed(this);
             Scenes.ApplyPendingLoads();
         }
@@ -201,6 +203,33 @@ public sealed class World
 
     /// <summary>Removes a component from its object at the end of the frame.</summary>
     public void Destroy(Component component) => Lifecycle.QueueDestroy(component);
+
+    /// <summary>
+    /// Destroys an object and its descendants at the end of the first frame that begins at least
+    /// <paramref name="seconds"/> of game time (scaled, so slow motion stretches it) from now; 0 or less: at the
+    /// end of this frame. Destroying it earlier by other means drops the request.
+    /// </summary>
+    public void Destroy(SceneObject sceneObject, float seconds)
+    {
+        ArgumentNullException.ThrowIfNull(sceneObject);
+        if (IsImmediate(seconds, sceneObject)) Destroy(sceneObject);
+        else Lifecycle.Delayed.Add(sceneObject, Time.SinceStart + seconds);
+    }
+
+    /// <summary>Removes a component after <paramref name="seconds"/> of game time, as <see cref="Destroy(SceneObject, float)"/> does objects.</summary>
+    public void Destroy(Component component, float seconds)
+    {
+        ArgumentNullException.ThrowIfNull(component);
+        if (IsImmediate(seconds, component)) Destroy(component);
+        else Lifecycle.Delayed.Add(component, Time.SinceStart + seconds);
+    }
+
+    private static bool IsImmediate(float seconds, object what)
+    {
+        if (!float.IsFinite(seconds))
+            throw new ArgumentOutOfRangeException(nameof(seconds), seconds, $"Delay before destroying '{what}' must be a finite number of seconds.");
+        return seconds <= 0f;
+    }
 
     /// <summary>The first T on an active object across the loaded scenes (kept objects first), or null.</summary>
     public T? FindFirstActive<T>() where T : class

@@ -9,7 +9,8 @@ public static class CommandLineParser
         usage: BonkleBrawl [--width W] [--height H] [--fullscreen] [--no-antialiasing]
                BonkleBrawl --screenshot FILE.png --frames N [--width W] [--height H] [--no-antialiasing]
                BonkleBrawl --headless --frames N [--seed S] [--data-dir DIR] [--autoplay] [--realtime]
-          any of them: [--sample scene|ui|services] [--dev]
+               BonkleBrawl --check-content
+          any of them: [--sample scene|ui|services|windows] [--dev] [--level N]
           --width, --height  window size in pixels (default 540 x 960, portrait)
           --fullscreen       start fullscreen; F11 or Alt+Enter toggles it
           --no-antialiasing  no multisampling (faster with software OpenGL)
@@ -20,9 +21,12 @@ public static class CommandLineParser
           --autoplay         the player is steered by the computer
           --realtime         headless frames paced at 1/60 s of real time (a window always is), so time-outs
                              and retries against a backend last as long as they would on a device
-          --sample NAME      the sample shown: scene (default, 3D), ui (the interface) or services (the framework's
-                             services: drag or arrow keys to collect cubes); F1 shows the debug panel
+          --sample NAME      a sample instead of the game: scene (3D), ui (the interface), services (the framework's
+                             services: drag or arrow keys to collect cubes) or windows (the framework's windows in a
+                             small level loop); F1 shows the debug panel
           --dev              a development run: development endpoints, runtime type Editor (Debug builds always are)
+          --level N          a development run that starts at saved level counter N (0 is the first level)
+          --check-content    check the level files, print each level's summary, exit 1 on any error
         """;
 
     public static DesktopOptions Parse(IReadOnlyList<string> args)
@@ -30,6 +34,7 @@ public static class CommandLineParser
         var options = new DesktopOptions();
         var screenshot = false;
         var headless = false;
+        var checkContent = false;
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -51,6 +56,8 @@ public static class CommandLineParser
                 case "--realtime": options = options with { Realtime = true }; break;
                 case "--dev": options = options with { Development = true }; break;
                 case "--sample": options = options with { Sample = Sample(args, ref i) }; break;
+                case "--level": options = options with { Level = NotNegative(args, ref i), Development = true }; break;
+                case "--check-content": checkContent = true; break;
                 case "--help" or "-h": options = options with { ShowHelp = true }; break;
                 default: throw new CommandLineException($"unknown argument '{arg}'");
             }
@@ -60,7 +67,10 @@ public static class CommandLineParser
             throw new CommandLineException("--realtime paces a --headless run; a window already runs in real time");
         if ((screenshot || headless) && options.Frames is null)
             throw new CommandLineException($"{(screenshot ? "--screenshot" : "--headless")} needs --frames N");
-        return options with { Mode = screenshot ? RunMode.Screenshot : headless ? RunMode.Headless : RunMode.Window };
+        if (checkContent && (screenshot || headless))
+            throw new CommandLineException("--check-content runs no world; it cannot be combined with --screenshot or --headless");
+        var mode = checkContent ? RunMode.CheckContent : screenshot ? RunMode.Screenshot : headless ? RunMode.Headless : RunMode.Window;
+        return options with { Mode = mode };
     }
 
     private static string Value(IReadOnlyList<string> args, ref int i)
@@ -88,12 +98,21 @@ public static class CommandLineParser
         return value;
     }
 
+    private static int NotNegative(IReadOnlyList<string> args, ref int i)
+    {
+        var name = args[i];
+        var value = Integer(args, ref i);
+        if (value < 0) throw new CommandLineException($"{name} must be 0 or more, got {value}");
+        return value;
+    }
+
     private static SampleKind Sample(IReadOnlyList<string> args, ref int i) => Value(args, ref i) switch
     {
         "scene" => SampleKind.Scene,
         "ui" => SampleKind.Ui,
         "services" => SampleKind.Services,
-        var other => throw new CommandLineException($"--sample is scene, ui or services, got '{other}'"),
+        "windows" => SampleKind.Windows,
+        var other => throw new CommandLineException($"--sample is scene, ui, services or windows, got '{other}'"),
     };
 
     private static string PngPath(IReadOnlyList<string> args, ref int i)

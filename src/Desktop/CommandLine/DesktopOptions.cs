@@ -12,9 +12,12 @@ public enum RunMode
 
     /// <summary>No window: a number of frames of 1/60 s.</summary>
     Headless,
+
+    /// <summary>No world: check the designer data, print each level's summary.</summary>
+    CheckContent,
 }
 
-/// <summary>Which sample a run shows until the game exists.</summary>
+/// <summary>A sample a run can show instead of the game.</summary>
 public enum SampleKind
 {
     /// <summary>The 3D sample: an arena with wobbling stacks, props, effects and a camera move.</summary>
@@ -25,6 +28,9 @@ public enum SampleKind
 
     /// <summary>The framework's services at work: currency, level, pool, perk, haptics, controllers, level chunks.</summary>
     Services,
+
+    /// <summary>The framework's windows chained into a small level loop: menu, end panels, transition splash.</summary>
+    Windows,
 }
 
 /// <summary>What the command line asked for.</summary>
@@ -46,7 +52,11 @@ public sealed record DesktopOptions
     /// <summary>A headless run paced at one frame per 1/60 s of real time, for runs that talk to a backend.</summary>
     public bool Realtime { get; init; }
     public bool ShowHelp { get; init; }
-    public SampleKind Sample { get; init; } = SampleKind.Scene;
+    /// <summary>Null: the game.</summary>
+    public SampleKind? Sample { get; init; }
+
+    /// <summary>A development run's saved level counter to start at.</summary>
+    public int? Level { get; init; }
 
     /// <summary>A development run: development endpoints, runtime type Editor. Debug builds are development runs.</summary>
     public bool Development { get; init; }

@@ -1,6 +1,8 @@
 using BonkleBrawl.Desktop.CommandLine;
 using BonkleBrawl.Desktop.Sample;
 using BonkleBrawl.Desktop.Sample.Services;
+using BonkleBrawl.Desktop.Sample.Windows;
+using BonkleBrawl.Game.Content;
 using BonkleBrawl.Platform;
 using BonkleBrawl.Platform.Hosting;
 using BonkleBrawl.Platform.Sdk;
@@ -9,7 +11,7 @@ namespace BonkleBrawl.Desktop.Running;
 
 /// <summary>
 /// Builds the world every run mode shares: seed, data folder, 60 FPS target, development flag, haptics
-/// felt as camera shakes, the debug options panel, and the sample asked for loaded.
+/// felt as camera shakes, the debug options panel, and the game (or the sample asked for) loaded.
 /// </summary>
 internal static class WorldFactory
 {
@@ -33,12 +35,16 @@ internal static class WorldFactory
         SampleScene.Register(world);
         UiSampleScene.Register(world);
         ServicesSampleScene.Register(world);
+        WindowsSampleScene.Register(world);
         DebugOptionsPanel.Create(world);
+        GameScene.Register(world, new GameSceneSettings { StartAtCounter = options.Level });
         world.Scenes.LoadScene(options.Sample switch
         {
+            SampleKind.Scene => SampleScene.Name,
             SampleKind.Ui => UiSampleScene.Name,
             SampleKind.Services => ServicesSampleScene.Name,
-            _ => SampleScene.Name,
+            SampleKind.Windows => WindowsSampleScene.Name,
+            _ => GameScene.Name,
         });
         return host;
     }

@@ -26,11 +26,17 @@ public class CommandLineParserTests
             (headless.Mode, headless.Frames, headless.Seed, headless.DataDirectory, headless.Autoplay, headless.Realtime));
         Assert.False(CommandLineParser.Parse(["--headless", "--frames", "1"]).Realtime);
 
-        Assert.Equal(SampleKind.Scene, CommandLineParser.Parse([]).Sample);
+        Assert.Null(CommandLineParser.Parse([]).Sample);
+        Assert.Equal(SampleKind.Scene, CommandLineParser.Parse(["--sample", "scene"]).Sample);
         Assert.Equal(SampleKind.Ui, CommandLineParser.Parse(["--sample", "ui"]).Sample);
         var services = CommandLineParser.Parse(["--sample", "services", "--dev"]);
         Assert.Equal((SampleKind.Services, true), (services.Sample, services.Development));
         Assert.False(CommandLineParser.Parse([]).Development);
+
+        var level = CommandLineParser.Parse(["--level", "7"]);
+        Assert.Equal((7, true), (level.Level, level.Development));
+        Assert.Null(CommandLineParser.Parse([]).Level);
+        Assert.Equal(RunMode.CheckContent, CommandLineParser.Parse(["--check-content"]).Mode);
     }
 
     [Theory]
@@ -43,7 +49,10 @@ public class CommandLineParserTests
     [InlineData("--screenshot a.png", "--screenshot needs --frames N")]
     [InlineData("--screenshot a.jpg --frames 2", "the file name must end in .png, got 'a.jpg'")]
     [InlineData("--screenshot a.png --headless --frames 2", "cannot be combined with --headless")]
-    [InlineData("--sample menu", "--sample is scene, ui or services, got 'menu'")]
+    [InlineData("--sample menu", "--sample is scene, ui, services or windows, got 'menu'")]
+    [InlineData("--level -1", "--level must be 0 or more, got -1")]
+    [InlineData("--level", "--level needs a value")]
+    [InlineData("--check-content --headless --frames 2", "--check-content runs no world")]
     [InlineData("--realtime", "--realtime paces a --headless run")]
     [InlineData("--screenshot a.png --frames 2 --realtime", "--realtime paces a --headless run")]
     public void A_bad_command_line_says_what_is_wrong(string line, string expected)
