@@ -26,7 +26,7 @@ internal static class RenderSuite
 
     public static void Run(BenchReport report)
     {
-        var host = new EngineHost(new WorldOptions { PersistentDataPath = Path.GetTempPath() });
+        using var host = new EngineHost(new WorldOptions { PersistentDataPath = Path.GetTempPath() });
         var world = host.World;
         world.Scenes.Register("render bench", _ => Build(world));
         world.Scenes.LoadScene("render bench");

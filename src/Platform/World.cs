@@ -78,6 +78,12 @@ public sealed class World
     /// <summary>Errors thrown by per-frame callbacks are logged; tests can have them thrown on as well.</summary>
     public bool RethrowCallbackErrors { get; set; }
 
+    /// <summary>
+    /// How many errors callbacks have thrown (each logged); a host reports a run with any as failed even
+    /// though the frames went on.
+    /// </summary>
+    public int CallbackErrorCount { get; private set; }
+
     /// <summary>True while <see cref="Frame"/> runs.</summary>
     public bool InFrame { get; private set; }
 
@@ -291,6 +297,7 @@ public sealed class World
     internal void ReportCallbackError(Exception error, Component? source, string callback)
     {
         var where = source is null ? callback : $"{callback} of {source}";
+        CallbackErrorCount++;
         Log.Error($"{error.GetType().Name} in {where}: {error.Message}\n{error.StackTrace}");
         if (RethrowCallbackErrors)
             throw new CallbackException($"{where} failed: {error.Message}", error);

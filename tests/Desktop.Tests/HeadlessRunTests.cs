@@ -5,7 +5,9 @@ using BonkleBrawl.Platform.CameraRig;
 using BonkleBrawl.Platform.Diagnostics;
 using BonkleBrawl.Platform.Effects;
 using BonkleBrawl.Platform.Input;
+using BonkleBrawl.Platform.Physics;
 using BonkleBrawl.Platform.Rendering;
+using BonkleBrawl.Platform.Scene;
 using BonkleBrawl.Platform.UI;
 using BonkleBrawl.Platform.Tests.Support;
 using QBK.PrototypeTemplate;
@@ -46,6 +48,32 @@ public sealed class HeadlessRunTests : IDisposable
         host.StepFrames(30);
         var manager = host.World.FindFirstActive<MyGameManager>()!;
         Assert.Equal((5, GameState.PreGame, "Beach balls(Clone)"), (manager._currentLevelIndex, manager._GameState, manager.currentLevel!.SceneObject.Name));
+    }
+
+    [Fact]
+    public void A_run_whose_updates_throw_goes_on_but_exits_with_one_and_prints_the_errors()
+    {
+        var options = CommandLineParser.Parse(["--headless", "--frames", "30", "--data-dir", _data]);
+        var log = new StringWriter();
+        var host = WorldFactory.CreateHost(options, log);
+        host.World.CreateObject("broken").AddComponent<ThrowingBehaviour>();
+
+        Assert.Equal(1, HeadlessRun.Run(host, options));
+
+        Assert.Equal(30, host.World.FindFirstActive<ThrowingBehaviour>()!.Updates);
+        Assert.Contains("error: InvalidOperationException in Update of", log.ToString());
+    }
+
+    [Fact]
+    public void The_headless_run_frees_the_physics_simulation_when_it_ends()
+    {
+        var options = CommandLineParser.Parse(["--headless", "--frames", "10", "--data-dir", _data]);
+        var host = WorldFactory.CreateHost(options);
+        var physics = PhysicsWorld.Of(host.World);
+
+        Assert.Equal(0, HeadlessRun.Run(options, host));
+
+        Assert.True(physics.IsDisposed);
     }
 
     [Fact]
@@ -112,5 +140,16 @@ public sealed class HeadlessRunTests : IDisposable
         var shown = Enumerable.Range(0, commands.Count).Select(i => commands[i]).ToList();
         Assert.Contains(shown, c => ReferenceEquals(c.Picture?.RenderTexture, liveCamera.TargetTexture));
         Assert.Equal(2, shown.Count(c => c.Kind == UiDrawKind.Trail));
+    }
+}
+
+public sealed class ThrowingBehaviour : Behaviour
+{
+    public int Updates { get; private set; }
+
+    protected override void Update()
+    {
+        Updates++;
+        throw new InvalidOperationException("broken on purpose");
     }
 }

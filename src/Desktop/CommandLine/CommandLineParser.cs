@@ -10,7 +10,7 @@ public static class CommandLineParser
                BonkleBrawl --screenshot FILE.png --frames N [--width W] [--height H] [--no-antialiasing]
                BonkleBrawl --headless --frames N [--seed S] [--data-dir DIR] [--autoplay] [--realtime]
                BonkleBrawl --check-content
-          any of them: [--sample scene|ui|services|windows] [--dev] [--level N]
+          any of them: [--sample scene|ui|services|windows] [--dev] [--level N] [--verbose]
           --width, --height  window size in pixels (default 540 x 960, portrait)
           --fullscreen       start fullscreen; F11 or Alt+Enter toggles it
           --no-antialiasing  no multisampling (faster with software OpenGL)
@@ -27,6 +27,7 @@ public static class CommandLineParser
           --dev              a development run: development endpoints, runtime type Editor (Debug builds always are)
           --level N          a development run that starts at saved level counter N (0 is the first level)
           --check-content    check the level files, print each level's summary, exit 1 on any error
+          --verbose          print every log line to standard error, not only warnings and errors
         """;
 
     public static DesktopOptions Parse(IReadOnlyList<string> args)
@@ -55,6 +56,7 @@ public static class CommandLineParser
                 case "--autoplay": options = options with { Autoplay = true }; break;
                 case "--realtime": options = options with { Realtime = true }; break;
                 case "--dev": options = options with { Development = true }; break;
+                case "--verbose": options = options with { Verbose = true }; break;
                 case "--sample": options = options with { Sample = Sample(args, ref i) }; break;
                 case "--level": options = options with { Level = NotNegative(args, ref i), Development = true }; break;
                 case "--check-content": checkContent = true; break;

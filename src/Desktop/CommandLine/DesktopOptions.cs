@@ -60,4 +60,7 @@ public sealed record DesktopOptions
 
     /// <summary>A development run: development endpoints, runtime type Editor. Debug builds are development runs.</summary>
     public bool Development { get; init; }
+
+    /// <summary>Print the log's information lines too, not only its warnings and errors.</summary>
+    public bool Verbose { get; init; }
 }

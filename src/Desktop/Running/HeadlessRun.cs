@@ -13,15 +13,26 @@ internal static class HeadlessRun
         Run(options, options.Realtime ? FramePacer.StartOnWallClock(TimeSpan.FromSeconds(EngineHost.DefaultFrameTime)) : null);
 
     /// <summary>The run with the frames held to <paramref name="pacer"/>, if any.</summary>
-    internal static int Run(DesktopOptions options, FramePacer? pacer)
+    internal static int Run(DesktopOptions options, FramePacer? pacer) => Run(WorldFactory.CreateHost(options), options, pacer);
+
+    /// <summary>A run on <paramref name="host"/> as fast as it can go.</summary>
+    internal static int Run(DesktopOptions options, EngineHost host) => Run(host, options);
+
+    /// <summary>
+    /// Runs <paramref name="host"/>, built from <paramref name="options"/>, for the frames they ask for, held to
+    /// <paramref name="pacer"/> if any, and disposes it at the end, so the physics' native memory goes with the run.
+    /// </summary>
+    public static int Run(EngineHost host, DesktopOptions options, FramePacer? pacer = null)
     {
-        var host = WorldFactory.CreateHost(options);
-        var frames = options.Frames ?? 0;
-        for (var i = 0; i < frames && !host.World.Application.IsQuitting; i++)
+        using (host)
         {
-            pacer?.WaitForFrame(i);
-            host.Step(EngineHost.DefaultFrameTime);
+            var frames = options.Frames ?? 0;
+            for (var i = 0; i < frames && !host.World.Application.IsQuitting; i++)
+            {
+                pacer?.WaitForFrame(i);
+                host.Step(EngineHost.DefaultFrameTime);
+            }
+            return ExitCode.Finish(host.World);
         }
-        return ExitCode.Finish(host.World);
     }
 }

@@ -15,7 +15,7 @@ internal static class WindowRun
 {
     public static int Run(DesktopOptions options)
     {
-        var host = WorldFactory.CreateHost(options);
+        using var host = WorldFactory.CreateHost(options);
         var world = host.World;
         var fixedStep = options.Mode == RunMode.Screenshot;
         using var window = new DesktopWindow(new WindowOptions

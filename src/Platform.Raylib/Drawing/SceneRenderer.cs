@@ -10,7 +10,8 @@ namespace BonkleBrawl.Platform.Raylib.Drawing;
 
 /// <summary>
 /// Draws a world into the open window. First each camera that draws into a texture fills it (in the
-/// world's order for them), so the interface shows this frame's picture; then the main view: sky (or
+/// world's order for them, sky and scene only: the vignette and the interface belong to the window),
+/// so the interface shows this frame's picture; then the main view: sky (or
 /// the background colour), lit and fogged meshes with their grass shells, contact shadows, particles,
 /// trails, sprites, the vignette, then the canvas layers. The world is left-handed; the projection is mirrored in x so the window shows it the
 /// right way round, which turns front faces clockwise on screen (hence front-face culling here).

@@ -28,8 +28,9 @@ public readonly record struct ViewState(
 }
 
 /// <summary>
-/// Everything the scene pass draws, captured from a world in one go (with interpolated poses applied
-/// for the capture only). The lists are reused frame after frame, so capturing allocates nothing.
+/// Everything the scene pass draws from one camera, captured from a world in one go (with interpolated
+/// poses applied for the capture only): every material slot of the renderers on the layers the camera
+/// sees. The lists are reused frame after frame and camera after camera, so capturing allocates nothing.
 /// </summary>
 public sealed class RenderFrame
 {

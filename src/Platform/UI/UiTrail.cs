@@ -8,7 +8,7 @@ namespace BonkleBrawl.Platform.UI;
 /// A fading ribbon that the interface draws behind a moving point, such as a hint's fingertip. It
 /// follows <see cref="Target"/> (its own object when none): after the frame's late updates a point is
 /// laid wherever the target's pivot has moved at least <see cref="MinVertexDistance"/>, and each point
-/// lives <see cref="Time"/> seconds of game time. Width and colour blend from the newest point (start)
+/// lives <see cref="Time"/> seconds of game time; a target that is not active lays none. Width and colour blend from the newest point (start)
 /// to the oldest (end), so with a clear end colour the tail fades out. Points are kept in screen
 /// pixels, so the ribbon stays where it was drawn when its panel moves. Sizes are in canvas units.
 /// Put it before the moving thing among its siblings to draw it underneath. Takes no pointer hits.
@@ -59,6 +59,8 @@ public sealed class UiTrail : Graphic
         _history.Advance(deltaTime, Time);
         if (!Emitting) return;
         var followed = Target ?? RectTransform;
+        // A hidden target leaves no trail, wherever it is moved meanwhile.
+        if (!followed.SceneObject.ActiveInHierarchy) return;
         _history.Lay(followed.Position, MinVertexDistance * PixelsPerUnit);
     }
 

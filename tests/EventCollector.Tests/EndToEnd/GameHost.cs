@@ -44,7 +44,7 @@ public sealed class GameHost : IDisposable
         World.Scenes.LoadScene("first");
 
         GameManager = World.CreateObject("game manager").AddComponent<GameManagerStandIn>();
-        _ = new DataManagerImpl("KTZ_MainDatas", World.Application.PersistentDataPath);
+        _ = new DataManagerImpl("KTZ_MainDatas", World);
         TemplateGraph.Init();
         Coordinator = TemplateGraph.GameCoordinator;
         Coordinator.OnStatusChanged += Statuses.Add;

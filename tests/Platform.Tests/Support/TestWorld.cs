@@ -34,7 +34,7 @@ public sealed class TestWorld : IDisposable
 
     public void Dispose()
     {
-        if (World.Physics is IDisposable physics) physics.Dispose();
+        Host.Dispose();
         if (Directory.Exists(DataPath)) Directory.Delete(DataPath, recursive: true);
     }
 }

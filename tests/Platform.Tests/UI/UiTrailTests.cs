@@ -92,7 +92,7 @@ public class UiTrailTests
     }
 
     [Fact]
-    public void Clearing_or_disabling_stops_the_ribbon_and_it_restarts_from_the_target()
+    public void Clearing_disabling_or_hiding_the_target_stops_the_ribbon_and_it_restarts_from_the_target()
     {
         using var test = new TestWorld();
         var fixture = new Fixture(test);
@@ -104,8 +104,13 @@ public class UiTrailTests
         Assert.Equal(0, fixture.Trail.PointCount);
 
         fixture.Trail.Enabled = true;
+        fixture.Hand.SceneObject.SetActive(false);
+        fixture.Move(3, 10f);
+        Assert.Equal(0, fixture.Trail.PointCount);
+
+        fixture.Hand.SceneObject.SetActive(true);
         fixture.Move(1, 10f);
-        Assert.Equal([80f], fixture.PointsX());
+        Assert.Equal([110f], fixture.PointsX());
     }
 
     [Fact]
