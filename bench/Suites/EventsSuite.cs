@@ -7,7 +7,10 @@ using QBK.Kit.EventKit;
 
 namespace BonkleBrawl.Bench.Suites;
 
-/// <summary>A full batch of 300 events to JSON, the 300-event offline queue saved to disk, and the bytes one send allocates.</summary>
+/// <summary>
+/// A full batch of 300 events to JSON (the UTF-8 body the sender posts, then the same as text), the 300-event
+/// offline queue saved to disk, and the bytes one send allocates.
+/// </summary>
 internal static class EventsSuite
 {
     private const int QueueSize = EventSender.MaximumNumberOfEventsPersisted;
@@ -22,8 +25,10 @@ internal static class EventsSuite
             host.World.Scenes.LoadScene("bench");
             var events = Enumerable.Range(0, QueueSize).Select(Standard).ToList();
 
-            BenchReport.WarmUp(() => Event.ToJson(events), seconds: 1);
-            report.Figure("events.batch300_json_ms", BenchReport.MedianNanoseconds(101, () => Event.ToJson(events)) / 1e6, "ms");
+            BenchReport.WarmUp(() => Event.ToJsonUtf8(events), seconds: 1);
+            report.Figure("events.batch300_json_ms", BenchReport.MedianNanoseconds(101, () => Event.ToJsonUtf8(events)) / 1e6, "ms");
+            BenchReport.WarmUp(() => Event.ToJson(events), seconds: 0.5);
+            report.Figure("events.batch300_json_text_ms", BenchReport.MedianNanoseconds(101, () => Event.ToJson(events)) / 1e6, "ms");
 
             var storage = new EventStorage(host.World);
             BenchReport.WarmUp(() => storage.SaveEvents(events), seconds: 1);

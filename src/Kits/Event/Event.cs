@@ -1,4 +1,4 @@
-using Newtonsoft.Json;
+using QBK.Kit.EventKit.Json;
 
 namespace QBK.Kit.EventKit;
 
@@ -9,8 +9,6 @@ namespace QBK.Kit.EventKit;
 [Serializable]
 public sealed class Event
 {
-    private static readonly JsonSerializer Json = JsonSerializer.Create(new JsonSerializerSettings());
-
     private readonly Dictionary<string, object?> _fields;
 
     internal Event(Dictionary<string, object?> fields) => _fields = new Dictionary<string, object?>(fields);
@@ -23,21 +21,20 @@ public sealed class Event
         if (o is null) throw new InvalidOperationException("Should not be null");
     }
 
+    internal Dictionary<string, object?> FieldMap => _fields;
+
     /// <summary>The batch text: {"events":[...]} with one object per event, keys in field order.</summary>
     public static string ToJson(IReadOnlyList<Event> events)
     {
         ArgumentNullException.ThrowIfNull(events);
-        var maps = new Dictionary<string, object?>[events.Count];
-        for (var i = 0; i < maps.Length; i++) maps[i] = events[i]._fields;
-        var text = new StringWriter(new System.Text.StringBuilder(256 * maps.Length + 16), System.Globalization.CultureInfo.InvariantCulture);
-        Json.Serialize(text, new EventList { events = maps });
-        return text.ToString();
+        return EventBatchJson.WriteText(events);
     }
 
-    /// <summary>Gives a batch its "events" key.</summary>
-    public sealed class EventList
+    /// <summary>The same batch as the UTF-8 bytes of a request body, made once for every attempt to send it.</summary>
+    public static byte[] ToJsonUtf8(IReadOnlyList<Event> events)
     {
-        public Dictionary<string, object?>[] events = [];
+        ArgumentNullException.ThrowIfNull(events);
+        return EventBatchJson.WriteUtf8(events);
     }
 
     /// <summary>Fills an event's map: "event_type" and "value" first, then fields in the order they are put.</summary>

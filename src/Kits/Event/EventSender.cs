@@ -188,7 +188,7 @@ public sealed class EventSender : IEventSender
         }
         if (batch.Count == 0) yield break;
 
-        _host.StartRoutine(Query.POST(World, eventUrl, Event.ToJson(batch), xAppKey, result => OnBatchPosted(batch, pendingCount, result)));
+        _host.StartRoutine(Query.POST(World, eventUrl, Event.ToJsonUtf8(batch), xAppKey, result => OnBatchPosted(batch, pendingCount, result)));
     }
 
     /// <summary>A failed batch goes back in front of the offline queue, oldest first: its stored events, then its pending ones.</summary>
