@@ -40,7 +40,13 @@ public sealed class Event
     /// <summary>Fills an event's map: "event_type" and "value" first, then fields in the order they are put.</summary>
     public sealed class Builder
     {
-        private readonly Dictionary<string, object?> _fields = new();
+        /// <summary>The sender's eight columns and a few from interceptors fit without the map ever growing.</summary>
+        private const int TypicalFieldCount = 11;
+
+        private static readonly object True = true;
+        private static readonly object False = false;
+
+        private readonly Dictionary<string, object?> _fields = new(TypicalFieldCount);
 
         public Builder(string eventType, string eventValue)
         {
@@ -54,7 +60,8 @@ public sealed class Event
 
         public Builder Put(string fieldName, long fieldValue) => PutValue(fieldName, fieldValue);
 
-        public Builder Put(string fieldName, bool fieldValue) => PutValue(fieldName, fieldValue);
+        /// <summary>Booleans share two boxes: an event is immutable, so nothing can change them.</summary>
+        public Builder Put(string fieldName, bool fieldValue) => PutValue(fieldName, fieldValue ? True : False);
 
         public Event Build() => new(_fields);
 
