@@ -1,4 +1,6 @@
 using System.Buffers;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace QBK.Kit.EventKit.Json;
@@ -18,7 +20,6 @@ internal static class EventBatchJson
     private const int LongestEscape = 6;
 
     private static readonly SearchValues<char> Escaped = SearchValues.Create(EscapedCharacters());
-    private static readonly bool[] EscapedAscii = Enumerable.Range(0, 0x80).Select(c => Escaped.Contains((char)c)).ToArray();
 
     /// <summary>The batch as the UTF-8 bytes of a request body.</summary>
     public static byte[] WriteUtf8(IReadOnlyList<Event> events)
@@ -138,17 +139,29 @@ internal static class EventBatchJson
     private static void WriteEscaping(ref PooledUtf8 output, ReadOnlySpan<char> text)
     {
         var bytes = output.Reserve(text.Length * LongestEscape);
+        // Room for the longest form of every character was reserved above, so writes need no bounds checks.
+        ref var target = ref MemoryMarshal.GetReference(bytes);
         var used = 0;
         for (var i = 0; i < text.Length; i++)
         {
             var c = text[i];
-            if (c < 0x80 && !EscapedAscii[c])
+            if (c < 0x80)
             {
-                bytes[used++] = (byte)c;
+                var escape = AsciiEscapes[c];
+                if (escape == 0)
+                {
+                    Unsafe.Add(ref target, used++) = (byte)c;
+                    continue;
+                }
+                Unsafe.Add(ref target, used++) = (byte)'\\';
+                Unsafe.Add(ref target, used++) = escape;
+                if (escape == (byte)'u') used += WriteHex(bytes[used..], c);
             }
-            else if (c < 0x80 || c is '\u0085' or '\u2028' or '\u2029')
+            else if (c is '\u0085' or '\u2028' or '\u2029')
             {
-                used += WriteEscape(bytes[used..], c);
+                Unsafe.Add(ref target, used++) = (byte)'\\';
+                Unsafe.Add(ref target, used++) = (byte)'u';
+                used += WriteHex(bytes[used..], c);
             }
             else
             {
@@ -160,32 +173,35 @@ internal static class EventBatchJson
         output.Advance(used);
     }
 
-    private static int WriteEscape(Span<byte> bytes, char c)
+    private static int WriteHex(Span<byte> bytes, char c)
     {
-        var shortForm = c switch
-        {
-            '"' => (byte)'"',
-            '\\' => (byte)'\\',
-            '\b' => (byte)'b',
-            '\t' => (byte)'t',
-            '\n' => (byte)'n',
-            '\f' => (byte)'f',
-            '\r' => (byte)'r',
-            _ => (byte)0,
-        };
-        bytes[0] = (byte)'\\';
-        if (shortForm != 0)
-        {
-            bytes[1] = shortForm;
-            return 2;
-        }
-        bytes[1] = (byte)'u';
-        bytes[2] = HexDigit(c >> 12);
-        bytes[3] = HexDigit(c >> 8);
-        bytes[4] = HexDigit(c >> 4);
-        bytes[5] = HexDigit(c);
-        return LongestEscape;
+        bytes[0] = HexDigit(c >> 12);
+        bytes[1] = HexDigit(c >> 8);
+        bytes[2] = HexDigit(c >> 4);
+        bytes[3] = HexDigit(c);
+        return 4;
     }
+
+    /// <summary>For each ASCII character, 0 when it stands as it is, else the letter after its backslash ('u' for \uXXXX).</summary>
+    private static ReadOnlySpan<byte> AsciiEscapes =>
+    [
+        (byte)'u', (byte)'u', (byte)'u', (byte)'u', (byte)'u', (byte)'u', (byte)'u', (byte)'u',
+        (byte)'b', (byte)'t', (byte)'n', (byte)'u', (byte)'f', (byte)'r', (byte)'u', (byte)'u',
+        (byte)'u', (byte)'u', (byte)'u', (byte)'u', (byte)'u', (byte)'u', (byte)'u', (byte)'u',
+        (byte)'u', (byte)'u', (byte)'u', (byte)'u', (byte)'u', (byte)'u', (byte)'u', (byte)'u',
+        0, 0, (byte)'"', 0, 0, 0, 0, 0,
+        0, 0, 0, 0, 0, 0, 0, 0,
+        0, 0, 0, 0, 0, 0, 0, 0,
+        0, 0, 0, 0, 0, 0, 0, 0,
+        0, 0, 0, 0, 0, 0, 0, 0,
+        0, 0, 0, 0, 0, 0, 0, 0,
+        0, 0, 0, 0, 0, 0, 0, 0,
+        0, 0, 0, 0, (byte)'\\', 0, 0, 0,
+        0, 0, 0, 0, 0, 0, 0, 0,
+        0, 0, 0, 0, 0, 0, 0, 0,
+        0, 0, 0, 0, 0, 0, 0, 0,
+        0, 0, 0, 0, 0, 0, 0, 0,
+    ];
 
     private static byte HexDigit(int value) => "0123456789abcdef"u8[value & 0xF];
 
