@@ -29,7 +29,7 @@ internal static class WindowRun
         });
         world.Input.Source = window.Input;
         using var renderer = new SceneRenderer();
-        using var ui = new UiLayer();
+        using var ui = new UiLayer(renderer.RenderTargets);
         renderer.CanvasLayers.Add(ui);
         var frames = 0;
         while (!window.CloseRequested && !world.Application.IsQuitting)

@@ -14,6 +14,8 @@ internal sealed class Lifecycle
     private readonly List<SceneObject> _destroyObjects = new();
     private readonly List<Component> _destroyComponents = new();
 
+    public DelayedDestroys Delayed { get; } = new();
+
     public BehaviourLoop Updates { get; } = new(UpdateSlot);
     public BehaviourLoop FixedUpdates { get; } = new(FixedUpdateSlot);
     public BehaviourLoop LateUpdates { get; } = new(LateUpdateSlot);

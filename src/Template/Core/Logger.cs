@@ -4,7 +4,11 @@ using QBK.Kit.BaseKit.Utils;
 
 namespace QBK.PrototypeTemplate;
 
-/// <summary>Tagged logging of the template: "[QBK][Tag] text", informational lines in the tag's colour.</summary>
+/// <summary>
+/// Tags let a developer hide the chatter of subsystems they are not working on (see
+/// <see cref="ShouldDisplayLog"/>); colour is added to informational lines only, since warnings and
+/// errors already stand out by their severity.
+/// </summary>
 public static class Logger
 {
     public const string Prefix = "[QBK]";
@@ -76,7 +80,7 @@ public static class Logger
         return color.Length == 0 ? log : "<color=#" + color + ">" + log + "</color>";
     }
 
-    /// <summary>Eight upper-case hex digits, red, green, blue, alpha, each clamped to 0..1 and scaled to 0..255.</summary>
+    /// <summary>RRGGBBAA for the rich-text colour tag; a channel out of range (or NaN) is clamped so the tag is never malformed.</summary>
     public static string ColorString(Vector4 color) =>
         $"{Channel(color.X):X2}{Channel(color.Y):X2}{Channel(color.Z):X2}{Channel(color.W):X2}";
 

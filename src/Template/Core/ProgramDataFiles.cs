@@ -21,7 +21,7 @@ public static class ProgramDataFiles
         GameAnalyticsSdk.EventsFileName,
     ];
 
-    private static readonly string[] CompanionSuffixes = [SaveFile.TemporarySuffix, SaveFile.CorruptSuffix, UnreadableFile.Suffix];
+    private static readonly string[] CompanionSuffixes = [AtomicFile.TemporarySuffix, SaveFile.CorruptSuffix, UnreadableFile.Suffix];
 
     public static bool IsProgramFile(string fileName)
     {

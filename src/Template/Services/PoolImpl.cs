@@ -6,11 +6,13 @@ using QBK.Kit.BaseKit.Utils;
 namespace QBK.PrototypeTemplate;
 
 /// <summary>
-/// A pool of copies of <see cref="Template"/> kept under three holders below the host: free instances
-/// (inactive, first in first out) and picked ones (active, in picking order). Grows without limit;
-/// instances are destroyed only by <see cref="Clear"/>. Something may still hold an instance when the pool is
-/// cleared (a delayed return, a user that returns late): such a return destroys it rather than quietly building
-/// the pool again around an instance whose holder is gone. Destroyed instances are never handed out.
+/// Reuses copies of <see cref="Template"/> so that effects shown and hidden many times a second do not
+/// cost an object creation and destruction each time. Free and in-use copies sit under separate holders
+/// so the scene tree shows at a glance what the pool is doing; free ones are reused oldest first, so each
+/// copy rests as long as possible before it is shown again. The pool never shrinks by itself: only
+/// <see cref="Clear"/> destroys copies. Something may still hold a copy when the pool is cleared (a delayed
+/// return, a user that returns late): such a return destroys it rather than quietly building the pool again
+/// around a copy whose holder is gone, so a destroyed copy is never handed out.
 /// </summary>
 public sealed class PoolImpl<T> : IPool<T> where T : Component
 {

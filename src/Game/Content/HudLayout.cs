@@ -1,0 +1,149 @@
+using System.Numerics;
+using BonkleBrawl.Game.Flow;
+using BonkleBrawl.Game.Flow.Hud;
+using BonkleBrawl.Platform.Rendering;
+using BonkleBrawl.Platform.Scene;
+using BonkleBrawl.Platform.UI;
+
+namespace BonkleBrawl.Game.Content;
+
+/// <summary>
+/// The game's HUD, laid out for a portrait 1080 × 1920 screen and scaled to any other: level badge, score and
+/// coins along the top; the completion gauge under them in play; the "Drag to move" hint before the first
+/// touch; the win and lose panels and the continue button at the end.
+/// </summary>
+public static class HudLayout
+{
+    private static readonly Vector2 Reference = new(1080f, 1920f);
+    private static readonly Color Outline = TextLabel.DefaultOutlineColor;
+    private static readonly Color Track = Color.FromHex("#2B2F55").WithAlpha(0.85f);
+    private static readonly Color Green = Color.FromHex("#5BD15B");
+    private static readonly Color Gold = Color.FromHex("#FFC933");
+    private static readonly Color Blue = Color.FromHex("#4C9BE8");
+    private static readonly Color Red = Color.FromHex("#F0555A");
+    private static readonly Color PanelColour = Color.FromHex("#FFF5E6");
+
+    private static readonly Vector2 Top = new(0.5f, 1f);
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private static readonly Vector2 Bottom = new(0.5f, 0f);
+
+    /// <summary>Builds the HUD in <paramref name="scene"/> with its score manager and HUD manager on the canvas.</summary>
+    public static (ScoreManager Score, GameUIManager Hud) Build(Scene scene)
+    {
+        var canvas = UiFactory.CreateCanvas(scene, "HUD", 0, Reference);
+        var root = canvas.Transform;
+
+        var badge = Box(root, "Level badge", new Vector2(0f, 1f), new Vector2(40f, -60f), new Vector2(300f, 110f), Blue);
+        var badgeLabel = UiFactory.CreateLabel(badge.Transform, "Text", "Level 1", 64f);
+        canvas.SceneObject.AddComponent<LevelBadge>(b => b.Label = badgeLabel);
+
+        var scoreRect = UiFactory.CreateRect(root, "Score", Top, new Vector2(0f, -60f), new Vector2(300f, 110f));
+        var score = UiFactory.CreateLabel(scoreRect.Transform, "Text", "0", 96f);
+
+        var coins = Box(root, "Coins", new Vector2(1f, 1f), new Vector2(-40f, -60f), new Vector2(380f, 110f), Track);
+        var coin = UiFactory.CreateImage(coins.Transform, "Coin", new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(82f, 82f), Gold,
+            ImageShape.Circle);
+        coin.OutlineColor = Outline;
+        coin.OutlineWidth = 7f;
+        var amount = UiFactory.CreateRect(coins.Transform, "Amount", new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(260f, 100f));
+        var coinsLabel = UiFactory.CreateLabel(amount.Transform, "Text", "0 coins", 56f, TextAlignment.Right);
+
+        var preGame = Panel(root, "Pre-game");
+        var hint = PreGameHint(preGame.Transform);
+
+        var game = Panel(root, "In game");
+        var track = Box(game.Transform, "Completion gauge", Top, new Vector2(0f, -210f), new Vector2(640f, 64f), Track);
+        var fill = UiFactory.CreateImage(track.Transform, "Fill", new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(624f, 48f), Green);
+        fill.CornerRadius = 24f;
+        fill.FillMethod = FillMethod.Horizontal;
+        var percentRect = UiFactory.CreateRect(game.Transform, "Completion", Top, new Vector2(0f, -285f), new Vector2(300f, 80f));
+        var percent = UiFactory.CreateLabel(percentRect.Transform, "Text", "0 %", 60f);
+
+        var end = Panel(root, "End screen");
+        var win = EndPanel(end.Transform, "Win", "You win!", "Level complete", Green);
+        var lose = EndPanel(end.Transform, "Lose", "Oh no!", "Try that one again", Red);
+        var continueButton = UiFactory.CreateButton(end.Transform, "Continue", "Tap to continue", Bottom, new Vector2(0f, 260f),
+            new Vector2(680f, 150f), Green);
+
+        var scoreManager = canvas.SceneObject.AddComponent<ScoreManager>(s =>
+        {
+            s.ScoreDisplay = score;
+            s.CoinsDisplay = coinsLabel;
+        });
+        var hud = canvas.SceneObject.AddComponent<GameUIManager>(h =>
+        {
+            h.PrefGame = preGame;
+            h.Game = game;
+            h.EndScreen = end;
+            h.EndScreenWin = win;
+            h.EndScreenLose = lose;
+            h.ContinueButton = continueButton.SceneObject;
+            h.TutoJoystickUi = hint;
+            h.CompletionGauge = fill;
+            h.CompletionText = percent;
+        });
+        // Only the button may catch the pointer: a touch anywhere else belongs to the joystick.
+        foreach (var graphic in canvas.SceneObject.GetComponentsInChildren<Graphic>(includeInactive: true))
+            graphic.RaycastTarget = ReferenceEquals(graphic, continueButton.TargetGraphic) || graphic.SceneObject == continueButton.SceneObject;
+        foreach (var panel in new[] { preGame, game, end, win, lose }) panel.SetActive(false);
+        return (scoreManager, hud);
+    }
+
+    private static SceneObject Panel(Transform root, string name)
+    {
+        var panel = root.SceneObject.World.CreateObject(name, root);
+        panel.AddComponent<RectTransform>(r => r.StretchToParent());
+        return panel;
+    }
+
+    private static JoystickHint PreGameHint(Transform panel)
+    {
+        var area = UiFactory.CreateRect(panel, "Joystick hint", Bottom, new Vector2(0f, 200f), new Vector2(900f, 520f));
+        var shown = area.SceneObject.World.CreateObject("Shown", area.Transform);
+        shown.AddComponent<RectTransform>(r => r.StretchToParent());
+        var words = UiFactory.CreateRect(shown.Transform, "Words", Bottom, new Vector2(0f, 20f), new Vector2(900f, 110f));
+        UiFactory.CreateLabel(words.Transform, "Text", "Drag to move", 84f);
+        var centre = new Vector2(0f, 300f);
+        var trackDot = UiFactory.CreateImage(shown.Transform, "Figure", Bottom, centre - new Vector2(0f, 40f), new Vector2(360f, 150f),
+            Color.White.WithAlpha(0.18f));
+        trackDot.CornerRadius = 75f;
+        var hand = UiFactory.CreateImage(shown.Transform, "Hand", Bottom, centre, new Vector2(110f, 110f), Color.White, ImageShape.Circle);
+        hand.OutlineColor = Outline;
+        hand.OutlineWidth = 8f;
+        UiFactory.CreateImage(hand.Transform, "Finger", Top, new Vector2(0f, 60f), new Vector2(44f, 90f), Color.White).CornerRadius = 22f;
+        shown.SetActive(false);
+        return area.SceneObject.AddComponent<JoystickHint>(h =>
+        {
+            h.Hand = hand.RectTransform;
+            h.HandCentre = centre;
+            h.HandReach = new Vector2(170f, 55f);
+            h.Shown = shown;
+        });
+    }
+
+    private static SceneObject EndPanel(Transform end, string name, string title, string line, Color accent)
+    {
+        var panel = Box(end, name, Centre, new Vector2(0f, 120f), new Vector2(820f, 560f), PanelColour);
+        panel.CornerRadius = 60f;
+        panel.OutlineWidth = 10f;
+        var band = UiFactory.CreateImage(panel.Transform, "Band", Top, new Vector2(0f, -40f), new Vector2(740f, 190f), accent);
+        band.CornerRadius = 50f;
+        band.OutlineColor = Outline;
+        band.OutlineWidth = 7f;
+        UiFactory.CreateLabel(band.Transform, "Title", title, 130f);
+        var lineRect = UiFactory.CreateRect(panel.Transform, "Line", Top, new Vector2(0f, -290f), new Vector2(760f, 100f));
+        var label = UiFactory.CreateLabel(lineRect.Transform, "Text", line, 64f);
+        label.Color = accent;
+        panel.SceneObject.AddComponent<SlideIn>();
+        return panel.SceneObject;
+    }
+
+    private static Image Box(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color)
+    {
+        var image = UiFactory.CreateImage(parent, name, anchor, position, size, color);
+        image.CornerRadius = size.Y / 2f;
+        image.OutlineColor = Outline;
+        image.OutlineWidth = 7f;
+        return image;
+    }
+}
