@@ -175,7 +175,7 @@ public sealed class EventSender : IEventSender
         if (batch.Count == 0) yield break;
         // The batch's events stay in the file until the backend answers: a kill meanwhile loses none of them.
         SaveQueueFile();
-        _host.StartRoutine(Query.POST(World, eventUrl, Event.ToJson(batch), xAppKey, result => OnBatchPosted(batch, result)));
+        _host.StartRoutine(Query.POST(World, eventUrl, Event.ToJsonUtf8(batch), xAppKey, result => OnBatchPosted(batch, result)));
     }
 
     private void OnBatchPosted(List<Event> batch, QueryResult result)
