@@ -35,7 +35,7 @@ internal static class WorldFactory
         UiSampleScene.Register(world);
         ServicesSampleScene.Register(world);
         DebugOptionsPanel.Create(world);
-        GameScene.Register(world, new GameSceneSettings { StartAtCounter = options.Level });
+        GameScene.Register(world, new GameSceneSettings { StartAtCounter = options.Level, Autoplay = options.Autoplay });
         world.Scenes.LoadScene(options.Sample switch
         {
             SampleKind.Scene => SampleScene.Name,

@@ -40,7 +40,7 @@ public sealed class GameLook : Behaviour, ILevelAmbience
         sun.AddComponent<Light>(l =>
         {
             l.Color = GamePalette.Sun;
-            l.Intensity = 0.8f;
+            l.Intensity = 1f;
         });
         var look = sun.AddComponent<GameLook>();
         look._sky = sky;

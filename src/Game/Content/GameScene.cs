@@ -39,6 +39,7 @@ public static class GameScene
         var playerObject = scene.CreateObject("Player");
         FighterBodies.Build(world, playerObject, GamePalette.Player, segments: 4);
         var player = playerObject.AddComponent<StandInPlayer>();
+        if (settings.Autoplay) playerObject.AddComponent<StandInAutoplay>();
 
         var (mainCamera, levelCamera, endCamera) = Cameras(scene, playerObject.Transform);
         var spawners = scene.CreateObject("Spawner references").AddComponent<SpawnersReferences>(catalog.Fill);
