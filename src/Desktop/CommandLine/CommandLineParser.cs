@@ -8,7 +8,7 @@ public static class CommandLineParser
     public const string Usage = """
         usage: BonkleBrawl [--width W] [--height H] [--fullscreen] [--no-antialiasing]
                BonkleBrawl --screenshot FILE.png --frames N [--width W] [--height H] [--no-antialiasing]
-               BonkleBrawl --headless --frames N [--seed S] [--data-dir DIR] [--autoplay]
+               BonkleBrawl --headless --frames N [--seed S] [--data-dir DIR] [--autoplay] [--realtime]
                BonkleBrawl --check-content
           any of them: [--sample scene|ui|services] [--dev] [--level N]
           --width, --height  window size in pixels (default 540 x 960, portrait)
@@ -18,7 +18,8 @@ public static class CommandLineParser
           --headless         run N frames of 1/60 s without a window, exit
           --seed S           seed of the world's random source (default 1)
           --data-dir DIR     persistent data folder (default: BONKLE_DATA_DIR, else the user's data folder)
-          --autoplay         the player is steered by the computer
+          --autoplay         the computer plays for the player
+          --realtime         headless frames paced at 1/60 s of real time (for runs that talk to a backend)
           --sample NAME      a sample instead of the game: scene (3D), ui (the interface) or services (the framework's
                              services: drag or arrow keys to collect cubes); F1 shows the debug panel
           --dev              a development run: development endpoints, runtime type Editor (Debug builds always are)
@@ -50,6 +51,7 @@ public static class CommandLineParser
                 case "--seed": options = options with { Seed = Integer(args, ref i) }; break;
                 case "--data-dir": options = options with { DataDirectory = Value(args, ref i) }; break;
                 case "--autoplay": options = options with { Autoplay = true }; break;
+                case "--realtime": options = options with { Realtime = true }; break;
                 case "--dev": options = options with { Development = true }; break;
                 case "--sample": options = options with { Sample = Sample(args, ref i) }; break;
                 case "--level": options = options with { Level = NotNegative(args, ref i), Development = true }; break;

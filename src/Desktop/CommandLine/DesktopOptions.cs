@@ -45,6 +45,9 @@ public sealed record DesktopOptions
     public int Seed { get; init; } = 1;
     public string? DataDirectory { get; init; }
     public bool Autoplay { get; init; }
+
+    /// <summary>Headless frames wait for their 1/60 s of real time, so a backend sees a real pace.</summary>
+    public bool Realtime { get; init; }
     public bool ShowHelp { get; init; }
     /// <summary>Null: the game.</summary>
     public SampleKind? Sample { get; init; }

@@ -23,8 +23,17 @@ public sealed class StandInAutoplay : Behaviour
         if (manager is null || hud is null) return;
         var waiting = manager._GameState == GameState.PreGame || hud.ContinueButton!.ActiveInHierarchy;
         _waited = waiting ? _waited + World.Time.DeltaTime : 0f;
-        if (manager._GameState == GameState.PreGame && _waited >= StartAfterSeconds) manager.StartPlaying();
-        else if (hud.ContinueButton!.ActiveInHierarchy && _waited >= ContinueAfterSeconds) hud.ClickContinueButton();
+        if (manager._GameState == GameState.PreGame && _waited >= StartAfterSeconds)
+        {
+            _waited = 0f;
+            manager.StartPlaying();
+        }
+        else if (hud.ContinueButton!.ActiveInHierarchy && _waited >= ContinueAfterSeconds)
+        {
+            // Once: the button stays up for the reload's first frames, and every click would start the reload over.
+            _waited = 0f;
+            hud.ClickContinueButton();
+        }
     }
 
     private Vector2 TowardEndArea()

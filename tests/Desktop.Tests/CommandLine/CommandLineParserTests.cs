@@ -21,9 +21,9 @@ public class CommandLineParserTests
         var shot = CommandLineParser.Parse(["--screenshot", "out/shot.PNG", "--frames", "120"]);
         Assert.Equal((RunMode.Screenshot, "out/shot.PNG", 120), (shot.Mode, shot.ScreenshotPath, shot.Frames));
 
-        var headless = CommandLineParser.Parse(["--headless", "--frames", "600", "--seed", "-7", "--data-dir", "/tmp/d", "--autoplay"]);
-        Assert.Equal((RunMode.Headless, 600, -7, "/tmp/d", true),
-            (headless.Mode, headless.Frames, headless.Seed, headless.DataDirectory, headless.Autoplay));
+        var headless = CommandLineParser.Parse(["--headless", "--frames", "600", "--seed", "-7", "--data-dir", "/tmp/d", "--autoplay", "--realtime"]);
+        Assert.Equal((RunMode.Headless, 600, -7, "/tmp/d", true, true),
+            (headless.Mode, headless.Frames, headless.Seed, headless.DataDirectory, headless.Autoplay, headless.Realtime));
 
         Assert.Null(CommandLineParser.Parse([]).Sample);
         Assert.Equal(SampleKind.Scene, CommandLineParser.Parse(["--sample", "scene"]).Sample);
