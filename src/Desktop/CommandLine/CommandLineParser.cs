@@ -10,7 +10,7 @@ public static class CommandLineParser
                BonkleBrawl --screenshot FILE.png --frames N [--width W] [--height H] [--no-antialiasing]
                BonkleBrawl --headless --frames N [--seed S] [--data-dir DIR] [--autoplay] [--realtime]
                BonkleBrawl --check-content
-          any of them: [--sample scene|ui|services] [--dev] [--level N]
+          any of them: [--sample scene|ui|services|windows] [--dev] [--level N] [--verbose]
           --width, --height  window size in pixels (default 540 x 960, portrait)
           --fullscreen       start fullscreen; F11 or Alt+Enter toggles it
           --no-antialiasing  no multisampling (faster with software OpenGL)
@@ -18,13 +18,16 @@ public static class CommandLineParser
           --headless         run N frames of 1/60 s without a window, exit
           --seed S           seed of the world's random source (default 1)
           --data-dir DIR     persistent data folder (default: BONKLE_DATA_DIR, else the user's data folder)
-          --autoplay         the computer plays for the player
-          --realtime         headless frames paced at 1/60 s of real time (for runs that talk to a backend)
-          --sample NAME      a sample instead of the game: scene (3D), ui (the interface) or services (the framework's
-                             services: drag or arrow keys to collect cubes); F1 shows the debug panel
+          --autoplay         the player is steered by the computer
+          --realtime         headless frames paced at 1/60 s of real time (a window always is), so time-outs
+                             and retries against a backend last as long as they would on a device
+          --sample NAME      a sample instead of the game: scene (3D), ui (the interface), services (the framework's
+                             services: drag or arrow keys to collect cubes) or windows (the framework's windows in a
+                             small level loop); F1 shows the debug panel
           --dev              a development run: development endpoints, runtime type Editor (Debug builds always are)
           --level N          a development run that starts at saved level counter N (0 is the first level)
           --check-content    check the level files, print each level's summary, exit 1 on any error
+          --verbose          print every log line to standard error, not only warnings and errors
         """;
 
     public static DesktopOptions Parse(IReadOnlyList<string> args)
@@ -53,6 +56,7 @@ public static class CommandLineParser
                 case "--autoplay": options = options with { Autoplay = true }; break;
                 case "--realtime": options = options with { Realtime = true }; break;
                 case "--dev": options = options with { Development = true }; break;
+                case "--verbose": options = options with { Verbose = true }; break;
                 case "--sample": options = options with { Sample = Sample(args, ref i) }; break;
                 case "--level": options = options with { Level = NotNegative(args, ref i), Development = true }; break;
                 case "--check-content": checkContent = true; break;
@@ -61,6 +65,8 @@ public static class CommandLineParser
             }
         }
         if (screenshot && headless) throw new CommandLineException("--screenshot needs a window; it cannot be combined with --headless");
+        if (options.Realtime && !headless)
+            throw new CommandLineException("--realtime paces a --headless run; a window already runs in real time");
         if ((screenshot || headless) && options.Frames is null)
             throw new CommandLineException($"{(screenshot ? "--screenshot" : "--headless")} needs --frames N");
         if (checkContent && (screenshot || headless))
@@ -107,7 +113,8 @@ public static class CommandLineParser
         "scene" => SampleKind.Scene,
         "ui" => SampleKind.Ui,
         "services" => SampleKind.Services,
-        var other => throw new CommandLineException($"--sample is scene, ui or services, got '{other}'"),
+        "windows" => SampleKind.Windows,
+        var other => throw new CommandLineException($"--sample is scene, ui, services or windows, got '{other}'"),
     };
 
     private static string PngPath(IReadOnlyList<string> args, ref int i)

@@ -28,6 +28,9 @@ public enum SampleKind
 
     /// <summary>The framework's services at work: currency, level, pool, perk, haptics, controllers, level chunks.</summary>
     Services,
+
+    /// <summary>The framework's windows chained into a small level loop: menu, end panels, transition splash.</summary>
+    Windows,
 }
 
 /// <summary>What the command line asked for.</summary>
@@ -46,7 +49,7 @@ public sealed record DesktopOptions
     public string? DataDirectory { get; init; }
     public bool Autoplay { get; init; }
 
-    /// <summary>Headless frames wait for their 1/60 s of real time, so a backend sees a real pace.</summary>
+    /// <summary>A headless run paced at one frame per 1/60 s of real time, for runs that talk to a backend.</summary>
     public bool Realtime { get; init; }
     public bool ShowHelp { get; init; }
     /// <summary>Null: the game.</summary>
@@ -57,4 +60,7 @@ public sealed record DesktopOptions
 
     /// <summary>A development run: development endpoints, runtime type Editor. Debug builds are development runs.</summary>
     public bool Development { get; init; }
+
+    /// <summary>Print the log's information lines too, not only its warnings and errors.</summary>
+    public bool Verbose { get; init; }
 }

@@ -1,28 +1,38 @@
-using System.Diagnostics;
 using BonkleBrawl.Desktop.CommandLine;
 using BonkleBrawl.Platform.Hosting;
 
 namespace BonkleBrawl.Desktop.Running;
 
-/// <summary>Runs the world without a window for a number of frames of 1/60 s, as fast as it can or paced in real time.</summary>
+/// <summary>
+/// Runs the world without a window for a number of frames of 1/60 s: as fast as it can (a test's repeatable
+/// run), or with <see cref="DesktopOptions.Realtime"/> one frame per 1/60 s of real time, as a window would.
+/// </summary>
 internal static class HeadlessRun
 {
-    public static int Run(DesktopOptions options)
+    public static int Run(DesktopOptions options) =>
+        Run(options, options.Realtime ? FramePacer.StartOnWallClock(TimeSpan.FromSeconds(EngineHost.DefaultFrameTime)) : null);
+
+    /// <summary>The run with the frames held to <paramref name="pacer"/>, if any.</summary>
+    internal static int Run(DesktopOptions options, FramePacer? pacer) => Run(WorldFactory.CreateHost(options), options, pacer);
+
+    /// <summary>A run on <paramref name="host"/> as fast as it can go.</summary>
+    internal static int Run(DesktopOptions options, EngineHost host) => Run(host, options);
+
+    /// <summary>
+    /// Runs <paramref name="host"/>, built from <paramref name="options"/>, for the frames they ask for, held to
+    /// <paramref name="pacer"/> if any, and disposes it at the end, so the physics' native memory goes with the run.
+    /// </summary>
+    public static int Run(EngineHost host, DesktopOptions options, FramePacer? pacer = null)
     {
-        var host = WorldFactory.CreateHost(options);
-        var frames = options.Frames ?? 0;
-        if (!options.Realtime)
+        using (host)
         {
-            host.StepFrames(frames, EngineHost.DefaultFrameTime);
+            var frames = options.Frames ?? 0;
+            for (var i = 0; i < frames && !host.World.Application.IsQuitting; i++)
+            {
+                pacer?.WaitForFrame(i);
+                host.Step(EngineHost.DefaultFrameTime);
+            }
             return ExitCode.Finish(host.World);
         }
-        var clock = Stopwatch.StartNew();
-        for (var i = 0; i < frames && !host.World.Application.IsQuitting; i++)
-        {
-            host.Step(EngineHost.DefaultFrameTime);
-            var ahead = TimeSpan.FromSeconds((i + 1) * (double)EngineHost.DefaultFrameTime) - clock.Elapsed;
-            if (ahead > TimeSpan.Zero) Thread.Sleep(ahead);
-        }
-        return ExitCode.Finish(host.World);
     }
 }

@@ -3,8 +3,9 @@ using Newtonsoft.Json;
 namespace QBK.Kit.EventKit;
 
 /// <summary>
-/// An analytics event: an ordered map from field name to a text, 64-bit integer, boolean or null value.
-/// Immutable; built through <see cref="Builder"/>.
+/// One analytics record, frozen once built so that a queued copy cannot change under the sender.
+/// Values are kept to texts, whole numbers, booleans and null because those are all the queue file
+/// and the backend's JSON can carry without loss.
 /// </summary>
 [Serializable]
 public sealed class Event
@@ -15,8 +16,15 @@ public sealed class Event
 
     internal Event(Dictionary<string, object?> fields) => _fields = new Dictionary<string, object?>(fields);
 
-    /// <summary>The fields in the order they were put.</summary>
+    /// <summary>Insertion order holds because fields are never removed from the underlying dictionary.</summary>
     public IReadOnlyDictionary<string, object?> Fields => _fields;
+
+    /// <summary>
+    /// Where the event stands among those the sender has handled in this process, oldest lowest: bookkeeping
+    /// that keeps its lists in the order events were made. Neither stored nor sent.
+    /// </summary>
+    [field: NonSerialized]
+    internal long Rank { get; set; }
 
     public static void CheckNotNull(object? o)
     {

@@ -7,7 +7,10 @@ using QBK.Kit.BaseKit.Network;
 
 namespace QBK.Kit.EventKit;
 
-/// <summary>Posts a JSON text with the kit's identification headers through the retrying request.</summary>
+/// <summary>
+/// The one way the kit talks to its backend: every call gets the same identifying headers and the
+/// same retry policy, so callers only decide what to send and what to do with the outcome.
+/// </summary>
 public static class Query
 {
     public const string TimedOutError = "Request timed out";
@@ -23,7 +26,7 @@ public static class Query
         ArgumentNullException.ThrowIfNull(xAppKey);
         WebRequest CreateRequest()
         {
-            var request = new WebRequest(uri, "POST");
+            var request = new WebRequest(world.Network, uri, "POST");
             request.SetRawBody(Utf8.GetBytes(parameters));
             AddCustomHeaders(world, request, xAppKey);
             return request;

@@ -2,7 +2,7 @@ using QBK.Kit.EventKit;
 
 namespace QBK.PrototypeTemplate;
 
-/// <summary>The coordinator's event-kit start: the session pings, then the event sender on the configuration's host.</summary>
+/// <summary>Split out of the coordinator so tests can start it without real pings or a real sender.</summary>
 public sealed class EventKitStarter : IEventKitStarter
 {
     public void StartSession(EventKitConfig config) => new Session(config.Host, config.DeviceManager).StartPing();

@@ -24,6 +24,7 @@ public class CommandLineParserTests
         var headless = CommandLineParser.Parse(["--headless", "--frames", "600", "--seed", "-7", "--data-dir", "/tmp/d", "--autoplay", "--realtime"]);
         Assert.Equal((RunMode.Headless, 600, -7, "/tmp/d", true, true),
             (headless.Mode, headless.Frames, headless.Seed, headless.DataDirectory, headless.Autoplay, headless.Realtime));
+        Assert.False(CommandLineParser.Parse(["--headless", "--frames", "1"]).Realtime);
 
         Assert.Null(CommandLineParser.Parse([]).Sample);
         Assert.Equal(SampleKind.Scene, CommandLineParser.Parse(["--sample", "scene"]).Sample);
@@ -48,10 +49,12 @@ public class CommandLineParserTests
     [InlineData("--screenshot a.png", "--screenshot needs --frames N")]
     [InlineData("--screenshot a.jpg --frames 2", "the file name must end in .png, got 'a.jpg'")]
     [InlineData("--screenshot a.png --headless --frames 2", "cannot be combined with --headless")]
-    [InlineData("--sample menu", "--sample is scene, ui or services, got 'menu'")]
+    [InlineData("--sample menu", "--sample is scene, ui, services or windows, got 'menu'")]
     [InlineData("--level -1", "--level must be 0 or more, got -1")]
     [InlineData("--level", "--level needs a value")]
     [InlineData("--check-content --headless --frames 2", "--check-content runs no world")]
+    [InlineData("--realtime", "--realtime paces a --headless run")]
+    [InlineData("--screenshot a.png --frames 2 --realtime", "--realtime paces a --headless run")]
     public void A_bad_command_line_says_what_is_wrong(string line, string expected)
     {
         var error = Assert.Throws<CommandLineException>(() => CommandLineParser.Parse(line.Split(' ')));

@@ -6,7 +6,6 @@ using BonkleBrawl.Platform;
 using BonkleBrawl.Platform.Application;
 using BonkleBrawl.Platform.Hosting;
 using BonkleBrawl.Platform.Input;
-using BonkleBrawl.Platform.Network;
 using QBK.PrototypeTemplate;
 
 namespace BonkleBrawl.EventCollector.Tests.EndToEnd;
@@ -54,7 +53,7 @@ public sealed class GameSceneToCollectorTests : IDisposable
     {
         while (!done() && _host.World.Time.SinceStart < limit)
         {
-            if (!SpinWait.SpinUntil(() => WebRequest.InFlightCount == 0, 10_000))
+            if (!SpinWait.SpinUntil(() => _host.World.Network.RequestsInFlight == 0, 10_000))
                 throw new TimeoutException("The collector did not answer within 10 s.");
             _host.Step(Frame);
         }

@@ -7,7 +7,10 @@ using QBK.Kit.BaseKit.Utils;
 
 namespace QBK.Kit.EventKit.Sessions;
 
-/// <summary>Posts an empty request with identification headers, waits for its end and the delay in game time, and again.</summary>
+/// <summary>
+/// The delay starts only once a ping has ended, so a slow backend never has pings piling up on it;
+/// the ping carries no body because the identifying headers are all the backend needs.
+/// </summary>
 public sealed class SessionPingerImpl : SessionPinger
 {
     public const string SdkVersion = "plume-1.00.00";
@@ -44,6 +47,9 @@ public sealed class SessionPingerImpl : SessionPinger
     /// <summary>Called as each ping leaves (tests note the game time).</summary>
     internal Action? PingSent { get; set; }
 
+    /// <summary>Real time a ping may wait for its answer: a ping that never gets one must not stop the loop.</summary>
+    internal TimeSpan RequestTimeout { get; set; } = WebRequest.DefaultTimeout;
+
     public void StartPing()
     {
         StopPing();
@@ -59,7 +65,7 @@ public sealed class SessionPingerImpl : SessionPinger
 
     public WebRequest CreatePingRequest()
     {
-        var request = new WebRequest(_serviceUrl, "POST");
+        var request = new WebRequest(_host.World.Network, _serviceUrl, "POST") { Timeout = RequestTimeout };
         request.SetRequestHeader("X-Installation-Id", _installationId);
         request.SetRequestHeader("X-Server-App-Key", _xAppId);
         request.SetRequestHeader("X-Device-Type", GetDeviceType());
