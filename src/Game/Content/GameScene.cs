@@ -31,8 +31,8 @@ public static class GameScene
         var market = graphObject.AddComponent<MarketDistributionBehaviour>();
         graphObject.AddComponent<TemplateGraph>(g => g.MarketDistributionLink = market);
 
-        var look = GameLook.Create(world);
         var catalog = ElementCatalog.Build(world);
+        var look = GameLook.Create(world, settings.ContentRoot, catalog.Materials);
         var content = GameContent.Load(world, settings.ContentRoot, catalog);
         scene.CreateObject("Event system").AddComponent<EventSystem>();
 

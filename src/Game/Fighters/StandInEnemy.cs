@@ -30,7 +30,7 @@ public sealed class StandInEnemy : Behaviour, IEnemy
 
     protected override void Update()
     {
-        if (_dead || Transform.Position.Y >= FallOut.Depth) return;
+        if (_dead || Transform.Position.Y >= (ReferencesManager.runtimeAmbient?.LevelDepth ?? FallOut.Depth)) return;
         _dead = true;
         // Only a death in play is the player's doing; one after the level ended must not reach the score.
         if (MyGameManager.isGamePlaying)

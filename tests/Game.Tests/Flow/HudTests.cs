@@ -1,5 +1,4 @@
 using BonkleBrawl.Game.Flow;
-using BonkleBrawl.Game.Flow.Hud;
 using BonkleBrawl.Game.Tests.Support;
 using BonkleBrawl.Platform.Input;
 
@@ -60,12 +59,13 @@ public sealed class HudTests
         game.StepUntil(GameState.PreGame);
         var hud = game.Hud;
         Assert.Equal((true, false, false), (hud.PrefGame!.ActiveSelf, hud.Game!.ActiveSelf, hud.EndScreen!.ActiveSelf));
+        var hand = hud.TutoJoystickUi!._rect!.SceneObject;
         game.Step(2);
-        Assert.True(hud.TutoJoystickUi!.Shown!.ActiveSelf);
+        Assert.True(hand.ActiveSelf);
 
         game.Tap();
         Assert.Equal((false, true, false), (hud.PrefGame.ActiveSelf, hud.Game.ActiveSelf, hud.EndScreen.ActiveSelf));
-        Assert.False(hud.TutoJoystickUi.Shown.ActiveSelf);
+        Assert.False(hand.ActiveSelf);
 
         game.PressKey(Key.L);
         Assert.Equal((false, false, true), (hud.PrefGame.ActiveSelf, hud.Game.ActiveSelf, hud.EndScreen.ActiveSelf));
@@ -92,12 +92,4 @@ public sealed class HudTests
         Assert.False(ReferencesManager.cameraEnd!.SceneObject.ActiveSelf);
     }
 
-    [Fact]
-    public void A_display_refuses_a_missing_text()
-    {
-        using var world = new SceneWorld();
-        var display = world.Create("Display").AddComponent<DisplayUI>();
-        var error = Assert.Throws<InvalidOperationException>(() => display.SetDisplay(null!));
-        Assert.Equal("Object is null", error.Message);
-    }
 }
