@@ -4,6 +4,7 @@ using BonkleBrawl.Game.Flow;
 using BonkleBrawl.Game.Flow.Levels;
 using BonkleBrawl.Platform;
 using BonkleBrawl.Platform.CameraRig;
+using BonkleBrawl.Platform.Navigation;
 using BonkleBrawl.Platform.Rendering;
 using BonkleBrawl.Platform.Scene;
 using BonkleBrawl.Platform.UI;
@@ -15,7 +16,7 @@ namespace BonkleBrawl.Game.Content;
 /// <summary>
 /// The game scene as a designer would have laid it out: the framework's service graph first (it must exist
 /// before the game manager), the look, the player, the cameras, the spawner references, the rival roster,
-/// the levels container, the HUD, the references registry, and last the game manager, whose creation starts
+/// the levels container, the navigation surface, the HUD, the references registry, and last the game manager, whose creation starts
 /// the game.
 /// </summary>
 public static class GameScene
@@ -45,6 +46,8 @@ public static class GameScene
         var spawners = scene.CreateObject("Spawner references").AddComponent<SpawnersReferences>(catalog.Fill);
         var roster = scene.CreateObject("Rivals").AddComponent<StandInRivalRoster>(r => r.RivalTemplate = catalog.Rival);
         var container = scene.CreateObject("Levels");
+        // No area given: each rebuild samples the box around the level's walkable colliders.
+        var navigation = scene.CreateObject("Navigation").AddComponent<NavSurface>();
         var (score, hud) = HudLayout.Build(scene);
 
         var references = scene.CreateObject("References").AddComponent<ReferencesManager>(r =>
@@ -57,6 +60,7 @@ public static class GameScene
             r.CameraEnd = endCamera;
             r.EnemiesManager = roster;
             r.RuntimeAmbient = look;
+            r.NavigationSurface = navigation;
             r.ScoreManager = score;
         });
         var manager = scene.CreateObject("Game manager").AddComponent<MyGameManager>(m =>

@@ -1,4 +1,5 @@
 using BonkleBrawl.Game.Flow;
+using BonkleBrawl.Game.Flow.Hud;
 using BonkleBrawl.Game.Tests.Support;
 using BonkleBrawl.Platform.Input;
 
@@ -71,6 +72,22 @@ public sealed class HudTests
         Assert.Equal((false, false, true), (hud.PrefGame.ActiveSelf, hud.Game.ActiveSelf, hud.EndScreen.ActiveSelf));
         Assert.Equal((false, true), (hud.EndScreenWin!.ActiveSelf, hud.EndScreenLose!.ActiveSelf));
         Assert.True(ReferencesManager.cameraEnd!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_level_badge_keeps_the_level_just_won_until_the_next_one_is_ready()
+    {
+        using var game = new GameWorld(startAt: 6);
+        var badge = game.Hud.SceneObject.GetComponent<LevelBadge>()!.Label!;
+        game.Play();
+        Assert.Equal("Level 7", badge.Text);
+        game.PressKey(Key.W);
+        game.StepUntil(GameState.EndScreen);
+        Assert.Equal("Level 7", badge.Text);
+        game.Tap();
+        game.StepUntil(GameState.PreGame);
+        game.Step();
+        Assert.Equal("Level 8", badge.Text);
     }
 
     [Fact]
