@@ -23,7 +23,17 @@ public static class GameScene
 {
     public const string Name = "game";
 
-    public static void Register(World world, GameSceneSettings settings) => world.Scenes.Register(Name, scene => Build(scene, settings));
+    /// <summary>Registers the scene; a development run's starting counter applies to its first load only, so a reset is a real first start.</summary>
+    public static void Register(World world, GameSceneSettings settings)
+    {
+        var next = settings;
+        world.Scenes.Register(Name, scene =>
+        {
+            var current = next;
+            next = settings with { StartAtCounter = null };
+            Build(scene, current);
+        });
+    }
 
     private static void Build(Scene scene, GameSceneSettings settings)
     {
@@ -72,6 +82,7 @@ public static class GameScene
             m.StartAtCounter = settings.StartAtCounter;
         });
         references.MyGameManager = manager;
+        scene.CreateObject("Debug options").AddComponent<GameDebugOptions>(d => d.FirstSceneName = Name);
     }
 
     private static (Camera Main, VirtualCamera Level, VirtualCamera End) Cameras(Scene scene, Transform player)
