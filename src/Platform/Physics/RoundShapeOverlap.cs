@@ -10,7 +10,7 @@ namespace BonkleBrawl.Platform.Physics;
 internal static class RoundShapeOverlap
 {
     /// <summary>False when either shape is not a sphere or a capsule; otherwise <paramref name="overlap"/> holds the answer.</summary>
-    public static bool TryTest(ColliderShape a, ColliderShape b, out bool overlap)
+    public static bool TryTest(IColliderShape a, IColliderShape b, out bool overlap)
     {
         overlap = false;
         if (!TryGetSegment(a, out var a0, out var a1, out var ra) || !TryGetSegment(b, out var b0, out var b1, out var rb)) return false;
@@ -19,12 +19,12 @@ internal static class RoundShapeOverlap
         return true;
     }
 
-    private static bool TryGetSegment(ColliderShape shape, out Vector3 start, out Vector3 end, out float radius)
+    private static bool TryGetSegment(IColliderShape shape, out Vector3 start, out Vector3 end, out float radius)
     {
-        var body = shape.RigidBody;
+        var body = ((RigidBodyShape)shape).RigidBody;
         var orientation = body.Orientation.ToNumerics();
         var center = body.Position.ToNumerics() + Vector3.Transform(shape.LocalPosition, orientation);
-        switch (shape.OriginalShape)
+        switch (shape.Primitive)
         {
             case SphereShape sphere:
                 start = end = center;

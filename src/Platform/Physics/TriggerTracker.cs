@@ -68,9 +68,9 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
         physics.Simulation.DynamicTree.Query(ref sink, query);
         foreach (var proxy in _candidates)
         {
-            if (proxy is not ColliderShape shape) continue;
+            if (proxy is not IColliderShape shape) continue;
             var other = shape.Owner;
-            if (ReferenceEquals(other, trigger) || JBoundingBox.Disjoint(query, shape.WorldBoundingBox)) continue;
+            if (ReferenceEquals(other, trigger) || JBoundingBox.Disjoint(query, proxy.WorldBoundingBox)) continue;
             if (!IsPair(trigger, other) || found.Contains(other)) continue;
             if (trigger.Overlaps(other)) found.Add(other);
         }
