@@ -47,7 +47,22 @@ public sealed class RenderWorld
     /// <summary>The first enabled directional light, or null.</summary>
     public Light? Sun => Lights.Count > 0 ? Lights[0] : null;
 
-    internal void AfterLateUpdate() => Rig.Update(_world.Time.DeltaTime);
+    /// <summary>
+    /// Cameras aim at what is drawn: bodies between their last two steps. Following the stepped poses instead
+    /// would make the whole view judder whenever steps are fewer than frames, as in a slow motion.
+    /// </summary>
+    internal void AfterLateUpdate()
+    {
+        BeginPoses(_world.Time.PhysicsInterpolation);
+        try
+        {
+            Rig.Update(_world.Time.DeltaTime);
+        }
+        finally
+        {
+            EndPoses();
+        }
+    }
 
     internal void BeginPoses(float interpolation)
     {
