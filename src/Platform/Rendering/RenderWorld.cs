@@ -53,6 +53,11 @@ public sealed class RenderWorld
     /// </summary>
     internal void AfterLateUpdate()
     {
+        if (Rig.Brains.Count == 0)
+        {
+            Rig.Update(_world.Time.DeltaTime);
+            return;
+        }
         BeginPoses(_world.Time.PhysicsInterpolation);
         try
         {
