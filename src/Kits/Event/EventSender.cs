@@ -130,7 +130,7 @@ public sealed class EventSender : IEventSender
         }
         else
         {
-            _events.AddStored(built);
+            WarnDropped(_events.AddStored(built));
             SaveQueueFile();
         }
     }
