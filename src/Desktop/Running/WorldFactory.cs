@@ -3,6 +3,7 @@ using BonkleBrawl.Desktop.Sample;
 using BonkleBrawl.Desktop.Sample.Services;
 using BonkleBrawl.Desktop.Sample.Windows;
 using BonkleBrawl.Game.Content;
+using BonkleBrawl.Game.Flow;
 using BonkleBrawl.Platform;
 using BonkleBrawl.Platform.Hosting;
 using BonkleBrawl.Platform.Sdk;
