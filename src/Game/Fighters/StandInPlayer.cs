@@ -1,5 +1,6 @@
 using System.Numerics;
 using BonkleBrawl.Game.Flow;
+using BonkleBrawl.Platform.Physics;
 using BonkleBrawl.Platform.Scene;
 using QBK.PrototypeTemplate;
 
@@ -14,6 +15,8 @@ public sealed class StandInPlayer : StandInBody
     [NotCopied] private JoystickControllerImpl? _stick;
     [NotCopied] private KeyboardJoystickControllerImpl? _keys;
     [NotCopied] private Vector2 _keyDirection;
+
+    private const float WinHop = 5f;
 
     public StandInPlayer() => Acceleration = 36f;
 
@@ -43,6 +46,9 @@ public sealed class StandInPlayer : StandInBody
         ReferencesManager.myGameManager?.Lose();
         Reset();
     }
+
+    /// <summary>A little hop of joy.</summary>
+    public override void OnWin() => Body.AddForce(Vector3.UnitY * WinHop, ForceMode.VelocityChange);
 
     private static void StartPlaying() => ReferencesManager.myGameManager?.StartPlaying();
 }
