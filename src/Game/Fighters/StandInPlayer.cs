@@ -12,11 +12,11 @@ namespace BonkleBrawl.Game.Fighters;
 /// </summary>
 public sealed class StandInPlayer : StandInBody
 {
+    private const float WinHop = 5f;
+
     [NotCopied] private JoystickControllerImpl? _stick;
     [NotCopied] private KeyboardJoystickControllerImpl? _keys;
     [NotCopied] private Vector2 _keyDirection;
-
-    private const float WinHop = 5f;
 
     public StandInPlayer() => Acceleration = 36f;
 
