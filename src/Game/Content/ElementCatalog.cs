@@ -146,7 +146,7 @@ public sealed class ElementCatalog
     private static SceneObject RivalTemplate(World world)
     {
         var rival = world.CreatePrefab("Rival");
-        FighterBodies.Build(world, rival, GamePalette.Rival, segments: 3);
+        FighterBodies.Build(rival);
         rival.AddComponent<StandInRival>();
         return rival;
     }

@@ -1,5 +1,7 @@
 using System.Numerics;
 using BonkleBrawl.Game.Fighters;
+using BonkleBrawl.Game.Fighters.Cameras;
+using BonkleBrawl.Game.Fighters.Names;
 using BonkleBrawl.Game.Flow;
 using BonkleBrawl.Game.Flow.Levels;
 using BonkleBrawl.Platform;
@@ -45,14 +47,24 @@ public static class GameScene
         var catalog = ElementCatalog.Build(world);
         var look = GameLook.Create(world, settings.ContentRoot, catalog.Materials);
         var content = GameContent.Load(world, settings.ContentRoot, catalog);
+        var visuals = VisualsContent.Load(settings.ContentRoot);
+        FighterLooks.Dress(world, catalog.Rival, visuals, isPlayer: false);
         scene.CreateObject("Event system").AddComponent<EventSystem>();
 
         var playerObject = scene.CreateObject("Player");
-        FighterBodies.Build(world, playerObject, GamePalette.Player, segments: 4);
+        FighterBodies.Build(playerObject);
+        FighterLooks.Dress(world, playerObject, visuals, isPlayer: true);
         var player = playerObject.AddComponent<StandInPlayer>();
         if (settings.Autoplay) playerObject.AddComponent<StandInAutoplay>();
 
-        var (mainCamera, levelCamera, endCamera) = Cameras(scene, playerObject.Transform);
+        var (mainCamera, endCamera) = Cameras(scene, playerObject.Transform);
+        var levelCameras = LevelCameras.Build(scene, playerObject.Transform, visuals.LevelCameras);
+        var slowDown = scene.CreateObject("Slow motion").AddComponent<SlowDownManager>(s => s.OnCritSlowCurve = visuals.OnCritSlowCurve);
+        var names = scene.CreateObject("Fake names").AddComponent<FakeNamesManager>(n =>
+        {
+            n.namesDB = visuals.Names;
+            n.flags.AddRange(visuals.Flags);
+        });
         var spawners = scene.CreateObject("Spawner references").AddComponent<SpawnersReferences>(catalog.Fill);
         var roster = scene.CreateObject("Rivals").AddComponent<StandInRivalRoster>(r => r.RivalTemplate = catalog.Rival);
         var container = scene.CreateObject("Levels");
@@ -66,7 +78,7 @@ public static class GameScene
             r.GameUIManager = hud;
             r.SpawnersReferences = spawners;
             r.MainCamera = mainCamera;
-            r.LevelCameras.Add(levelCamera);
+            r.LevelCameras.AddRange(levelCameras);
             r.CameraEnd = endCamera;
             r.EnemiesManager = roster;
             r.RuntimeAmbient = look;
@@ -74,6 +86,9 @@ public static class GameScene
             r.ScoreManager = score;
             r.FireModeGauge = fireGauge;
             r.PostEffectProfile = world.Rendering.PostProcess;
+            r.SlowDownManager = slowDown;
+            r.FakeNamesManager = names;
+            r.PropsContainer = CosmeticProps.Build(world);
         });
         var manager = scene.CreateObject("Game manager").AddComponent<MyGameManager>(m =>
         {
@@ -87,7 +102,7 @@ public static class GameScene
         scene.CreateObject("Debug options").AddComponent<GameDebugOptions>(d => d.FirstSceneName = Name);
     }
 
-    private static (Camera Main, VirtualCamera Level, VirtualCamera End) Cameras(Scene scene, Transform player)
+    private static (Camera Main, VirtualCamera End) Cameras(Scene scene, Transform player)
     {
         var main = scene.CreateObject("Main camera");
         main.Tag = Camera.MainCameraTag;
@@ -101,15 +116,6 @@ public static class GameScene
         });
         main.AddComponent<CameraBrain>(b => b.BlendTime = 0.8f);
 
-        var level = scene.CreateObject("Level camera").AddComponent<VirtualCamera>(v =>
-        {
-            v.Priority = 10;
-            v.Follow = player;
-            v.FollowOffset = new Vector3(0f, 9f, -8f);
-            v.LookAt = player;
-            v.LookAtOffset = new Vector3(0f, 0.5f, 2.5f);
-            v.FieldOfView = 58f;
-        });
         var endObject = scene.CreateObject("End camera");
         var end = endObject.AddComponent<VirtualCamera>(v =>
         {
@@ -121,6 +127,6 @@ public static class GameScene
         });
         endObject.AddComponent<EndCameraOrbit>();
         endObject.SetActive(false);
-        return (camera, level, end);
+        return (camera, end);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BonkleBrawl.Game.Fighters;
+using BonkleBrawl.Game.Fighters.Props;
 using BonkleBrawl.Game.Flow.Levels;
 using BonkleBrawl.Platform;
 using BonkleBrawl.Platform.Effects;
@@ -198,29 +199,40 @@ public sealed class LevelLoader(World world, ElementCatalog catalog)
         });
     }
 
+    /// <summary>
+    /// A platform or bar that travels along its waypoints (level space) and/or spins about its up axis. The path's
+    /// waypoints sit beside the moving platform under one parent, so they stay put while it travels.
+    /// </summary>
     private void ReadMovingProp(AssetNode node, Transform parent)
     {
         var size = PositiveSize(node);
         var materials = MaterialsOf(node);
         var waypoints = node.Items("waypoints").Select(w => w.AsVector3()).ToList();
+        if (waypoints.Count == 1) throw node.Field("waypoints").Invalid("needs at least two waypoints (or none for a prop that only spins)");
         var position = node.Has("position") ? node.Field("position").AsVector3()
             : waypoints.Count > 0 ? waypoints[0] : throw node.Field("position").Invalid("is missing (and no waypoints give one)");
-        var prop = Shapes.Empty(world, "Moving prop", parent, position, node.Float("yaw", 0f));
+        var holder = Shapes.Empty(world, "Moving prop", parent, Vector3.Zero);
+        var prop = Shapes.Empty(world, "Platform", holder.Transform, position, node.Float("yaw", 0f));
         prop.AddComponent<RigidBody>(b => b.IsKinematic = true);
         prop.AddComponent<BoxCollider>(c =>
         {
             c.Size = size;
             c.Center = new Vector3(0f, -size.Y / 2f, 0f);
         });
-        prop.AddComponent<MovingProp>(m =>
-        {
-            m.Waypoints = waypoints;
-            m.Speed = node.Float("speed", 2f);
-            m.SpinDegreesPerSecond = node.Float("spin", 0f);
-        });
         Shapes.Add(world, "Body", Mesh.Cube, prop.Transform, new Vector3(0f, -size.Y / 2f, 0f), size, materials.Side, castsShadow: true);
         Shapes.Add(world, "Top", Mesh.Cube, prop.Transform, new Vector3(0f, -0.04f, 0f), new Vector3(size.X + 0.02f, 0.1f, size.Z + 0.02f),
             materials.Top);
+        var spin = node.Float("spin", 0f);
+        if (spin != 0f) prop.AddComponent<PropsRotator>(r => r._speed = new Vector3(0f, spin, 0f));
+        if (waypoints.Count == 0) return;
+        var path = Shapes.Empty(world, "Path", holder.Transform, Vector3.Zero);
+        for (var i = 0; i < waypoints.Count; i++) Shapes.Empty(world, $"Waypoint {i}", path.Transform, waypoints[i]);
+        holder.AddComponent<PropsMover>(m =>
+        {
+            m.Create(prop.Transform, path.Transform);
+            m._speed = node.Float("speed", 2f);
+            m._isLooping = node.Bool("loop", true);
+        });
     }
 
     private (Material Top, Material Side) MaterialsOf(AssetNode node)

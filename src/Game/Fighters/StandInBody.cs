@@ -1,4 +1,5 @@
 using System.Numerics;
+using BonkleBrawl.Game.Fighters.Visuals;
 using BonkleBrawl.Game.Flow;
 using BonkleBrawl.Platform.Physics;
 using BonkleBrawl.Platform.Scene;
@@ -27,15 +28,20 @@ public abstract class StandInBody : Behaviour, IFighter
         if (start is not null) Transform.Position = start.Position;
         Body.Velocity = Vector3.Zero;
         Body.AngularVelocity = Vector3.Zero;
+        if (Visuals is { } visuals)
+        {
+            visuals.Reset();
+            visuals.SetAppearenceLevel(0);
+            visuals.Show();
+        }
+        GetComponentInChildren<CharacterPropsPlacer>()?.Reset();
     }
 
-    public virtual void OnWin()
-    {
-    }
+    public virtual void OnWin() => Visuals?.OnWin();
 
-    public virtual void SetGrass(bool isGrassVisible)
-    {
-    }
+    public virtual void SetGrass(bool isGrassVisible) => Visuals?.SetGrass(isGrassVisible);
+
+    private CharacterVisualBehaviour? Visuals => GetComponentInChildren<CharacterVisualBehaviour>(includeInactive: true);
 
     protected override void FixedUpdate()
     {

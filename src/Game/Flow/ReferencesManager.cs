@@ -1,4 +1,7 @@
 using BonkleBrawl.Game.Fighters;
+using BonkleBrawl.Game.Fighters.Cameras;
+using BonkleBrawl.Game.Fighters.Names;
+using BonkleBrawl.Game.Fighters.Visuals;
 using BonkleBrawl.Game.Flow.Hud;
 using BonkleBrawl.Game.Flow.Levels;
 using BonkleBrawl.Platform.CameraRig;
@@ -34,6 +37,9 @@ public sealed class ReferencesManager : Behaviour
     public NavSurface? NavigationSurface;
     public Image? FireModeGauge;
     public ScoreManager? ScoreManager;
+    public SlowDownManager? SlowDownManager;
+    public FakeNamesManager? FakeNamesManager;
+    public CharacterPropsContainer? PropsContainer;
 
     /// <summary>The registry of the loaded scenes, or null when there is none.</summary>
     public static ReferencesManager? instance
@@ -60,6 +66,9 @@ public sealed class ReferencesManager : Behaviour
     public static NavSurface? navigationSurface => instance?.NavigationSurface;
     public static Image? fireModeGauge => instance?.FireModeGauge;
     public static ScoreManager? scoreManager => instance?.ScoreManager;
+    public static SlowDownManager? slowDownManager => instance?.SlowDownManager;
+    public static FakeNamesManager? fakeNamesManager => instance?.FakeNamesManager;
+    public static CharacterPropsContainer? propsContainer => instance?.PropsContainer;
 
     /// <summary>Forgets the registry found, for a new world in the same process.</summary>
     public static void ResetStatics() => _instance = null;

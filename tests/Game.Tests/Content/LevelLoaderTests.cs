@@ -129,6 +129,6 @@ public sealed class LevelLoaderTests : IDisposable
         int Crowd(LevelTemplate level) => level.SceneObject.GetComponentsInChildren<EntitySpawner>(includeInactive: true).Sum(s => s.AmountX * s.AmountZ);
         Assert.True(Crowd(content.Levels[0]) == 0 && content.Levels[0].numberOfEnemies <= 3);
         Assert.True(Crowd(content.Levels[^1]) > Crowd(content.Levels[3]));
-        Assert.Contains(content.Levels, l => l.SceneObject.GetComponentInChildren<BonkleBrawl.Game.Fighters.MovingProp>(includeInactive: true) is not null);
+        Assert.Contains(content.Levels, l => l.SceneObject.GetComponentInChildren<BonkleBrawl.Game.Fighters.Props.PropsMover>(includeInactive: true) is not null);
     }
 }

@@ -52,5 +52,15 @@ public static class TestLevels
         }
         File.WriteAllText(Path.Combine(folder, "level-list.json"),
             string.Create(CultureInfo.InvariantCulture, $$"""{"loopFrom": {{loopFrom}}, "levels": [{{string.Join(", ", names)}}]}"""));
+        CopyShippedVisuals(contentRoot);
+    }
+
+    /// <summary>The fighters' shipped look (colours, appearances, names) beside the test's levels.</summary>
+    private static void CopyShippedVisuals(string contentRoot)
+    {
+        var from = Path.Combine(BonkleBrawl.Game.Content.GameContent.DefaultRoot, BonkleBrawl.Game.Content.VisualsContent.Folder);
+        var to = Path.Combine(contentRoot, BonkleBrawl.Game.Content.VisualsContent.Folder);
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)), overwrite: true);
     }
 }
