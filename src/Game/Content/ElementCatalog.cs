@@ -9,8 +9,8 @@ using BonkleBrawl.Platform.Scene;
 namespace BonkleBrawl.Game.Content;
 
 /// <summary>
-/// The element templates a level can name: one per spawnable kind, by the kind's name ("Enemy",
-/// "PhysicalCube", "PhysicalSphere", "FixedCube", "SpeedBoost"), and the rival's body.
+/// What a level file can name: the element templates, one per spawnable kind by the kind's name ("Enemy",
+/// "PhysicalCube", "PhysicalSphere", "FixedCube", "SpeedBoost"), and the ground materials; and the rival's body.
 /// </summary>
 public sealed class ElementCatalog
 {
@@ -20,15 +20,18 @@ public sealed class ElementCatalog
 
     private ElementCatalog(World world)
     {
+        Materials = new ArenaMaterials();
         _byName[nameof(LevelElement.Enemy)] = Enemy(world);
-        _byName[nameof(LevelElement.PhysicalCube)] = PhysicalCube(world);
+        _byName[nameof(LevelElement.PhysicalCube)] = PhysicalCube(world, Materials);
         _byName[nameof(LevelElement.PhysicalSphere)] = PhysicalSphere(world);
-        _byName[nameof(LevelElement.FixedCube)] = FixedCube(world);
+        _byName[nameof(LevelElement.FixedCube)] = FixedCube(world, Materials);
         _byName[nameof(LevelElement.SpeedBoost)] = SpeedBoost(world);
         Rival = RivalTemplate(world);
     }
 
     public SceneObject Rival { get; }
+
+    public ArenaMaterials Materials { get; }
 
     public IReadOnlyCollection<string> Names => _byName.Keys;
 
@@ -70,7 +73,7 @@ public sealed class ElementCatalog
         return enemy;
     }
 
-    private static SceneObject PhysicalCube(World world)
+    private static SceneObject PhysicalCube(World world, ArenaMaterials materials)
     {
         var cube = world.CreatePrefab("Physical cube");
         cube.Tag = PushableTag;
@@ -85,7 +88,7 @@ public sealed class ElementCatalog
             c.Center = new Vector3(0f, 0.45f, 0f);
         });
         Shapes.Add(world, "Crate", Mesh.Cube, cube.Transform, new Vector3(0f, 0.45f, 0f), new Vector3(0.9f),
-            Material.Lit("crate", GamePalette.Wood), castsShadow: true);
+            materials.ForAmbience["Wood"], castsShadow: true);
         return cube;
     }
 
@@ -110,7 +113,7 @@ public sealed class ElementCatalog
         return sphere;
     }
 
-    private static SceneObject FixedCube(World world)
+    private static SceneObject FixedCube(World world, ArenaMaterials materials)
     {
         var block = world.CreatePrefab("Fixed cube");
         block.AddComponent<BoxCollider>(c =>
@@ -119,7 +122,7 @@ public sealed class ElementCatalog
             c.Center = new Vector3(0f, 0.6f, 0f);
         });
         Shapes.Add(world, "Stone", Mesh.Cube, block.Transform, new Vector3(0f, 0.6f, 0f), new Vector3(1.2f),
-            Material.Lit("stone", GamePalette.Stone), castsShadow: true);
+            materials.ForAmbience["Stone"], castsShadow: true);
         return block;
     }
 

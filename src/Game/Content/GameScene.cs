@@ -6,6 +6,7 @@ using BonkleBrawl.Game.Flow;
 using BonkleBrawl.Game.Flow.Levels;
 using BonkleBrawl.Platform;
 using BonkleBrawl.Platform.CameraRig;
+using BonkleBrawl.Platform.Navigation;
 using BonkleBrawl.Platform.Rendering;
 using BonkleBrawl.Platform.Scene;
 using BonkleBrawl.Platform.UI;
@@ -17,14 +18,24 @@ namespace BonkleBrawl.Game.Content;
 /// <summary>
 /// The game scene as a designer would have laid it out: the framework's service graph first (it must exist
 /// before the game manager), the look, the player, the cameras, the spawner references, the rival roster,
-/// the levels container, the HUD, the references registry, and last the game manager, whose creation starts
+/// the levels container, the navigation surface, the HUD, the references registry, and last the game manager, whose creation starts
 /// the game.
 /// </summary>
 public static class GameScene
 {
     public const string Name = "game";
 
-    public static void Register(World world, GameSceneSettings settings) => world.Scenes.Register(Name, scene => Build(scene, settings));
+    /// <summary>Registers the scene; a development run's starting counter applies to its first load only, so a reset is a real first start.</summary>
+    public static void Register(World world, GameSceneSettings settings)
+    {
+        var next = settings;
+        world.Scenes.Register(Name, scene =>
+        {
+            var current = next;
+            next = settings with { StartAtCounter = null };
+            Build(scene, current);
+        });
+    }
 
     private static void Build(Scene scene, GameSceneSettings settings)
     {
@@ -33,8 +44,8 @@ public static class GameScene
         var market = graphObject.AddComponent<MarketDistributionBehaviour>();
         graphObject.AddComponent<TemplateGraph>(g => g.MarketDistributionLink = market);
 
-        var look = GameLook.Create(world);
         var catalog = ElementCatalog.Build(world);
+        var look = GameLook.Create(world, settings.ContentRoot, catalog.Materials);
         var content = GameContent.Load(world, settings.ContentRoot, catalog);
         var visuals = VisualsContent.Load(settings.ContentRoot);
         FighterLooks.Dress(world, catalog.Rival, visuals, isPlayer: false);
@@ -44,6 +55,7 @@ public static class GameScene
         FighterBodies.Build(playerObject);
         FighterLooks.Dress(world, playerObject, visuals, isPlayer: true);
         var player = playerObject.AddComponent<StandInPlayer>();
+        if (settings.Autoplay) playerObject.AddComponent<StandInAutoplay>();
 
         var (mainCamera, endCamera) = Cameras(scene, playerObject.Transform);
         var levelCameras = LevelCameras.Build(scene, playerObject.Transform, visuals.LevelCameras);
@@ -56,6 +68,8 @@ public static class GameScene
         var spawners = scene.CreateObject("Spawner references").AddComponent<SpawnersReferences>(catalog.Fill);
         var roster = scene.CreateObject("Rivals").AddComponent<StandInRivalRoster>(r => r.RivalTemplate = catalog.Rival);
         var container = scene.CreateObject("Levels");
+        // No area given: each rebuild samples the box around the level's walkable colliders.
+        var navigation = scene.CreateObject("Navigation").AddComponent<NavSurface>();
         var (score, hud) = HudLayout.Build(scene);
 
         var references = scene.CreateObject("References").AddComponent<ReferencesManager>(r =>
@@ -68,6 +82,7 @@ public static class GameScene
             r.CameraEnd = endCamera;
             r.EnemiesManager = roster;
             r.RuntimeAmbient = look;
+            r.NavigationSurface = navigation;
             r.ScoreManager = score;
             r.SlowDownManager = slowDown;
             r.FakeNamesManager = names;
@@ -82,6 +97,7 @@ public static class GameScene
             m.StartAtCounter = settings.StartAtCounter;
         });
         references.MyGameManager = manager;
+        scene.CreateObject("Debug options").AddComponent<GameDebugOptions>(d => d.FirstSceneName = Name);
     }
 
     private static (Camera Main, VirtualCamera End) Cameras(Scene scene, Transform player)

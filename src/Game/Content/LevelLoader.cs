@@ -79,10 +79,10 @@ public sealed class LevelLoader(World world, ElementCatalog catalog)
             if (i > 0) continue;
             level.Ground = top;
             level.RegularMaterials = top.SharedMaterials;
-            level.GrassMaterial = ArenaMaterials.GrassField;
+            level.GrassMaterial = catalog.Materials.GrassField;
             level.GrassComponent = top.SceneObject.AddComponent<ShellGrass>(g =>
             {
-                g.RootColor = ArenaMaterials.GrassField.Color;
+                g.RootColor = catalog.Materials.GrassField.Color;
                 g.Enabled = false;
             });
         }
@@ -103,7 +103,7 @@ public sealed class LevelLoader(World world, ElementCatalog catalog)
             materials.Side);
         var top = Shapes.Add(world, "Top", Mesh.Cube, piece.Transform, new Vector3(0f, -0.06f, 0f), new Vector3(size.X, 0.12f, size.Z),
             materials.Top, receivesShadows: true);
-        var rim = Material.Lit("rim", GamePalette.Rim);
+        var rim = catalog.Materials.Rim;
         var halfX = size.X / 2f - RimWidth / 2f;
         var halfZ = size.Z / 2f - RimWidth / 2f;
         Shapes.Add(world, "Rim", Mesh.Cube, piece.Transform, new Vector3(-halfX, 0.005f, 0f), new Vector3(RimWidth, 0.12f, size.Z), rim);
@@ -235,13 +235,13 @@ public sealed class LevelLoader(World world, ElementCatalog catalog)
         });
     }
 
-    private static (Material Top, Material Side) MaterialsOf(AssetNode node)
+    private (Material Top, Material Side) MaterialsOf(AssetNode node)
     {
         var field = node.Field("material");
         var name = field.AsString();
-        return ArenaMaterials.TryGet(name, out var materials)
+        return catalog.Materials.TryGet(name, out var materials)
             ? materials
-            : throw field.Invalid($"names no material: '{name}' (known: {string.Join(", ", ArenaMaterials.Names)})");
+            : throw field.Invalid($"names no material: '{name}' (known: {string.Join(", ", catalog.Materials.Names)})");
     }
 
     private static Vector3 PositiveSize(AssetNode node)

@@ -15,6 +15,8 @@ public sealed class StandInPlayer : StandInBody
     [NotCopied] private KeyboardJoystickControllerImpl? _keys;
     [NotCopied] private Vector2 _keyDirection;
 
+    public StandInPlayer() => Acceleration = 36f;
+
     /// <summary>When set, steers instead of the joystick (an autoplay driver or a test).</summary>
     public Func<Vector2>? Steering;
 

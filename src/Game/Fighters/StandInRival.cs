@@ -12,6 +12,8 @@ public sealed class StandInRival : StandInBody
 {
     /// <summary>How strongly the rival pulls back toward the arena's middle, against its charge.</summary>
     public float EdgeCaution = 0.35f;
+
+    public StandInRival() => Acceleration = 20f;
     [NotCopied] private StandInRivalRoster? _roster;
 
     public void JoinRoster(StandInRivalRoster roster) => _roster = roster;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using BonkleBrawl.Game.Flow;
+using BonkleBrawl.Platform.Mathematics;
 using BonkleBrawl.Platform.Routines;
 using BonkleBrawl.Platform.Scene;
 
@@ -34,11 +35,20 @@ public sealed class StandInRivalRoster : Behaviour, IRivalRoster
         foreach (var place in lineup.Positions)
         {
             var position = level.Transform.TransformPoint(place) + Vector3.UnitY * DropHeight;
-            var rival = World.Instantiate(RivalTemplate!, position, Quaternion.Identity, level.Transform).GetComponent<StandInRival>()!;
+            var rival = World.Instantiate(RivalTemplate!, position, FacingPlayer(position), level.Transform).GetComponent<StandInRival>()!;
             rival.JoinRoster(this);
             _rivals.Add(rival);
             yield return BetweenRivals;
         }
+    }
+
+    private static Quaternion FacingPlayer(Vector3 position)
+    {
+        var player = ReferencesManager.player;
+        if (player is null) return Quaternion.Identity;
+        var toPlayer = player.Transform.Position - position;
+        toPlayer.Y = 0f;
+        return toPlayer.LengthSquared() < 1e-6f ? Quaternion.Identity : Rotations.LookRotation(Vector3.Normalize(toPlayer));
     }
 
     /// <summary>Takes a fallen rival out; the last one out wins the level.</summary>

@@ -30,7 +30,7 @@ public sealed class ReferencesManager : Behaviour
     public List<VirtualCamera> LevelCameras = new();
     public VirtualCamera? CameraEnd;
     public IRivalRoster? EnemiesManager;
-    public ILevelAmbience? RuntimeAmbient;
+    public RuntimeAmbient? RuntimeAmbient;
     public NavSurface? NavigationSurface;
     public ScoreManager? ScoreManager;
     public SlowDownManager? SlowDownManager;
@@ -57,7 +57,7 @@ public sealed class ReferencesManager : Behaviour
     public static List<VirtualCamera>? levelCameras => instance?.LevelCameras;
     public static VirtualCamera? cameraEnd => instance?.CameraEnd;
     public static IRivalRoster? enemiesManager => instance?.EnemiesManager;
-    public static ILevelAmbience? runtimeAmbient => instance?.RuntimeAmbient;
+    public static RuntimeAmbient? runtimeAmbient => instance?.RuntimeAmbient;
     public static NavSurface? navigationSurface => instance?.NavigationSurface;
     public static ScoreManager? scoreManager => instance?.ScoreManager;
     public static SlowDownManager? slowDownManager => instance?.SlowDownManager;

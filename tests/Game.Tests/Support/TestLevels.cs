@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using BonkleBrawl.Game.Content;
 
 namespace BonkleBrawl.Game.Tests.Support;
 
@@ -30,9 +31,16 @@ public static class TestLevels
             """;
     }
 
-    /// <summary>Writes <paramref name="count"/> levels (or the texts given) and their list into <paramref name="contentRoot"/>.</summary>
+    /// <summary>
+    /// Writes <paramref name="count"/> levels (or the texts given) and their list into <paramref name="contentRoot"/>,
+    /// beside a copy of the shipped ambience.
+    /// </summary>
     public static void Write(string contentRoot, int count, int loopFrom, Func<int, string>? text = null)
     {
+        var ambience = Path.Combine(contentRoot, "ambience");
+        Directory.CreateDirectory(ambience);
+        foreach (var file in Directory.GetFiles(Path.Combine(GameContent.DefaultRoot, "ambience")))
+            File.Copy(file, Path.Combine(ambience, Path.GetFileName(file)), overwrite: true);
         var folder = Path.Combine(contentRoot, "levels", "game");
         Directory.CreateDirectory(folder);
         var names = new List<string>();
