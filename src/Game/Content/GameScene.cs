@@ -97,6 +97,7 @@ public static class GameScene
             m.StartAtCounter = settings.StartAtCounter;
         });
         references.MyGameManager = manager;
+        manager.SceneObject.AddComponent<FocusPause>();
         scene.CreateObject("Debug options").AddComponent<GameDebugOptions>(d => d.FirstSceneName = Name);
     }
 

@@ -75,13 +75,13 @@ internal static class EventBatchJson
     {
         output.Append((byte)'{');
         var first = true;
-        foreach (var (key, value) in fields)
+        foreach (var pair in fields)
         {
             if (!first) output.Append((byte)',');
             first = false;
-            WriteString(ref output, ref written, key);
+            WriteString(ref output, ref written, pair.Key);
             output.Append((byte)':');
-            WriteValue(ref output, ref written, value);
+            WriteValue(ref output, ref written, pair.Value);
         }
         output.Append((byte)'}');
     }

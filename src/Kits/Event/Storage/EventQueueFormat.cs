@@ -92,7 +92,7 @@ internal static class EventQueueFormat
             else if (item is PairArray pairs)
             {
                 writer.SingleArray(id, pairs.Fields.Count, NrbfBinaryType.SystemClass, PairTypeName, 0);
-                foreach (var (key, value) in pairs.Fields)
+                foreach (var pair in pairs.Fields)
                 {
                     var pairId = ids.NextInline();
                     if (pairMetadata is { } metadata) writer.ClassWithId(pairId, metadata);
@@ -101,8 +101,8 @@ internal static class EventQueueFormat
                         writer.ClassWithMembersAndTypes(pairId, PairTypeName, [NrbfMember.String("key"), NrbfMember.Object("value")], libraryId: 0);
                         pairMetadata = pairId;
                     }
-                    WriteString(key, ids, writer);
-                    WriteValue(value, ids, writer);
+                    WriteString(pair.Key, ids, writer);
+                    WriteValue(pair.Value, ids, writer);
                 }
             }
         }
