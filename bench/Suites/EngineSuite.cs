@@ -8,7 +8,7 @@ namespace BonkleBrawl.Bench.Suites;
 
 /// <summary>
 /// 1 000 behaviours with an update, a physics update and a routine waiting seconds; then the scene lookups
-/// (by tag, first of a type, all of a type into a list) over the same objects.
+/// (by tag, first of a type, all of a type into a list) over the same objects; then designer curves and gradients.
 /// </summary>
 internal static class EngineSuite
 {
@@ -17,7 +17,7 @@ internal static class EngineSuite
 
     public static void Run(BenchReport report)
     {
-        var host = new EngineHost(new WorldOptions { PersistentDataPath = Path.GetTempPath() });
+        using var host = new EngineHost(new WorldOptions { PersistentDataPath = Path.GetTempPath() });
         host.World.Scenes.Register("bench", scene =>
         {
             var group = scene.CreateObject("tickers");
@@ -47,6 +47,8 @@ internal static class EngineSuite
         BenchReport.WarmUp(Lookups, 0.5);
         report.Figure("engine.lookup_us", BenchReport.MedianNanoseconds(101, Lookups) / 1e3, "us");
         report.Figure("engine.alloc_per_lookup", BenchReport.AllocatedPerCall(200, Lookups), "B");
+
+        CurveFigures.Run(report);
     }
 
     private const string LookupTag = "Finish";

@@ -1,5 +1,6 @@
 using BonkleBrawl.Desktop.CommandLine;
 using BonkleBrawl.Desktop.Running;
+using BonkleBrawl.Game.Content;
 
 DesktopOptions options;
 try
@@ -19,7 +20,13 @@ if (options.ShowHelp)
 }
 try
 {
-    return options.Mode == RunMode.Headless ? HeadlessRun.Run(options) : WindowRun.Run(options);
+    return options.Mode switch
+    {
+        RunMode.Headless => HeadlessRun.Run(options),
+        RunMode.Balance => BalanceRun.Run(options, Console.Out, Console.Error, showProgress: !Console.IsErrorRedirected),
+        RunMode.CheckContent => ContentCheckRun.Run(Console.Out, Console.Error, GameContent.DefaultRoot, colour: !Console.IsOutputRedirected),
+        _ => WindowRun.Run(options),
+    };
 }
 catch (Exception e)
 {

@@ -11,6 +11,7 @@ using BonkleBrawl.Platform.Sdk;
 using BonkleBrawl.Platform.Time;
 using BonkleBrawl.Platform.Tweening;
 using BonkleBrawl.Platform.UI;
+using BonkleBrawl.Settings;
 
 namespace BonkleBrawl.Platform;
 
@@ -78,6 +79,12 @@ public sealed class World
     /// <summary>Errors thrown by per-frame callbacks are logged; tests can have them thrown on as well.</summary>
     public bool RethrowCallbackErrors { get; set; }
 
+    /// <summary>
+    /// How many errors callbacks have thrown (each logged); a host reports a run with any as failed even
+    /// though the frames went on.
+    /// </summary>
+    public int CallbackErrorCount { get; private set; }
+
     /// <summary>True while <see cref="Frame"/> runs.</summary>
     public bool InFrame { get; private set; }
 
@@ -92,8 +99,8 @@ public sealed class World
     /// <item>updates;</item>
     /// <item>tweens (those made before this frame);</item>
     /// <item>routines;</item>
-    /// <item>late updates, then the camera rig (virtual cameras, brains, camera copies);</item>
-    /// <item>the destroy queue, then scene loads asked for during the frame.</item>
+    /// <item>late updates, then the camera rig (virtual cameras, brains, camera copies), then the interface's trails;</item>
+    /// <item>the destroy queue (with the delayed destroys whose game time has come), then scene loads asked for during the frame.</item>
     /// </list>
     /// Drawing, where there is a window, follows. Pending Starts run, and behaviours enabled meanwhile join,
     /// at the start of each fixed-update, update and late-update pass.
@@ -126,7 +133,9 @@ public sealed class World
             Routines.ResumeFrame();
             RunPass(Lifecycle.LateUpdates, new LateUpdateCall());
             Rendering.AfterLateUpdate();
+            Ui.StepTrails(Time.DeltaTime);
 
+            Lifecycle.Delayed.QueueDue(Time.SinceStart, Lifecycle);
             Lifecycle.FlushDestroyed(this);
             Scenes.ApplyPendingLoads();
         }
@@ -202,6 +211,33 @@ public sealed class World
     /// <summary>Removes a component from its object at the end of the frame.</summary>
     public void Destroy(Component component) => Lifecycle.QueueDestroy(component);
 
+    /// <summary>
+    /// Destroys an object and its descendants at the end of the first frame that begins at least
+    /// <paramref name="seconds"/> of game time (scaled, so slow motion stretches it) from now; 0 or less: at the
+    /// end of this frame. Destroying it earlier by other means drops the request.
+    /// </summary>
+    public void Destroy(SceneObject sceneObject, float seconds)
+    {
+        ArgumentNullException.ThrowIfNull(sceneObject);
+        if (IsImmediate(seconds, sceneObject)) Destroy(sceneObject);
+        else Lifecycle.Delayed.Add(sceneObject, Time.SinceStart + seconds);
+    }
+
+    /// <summary>Removes a component after <paramref name="seconds"/> of game time, as <see cref="Destroy(SceneObject, float)"/> does objects.</summary>
+    public void Destroy(Component component, float seconds)
+    {
+        ArgumentNullException.ThrowIfNull(component);
+        if (IsImmediate(seconds, component)) Destroy(component);
+        else Lifecycle.Delayed.Add(component, Time.SinceStart + seconds);
+    }
+
+    private static bool IsImmediate(float seconds, object what)
+    {
+        if (!float.IsFinite(seconds))
+            throw new ArgumentOutOfRangeException(nameof(seconds), seconds, $"Delay before destroying '{what}' must be a finite number of seconds.");
+        return seconds <= 0f;
+    }
+
     /// <summary>The first T on an active object across the loaded scenes (kept objects first), or null.</summary>
     public T? FindFirstActive<T>() where T : class
     {
@@ -215,6 +251,20 @@ public sealed class World
             }
         }
         return null;
+    }
+
+    /// <summary>
+    /// Appends every T on an active object across the loaded scenes (kept objects first) to <paramref name="results"/>;
+    /// the caller owns and reuses the list, so a search every level costs no garbage.
+    /// </summary>
+    public void FindAllActive<T>(List<T> results) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        for (var s = 0; s < Scenes.SearchCount; s++)
+        {
+            var roots = Scenes.SearchAt(s).RootObjects;
+            for (var i = 0; i < roots.Count; i++) roots[i].GetComponentsInChildren(includeInactive: false, results);
+        }
     }
 
     /// <summary>The first active object with that tag across the loaded scenes, or null.</summary>
@@ -248,6 +298,7 @@ public sealed class World
     internal void ReportCallbackError(Exception error, Component? source, string callback)
     {
         var where = source is null ? callback : $"{callback} of {source}";
+        CallbackErrorCount++;
         Log.Error($"{error.GetType().Name} in {where}: {error.Message}\n{error.StackTrace}");
         if (RethrowCallbackErrors)
             throw new CallbackException($"{where} failed: {error.Message}", error);

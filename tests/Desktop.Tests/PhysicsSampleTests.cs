@@ -14,7 +14,7 @@ public sealed class PhysicsSampleTests : IDisposable
     private readonly EngineHost _host;
 
     public PhysicsSampleTests() =>
-        _host = WorldFactory.CreateHost(CommandLineParser.Parse(["--headless", "--frames", "1", "--data-dir", _data]));
+        _host = WorldFactory.CreateHost(CommandLineParser.Parse(["--headless", "--frames", "1", "--sample", "scene", "--data-dir", _data]));
 
     public void Dispose()
     {

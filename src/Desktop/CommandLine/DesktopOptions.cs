@@ -12,9 +12,15 @@ public enum RunMode
 
     /// <summary>No window: a number of frames of 1/60 s.</summary>
     Headless,
+
+    /// <summary>Every level played by the computer over several seeds, in child runs; one report line per level.</summary>
+    Balance,
+
+    /// <summary>No world: check the designer data, print each level's summary.</summary>
+    CheckContent,
 }
 
-/// <summary>Which sample a run shows until the game exists.</summary>
+/// <summary>A sample a run can show instead of the game.</summary>
 public enum SampleKind
 {
     /// <summary>The 3D sample: an arena with wobbling stacks, props, effects and a camera move.</summary>
@@ -25,6 +31,9 @@ public enum SampleKind
 
     /// <summary>The framework's services at work: currency, level, pool, perk, haptics, controllers, level chunks.</summary>
     Services,
+
+    /// <summary>The framework's windows chained into a small level loop: menu, end panels, transition splash.</summary>
+    Windows,
 }
 
 /// <summary>What the command line asked for.</summary>
@@ -42,9 +51,32 @@ public sealed record DesktopOptions
     public int Seed { get; init; } = 1;
     public string? DataDirectory { get; init; }
     public bool Autoplay { get; init; }
+
+    /// <summary>A headless run that stops when its first level ends and prints how it ended (what a balance run reads).</summary>
+    public bool Outcome { get; init; }
+
+    /// <summary>How many seeds a balance run plays each level with.</summary>
+    public int Seeds { get; init; } = BalanceDefaults.Seeds;
+
+    /// <summary>A headless run paced at one frame per 1/60 s of real time, for runs that talk to a backend.</summary>
+    public bool Realtime { get; init; }
     public bool ShowHelp { get; init; }
-    public SampleKind Sample { get; init; } = SampleKind.Scene;
+    /// <summary>Null: the game.</summary>
+    public SampleKind? Sample { get; init; }
+
+    /// <summary>A development run's saved level counter to start at.</summary>
+    public int? Level { get; init; }
 
     /// <summary>A development run: development endpoints, runtime type Editor. Debug builds are development runs.</summary>
     public bool Development { get; init; }
+
+    /// <summary>Print the log's information lines too, not only its warnings and errors.</summary>
+    public bool Verbose { get; init; }
+}
+
+/// <summary>The balance run's defaults: how many seeds, and how long a level may last before it counts as lost.</summary>
+public static class BalanceDefaults
+{
+    public const int Seeds = 8;
+    public const int FramesPerLevel = 5 * 60 * 60;
 }

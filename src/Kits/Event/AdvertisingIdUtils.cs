@@ -2,12 +2,12 @@ using BonkleBrawl.Platform.Sdk;
 
 namespace QBK.Kit.EventKit;
 
-/// <summary>Fetches the platform's advertising identifier once and keeps it for the process.</summary>
+/// <summary>The platform answers slowly and the value cannot change while the app runs, so it is asked once and remembered.</summary>
 public static class AdvertisingIdUtils
 {
     private static string? _advertisingId;
 
-    /// <summary>Calls back with the identifier: at once when kept, otherwise when the platform answers (null: it has none).</summary>
+    /// <summary>Synchronous once known, asynchronous the first time; a null means the user or the platform withholds it.</summary>
     public static void GetAsyncAdvertisingId(AdvertisingIdSdk platform, Action<string?> callback)
     {
         ArgumentNullException.ThrowIfNull(platform);

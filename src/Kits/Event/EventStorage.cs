@@ -4,10 +4,16 @@ using QBK.Kit.EventKit.Storage;
 
 namespace QBK.Kit.EventKit;
 
-/// <summary>The offline event queue on disk, "event-storage-path-4.dat" in the persistent data folder: load all, save all.</summary>
+/// <summary>
+/// The queue is small (a few hundred events at most), so it is always read and rewritten whole:
+/// simpler than appending, and an atomic replace means a crash leaves the old file or the new one.
+/// </summary>
 public sealed class EventStorage
 {
     public const string FileName = "event-storage-path-4.dat";
+
+    /// <summary>300 events take a few hundred kilobytes; a file past this limit is not read.</summary>
+    public const long FileSizeLimit = 16L * 1024 * 1024;
 
     private readonly World _world;
 
@@ -20,21 +26,13 @@ public sealed class EventStorage
 
     public string FilePath { get; }
 
-    /// <summary>The stored events, oldest first; none when the file is absent or unreadable (an unreadable file is kept aside).</summary>
+    /// <summary>Oldest first. A missing or damaged file yields an empty queue (the damaged one set aside), so start-up always goes on.</summary>
     public List<Event> GetSavedEvents()
     {
         if (!File.Exists(FilePath)) return new List<Event>();
-        try
-        {
-            using var stream = File.OpenRead(FilePath);
-            return EventQueueFormat.Read(stream);
-        }
-        catch (Exception e) when (e is System.Runtime.Serialization.SerializationException or InvalidDataException
-                                      or EndOfStreamException or NotSupportedException or InvalidOperationException)
-        {
-            UnreadableFile.KeepAside(FilePath, "Offline event queue", e, _world.Log);
-            return new List<Event>();
-        }
+        return UnreadableFile.TryDecode(FilePath, "Offline event queue", FileSizeLimit, EventQueueFormat.Read, _world.Log, out var events)
+            ? events
+            : new List<Event>();
     }
 
     /// <summary>Replaces the file's content with <paramref name="events"/>.</summary>

@@ -2,7 +2,7 @@ using QBK.Kit.BaseKit;
 
 namespace QBK.Kit.EventKit;
 
-/// <summary>The event kit's entry point.</summary>
+/// <summary>What the rest of the program may ask of the event kit; an interface so the coordinator can be tested with a recording fake.</summary>
 public interface IEventSender
 {
     void Initialize(InstallationIdProvider installationIdProvider, bool prod, bool wwConfig, string attributionDevKey,

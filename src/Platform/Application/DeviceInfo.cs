@@ -31,7 +31,7 @@ public sealed class DeviceInfo
 
     public string OperatingSystemVersion { get; set; }
 
-    /// <summary>Two-letter region of the user's settings as the system gives it; empty when it has none.</summary>
+    /// <summary>Two-letter region from the operating system's locale settings, as given; empty when none is set.</summary>
     public string RegionCode { get; set; }
 
     public PresentedPlatform PresentAs { get; set; }

@@ -4,8 +4,9 @@ using BonkleBrawl.Platform.Scene;
 namespace BonkleBrawl.Platform.Effects;
 
 /// <summary>
-/// Makes a chain of transforms wobble like a spring: the first child of <see cref="Root"/> (its own object
-/// when unset), its first child, and so on. The root is the chain's base and is left alone; when it moves,
+/// Makes a chain of transforms wobble like a spring: <see cref="Bones"/> when given, else the first child of
+/// <see cref="Root"/> (its own object when unset), its first child, and so on. The first bone is the chain's
+/// base and is left alone; when it moves,
 /// every joint above lags behind by inertia and is pulled back
 /// towards its rest pose by <see cref="Stiffness"/> (the share of the way back per 1/60 s), losing
 /// <see cref="Damping"/> of its speed per 1/60 s. Stiffness and damping take effect on
@@ -17,6 +18,12 @@ public sealed class SpringBoneChain : Behaviour
     private const int MaxStepsPerFrame = 4;
 
     public Transform? Root;
+
+    /// <summary>
+    /// The chain spelled out, base first, for hierarchies where the next bone is not the first child; each bone
+    /// must lie somewhere below the one before it. Empty: the chain follows first children from <see cref="Root"/>.
+    /// </summary>
+    public List<Transform> Bones = new();
     public float Stiffness = 0.1f;
     public float Damping = 0.15f;
 
@@ -28,6 +35,7 @@ public sealed class SpringBoneChain : Behaviour
 
     [NotCopied] private Transform[] _bones = [];
     [NotCopied] private Quaternion[] _restRotations = [];
+    [NotCopied] private Vector3[] _restOffsets = [];
     [NotCopied] private Vector3[] _positions = [];
     [NotCopied] private Vector3[] _previous = [];
     [NotCopied] private float[] _stiffness = [];
@@ -83,15 +91,47 @@ public sealed class SpringBoneChain : Behaviour
 
     private void Build()
     {
-        var bones = new List<Transform>();
-        for (var bone = Root ?? Transform; bone is not null; bone = bone.ChildCount > 0 ? bone.GetChild(0) : null) bones.Add(bone);
-        _bones = bones.ToArray();
+        _bones = Bones.Count > 0 ? CheckedBones() : FirstChildChain();
         _restRotations = new Quaternion[_bones.Length];
+        _restOffsets = new Vector3[_bones.Length];
         _positions = new Vector3[_bones.Length];
         _previous = new Vector3[_bones.Length];
         _stiffness = new float[_bones.Length];
-        for (var i = 0; i < _bones.Length; i++) _restRotations[i] = _bones[i].LocalRotation;
+        for (var i = 0; i < _bones.Length; i++)
+        {
+            _restRotations[i] = _bones[i].LocalRotation;
+            // Where the bone sits in the frame of the bone before it, so bones need not be direct children.
+            if (i > 0) _restOffsets[i] = _bones[i - 1].InverseTransformPoint(_bones[i].Position);
+        }
         ResetChain();
+    }
+
+    private Transform[] FirstChildChain()
+    {
+        var bones = new List<Transform>();
+        for (var bone = Root ?? Transform; bone is not null; bone = bone.ChildCount > 0 ? bone.GetChild(0) : null) bones.Add(bone);
+        return bones.ToArray();
+    }
+
+    private Transform[] CheckedBones()
+    {
+        var bones = Bones.ToArray();
+        for (var i = 0; i < bones.Length; i++)
+        {
+            if (bones[i] is null)
+                throw new InvalidOperationException($"Spring-bone chain on '{Name}': bone {i} is missing.");
+            if (i > 0 && !IsBelow(bones[i], bones[i - 1]))
+                throw new InvalidOperationException(
+                    $"Spring-bone chain on '{Name}': bone {i} '{bones[i].SceneObject.Name}' does not lie below bone {i - 1} '{bones[i - 1].SceneObject.Name}'.");
+        }
+        return bones;
+    }
+
+    private static bool IsBelow(Transform bone, Transform ancestor)
+    {
+        for (var t = bone.Parent; t is not null; t = t.Parent)
+            if (ReferenceEquals(t, ancestor)) return true;
+        return false;
     }
 
     private void RestJoints()
@@ -105,8 +145,7 @@ public sealed class SpringBoneChain : Behaviour
         for (var i = 2; i < _bones.Length; i++)
         {
             var parent = _bones[i - 1];
-            var bone = _bones[i];
-            var rigid = parent.TransformPoint(bone.LocalPosition);
+            var rigid = parent.TransformPoint(_restOffsets[i]);
             var head = parent.Position;
             var length = Vector3.Distance(rigid, head);
 
@@ -134,7 +173,7 @@ public sealed class SpringBoneChain : Behaviour
         {
             var parent = _bones[i - 1];
             var head = parent.Position;
-            var restArm = parent.TransformPoint(_bones[i].LocalPosition) - head;
+            var restArm = parent.TransformPoint(_restOffsets[i]) - head;
             var arm = Vector3.Lerp(_previous[i], _positions[i], between) - head;
             Bend(parent, restArm, arm.LengthSquared() > 1e-12f ? Limit(restArm, arm) : restArm);
         }

@@ -8,9 +8,11 @@ namespace BonkleBrawl.Platform.Navigation;
 /// Walks its object towards <see cref="Destination"/> over the world's <see cref="NavSurface"/>: plans a path
 /// of corners, accelerates towards the next one at up to <see cref="Speed"/>, brakes to stop
 /// <see cref="StoppingDistance"/> short of the end, and is pushed apart from nearby agents. With a dynamic
-/// <see cref="RigidBody"/> it sets the body's horizontal velocity (gravity and contacts stay the simulation's);
-/// with a kinematic one it moves it; without one it moves the transform over the ground. Disabled, it lets go
-/// of the body entirely, so physics can carry it, and on being enabled again it picks up the body's motion.
+/// <see cref="RigidBody"/> it steers the body's horizontal velocity as <see cref="Steering"/> says (by default
+/// from whatever the body is doing, at most <see cref="Acceleration"/> per second, so a shove carries it);
+/// gravity stays the simulation's. With a kinematic body it moves it; without one it moves the transform over
+/// the ground. Disabled, it lets go of the body entirely, so physics can carry it, and on being enabled again
+/// it picks up the body's motion.
 /// </summary>
 public sealed class NavAgent : Behaviour
 {
@@ -18,6 +20,9 @@ public sealed class NavAgent : Behaviour
     public float Acceleration = 8f;
     public float StoppingDistance;
     public float Radius = 0.5f;
+
+    /// <summary>How a dynamic body is driven; kinematic bodies and transforms always follow the agent exactly.</summary>
+    public NavSteering Steering = NavSteering.Accelerate;
 
     /// <summary>Height of the object's origin above the ground, for agents without a body.</summary>
     public float BaseOffset;
@@ -51,7 +56,7 @@ public sealed class NavAgent : Behaviour
         }
     }
 
-    /// <summary>The agent's own velocity (what it last gave its body or transform); zero while disabled.</summary>
+    /// <summary>The velocity the agent last gave its body or transform (horizontal); zero while disabled.</summary>
     public Vector3 Velocity { get; private set; }
 
     /// <summary>The velocity it steers towards: along its path, braking near the end, plus separation.</summary>
@@ -158,11 +163,22 @@ public sealed class NavAgent : Behaviour
         desired += Separation(position, crowd);
         DesiredVelocity = desired;
 
-        var velocity = MoveTowards(Velocity, desired, Acceleration * step);
-        velocity = KeepOnGrid(grid, position, velocity, step);
+        Vector3 velocity;
+        if (SteersBodyMotion)
+        {
+            // Only the agent's own aim is kept on the walkable area: a shove towards an edge may carry the body off.
+            velocity = MoveTowards(Horizontal(_body!.Velocity), KeepOnGrid(grid, position, desired, step), Acceleration * step);
+        }
+        else
+        {
+            velocity = KeepOnGrid(grid, position, MoveTowards(Velocity, desired, Acceleration * step), step);
+        }
         Velocity = velocity;
         Apply(grid, position, velocity, step);
     }
+
+    private bool SteersBodyMotion =>
+        Steering == NavSteering.Accelerate && _body is not null && _body.IsActiveAndEnabled && !_body.IsKinematic;
 
     private Vector3 CurrentPosition => _body is not null && _body.IsActiveAndEnabled ? _body.Position : Transform.Position;
 

@@ -1,17 +1,21 @@
 namespace BonkleBrawl.Platform.Physics;
 
-/// <summary>How <see cref="RigidBody.AddForce"/> turns a vector into a change of velocity.</summary>
+/// <summary>
+/// Lets gameplay code say what a push means instead of doing the arithmetic itself: whether a heavy
+/// body should resist it, and whether it is a blow or a steady shove. The steady kinds are gathered
+/// and act over the next physics step; the blows change the velocity at once.
+/// </summary>
 public enum ForceMode
 {
-    /// <summary>Mass-dependent, spread over the physics step: Δv = F × step / mass.</summary>
+    /// <summary>A steady shove that heavy bodies resist: Δv = F × step / mass.</summary>
     Force = 0,
 
-    /// <summary>Mass-independent, spread over the physics step: Δv = a × step.</summary>
+    /// <summary>A steady shove every body feels alike, whatever its mass: Δv = a × step.</summary>
     Acceleration = 5,
 
-    /// <summary>Mass-dependent, instant: Δv = J / mass.</summary>
+    /// <summary>A blow that heavy bodies resist: Δv = J / mass.</summary>
     Impulse = 1,
 
-    /// <summary>Mass-independent, instant: Δv = v.</summary>
+    /// <summary>A blow that sets the same speed change on any body: Δv = v.</summary>
     VelocityChange = 2,
 }

@@ -157,6 +157,9 @@ public sealed class SceneObject
     /// <summary>Destroys this object and its descendants at the end of the frame.</summary>
     public void Destroy() => World.Destroy(this);
 
+    /// <summary>Destroys this object and its descendants once <paramref name="seconds"/> of game time have passed.</summary>
+    public void Destroy(float seconds) => World.Destroy(this, seconds);
+
     public override string ToString() => IsDestroyed ? $"{Name} (destroyed)" : Name;
 
     internal void SetActiveSelfDirect(bool active) => _activeSelf = active;

@@ -12,7 +12,7 @@ public sealed class AdvertisingIdSdk
     public bool TrackingEnabled { get; set; }
     public int RequestCount { get; private set; }
 
-    /// <summary>Answers (identifier, tracking enabled, error text).</summary>
+    /// <summary>The callback gets the identifier, whether the user allows tracking, and an error text; on a desktop it runs before this returns.</summary>
     public void RequestAdvertisingId(Action<string?, bool, string?> callback)
     {
         ArgumentNullException.ThrowIfNull(callback);

@@ -3,8 +3,11 @@ using System.Text.Json;
 namespace BonkleBrawl.Platform.Sdk;
 
 /// <summary>
-/// The game-analytics SDK as the system uses it: initialisation and one-level progression events.
-/// Events are kept in memory and appended, one JSON object a line, to <see cref="EventsFilePath"/>.
+/// Our stand-in for the outside analytics SDK, cut down to the two calls the game makes. On a desktop
+/// there is nobody to send to, so events are kept in memory for tests and appended to
+/// <see cref="EventsFilePath"/>, one JSON object a line, so a developer can check a play session with
+/// ordinary text tools. A progression sent before <see cref="Initialize"/> throws, so a call made too
+/// early shows up in tests instead of quietly going missing.
 /// </summary>
 public sealed class GameAnalyticsSdk
 {

@@ -1,6 +1,9 @@
 namespace BonkleBrawl.Platform.Sdk;
 
-/// <summary>The outside SDKs the system calls, each a small layer of our own that tests can observe.</summary>
+/// <summary>
+/// Every third-party service the game talks to, each behind a small layer of our own: the game never
+/// depends on a vendor's types, and tests can see exactly what was called.
+/// </summary>
 public sealed class OutsideSdks
 {
     public OutsideSdks(string dataFolder)

@@ -9,5 +9,5 @@ public enum ProgressionStatus
     Fail = 3,
 }
 
-/// <summary>One one-level progression event as the game-analytics SDK received it.</summary>
+/// <summary>Recorded as received, so tests can compare what the game sent with what it meant to send.</summary>
 public readonly record struct ProgressionRecord(ProgressionStatus Status, string Progression);

@@ -1,6 +1,6 @@
 namespace BonkleBrawl.Platform.Sdk;
 
-/// <summary>The social SDK as the system uses it: initialisation only.</summary>
+/// <summary>Only initialisation is needed from the social SDK today; counting the calls lets tests catch a double start.</summary>
 public sealed class SocialSdk
 {
     public bool IsInitialized { get; private set; }
@@ -8,7 +8,7 @@ public sealed class SocialSdk
     /// <summary>How often <see cref="Initialize"/> was called.</summary>
     public int InitializeCalls { get; private set; }
 
-    /// <summary>Initialises the SDK; the system passes no completion or visibility callbacks.</summary>
+    /// <summary>No completion or visibility callbacks: nothing in the game waits on the social layer.</summary>
     public void Initialize()
     {
         InitializeCalls++;

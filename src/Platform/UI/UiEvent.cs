@@ -1,8 +1,9 @@
 namespace BonkleBrawl.Platform.UI;
 
 /// <summary>
-/// A list of parameterless listeners called in the order they were added. Listeners added or removed
-/// while it is being raised take effect from the next raise.
+/// A button's click listeners, kept in a copy-on-write array: raising walks a snapshot, so a handler
+/// that removes itself or adds another cannot upset the loop (the change counts from the next raise),
+/// and raising allocates nothing, which matters for events fired every frame.
 /// </summary>
 public sealed class UiEvent
 {

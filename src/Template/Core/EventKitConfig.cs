@@ -32,20 +32,20 @@ public sealed class EventKitConfig
         IosAppId = iosAppId;
     }
 
-    /// <summary>The scene component on which the template's services run their routines.</summary>
+    /// <summary>Routines of the tracker, pinger and sender live and die with this component, so pick one that outlasts levels.</summary>
     public Behaviour Host { get; }
 
     public DeviceManager DeviceManager { get; }
 
     public InstallationIdProvider InstallationIdProvider { get; }
 
-    /// <summary>Use the production event endpoint.</summary>
+    /// <summary>False on development builds and in the editor, so test traffic never lands in production numbers.</summary>
     public bool Prod { get; }
 
-    /// <summary>Distributed in the worldwide (not the China) market.</summary>
+    /// <summary>False for the China build; kept even though both markets share endpoints today, so they can part later.</summary>
     public bool WwConfig { get; }
 
-    /// <summary>Identifies the game to the backend; "app_key" of every coordinator event.</summary>
+    /// <summary>Several prototypes share one backend; this key is how their events are told apart ("app_key").</summary>
     public string PrototypeKey { get; }
 
     public string AttributionDevKey { get; }
@@ -56,7 +56,10 @@ public sealed class EventKitConfig
 
     public string IosAppId { get; }
 
-    /// <summary>The configuration for the running device: production unless a development build or the editor; keys and endpoints from <see cref="EventKitSettings.Current"/>.</summary>
+    /// <summary>
+    /// Derives everything from the device and the settings file, so the game passes only what it alone
+    /// knows (its key and store id) and cannot pair a production endpoint with a debug build by mistake.
+    /// </summary>
     public static EventKitConfig GetPrototypeConfig(Behaviour host, DeviceManager deviceManager,
         MarketDistributionBehaviour marketDistributionBehaviour, string prototypeKey, string iosStoreId)
     {
@@ -72,11 +75,11 @@ public sealed class EventKitConfig
             EventKitSettings.Current.AttributionDevKey, GetEventURL(prod, ww), ChooseAppKey(android, ww), iosStoreId);
     }
 
-    /// <summary>The Android server app key on Android, otherwise the iOS one; both markets share them.</summary>
+    /// <summary>The market flag is accepted but unused: both markets use one key per platform for now.</summary>
     public static string ChooseAppKey(bool android, bool wwConfig) =>
         android ? EventKitSettings.Current.AppKeyAndroid : EventKitSettings.Current.AppKeyIos;
 
-    /// <summary>The production event endpoint in production, otherwise the development one; both markets share them.</summary>
+    /// <summary>As with the keys, one endpoint per build kind serves both markets; the flag stays for a later split.</summary>
     public static string GetEventURL(bool prod, bool wwConfig) =>
         prod ? EventKitSettings.Current.EventsUrlProd : EventKitSettings.Current.EventsUrlDev;
 }

@@ -8,9 +8,10 @@ using QBK.Kit.EventKit;
 namespace QBK.PrototypeTemplate;
 
 /// <summary>
-/// Initialises the social and game-analytics SDKs, the play-time tracker and the event kit, and turns the
-/// game's level calls into lifecycle notifications, play-time bookkeeping, backend events and
-/// analytics progression events. Lifecycle calls are never checked against the current state.
+/// Keeps the game ignorant of analytics: the game only says "a level started / ended / paused", and
+/// this class fans that out to listeners, the play-time clock, our backend and the outside analytics
+/// SDK. Apart from requiring <see cref="Init"/> first, calls are taken in whatever order they come:
+/// refusing an out-of-order end would lose the event, which matters more than a tidy state machine.
 /// </summary>
 public sealed class GameCoordinatorImpl : IGameCoordinator
 {
@@ -39,13 +40,22 @@ public sealed class GameCoordinatorImpl : IGameCoordinator
         _eventKitStarter = eventKitStarter;
     }
 
+    /// <summary>The starter of the event kit's sender and session (what diagnostics read counts from).</summary>
+    public IEventKitStarter EventKitStarter => _eventKitStarter;
+
+    /// <summary>The sender started at initialisation, if it has been.</summary>
+    public IEventSender? EventSender => _eventSender;
+
     public event GameCoordinatorInitializationStatusEvents? OnStatusChanged;
     public event GameCoordinatorLifeCycleEvents? OnGameLifeCycleChanged;
 
     public GameCoordinatorInitializationStatus GetStatus => _gameCoordinatorInitializationStatus;
     public GameCoordinatorLifeCycle GetLifeCycle => _gameCoordinatorLifeCycle;
 
-    /// <summary>Synchronous: both status notifications are delivered before it returns.</summary>
+    /// <summary>
+    /// Runs to the end before returning, so a listener sees Loading then Ready inside this call; a game
+    /// that subscribes only afterwards must read <see cref="GetStatus"/> instead of waiting for an event.
+    /// </summary>
     public void Init(EventKitConfig config)
     {
         Precondition.CheckNotNull(config);
@@ -129,7 +139,7 @@ public sealed class GameCoordinatorImpl : IGameCoordinator
         Log("resume_level");
     }
 
-    /// <summary>"Level_" and the level id zero-padded to at least five digits.</summary>
+    /// <summary>Padded so the analytics dashboard sorts levels numerically; ids past five digits simply grow longer.</summary>
     public static string ProgressionName(int levelId) =>
         string.Format(CultureInfo.InvariantCulture, ProgressionNameFormat, levelId);
 

@@ -1,11 +1,11 @@
 namespace QBK.PrototypeTemplate;
 
-/// <summary>The game's account of a finished level.</summary>
+/// <summary>Immutable, so a report handed to the coordinator cannot be altered while events are still being made from it.</summary>
 public sealed class GameReport(int levelId, float score, GameResultState result)
 {
     public int LevelId { get; } = levelId;
 
-    /// <summary>Carried, not sent anywhere by the coordinator.</summary>
+    /// <summary>For the game's own use; the coordinator reports only the result, so nothing downstream reads this.</summary>
     public float Score { get; } = score;
 
     public GameResultState Result { get; } = result;

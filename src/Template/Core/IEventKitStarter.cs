@@ -2,11 +2,11 @@ using QBK.Kit.EventKit;
 
 namespace QBK.PrototypeTemplate;
 
-/// <summary>Starts the event kit's parts for the coordinator's Init: the session pings, then the event sender.</summary>
+/// <summary>The coordinator's seam to the network: tests put a fake here so Init runs without pings or a backend.</summary>
 public interface IEventKitStarter
 {
     void StartSession(EventKitConfig config);
 
-    /// <summary>Creates the event sender on the configuration's host and initialises it with the configuration.</summary>
+    /// <summary>Hands back a sender that is ready to use, so the coordinator never sees one half set up.</summary>
     IEventSender StartEventSender(EventKitConfig config);
 }

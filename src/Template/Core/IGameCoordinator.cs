@@ -1,6 +1,6 @@
 namespace QBK.PrototypeTemplate;
 
-/// <summary>Initialises the outside SDKs and the analytics plumbing, and turns level calls into notifications and events.</summary>
+/// <summary>The game's only door to analytics and play-time tracking; behind an interface so tests can watch level calls.</summary>
 public interface IGameCoordinator
 {
     event GameCoordinatorInitializationStatusEvents OnStatusChanged;

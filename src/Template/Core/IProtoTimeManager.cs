@@ -1,6 +1,9 @@
 namespace QBK.PrototypeTemplate;
 
-/// <summary>Real seconds the app has run and the player has played since installation, and of the current level.</summary>
+/// <summary>
+/// Play-time figures for analytics, measured on the real clock so slow motion or a paused game does not
+/// shrink them; the lifetime totals outlive restarts, the level time does not.
+/// </summary>
 public interface IProtoTimeManager
 {
     float TotalAppTime { get; }

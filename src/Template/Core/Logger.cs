@@ -4,7 +4,11 @@ using QBK.Kit.BaseKit.Utils;
 
 namespace QBK.PrototypeTemplate;
 
-/// <summary>Tagged logging of the template: "[QBK][Tag] text", informational lines in the tag's colour.</summary>
+/// <summary>
+/// Tags let a developer hide the chatter of subsystems they are not working on (see
+/// <see cref="ShouldDisplayLog"/>); colour is added to informational lines only, since warnings and
+/// errors already stand out by their severity.
+/// </summary>
 public static class Logger
 {
     public const string Prefix = "[QBK]";
@@ -16,17 +20,35 @@ public static class Logger
         Precondition.CheckNotNull(message);
         Precondition.CheckNotNull(settings);
         if (!ShouldDisplayLog(settings.Tag)) return;
+        Write(TemplateEnvironment.Console, message, logLevel, settings);
+    }
+
+    /// <summary>
+    /// The same line into <paramref name="console"/>: for services handed their world or log, which must not
+    /// depend on the template having been bound.
+    /// </summary>
+    public static void Log(EngineLog console, object message, LogLevel logLevel, LoggerSettings settings)
+    {
+        Precondition.CheckNotNull(console);
+        Precondition.CheckNotNull(message);
+        Precondition.CheckNotNull(settings);
+        if (!ShouldDisplayLog(settings.Tag)) return;
+        Write(console, message, logLevel, settings);
+    }
+
+    private static void Write(EngineLog console, object message, LogLevel logLevel, LoggerSettings settings)
+    {
         var text = message.ToString() ?? "";
         switch (logLevel)
         {
             case LogLevel.Error:
-                TemplateEnvironment.Console.Write(LogSeverity.Error, FormatWithTag(text, settings.Tag));
+                console.Write(LogSeverity.Error, FormatWithTag(text, settings.Tag));
                 break;
             case LogLevel.Warning:
-                TemplateEnvironment.Console.Write(LogSeverity.Warning, FormatWithTag(text, settings.Tag));
+                console.Write(LogSeverity.Warning, FormatWithTag(text, settings.Tag));
                 break;
             case LogLevel.Verbose:
-                TemplateEnvironment.Console.Write(LogSeverity.Information, FormatLog(text, settings.Tag, ColorString(settings.Color)));
+                console.Write(LogSeverity.Information, FormatLog(text, settings.Tag, ColorString(settings.Color)));
                 break;
         }
     }
@@ -58,7 +80,7 @@ public static class Logger
         return color.Length == 0 ? log : "<color=#" + color + ">" + log + "</color>";
     }
 
-    /// <summary>Eight upper-case hex digits, red, green, blue, alpha, each clamped to 0..1 and scaled to 0..255.</summary>
+    /// <summary>RRGGBBAA for the rich-text colour tag; a channel out of range (or NaN) is clamped so the tag is never malformed.</summary>
     public static string ColorString(Vector4 color) =>
         $"{Channel(color.X):X2}{Channel(color.Y):X2}{Channel(color.Z):X2}{Channel(color.W):X2}";
 

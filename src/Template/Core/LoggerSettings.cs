@@ -3,7 +3,7 @@ using QBK.Kit.BaseKit.Utils;
 
 namespace QBK.PrototypeTemplate;
 
-/// <summary>A logging service's tag and the colour (RGBA, 0..1) of its informational lines.</summary>
+/// <summary>Each service owns one of these so its lines can be filtered by tag and spotted by colour (RGBA, 0..1) in a busy log.</summary>
 public sealed class LoggerSettings
 {
     public static readonly Vector4 White = Vector4.One;

@@ -6,7 +6,10 @@ using QBK.Kit.EventKit.Sessions;
 
 namespace QBK.PrototypeTemplate;
 
-/// <summary>Starts the session pings of the event kit for the coordinator: every 10 s of game time, for as long as the host lives.</summary>
+/// <summary>
+/// Picks the ping endpoint and period for the coordinator so the kit's pinger stays free of build
+/// rules. The pings run on the host's routines, so they stop by themselves when the host goes away.
+/// </summary>
 public sealed class Session
 {
     public const int DelayBetweenPing = 10;

@@ -5,9 +5,10 @@ using QBK.Kit.BaseKit.Distribution;
 namespace QBK.PrototypeTemplate;
 
 /// <summary>
-/// The one service graph of the app, placed in its very first scene and kept across scene loads. It owns
-/// the device manager, the market-distribution link and the game coordinator. Later copies destroy
-/// themselves; a destroyed graph counts as absent.
+/// Process-wide services need one owner that survives level reloads; a component in the first scene,
+/// kept across loads, is that owner. A scene loaded again brings a second copy, which removes itself so
+/// the services are never built twice. A destroyed graph reads as missing rather than handing out
+/// services whose host is gone.
 /// </summary>
 public sealed class TemplateGraph : Behaviour
 {
@@ -24,7 +25,7 @@ public sealed class TemplateGraph : Behaviour
     private DeviceManager? _deviceManager;
     private IGameCoordinator? _gameCoordinator;
 
-    /// <summary>The market-distribution component, linked by the designer.</summary>
+    /// <summary>Set in the scene rather than looked up, so a scene without it fails at Init with its object named.</summary>
     public MarketDistributionBehaviour? MarketDistributionLink
     {
         get => _marketDistributionBehaviour;
@@ -37,6 +38,9 @@ public sealed class TemplateGraph : Behaviour
 
     public static IGameCoordinator GameCoordinator => Get()._gameCoordinator!;
 
+    /// <summary>Whether the graph exists and has been initialised, so the getters above may be used.</summary>
+    public static bool IsReady => _initDone && LiveInstance() is not null;
+
     public static TemplateGraph Get()
     {
         var instance = LiveInstance() ?? throw new InvalidOperationException(NotInstantiatedMessage);
@@ -44,10 +48,10 @@ public sealed class TemplateGraph : Behaviour
         return instance;
     }
 
-    /// <summary>Builds the services: device manager, market distribution, coordinator. Once.</summary>
+    /// <summary>A second call throws instead of rebuilding, since the old services may already be referenced.</summary>
     public static void Init() => Init(new GameCoordinatorImpl());
 
-    /// <summary>As <see cref="Init()"/>, with the coordinator given.</summary>
+    /// <summary>The seam for tests and tools that need to stand in their own coordinator.</summary>
     public static void Init(IGameCoordinator gameCoordinator)
     {
         ArgumentNullException.ThrowIfNull(gameCoordinator);

@@ -2,7 +2,10 @@ namespace QBK.PrototypeTemplate;
 
 public static class TemplateUtils
 {
-    /// <summary>Maps an ever-growing index onto a list whose tail repeats from <paramref name="startRepeatingIndex"/> on.</summary>
+    /// <summary>
+    /// Lets a saved counter grow forever while content stays finite: the first entries (a tutorial, say)
+    /// are played once, and only the part from <paramref name="startRepeatingIndex"/> comes round again.
+    /// </summary>
     public static int GetModularIndexOfCollection(int index, int startRepeatingIndex, int length)
     {
         if (index < length) return index;

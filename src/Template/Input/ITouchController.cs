@@ -2,7 +2,7 @@ namespace QBK.PrototypeTemplate;
 
 public delegate void TouchEvent();
 
-/// <summary>A start / touching / end cycle of the pointer.</summary>
+/// <summary>What every controller has in common, so game code can react to a press and release without knowing the controller kind.</summary>
 public interface ITouchController
 {
     event TouchEvent OnTouchStart;

@@ -6,15 +6,16 @@ using BonkleBrawl.Platform.UI;
 namespace QBK.PrototypeTemplate;
 
 /// <summary>
-/// The pointer as the template sees it, the same for the primary mouse button and for the first finger,
-/// read from the world the template is bound to. Holds no state of its own.
+/// Folds mouse and touch into one pointer, so every controller works the same in the editor, on a
+/// desktop and on a phone. Everything is read fresh from the bound world each time; keeping nothing here
+/// means a test that swaps the world cannot see stale input.
 /// </summary>
 public static class InputWrapper
 {
     private static World World => TemplateEnvironment.World;
     private static InputState Input => World.Input;
 
-    /// <summary>The mouse position, or the first finger's while fingers are down and the mouse button is not.</summary>
+    /// <summary>A held mouse button wins over fingers, so a desktop drag is not hijacked by an emulated touch.</summary>
     public static Vector2 Position => Input.TouchCount > 0 && !Input.GetMouseButton(MouseButton.Left)
         ? Input.GetTouch(0).Position
         : Input.MousePosition;
@@ -28,7 +29,7 @@ public static class InputWrapper
     public static bool TouchEnd =>
         Input.GetMouseButtonUp(MouseButton.Left) || (Input.TouchCount > 0 && Input.GetTouch(0).Phase == TouchPhase.Ended);
 
-    /// <summary>The first finger, or else the mouse, is over an interface element of the current event system.</summary>
+    /// <summary>False without an event system, so a scene with no interface never swallows touches.</summary>
     public static bool OverUiElements
     {
         get

@@ -6,15 +6,16 @@ using QBK.Kit.BaseKit.Utils;
 namespace QBK.PrototypeTemplate;
 
 /// <summary>
-/// Turns the pointer into a touch cycle on a routine of its host, once per frame (or per physics step with
-/// <see cref="IsPhysicsStep"/>): a touch that starts over the interface is ignored for its whole life; one
-/// that started on the game still ends over the interface.
+/// Shared plumbing of the controllers: it polls the pointer on a routine of its host (once a frame, or once
+/// a physics step when <see cref="IsPhysicsStep"/> asks for input in step with physics). A press on a button
+/// must not also steer, so a touch that begins over the interface is never tracked; a drag begun on the
+/// game still gets its end when the finger lifts over a button, so no controller is left stuck "down".
 /// </summary>
 public abstract class TouchControllerImpl : ITouchController
 {
     private bool _touching;
 
-    /// <summary>Starts the update routine on <paramref name="host"/>; it runs as long as the host runs routines.</summary>
+    /// <summary>There is no stop: the polling ends with the host's routines, so tie a controller to the object that uses it.</summary>
     protected TouchControllerImpl(Behaviour host)
     {
         Precondition.CheckNotNull(host);
@@ -26,7 +27,7 @@ public abstract class TouchControllerImpl : ITouchController
     public event TouchEvent? OnTouching;
     public event TouchEvent? OnTouchEnd;
 
-    /// <summary>Read at the end of each pass: changing it takes effect from the next wait.</summary>
+    /// <summary>Checked only when the loop yields, so a switch applies from the following wait, never mid-pass.</summary>
     public bool IsPhysicsStep { get; set; }
 
     protected Behaviour Host { get; }

@@ -2,7 +2,10 @@ using BonkleBrawl.Platform.Scene;
 
 namespace QBK.PrototypeTemplate;
 
-/// <summary>The root of a chunk template: its start and end tiles and its difficulty.</summary>
+/// <summary>
+/// The handle the level builder grabs a chunk by. Missing tiles throw with the chunk's name when first
+/// needed, because a chunk without joints cannot be placed and the designer needs to know which one.
+/// </summary>
 public sealed class LevelChunk : Behaviour
 {
     public LevelStartTile? _startTile;
@@ -17,7 +20,7 @@ public sealed class LevelChunk : Behaviour
 
     public int Difficulty => _difficulty;
 
-    /// <summary>Takes the first start tile and the first end tile found among the descendants.</summary>
+    /// <summary>Saves the designer linking the tiles by hand; with several of a kind it takes the first found, inactive ones included.</summary>
     public void Reset()
     {
         _startTile = SceneObject.GetComponentInChildren<LevelStartTile>(includeInactive: true);
@@ -25,7 +28,7 @@ public sealed class LevelChunk : Behaviour
     }
 }
 
-/// <summary>Sits on a built level: the chunk templates it was built from.</summary>
+/// <summary>Remembers which templates a built level came from; for a random level that is the only record of what was drawn.</summary>
 public sealed class LevelComposed : Behaviour
 {
     public LevelChunk[] _chunks = [];
@@ -35,7 +38,7 @@ public sealed class LevelComposed : Behaviour
     public void SetChunks(LevelChunk[] chunks) => _chunks = chunks;
 }
 
-/// <summary>The chunk templates random levels draw from.</summary>
+/// <summary>One shared pool, so adding a chunk makes it available to every random level at once.</summary>
 public sealed class LevelChunkSet(LevelChunk[] levelChunks)
 {
     public LevelChunk[] _levelChunks = levelChunks;

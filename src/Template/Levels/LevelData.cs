@@ -5,8 +5,9 @@ using BonkleBrawl.Platform;
 namespace QBK.PrototypeTemplate;
 
 /// <summary>
-/// How one level (Fixed) or a run of level numbers (Random) is composed from chunks, and how to build it.
-/// Random draws come from the world's random source.
+/// One entry of the designer's level list: hand-made (a fixed chunk list) or generated (several level
+/// numbers sharing one recipe). Every draw goes through the world's random source, so a seeded world
+/// builds the same random level every time, which tests and bug reports rely on.
 /// </summary>
 public sealed class LevelData
 {
@@ -22,7 +23,10 @@ public sealed class LevelData
     public LevelType LevelType => _levelType;
     public int LevelCount => _levelCount;
 
-    /// <summary>Builds the level as a new scene object "Level {levelId}", chunks laid end to end from the origin.</summary>
+    /// <summary>
+    /// Each copy is turned first and moved afterwards, because its start point's world position is only
+    /// known once the rotation is applied; the cursor then jumps to the copy's end point for the next one.
+    /// </summary>
     public LevelComposed BuildLevel(LevelChunkSet chunkSet, int levelId)
     {
         var level = World.CreateObject(string.Format(CultureInfo.InvariantCulture, "Level {0}", levelId));
@@ -72,7 +76,11 @@ public sealed class LevelData
         return found;
     }
 
-    /// <summary>r from 0..W (both included) picks the first entry whose weight covers what is left of r; 0 if none.</summary>
+    /// <summary>
+    /// Beware when tuning weights: the draw has one outcome more than their sum, and that extra outcome
+    /// goes to the first entry, so the first difficulty is slightly favoured and can come up even when
+    /// its weight is 0. Kept so that weights already tuned against it keep their odds.
+    /// </summary>
     public int GetRandomChunkDifficulty()
     {
         var r = World.Random.Range(0, GetTotalWeight() + 1);

@@ -2,12 +2,12 @@ using BonkleBrawl.Platform.Scene;
 
 namespace QBK.PrototypeTemplate;
 
-/// <summary>Base of the markers that tell where a chunk joins its neighbours.</summary>
+/// <summary>Designers mark the joints on the chunk itself, so a chunk of any shape can be chained without code knowing its size.</summary>
 public abstract class LevelTile : Behaviour
 {
 }
 
-/// <summary>Where a chunk joins the previous one.</summary>
+/// <summary>The builder moves the whole chunk so this point lands on the cursor; without a point set, the tile itself is used.</summary>
 public sealed class LevelStartTile : LevelTile
 {
     public Transform? _startPoint;
@@ -15,7 +15,7 @@ public sealed class LevelStartTile : LevelTile
     public Transform StartPoint => _startPoint ?? Transform;
 }
 
-/// <summary>Where the next chunk joins; its position and rotation carry on.</summary>
+/// <summary>Its rotation matters as well as its position: turning this point is how a designer makes the track bend.</summary>
 public sealed class LevelEndTile : LevelTile
 {
     public Transform? _endPoint;

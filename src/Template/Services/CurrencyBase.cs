@@ -1,8 +1,10 @@
 namespace QBK.PrototypeTemplate;
 
 /// <summary>
-/// The balance rules both currency kinds share: listeners hear every change before it is written into the
-/// store (memory only; saving is the caller's business), also when the value did not change.
+/// Shared by the code-made and the designer-asset currency so their spending rules cannot drift apart.
+/// Listeners are told on every set, even one that leaves the value as it was, so a counter on screen
+/// can be refreshed just by setting the balance again. A change only reaches the store's memory:
+/// nothing here writes the file, so whoever changes balances decides when a save is worth its cost.
 /// </summary>
 public abstract class CurrencyBase : ICurrency
 {

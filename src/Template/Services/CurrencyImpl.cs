@@ -2,7 +2,7 @@ using QBK.Kit.BaseKit.Utils;
 
 namespace QBK.PrototypeTemplate;
 
-/// <summary>A currency made in code with its name; stored under "Currency_" + name + "_value".</summary>
+/// <summary>For currencies a game creates in code; designers use the asset variant, and both share one key scheme.</summary>
 public sealed class CurrencyImpl : CurrencyBase
 {
     public CurrencyImpl(string currencyName)

@@ -2,7 +2,7 @@ namespace QBK.PrototypeTemplate;
 
 public delegate void CurrencyEvent(int value);
 
-/// <summary>A named, persistent whole-number balance.</summary>
+/// <summary>Whole numbers only, so balances never pick up rounding errors; the name keeps several currencies apart in one store.</summary>
 public interface ICurrency
 {
     event CurrencyEvent OnValueChanged;

@@ -1,9 +1,13 @@
 namespace QBK.PrototypeTemplate;
 
-/// <summary>Called after every <see cref="IDataManager.SetData"/>.</summary>
+/// <summary>Lets a debug panel or a test watch what a service writes without wrapping the store.</summary>
 public delegate void DataManagerSet(string key, object data);
 
-/// <summary>A named key-value save store backed by one JSON file.</summary>
+/// <summary>
+/// Each service gets its own store (and file) so a damaged file costs only that service its state.
+/// The file is readable JSON so a developer can inspect or edit a save by hand. Typed setters save at
+/// once; <see cref="SetData"/> changes memory only, for callers that batch several changes into one write.
+/// </summary>
 public interface IDataManager
 {
     event DataManagerSet OnDataSet;

@@ -4,7 +4,7 @@ public delegate void LevelEvent(int level);
 
 public delegate void ProgressionEvent(float progression);
 
-/// <summary>A named, persistent 0-based level counter with an in-memory progression fraction.</summary>
+/// <summary>The counter survives restarts; the progress fraction within a level deliberately does not, since a level restarts from its beginning.</summary>
 public interface ILevel
 {
     event LevelEvent OnLevelChanged;

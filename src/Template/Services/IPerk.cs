@@ -2,7 +2,11 @@ namespace QBK.PrototypeTemplate;
 
 public delegate void PerkLevelEvent(int level);
 
-/// <summary>An upgradable, persistent stat whose value and price grow linearly with its level.</summary>
+/// <summary>
+/// A stat the player buys up step by step. Effect and price are straight lines in the level so a
+/// designer can balance a perk with four numbers; paying is left to the caller, so a perk can also be
+/// given away (a reward, a debug option) without touching any wallet.
+/// </summary>
 public interface IPerk
 {
     event PerkLevelEvent OnPerkLevelChanged;

@@ -2,7 +2,7 @@ namespace QBK.PrototypeTemplate;
 
 public delegate void ScoreEvent(int score);
 
-/// <summary>A named, persistent score with a best score that follows it upwards.</summary>
+/// <summary>The best score is never set directly: it only rises when the score passes it, so no caller can lower it by accident.</summary>
 public interface IScore
 {
     event ScoreEvent OnScoreChanged;

@@ -2,7 +2,7 @@ using QBK.Kit.BaseKit.Utils;
 
 namespace QBK.PrototypeTemplate;
 
-/// <summary>Level under "Level_" + name + "_level"; a level change reports, stores, then resets progression to 0.</summary>
+/// <summary>A new level always starts with empty progress, so a progress bar never carries the last level's fill into the next one.</summary>
 public sealed class LevelImpl(string levelName) : ILevel
 {
     private IDataManager? _dataManager;

@@ -1,6 +1,10 @@
 namespace QBK.PrototypeTemplate;
 
-/// <summary>The level rules both perk kinds share: capped at the maximum, reported first, then stored.</summary>
+/// <summary>
+/// Shared by both perk kinds so the price and effect formulas cannot drift apart. A level past the
+/// maximum is clamped rather than refused, so a shop that overshoots cannot break a save; a negative
+/// one is a bug and throws. Listeners hear the new level before the store gets it.
+/// </summary>
 public abstract class PerkBase : IPerk
 {
     public const string NegativeLevelMessage = "Cannot set a negative level for the perk ";

@@ -2,7 +2,11 @@ using QBK.Kit.BaseKit.Utils;
 
 namespace QBK.PrototypeTemplate;
 
-/// <summary>A perk made in code; its level is stored under "Perks_" + lower-case name + "_level".</summary>
+/// <summary>
+/// For perks a game defines in code. Its key carries a "Perks_" prefix that the asset variant's lacks, so
+/// a code perk and an asset perk of the same name never overwrite each other's level; the name is
+/// lower-cased so "Speed" and "speed" are one perk.
+/// </summary>
 public sealed class PerkImpl : PerkBase
 {
     public PerkImpl(string perkName, float baseValue, float valuePerLevel, int baseCost, int costPerLevel, int maxLevel)

@@ -1,9 +1,9 @@
 namespace QBK.PrototypeTemplate;
 
 /// <summary>
-/// A perk whose parameters are designer data, a content file
-/// <c>{"perkName","baseValue","valuePerLevel","baseCost","costPerLevel","maxLevel"}</c>; its level is stored
-/// under the lower-case name + "_level".
+/// For perks a designer tunes without touching code: the six numbers come from a content file
+/// (<c>{"perkName","baseValue","valuePerLevel","baseCost","costPerLevel","maxLevel"}</c>). Its level key
+/// has no prefix, unlike the code variant's, which keeps the two kinds apart in one store.
 /// </summary>
 public sealed class PerkSOImpl : PerkBase
 {

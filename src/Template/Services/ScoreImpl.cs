@@ -3,8 +3,9 @@ using QBK.Kit.BaseKit.Utils;
 namespace QBK.PrototypeTemplate;
 
 /// <summary>
-/// Score under "Score_" + name + "_score", best score under "_Score_" + name + "_highscore". Each change
-/// is written into the store first, then reported; a beaten best score follows.
+/// Stores first and notifies afterwards, so a listener that reads the store sees the new value. Renaming
+/// a key would orphan every existing save, so the spellings stay as they are, including the leading
+/// underscore of the best score's key.
 /// </summary>
 public sealed class ScoreImpl(string scoreName) : IScore
 {

@@ -21,15 +21,22 @@ public class CommandLineParserTests
         var shot = CommandLineParser.Parse(["--screenshot", "out/shot.PNG", "--frames", "120"]);
         Assert.Equal((RunMode.Screenshot, "out/shot.PNG", 120), (shot.Mode, shot.ScreenshotPath, shot.Frames));
 
-        var headless = CommandLineParser.Parse(["--headless", "--frames", "600", "--seed", "-7", "--data-dir", "/tmp/d", "--autoplay"]);
-        Assert.Equal((RunMode.Headless, 600, -7, "/tmp/d", true),
-            (headless.Mode, headless.Frames, headless.Seed, headless.DataDirectory, headless.Autoplay));
+        var headless = CommandLineParser.Parse(["--headless", "--frames", "600", "--seed", "-7", "--data-dir", "/tmp/d", "--autoplay", "--realtime"]);
+        Assert.Equal((RunMode.Headless, 600, -7, "/tmp/d", true, true),
+            (headless.Mode, headless.Frames, headless.Seed, headless.DataDirectory, headless.Autoplay, headless.Realtime));
+        Assert.False(CommandLineParser.Parse(["--headless", "--frames", "1"]).Realtime);
 
-        Assert.Equal(SampleKind.Scene, CommandLineParser.Parse([]).Sample);
+        Assert.Null(CommandLineParser.Parse([]).Sample);
+        Assert.Equal(SampleKind.Scene, CommandLineParser.Parse(["--sample", "scene"]).Sample);
         Assert.Equal(SampleKind.Ui, CommandLineParser.Parse(["--sample", "ui"]).Sample);
         var services = CommandLineParser.Parse(["--sample", "services", "--dev"]);
         Assert.Equal((SampleKind.Services, true), (services.Sample, services.Development));
         Assert.False(CommandLineParser.Parse([]).Development);
+
+        var level = CommandLineParser.Parse(["--level", "7"]);
+        Assert.Equal((7, true), (level.Level, level.Development));
+        Assert.Null(CommandLineParser.Parse([]).Level);
+        Assert.Equal(RunMode.CheckContent, CommandLineParser.Parse(["--check-content"]).Mode);
     }
 
     [Theory]
@@ -42,7 +49,15 @@ public class CommandLineParserTests
     [InlineData("--screenshot a.png", "--screenshot needs --frames N")]
     [InlineData("--screenshot a.jpg --frames 2", "the file name must end in .png, got 'a.jpg'")]
     [InlineData("--screenshot a.png --headless --frames 2", "cannot be combined with --headless")]
-    [InlineData("--sample menu", "--sample is scene, ui or services, got 'menu'")]
+    [InlineData("--sample menu", "--sample is scene, ui, services or windows, got 'menu'")]
+    [InlineData("--level -1", "--level must be 0 or more, got -1")]
+    [InlineData("--level", "--level needs a value")]
+    [InlineData("--check-content --headless --frames 2", "--check-content runs no world")]
+    [InlineData("--realtime", "--realtime paces a --headless run")]
+    [InlineData("--screenshot a.png --frames 2 --realtime", "--realtime paces a --headless run")]
+    [InlineData("--balance --headless --frames 2", "--balance starts its own headless runs")]
+    [InlineData("--outcome", "--outcome reports on a --headless run")]
+    [InlineData("--balance --seeds 0", "--seeds must be at least 1, got 0")]
     public void A_bad_command_line_says_what_is_wrong(string line, string expected)
     {
         var error = Assert.Throws<CommandLineException>(() => CommandLineParser.Parse(line.Split(' ')));

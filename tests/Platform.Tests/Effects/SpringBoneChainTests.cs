@@ -31,6 +31,83 @@ public class SpringBoneChainTests
         return (chain, parent);
     }
 
+    /// <summary>
+    /// A stack whose first children are visuals and whose third bone hangs under an extra, turned pivot
+    /// object (its own place along the pivot's x is straight up), so only an explicit bone list describes it.
+    /// </summary>
+    private static (SceneObject Root, List<Transform> Bones) ListedStack(TestWorld test)
+    {
+        var root = test.Create("listed");
+        var bones = new List<Transform> { root.Transform };
+        var parent = root.Transform;
+        for (var i = 0; i < 4; i++)
+        {
+            test.Create("visual", parent);
+            var joint = test.Create("joint " + i, parent);
+            joint.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+            if (i == 2)
+            {
+                var quarterTurn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+                var pivot = test.Create("pivot", parent).Transform;
+                pivot.LocalPosition = new Vector3(0f, 0.5f, 0f);
+                pivot.LocalRotation = quarterTurn;
+                joint.Transform.SetParent(pivot, worldPositionStays: false);
+                joint.Transform.LocalPosition = new Vector3(0.5f, 0f, 0f);
+                joint.Transform.LocalRotation = Quaternion.Conjugate(quarterTurn);
+            }
+            bones.Add(joint.Transform);
+            parent = joint.Transform;
+        }
+        return (root, bones);
+    }
+
+    [Fact]
+    public void An_explicit_bone_list_wobbles_bones_that_are_not_first_children()
+    {
+        using var test = new TestWorld();
+        var (root, bones) = ListedStack(test);
+        var chain = root.AddComponent<SpringBoneChain>(s => s.Bones = bones);
+        var tip = bones[^1];
+        test.Step(30, Frame);
+        Assert.True(Vector3.Distance(new Vector3(0f, 4f, 0f), tip.Position) < 1e-4f, $"the tip rests at {tip.Position}");
+
+        for (var i = 0; i < 10; i++)
+        {
+            chain.Transform.Position += new Vector3(0.1f, 0f, 0f);
+            test.Step(1, Frame);
+        }
+        var lag = chain.Transform.Position.X - tip.Position.X;
+        test.Step(300, Frame);
+
+        Assert.True(lag > 0.1f, $"the listed tip should trail the base, lag {lag}");
+        Assert.Equal(chain.Transform.Position.X, tip.Position.X, 2);
+        Assert.Equal(4f, Vector3.Distance(chain.Transform.Position, tip.Position), 3);
+    }
+
+    [Fact]
+    public void A_copy_wobbles_its_own_listed_bones()
+    {
+        using var test = new TestWorld();
+        var (root, bones) = ListedStack(test);
+        root.AddComponent<SpringBoneChain>(s => s.Bones = bones);
+        var copy = test.World.Instantiate(root).GetComponent<SpringBoneChain>()!;
+
+        Assert.Equal(5, copy.Bones.Count);
+        Assert.All(copy.Bones, bone => Assert.Same(copy.Transform, bone.Root));
+    }
+
+    [Fact]
+    public void A_listed_bone_that_does_not_lie_below_the_one_before_is_refused()
+    {
+        using var test = new TestWorld();
+        var (root, bones) = ListedStack(test);
+        (bones[2], bones[3]) = (bones[3], bones[2]);
+        root.AddComponent<SpringBoneChain>(s => s.Bones = bones);
+
+        var error = Assert.Throws<CallbackException>(() => test.Step(1, Frame));
+        Assert.Contains("bone 3 'joint 1' does not lie below bone 2 'joint 2'", error.Message);
+    }
+
     [Fact]
     public void A_chain_at_rest_stays_upright()
     {

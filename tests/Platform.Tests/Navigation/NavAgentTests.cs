@@ -127,6 +127,66 @@ public sealed class NavAgentTests
         Assert.Equal(0f, enemy.Transform.Position.Y - 0.5f, 1);
     }
 
+    [Theory]
+    [InlineData(NavSteering.Accelerate, 1f, float.PositiveInfinity)]
+    [InlineData(NavSteering.SetVelocity, 0f, 0.05f)]
+    public void A_shove_carries_a_chasing_enemy_aside_unless_it_sets_its_velocity(NavSteering steering, float leastAside, float mostAside)
+    {
+        using var world = new TestWorld();
+        world.Ground(Vector3.Zero, 40f, 40f);
+        world.Surface();
+        var enemy = world.Body("enemy", new Vector3(-12f, 0.5f, 0f), gravity: true,
+            configure: b => b.Constraints = RigidBodyConstraints.FreezeRotation);
+        enemy.SceneObject.AddComponent<CapsuleCollider>(c => { c.Radius = 0.3f; c.Height = 1f; });
+        var agent = enemy.SceneObject.AddComponent<NavAgent>(a =>
+        {
+            a.Speed = 3f;
+            a.Steering = steering;
+            a.StoppingDistance = 0.5f;
+        });
+        // The target walks slowly away along x; the enemy re-aims at it every step, as a chaser does.
+        var target = new Vector3(4f, 0f, 0f);
+        void Chase(int steps)
+        {
+            for (var i = 0; i < steps; i++)
+            {
+                target.X += 0.5f * PhysicsFixture.Step;
+                agent.Destination = target;
+                world.StepPhysics();
+            }
+        }
+
+        Chase(50);
+        var before = enemy.Position;
+        enemy.AddForce(new Vector3(0f, 0f, 5f), ForceMode.VelocityChange);
+        Chase(25);
+        var aside = enemy.Position.Z - before.Z;
+        Assert.InRange(aside, leastAside, mostAside);
+        Assert.True(enemy.Position.X - before.X > 0.5f, "it kept chasing while it was carried");
+
+        Chase(500);
+        var gap = Vector3.Distance(new Vector3(enemy.Position.X, 0f, enemy.Position.Z), target);
+        Assert.InRange(gap, 0f, 0.7f);
+    }
+
+    [Fact]
+    public void A_shove_over_the_edge_is_not_held_back_by_the_walkable_area()
+    {
+        using var world = new TestWorld();
+        world.Ground(Vector3.Zero, 10f, 10f);
+        world.Surface();
+        var enemy = world.Body("enemy", new Vector3(3.5f, 0.5f, 0f), gravity: true,
+            configure: b => b.Constraints = RigidBodyConstraints.FreezeRotation);
+        enemy.SceneObject.AddComponent<CapsuleCollider>(c => { c.Radius = 0.3f; c.Height = 1f; });
+        var agent = enemy.SceneObject.AddComponent<NavAgent>();
+        agent.Destination = new Vector3(3.5f, 0f, 0f);
+        world.StepPhysics(10);
+
+        enemy.AddForce(new Vector3(8f, 0f, 0f), ForceMode.VelocityChange);
+        world.StepPhysics(50);
+        Assert.True(enemy.Position.Y < -1f, $"the enemy should have fallen off the edge, it is at {enemy.Position}");
+    }
+
     [Fact]
     public void Agents_created_before_the_surface_join_it_and_a_rebuild_replans()
     {

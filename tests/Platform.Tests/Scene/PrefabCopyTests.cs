@@ -1,4 +1,6 @@
 using System.Numerics;
+using BonkleBrawl.Platform.Mathematics;
+using BonkleBrawl.Platform.Rendering;
 using BonkleBrawl.Platform.Scene;
 using BonkleBrawl.Platform.Tests.Support;
 
@@ -36,6 +38,12 @@ public sealed class PrefabCopyTests : IDisposable
             AwakeCount++;
             WasActiveAtAwake = SceneObject.ActiveInHierarchy;
         }
+    }
+
+    public sealed class Tuned : Behaviour
+    {
+        public Curve WeightByLevel = Curve.Linear((0f, 1f), (5f, 2f));
+        public Gradient Trail = new([new GradientColorKey(0f, Color.Black)], []);
     }
 
     private (SceneObject Template, Linked Root, Linked Child, SceneObject Outside, object Asset) BuildTemplate()
@@ -111,6 +119,23 @@ public sealed class PrefabCopyTests : IDisposable
         Assert.Equal(3, copyRoot.Settings.Speed);
         Assert.Null(copyRoot.Subscribers);
         Assert.Equal(-1, copyRoot.Handle);
+    }
+
+    [Fact]
+    public void Copy_owns_its_curves_and_gradients()
+    {
+        var template = _world.World.CreatePrefab("enemy");
+        var tuned = template.AddComponent<Tuned>();
+        var copy = _world.World.Instantiate(template).GetComponent<Tuned>()!;
+
+        copy.WeightByLevel.AddKey(new Keyframe(10f, 9f));
+        copy.Trail.SetKeys([new GradientColorKey(0f, Color.White)], []);
+
+        Assert.NotSame(tuned.WeightByLevel, copy.WeightByLevel);
+        Assert.Equal(5f, tuned.WeightByLevel.LastKeyTime);
+        Assert.Equal(10f, copy.WeightByLevel.LastKeyTime);
+        Assert.Equal(1.5f, copy.WeightByLevel.Evaluate(2.5f), 5);
+        Assert.Equal(Color.Black, tuned.Trail.Evaluate(0.5f));
     }
 
     [Fact]

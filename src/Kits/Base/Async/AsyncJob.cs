@@ -3,7 +3,10 @@ using QBK.Kit.BaseKit.Utils;
 
 namespace QBK.Kit.BaseKit.Async;
 
-/// <summary>Routines run together that report once, through one callback, when all have reported.</summary>
+/// <summary>
+/// Joins several routines behind a single "done" signal, so a caller that starts a handful of
+/// downloads or loads waits for one callback instead of counting answers itself.
+/// </summary>
 public sealed class AsyncJob
 {
     public const string EmptyTasksMessage = "AsyncJob : Must be at least one Task";
@@ -28,7 +31,10 @@ public sealed class AsyncJob
 
     public IReadOnlyList<IEnumerator> GetTasks() => _tasks;
 
-    /// <summary>Counts one report; the report that completes the count calls the callback with its value.</summary>
+    /// <summary>
+    /// Each routine calls this once. Beware: only the last report's value reaches the callback, so an
+    /// earlier failure is not remembered; a caller that needs "all succeeded" must track it itself.
+    /// </summary>
     public void NotifyCallback(bool success)
     {
         _answerReceived++;

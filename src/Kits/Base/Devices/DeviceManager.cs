@@ -1,6 +1,6 @@
 namespace QBK.Kit.BaseKit.Devices;
 
-/// <summary>What device and build this is.</summary>
+/// <summary>The one place callers ask about the hardware and build kind, so tests can stand in a fake device.</summary>
 public interface DeviceManager
 {
     string GetDeviceType();

@@ -14,7 +14,7 @@ public static class DeviceModule
     /// <summary>The device model name.</summary>
     public static string ProvideDeviceType(World world) => world.Device.Model;
 
-    /// <summary>The upper-case country code of the device's region, or the empty text.</summary>
+    /// <summary>Upper-cased once here so later checks (the China market test) can compare ordinally; empty when unknown.</summary>
     public static string ProvideDeviceCountry(World world) => GetLocaleCode(world) ?? "";
 
     /// <summary>The region code of the operating system's settings, upper-cased; null when it has none.</summary>

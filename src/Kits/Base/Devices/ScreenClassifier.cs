@@ -8,7 +8,7 @@ public static class ScreenClassifier
     public const float AverageDpiAbove = 200f;
     public const float GoodDpiAbove = 400f;
 
-    /// <summary>Long side over short side: below 1.7 is 4:3, below 1.9 is 16:9, from 1.9 on 18:9.</summary>
+    /// <summary>Orientation does not matter (long side over short side); the cut-offs sit between the usual shapes so slightly odd screens land on the nearest one.</summary>
     public static ScreenRatio RatioOf(int width, int height)
     {
         var ratio = (float)width / height;

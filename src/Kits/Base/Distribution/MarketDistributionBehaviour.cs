@@ -21,7 +21,7 @@ public sealed class MarketDistributionBehaviour : Behaviour, MarketDistributionP
 
     private DeviceManager? _deviceManager;
 
-    /// <summary>Stores the device manager, then checks the store distribution against the runtime type.</summary>
+    /// <summary>A build set up for the wrong store must not reach players, so a mismatch with the runtime stops the app here, at start-up.</summary>
     public void Init(DeviceManager deviceManager)
     {
         Precondition.CheckNotNull(deviceManager);

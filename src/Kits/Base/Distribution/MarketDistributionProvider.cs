@@ -1,6 +1,6 @@
 namespace QBK.Kit.BaseKit.Distribution;
 
-/// <summary>In which market the build is distributed.</summary>
+/// <summary>Answers which store and which region this build ships to, so endpoints and keys can be picked without build flags.</summary>
 public interface MarketDistributionProvider
 {
     StoreDistribution GetStoreDistribution();

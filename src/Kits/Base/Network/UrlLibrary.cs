@@ -1,6 +1,9 @@
 namespace QBK.Kit.BaseKit.Network;
 
-/// <summary>Named endpoints; answers the variant that matches the build's production and world-wide flags.</summary>
+/// <summary>
+/// Callers ask for an endpoint by name and the build's flags settle which address they get, so no
+/// caller can pair a production build with a development server by hand.
+/// </summary>
 public sealed class UrlLibrary
 {
     private readonly Dictionary<string, UrlPack> _managedUrls;
@@ -14,7 +17,7 @@ public sealed class UrlLibrary
         _wwConfig = wwConfig;
     }
 
-    /// <summary>Adds a pack; the first registration of a key wins.</summary>
+    /// <summary>A later registration under a taken key is ignored, so a second module cannot silently redirect another's endpoint.</summary>
     public void AddManagedUrl(string urlKey, UrlPack urls)
     {
         ArgumentNullException.ThrowIfNull(urlKey);

@@ -6,15 +6,19 @@ using QBK.Kit.BaseKit.Utils;
 
 namespace QBK.Kit.BaseKit.Network;
 
-/// <summary>Makes a fresh, unsent request each time it is called.</summary>
+/// <summary>A request can be sent only once, so every retry needs a new one built from scratch.</summary>
 public delegate WebRequest RequestCreator();
 
 /// <summary>Answers whether the wrapper should try again after a failed attempt.</summary>
 public delegate bool RequestShouldRetry(WebRequestRetryWrapper wrapper);
 
 /// <summary>
-/// Drives one logical request to an outcome: a time-out per attempt and for the whole operation, a retry
-/// rule, and one second of game time between attempts. All times are read from the world's game clock.
+/// Phones lose the network for a moment all the time; this gives one logical call several chances
+/// before reporting a failure. The caller bounds both a single attempt and the whole call, so a dead
+/// server cannot hold a routine forever, and a pause between attempts keeps a struggling server from
+/// being hammered. All times are read from the world's game clock; each request also gets the whole
+/// call's limit as its own limit of real time, so one left running after the call ended, or under a
+/// clock that stands still, still ends.
 /// </summary>
 public sealed class WebRequestRetryWrapper
 {
@@ -43,7 +47,7 @@ public sealed class WebRequestRetryWrapper
         _timeOutByTry = timeOutByTry;
         _totalRetriesTimeout = totalRequestTimeout;
         ShouldRetry = shouldRetryFunction ?? DefaultShouldRetry;
-        Request = creator();
+        Request = CreateRequest();
     }
 
     public RequestShouldRetry ShouldRetry { get; set; }
@@ -51,7 +55,7 @@ public sealed class WebRequestRetryWrapper
     /// <summary>Attempts sent so far.</summary>
     public int currentNumberOfTry { get; private set; }
 
-    /// <summary>The last judged attempt ran out of time.</summary>
+    /// <summary>True when the attempt that decided the outcome was cut off by a time-out instead of answered.</summary>
     public bool TimedOut { get; private set; }
 
     public RequestErrorStatus requestStatus { get; private set; } = RequestErrorStatus.None;
@@ -125,9 +129,16 @@ public sealed class WebRequestRetryWrapper
                 yield break;
             }
             Request.Dispose();
-            Request = _requestCreator();
+            Request = CreateRequest();
             TimedOut = false;
         }
+    }
+
+    private WebRequest CreateRequest()
+    {
+        var request = _requestCreator();
+        if (_totalRetriesTimeout > 0) request.Timeout = TimeSpan.FromSeconds(_totalRetriesTimeout);
+        return request;
     }
 
     /// <summary>Stops the operation: the current request is aborted and the outcome becomes <see cref="RequestErrorStatus.Canceled"/>.</summary>

@@ -1,6 +1,6 @@
 namespace QBK.Kit.BaseKit.Utils;
 
-/// <summary>Gives an enumeration member a custom text.</summary>
+/// <summary>Lets a member carry the exact text a backend or file expects where the C# member name cannot spell it.</summary>
 [AttributeUsage(AttributeTargets.Field, AllowMultiple = false)]
 public sealed class EnumCustomStringName(string customName) : Attribute
 {

@@ -2,7 +2,10 @@ using System.Diagnostics.CodeAnalysis;
 
 namespace QBK.Kit.BaseKit.Utils;
 
-/// <summary>The null-argument check used throughout the template and the kits.</summary>
+/// <summary>
+/// One shared guard for missing arguments, so a null anywhere in the framework or a kit fails at the
+/// call that received it, with the same well-known text, rather than as a null dereference later on.
+/// </summary>
 public static class Precondition
 {
     public const string DefaultMessage = "Object is null";

@@ -1,6 +1,9 @@
 namespace QBK.Kit.EventKit.Interceptors;
 
-/// <summary>Adds fields to every event while it is being built.</summary>
+/// <summary>
+/// A hook for fields that every event should carry but the sender cannot know about (the game's
+/// current configs, for one): put them on the builder, which still refuses a key that is already taken.
+/// </summary>
 public interface EventInterceptor
 {
     void Intercept(Event.Builder builder);

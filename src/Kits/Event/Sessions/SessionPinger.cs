@@ -1,6 +1,6 @@
 namespace QBK.Kit.EventKit.Sessions;
 
-/// <summary>Tells the session backend, at a fixed period, that this installation runs.</summary>
+/// <summary>A heartbeat that lets the backend see the app is in use; callers only ever start or stop it.</summary>
 public interface SessionPinger
 {
     void StartPing();

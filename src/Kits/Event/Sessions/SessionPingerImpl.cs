@@ -7,7 +7,10 @@ using QBK.Kit.BaseKit.Utils;
 
 namespace QBK.Kit.EventKit.Sessions;
 
-/// <summary>Posts an empty request with identification headers, waits for its end and the delay in game time, and again.</summary>
+/// <summary>
+/// The delay starts only once a ping has ended, so a slow backend never has pings piling up on it;
+/// the ping carries no body because the identifying headers are all the backend needs.
+/// </summary>
 public sealed class SessionPingerImpl : SessionPinger
 {
     public const string SdkVersion = "plume-1.00.00";
@@ -38,11 +41,17 @@ public sealed class SessionPingerImpl : SessionPinger
 
     public int DelayBetweenPing => _delayBetweenPing;
 
+    /// <summary>Pings the backend has answered with a success since the loop started.</summary>
+    public long PingsDelivered { get; private set; }
+
     /// <summary>The ping waiting for its answer, if any.</summary>
     internal WebRequest? InFlight { get; private set; }
 
     /// <summary>Called as each ping leaves (tests note the game time).</summary>
     internal Action? PingSent { get; set; }
+
+    /// <summary>Real time a ping may wait for its answer: a ping that never gets one must not stop the loop.</summary>
+    internal TimeSpan RequestTimeout { get; set; } = WebRequest.DefaultTimeout;
 
     public void StartPing()
     {
@@ -59,7 +68,7 @@ public sealed class SessionPingerImpl : SessionPinger
 
     public WebRequest CreatePingRequest()
     {
-        var request = new WebRequest(_serviceUrl, "POST");
+        var request = new WebRequest(_host.World.Network, _serviceUrl, "POST") { Timeout = RequestTimeout };
         request.SetRequestHeader("X-Installation-Id", _installationId);
         request.SetRequestHeader("X-Server-App-Key", _xAppId);
         request.SetRequestHeader("X-Device-Type", GetDeviceType());
@@ -85,6 +94,7 @@ public sealed class SessionPingerImpl : SessionPinger
             PingSent?.Invoke();
             while (!request.IsDone) yield return null;
             InFlight = null;
+            if (request.Result == WebRequestResult.Success) PingsDelivered++;
             yield return _pingWait;
             request.Dispose();
         }

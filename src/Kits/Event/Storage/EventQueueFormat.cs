@@ -4,9 +4,10 @@ using BonkleBrawl.Platform.Storage.Nrbf;
 namespace QBK.Kit.EventKit.Storage;
 
 /// <summary>
-/// The offline queue file: a generic list of <see cref="Event"/> as an MS-NRBF object graph, laid out
-/// (record order and object ids included) as the platform's object-graph serializer lays out a list whose
-/// capacity is its count and whose events hold copied dictionaries.
+/// Writes the offline queue as an MS-NRBF object graph by hand, copying every choice a general
+/// object-graph serializer would make (record order, object ids, a list whose capacity equals its
+/// count, one dictionary copy per event) so files stay interchangeable with ones it wrote. Reading
+/// goes through the record decoder only: file contents never reach a deserializer that builds types.
 /// </summary>
 internal static class EventQueueFormat
 {
@@ -18,16 +19,16 @@ internal static class EventQueueFormat
     private const string ComparerTypeName = "System.Collections.Generic.GenericEqualityComparer`1[[System.String, " + CoreLibrary + "]]";
     private const string PairTypeName = "System.Collections.Generic.KeyValuePair`2[[System.String, " + CoreLibrary + "],[System.Object, " + CoreLibrary + "]]";
 
-    private const int MaximumEventCount = 1_000_000;
-    private static int MaximumFieldCount => HashPrimes.Largest;
-
     private static readonly object StringComparer = new();
+
+    /// <summary>Objects an event usually adds to the graph: itself, its map, its pair array and a text or two of its own.</summary>
+    private const int TypicalObjectsPerEvent = 5;
 
     public static void Write(Stream stream, IReadOnlyList<Event> events)
     {
-        var ids = new NrbfObjectIds();
+        var ids = new NrbfObjectIds(TypicalObjectsPerEvent * events.Count + 16);
         var writer = new NrbfRecordWriter(stream);
-        var queue = new Queue<(int Id, object Item)>();
+        var queue = new Queue<(int Id, object Item)>(3 * events.Count + 4);
         var items = new object();
 
         var rootId = ids.Lookup(events, out _);
@@ -62,9 +63,9 @@ internal static class EventQueueFormat
                     writer.ClassWithMembersAndTypes(id, EventTypeName, [NrbfMember.SystemClass("_fields", DictionaryTypeName)], libraryId);
                     eventMetadata = id;
                 }
-                Reference(e.Fields, ids, writer, queue);
+                Reference(e.FieldMap, ids, writer, queue);
             }
-            else if (item is IReadOnlyDictionary<string, object?> fields)
+            else if (item is Dictionary<string, object?> fields)
             {
                 if (fields.Count == 0) throw new InvalidOperationException("An event without fields cannot be stored.");
                 if (dictionaryMetadata is { } metadata) writer.ClassWithId(id, metadata);
@@ -91,7 +92,7 @@ internal static class EventQueueFormat
             else if (item is PairArray pairs)
             {
                 writer.SingleArray(id, pairs.Fields.Count, NrbfBinaryType.SystemClass, PairTypeName, 0);
-                foreach (var (key, value) in pairs.Fields)
+                foreach (var pair in pairs.Fields)
                 {
                     var pairId = ids.NextInline();
                     if (pairMetadata is { } metadata) writer.ClassWithId(pairId, metadata);
@@ -100,42 +101,53 @@ internal static class EventQueueFormat
                         writer.ClassWithMembersAndTypes(pairId, PairTypeName, [NrbfMember.String("key"), NrbfMember.Object("value")], libraryId: 0);
                         pairMetadata = pairId;
                     }
-                    WriteString(key, ids, writer);
-                    WriteValue(value, ids, writer);
+                    WriteString(pair.Key, ids, writer);
+                    WriteValue(pair.Value, ids, writer);
                 }
             }
         }
         writer.MessageEnd();
     }
 
-    /// <summary>Reads a queue file; anything but a list of events with text, integer, boolean or null values is invalid data.</summary>
+    /// <summary>
+    /// Strict on purpose: the file comes from disk and may be damaged, so any record we did not expect
+    /// (another type, another value kind) is rejected as invalid data instead of guessed at. The stream must be
+    /// seekable: its length bounds how many array slots may be unpacked.
+    /// </summary>
     public static List<Event> Read(Stream stream)
     {
+        var slots = new SlotBudget(stream.Length);
         var root = NrbfDecoder.Decode(stream, leaveOpen: true);
         if (root is not ClassRecord list || !list.TypeNameMatches(typeof(List<Event>)))
             throw new InvalidDataException($"The queue does not hold a list of events but a {root.RecordType} record of {Describe(root)}.");
+        if (!list.HasMember("_size") || !list.HasMember("_items"))
+            throw new InvalidDataException("The queue's list lacks its size or its item array.");
         var size = list.GetInt32("_size");
-        if (list.GetArrayRecord("_items") is not SZArrayRecord<SerializationRecord> items || size < 0 || size > items.Length || size > MaximumEventCount)
+        if (list.GetArrayRecord("_items") is not SZArrayRecord<SerializationRecord> items || size < 0 || size > items.Length)
             throw new InvalidDataException("The queue's list has no valid item array.");
+        if (size == 0) return new List<Event>();
+        slots.Take(items.Length, "the queue's item array");
         var records = items.GetArray();
         var events = new List<Event>(size);
-        for (var i = 0; i < size; i++) events.Add(ReadEvent(records[i], i));
+        for (var i = 0; i < size; i++) events.Add(ReadEvent(records[i], i, ref slots));
         return events;
     }
 
-    private static Event ReadEvent(SerializationRecord? record, int index)
+    private static Event ReadEvent(SerializationRecord? record, int index, ref SlotBudget slots)
     {
-        if (record is not ClassRecord e || !e.TypeNameMatches(typeof(Event)))
+        if (record is not ClassRecord e || !e.TypeNameMatches(typeof(Event)) || !e.HasMember("_fields"))
             throw new InvalidDataException($"Queue item {index} is not an event.");
         var dictionary = e.GetClassRecord("_fields");
         if (dictionary is null || !dictionary.TypeNameMatches(typeof(Dictionary<string, object>)) || !dictionary.HasMember("KeyValuePairs"))
             throw new InvalidDataException($"Queue item {index} has no field map.");
-        if (dictionary.GetArrayRecord("KeyValuePairs") is not SZArrayRecord<SerializationRecord> pairs || pairs.Length > MaximumFieldCount)
+        if (dictionary.GetArrayRecord("KeyValuePairs") is not SZArrayRecord<SerializationRecord> pairs)
             throw new InvalidDataException($"Queue item {index} has no valid field list.");
+        slots.Take(pairs.Length, $"the field list of queue item {index}");
         var fields = new Dictionary<string, object?>(pairs.Length);
         foreach (var pair in pairs.GetArray())
         {
-            if (pair is not ClassRecord entry) throw new InvalidDataException($"Queue item {index} has a field that is not a pair.");
+            if (pair is not ClassRecord entry || !entry.HasMember("key") || !entry.HasMember("value"))
+                throw new InvalidDataException($"Queue item {index} has a field that is not a pair.");
             var key = entry.GetString("key") ?? throw new InvalidDataException($"Queue item {index} has a field without a name.");
             var value = entry.GetRawValue("value");
             if (value is not (null or string or long or bool))
@@ -193,9 +205,31 @@ internal static class EventQueueFormat
         }
     }
 
-    /// <summary>The pair array of one dictionary: its own object in the graph.</summary>
-    private sealed class PairArray(IReadOnlyDictionary<string, object?> fields)
+    /// <summary>
+    /// How many array slots a file of a given length may unpack, counted before each array is checked. Every
+    /// event and every field the file really holds is a record of at least five bytes, while a run of empty
+    /// slots costs the file almost nothing; the small allowance covers the spare capacity of a list. Each
+    /// array is charged its whole length before it is unpacked, so arrays shared between events or padded
+    /// with empty slots cannot add up to more than the file could hold.
+    /// </summary>
+    private struct SlotBudget(long fileLength)
     {
-        public IReadOnlyDictionary<string, object?> Fields { get; } = fields;
+        private const int MinimumRecordBytes = 5;
+        private const int SpareSlots = 4096;
+
+        private long _remaining = fileLength / MinimumRecordBytes + SpareSlots;
+
+        public void Take(int slots, string what)
+        {
+            if (slots > _remaining)
+                throw new InvalidDataException($"{what} claims {slots} entries, more than a file of this size can hold.");
+            _remaining -= slots;
+        }
+    }
+
+    /// <summary>The pair array of one dictionary: its own object in the graph.</summary>
+    private sealed class PairArray(Dictionary<string, object?> fields)
+    {
+        public Dictionary<string, object?> Fields { get; } = fields;
     }
 }

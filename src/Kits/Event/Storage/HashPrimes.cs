@@ -1,6 +1,10 @@
 namespace QBK.Kit.EventKit.Storage;
 
-/// <summary>The bucket count a dictionary copied from n entries has: the smallest prime of the growth table at least n.</summary>
+/// <summary>
+/// A serialized dictionary records its bucket count, so to write a queue file a general serializer
+/// would accept we must predict the count a copied dictionary would have: the first prime of the
+/// runtime's growth table that holds all entries.
+/// </summary>
 internal static class HashPrimes
 {
     private static readonly int[] Table =

@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Numerics;
+using BonkleBrawl.Platform.Mathematics;
+using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
 namespace QBK.PrototypeTemplate;
@@ -40,6 +42,22 @@ public sealed class AssetNode
         return items;
     }
 
+    /// <summary>The fields of an object value with their names, in the file's order (for maps keyed by name).</summary>
+    public IReadOnlyList<KeyValuePair<string, AssetNode>> Fields()
+    {
+        if (_token is not JObject o) throw Error(Path, "must be an object");
+        var fields = new List<KeyValuePair<string, AssetNode>>(o.Count);
+        foreach (var property in o.Properties())
+        {
+            var childPath = Path.Length == 0 ? property.Name : Path + "." + property.Name;
+            fields.Add(new(property.Name, new AssetNode(File, childPath, property.Value)));
+        }
+        return fields;
+    }
+
+    /// <summary>Whether the value is JSON null (an explicit "none").</summary>
+    public bool IsNull => _token.Type == JTokenType.Null;
+
     public IReadOnlyList<AssetNode> Items(string field) => Has(field) ? Field(field).Items() : [];
 
     public string AsString() =>
@@ -76,6 +94,12 @@ public sealed class AssetNode
         return new Vector3(items[0].AsFloat(), items[1].AsFloat(), items[2].AsFloat());
     }
 
+    /// <summary>This value as an engine curve, in the curve format of the README's designer-data section.</summary>
+    public Curve AsCurve() => ReadByEngine(CurveJson.Parse);
+
+    /// <summary>This value as an engine colour gradient, in the gradient format of the README's designer-data section.</summary>
+    public Gradient AsGradient() => ReadByEngine(GradientJson.Parse);
+
     public string String(string field) => Field(field).AsString();
     public string String(string field, string fallback) => Has(field) ? Field(field).AsString() : fallback;
     public int Int(string field) => Field(field).AsInt();
@@ -84,6 +108,19 @@ public sealed class AssetNode
     public float Float(string field, float fallback) => Has(field) ? Field(field).AsFloat() : fallback;
     public bool Bool(string field, bool fallback) => Has(field) ? Field(field).AsBool() : fallback;
     public Vector3 Vector3(string field, Vector3 fallback) => Has(field) ? Field(field).AsVector3() : fallback;
+
+    /// <summary>Hands the value to an engine reader, whose complaints become this file's errors.</summary>
+    private T ReadByEngine<T>(Func<string, string, string, T> read)
+    {
+        try
+        {
+            return read(_token.ToString(Formatting.None), File, Path);
+        }
+        catch (DesignerDataException e)
+        {
+            throw new AssetException(e.Message, e);
+        }
+    }
 
     /// <summary>An error about this value, for checks the getters cannot make.</summary>
     public AssetException Invalid(string problem) => Error(Path, problem);

@@ -3,7 +3,11 @@ using BonkleBrawl.Platform.Scene;
 
 namespace QBK.PrototypeTemplate;
 
-/// <summary>A floating joystick without visuals: centred where the touch began, trailing the finger at one radius.</summary>
+/// <summary>
+/// A joystick that appears wherever the thumb lands, so the player never has to find a fixed pad. When
+/// the finger moves past the radius the centre is dragged along behind it: a reversal then answers at
+/// once instead of after the thumb travels back across the whole pad. Drawing it is left to the game.
+/// </summary>
 public sealed class JoystickControllerImpl(Behaviour host, float radius) : TouchControllerImpl(host), IJoystickController
 {
     // Initialised before the base constructor starts the routine.
@@ -11,7 +15,7 @@ public sealed class JoystickControllerImpl(Behaviour host, float radius) : Touch
     private Vector2 _centerPosition;
     private Vector2 _joystickPosition;
 
-    /// <summary>Radius 0.1 × the screen width at construction.</summary>
+    /// <summary>Sized from the screen once, at construction: a later resize keeps the old radius.</summary>
     public JoystickControllerImpl(Behaviour host) : this(host, 0.1f * (host?.World.Screen.Width ?? 0))
     {
     }

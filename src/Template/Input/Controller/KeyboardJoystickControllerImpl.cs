@@ -5,7 +5,12 @@ using BonkleBrawl.Platform.Scene;
 
 namespace QBK.PrototypeTemplate;
 
-/// <summary>The joystick driven by the arrow keys, for testing on a desktop; a held arrow key stands for a touch.</summary>
+/// <summary>
+/// Lets a developer play without a touch screen: holding any arrow key counts as a finger being down,
+/// so the game sees the same start, move and end events as on a phone. Diagonals are normalised so they
+/// are not faster than straight moves. Unlike the touch joystick, the position keeps its last direction
+/// after the keys are let go; listeners should stop on the touch-end event.
+/// </summary>
 public sealed class KeyboardJoystickControllerImpl(Behaviour host) : TouchControllerImpl(host), IJoystickController
 {
     private bool _touching;

@@ -2,7 +2,10 @@ using BonkleBrawl.Platform.Scene;
 
 namespace QBK.PrototypeTemplate;
 
-/// <summary>Horizontal finger movement as a fraction of the screen width: a swipe across the whole width sums to 1.</summary>
+/// <summary>
+/// Reports sideways drags relative to the screen width, not in pixels, so that steering feels the same
+/// on a small phone and a large tablet; the per-frame deltas of one swipe add up to its share of the width.
+/// </summary>
 public sealed class SwerveControllerImpl(Behaviour host) : TouchControllerImpl(host), ISwerveController
 {
     private float _previousPositionX;

@@ -1,0 +1,153 @@
+using System.Numerics;
+using BonkleBrawl.Game.Fighters;
+using BonkleBrawl.Game.Flow.Levels;
+using BonkleBrawl.Platform;
+using BonkleBrawl.Platform.Physics;
+using BonkleBrawl.Platform.Rendering;
+using BonkleBrawl.Platform.Scene;
+
+namespace BonkleBrawl.Game.Content;
+
+/// <summary>
+/// What a level file can name: the element templates, one per spawnable kind by the kind's name ("Enemy",
+/// "PhysicalCube", "PhysicalSphere", "FixedCube", "SpeedBoost"), and the ground materials; and the rival's body.
+/// </summary>
+public sealed class ElementCatalog
+{
+    public const string PushableTag = "Pushable";
+
+    private readonly Dictionary<string, SceneObject> _byName = new(StringComparer.Ordinal);
+
+    private ElementCatalog(World world)
+    {
+        Materials = new ArenaMaterials();
+        _byName[nameof(LevelElement.Enemy)] = Enemy(world);
+        _byName[nameof(LevelElement.PhysicalCube)] = PhysicalCube(world, Materials);
+        _byName[nameof(LevelElement.PhysicalSphere)] = PhysicalSphere(world);
+        _byName[nameof(LevelElement.FixedCube)] = FixedCube(world, Materials);
+        _byName[nameof(LevelElement.SpeedBoost)] = SpeedBoost(world);
+        Rival = RivalTemplate(world);
+    }
+
+    public SceneObject Rival { get; }
+
+    public ArenaMaterials Materials { get; }
+
+    public IReadOnlyCollection<string> Names => _byName.Keys;
+
+    public static ElementCatalog Build(World world) => new(world);
+
+    public SceneObject? Find(string name) => _byName.GetValueOrDefault(name);
+
+    public SceneObject Get(LevelElement kind) => _byName[kind.ToString()];
+
+    /// <summary>Links every kind's template into the level's spawner references.</summary>
+    public void Fill(SpawnersReferences references)
+    {
+        references.EnemyTemplate = Get(LevelElement.Enemy);
+        references.PhysicalCubeTemplate = Get(LevelElement.PhysicalCube);
+        references.PhysicalSphereTemplate = Get(LevelElement.PhysicalSphere);
+        references.FixedCubeTemplate = Get(LevelElement.FixedCube);
+        references.SpeedBoostTemplate = Get(LevelElement.SpeedBoost);
+    }
+
+    private static SceneObject Enemy(World world)
+    {
+        var enemy = world.CreatePrefab("Enemy");
+        enemy.Tag = PushableTag;
+        enemy.AddComponent<RigidBody>(b =>
+        {
+            b.Mass = 0.35f;
+            b.Drag = 2f;
+            b.Constraints = RigidBodyConstraints.FreezeRotation;
+        });
+        enemy.AddComponent<SphereCollider>(c =>
+        {
+            c.Radius = 0.3f;
+            c.Center = new Vector3(0f, 0.3f, 0f);
+        });
+        enemy.AddComponent<StandInEnemy>();
+        Shapes.Add(world, "Blob", Mesh.Sphere, enemy.Transform, new Vector3(0f, 0.3f, 0f), new Vector3(0.62f, 0.55f, 0.62f),
+            Material.Lit("enemy", GamePalette.Enemy), castsShadow: true);
+        Shapes.Eyes(world, enemy.Transform, 0.4f, 0.11f, 0.13f, 0.24f);
+        return enemy;
+    }
+
+    private static SceneObject PhysicalCube(World world, ArenaMaterials materials)
+    {
+        var cube = world.CreatePrefab("Physical cube");
+        cube.Tag = PushableTag;
+        cube.AddComponent<RigidBody>(b =>
+        {
+            b.Mass = 1.2f;
+            b.Drag = 1f;
+        });
+        cube.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = new Vector3(0.9f);
+            c.Center = new Vector3(0f, 0.45f, 0f);
+        });
+        Shapes.Add(world, "Crate", Mesh.Cube, cube.Transform, new Vector3(0f, 0.45f, 0f), new Vector3(0.9f),
+            materials.ForAmbience["Wood"], castsShadow: true);
+        return cube;
+    }
+
+    private static SceneObject PhysicalSphere(World world)
+    {
+        var sphere = world.CreatePrefab("Physical sphere");
+        sphere.Tag = PushableTag;
+        sphere.AddComponent<RigidBody>(b =>
+        {
+            b.Mass = 0.6f;
+            b.Drag = 0.4f;
+        });
+        sphere.AddComponent<SphereCollider>(c =>
+        {
+            c.Radius = 0.5f;
+            c.Center = new Vector3(0f, 0.5f, 0f);
+        });
+        var ball = Shapes.Add(world, "Beach ball", Mesh.Sphere, sphere.Transform, new Vector3(0f, 0.5f, 0f), Vector3.One,
+            Material.Lit("beach ball", GamePalette.Ball), castsShadow: true);
+        Shapes.Add(world, "Stripe", Mesh.Cylinder, ball.Transform, Vector3.Zero, new Vector3(1.02f, 0.12f, 1.02f),
+            Material.Lit("stripe", GamePalette.Player));
+        return sphere;
+    }
+
+    private static SceneObject FixedCube(World world, ArenaMaterials materials)
+    {
+        var block = world.CreatePrefab("Fixed cube");
+        block.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = new Vector3(1.2f);
+            c.Center = new Vector3(0f, 0.6f, 0f);
+        });
+        Shapes.Add(world, "Stone", Mesh.Cube, block.Transform, new Vector3(0f, 0.6f, 0f), new Vector3(1.2f),
+            materials.ForAmbience["Stone"], castsShadow: true);
+        return block;
+    }
+
+    private static SceneObject SpeedBoost(World world)
+    {
+        var boost = world.CreatePrefab("Speed boost");
+        boost.AddComponent<BoxCollider>(c =>
+        {
+            c.IsTrigger = true;
+            c.Size = new Vector3(1.2f, 1f, 1.2f);
+            c.Center = new Vector3(0f, 0.5f, 0f);
+        });
+        var glow = Material.Lit("boost", GamePalette.Boost);
+        glow.SetColor(Shader.EmissionProperty, new Color(0.6f, 0.45f, 0.05f));
+        var ring = Shapes.Add(world, "Ring", Mesh.Cylinder, boost.Transform, new Vector3(0f, 0.08f, 0f), new Vector3(1.1f, 0.04f, 1.1f), glow);
+        Shapes.Add(world, "Chevron", Mesh.Cube, ring.Transform, new Vector3(0f, 1.5f, 0.1f), new Vector3(0.3f, 1f, 0.5f), glow);
+        boost.AddComponent<StandInSpeedBoost>(b => b.Ring = ring);
+        return boost;
+    }
+
+    private static SceneObject RivalTemplate(World world)
+    {
+        var rival = world.CreatePrefab("Rival");
+        FighterBodies.Build(rival);
+        rival.AddComponent<StandInRival>();
+        return rival;
+    }
+}

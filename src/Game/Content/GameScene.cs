@@ -1,0 +1,133 @@
+using System.Numerics;
+using BonkleBrawl.Game.Fighters;
+using BonkleBrawl.Game.Fighters.Cameras;
+using BonkleBrawl.Game.Fighters.Names;
+using BonkleBrawl.Game.Flow;
+using BonkleBrawl.Game.Flow.Levels;
+using BonkleBrawl.Platform;
+using BonkleBrawl.Platform.CameraRig;
+using BonkleBrawl.Platform.Navigation;
+using BonkleBrawl.Platform.Rendering;
+using BonkleBrawl.Platform.Scene;
+using BonkleBrawl.Platform.UI;
+using QBK.Kit.BaseKit.Distribution;
+using QBK.PrototypeTemplate;
+
+namespace BonkleBrawl.Game.Content;
+
+/// <summary>
+/// The game scene as a designer would have laid it out: the framework's service graph first (it must exist
+/// before the game manager), the look, the player, the cameras, the spawner references, the rival roster,
+/// the levels container, the navigation surface, the HUD, the references registry, and last the game manager, whose creation starts
+/// the game.
+/// </summary>
+public static class GameScene
+{
+    public const string Name = "game";
+
+    /// <summary>Registers the scene; a development run's starting counter applies to its first load only, so a reset is a real first start.</summary>
+    public static void Register(World world, GameSceneSettings settings)
+    {
+        var next = settings;
+        world.Scenes.Register(Name, scene =>
+        {
+            var current = next;
+            next = settings with { StartAtCounter = null };
+            Build(scene, current);
+        });
+    }
+
+    private static void Build(Scene scene, GameSceneSettings settings)
+    {
+        var world = scene.World;
+        var graphObject = scene.CreateObject("Template graph");
+        var market = graphObject.AddComponent<MarketDistributionBehaviour>();
+        graphObject.AddComponent<TemplateGraph>(g => g.MarketDistributionLink = market);
+
+        var catalog = ElementCatalog.Build(world);
+        var look = GameLook.Create(world, settings.ContentRoot, catalog.Materials);
+        var content = GameContent.Load(world, settings.ContentRoot, catalog);
+        var visuals = VisualsContent.Load(settings.ContentRoot);
+        FighterLooks.Dress(world, catalog.Rival, visuals, isPlayer: false);
+        scene.CreateObject("Event system").AddComponent<EventSystem>();
+
+        var playerObject = scene.CreateObject("Player");
+        FighterBodies.Build(playerObject);
+        FighterLooks.Dress(world, playerObject, visuals, isPlayer: true);
+        var player = playerObject.AddComponent<StandInPlayer>();
+        if (settings.Autoplay) playerObject.AddComponent<StandInAutoplay>();
+
+        var (mainCamera, endCamera) = Cameras(scene, playerObject.Transform);
+        var levelCameras = LevelCameras.Build(scene, playerObject.Transform, visuals.LevelCameras);
+        var slowDown = scene.CreateObject("Slow motion").AddComponent<SlowDownManager>(s => s.OnCritSlowCurve = visuals.OnCritSlowCurve);
+        var names = scene.CreateObject("Fake names").AddComponent<FakeNamesManager>(n =>
+        {
+            n.namesDB = visuals.Names;
+            n.flags.AddRange(visuals.Flags);
+        });
+        var spawners = scene.CreateObject("Spawner references").AddComponent<SpawnersReferences>(catalog.Fill);
+        var roster = scene.CreateObject("Rivals").AddComponent<StandInRivalRoster>(r => r.RivalTemplate = catalog.Rival);
+        var container = scene.CreateObject("Levels");
+        // No area given: each rebuild samples the box around the level's walkable colliders.
+        var navigation = scene.CreateObject("Navigation").AddComponent<NavSurface>();
+        var (score, hud, fireGauge) = HudLayout.Build(scene);
+
+        var references = scene.CreateObject("References").AddComponent<ReferencesManager>(r =>
+        {
+            r.Player = player;
+            r.GameUIManager = hud;
+            r.SpawnersReferences = spawners;
+            r.MainCamera = mainCamera;
+            r.LevelCameras.AddRange(levelCameras);
+            r.CameraEnd = endCamera;
+            r.EnemiesManager = roster;
+            r.RuntimeAmbient = look;
+            r.NavigationSurface = navigation;
+            r.ScoreManager = score;
+            r.FireModeGauge = fireGauge;
+            r.PostEffectProfile = world.Rendering.PostProcess;
+            r.SlowDownManager = slowDown;
+            r.FakeNamesManager = names;
+            r.PropsContainer = CosmeticProps.Build(world);
+        });
+        var manager = scene.CreateObject("Game manager").AddComponent<MyGameManager>(m =>
+        {
+            m.Levels.AddRange(content.Levels);
+            m.loopFrom = content.LoopFrom;
+            m.LevelsContainer = container.Transform;
+            m.EventKit = settings.EventKit;
+            m.StartAtCounter = settings.StartAtCounter;
+        });
+        references.MyGameManager = manager;
+        manager.SceneObject.AddComponent<FocusPause>();
+        scene.CreateObject("Debug options").AddComponent<GameDebugOptions>(d => d.FirstSceneName = Name);
+    }
+
+    private static (Camera Main, VirtualCamera End) Cameras(Scene scene, Transform player)
+    {
+        var main = scene.CreateObject("Main camera");
+        main.Tag = Camera.MainCameraTag;
+        main.Transform.Position = new Vector3(0f, 9f, -9f);
+        var camera = main.AddComponent<Camera>(c =>
+        {
+            c.FieldOfView = 60f;
+            c.NearClipPlane = 0.3f;
+            c.FarClipPlane = 200f;
+            c.BackgroundColor = GamePalette.Horizon;
+        });
+        main.AddComponent<CameraBrain>(b => b.BlendTime = 0.8f);
+
+        var endObject = scene.CreateObject("End camera");
+        var end = endObject.AddComponent<VirtualCamera>(v =>
+        {
+            v.Priority = 30;
+            v.Follow = player;
+            v.LookAt = player;
+            v.LookAtOffset = new Vector3(0f, 1f, 0f);
+            v.FieldOfView = 50f;
+        });
+        endObject.AddComponent<EndCameraOrbit>();
+        endObject.SetActive(false);
+        return (camera, end);
+    }
+}

@@ -1,0 +1,18 @@
+using QBK.PrototypeTemplate;
+
+namespace BonkleBrawl.Game.Content;
+
+/// <summary>What a run gives the game scene: where the designer data lies, and the development and test hooks.</summary>
+public sealed record GameSceneSettings
+{
+    public string ContentRoot { get; init; } = GameContent.DefaultRoot;
+
+    /// <summary>Null for the real event kit; tests record the events instead.</summary>
+    public IEventKitStarter? EventKit { get; init; }
+
+    /// <summary>A development run's saved counter to start at.</summary>
+    public int? StartAtCounter { get; init; }
+
+    /// <summary>The computer plays for the player.</summary>
+    public bool Autoplay { get; init; }
+}

@@ -1,0 +1,96 @@
+using System.Globalization;
+using BonkleBrawl.Game.Fighters;
+using BonkleBrawl.Game.Flow.Levels;
+using BonkleBrawl.Platform.Scene;
+using BonkleBrawl.Platform.UI;
+using QBK.PrototypeTemplate;
+
+namespace BonkleBrawl.Game.Flow.Hud;
+
+/// <summary>
+/// Switches the HUD through the level loop: the pre-game panel with its hint, the in-game panel with the
+/// completion gauge, the win or lose end screen with the end camera, and the continue button. Every switch
+/// starts from <see cref="Clear"/>, so one set of panels shows at a time. Once the continue button is up, any
+/// key, click or touch continues.
+/// </summary>
+public sealed class GameUIManager : Behaviour
+{
+    public SceneObject? PrefGame;
+    public SceneObject? Game;
+    public SceneObject? EndScreen;
+    public SceneObject? EndScreenWin;
+    public SceneObject? EndScreenLose;
+    public SceneObject? ContinueButton;
+    public TutoJoystickUI? TutoJoystickUi;
+    public int totalEnemys;
+    public int EnemyRemaining;
+    public Image? CompletionGauge;
+    public TextLabel? CompletionText;
+
+    [NotCopied] private readonly List<EntitySpawner> _spawners = new();
+
+    public void Clear()
+    {
+        PrefGame!.SetActive(false);
+        Game!.SetActive(false);
+        EndScreen!.SetActive(false);
+        EndScreenWin!.SetActive(false);
+        EndScreenLose!.SetActive(false);
+        TutoJoystickUi?.Hide();
+        ReferencesManager.cameraEnd?.SceneObject.SetActive(false);
+    }
+
+    public void ReloadLevel()
+    {
+        Clear();
+        PrefGame!.SetActive(true);
+        TutoJoystickUi?.ShowIfImmobile();
+        ContinueButton!.SetActive(false);
+
+        totalEnemys = 0;
+        _spawners.Clear();
+        ReferencesManager.myGameManager?.currentLevel?.SceneObject.GetComponentsInChildren(includeInactive: false, _spawners);
+        foreach (var spawner in _spawners)
+        {
+            if (spawner.Enabled && spawner.ObjectToSpawn?.GetComponent<IEnemy>() is not null)
+                totalEnemys += spawner.AmountX * spawner.AmountZ;
+        }
+        EnemyRemaining = totalEnemys + 1;
+        OnEnemyDeath();
+    }
+
+    public void StartPlaying()
+    {
+        Clear();
+        Game!.SetActive(true);
+    }
+
+    public void FinishGame(bool isWin)
+    {
+        Clear();
+        EndScreen!.SetActive(true);
+        ReferencesManager.cameraEnd?.SceneObject.SetActive(true);
+        (isWin ? EndScreenWin : EndScreenLose)!.SetActive(true);
+    }
+
+    public void AllowNextLevel() => ContinueButton!.SetActive(true);
+
+    public void ClickContinueButton() => ReferencesManager.myGameManager!.ReloadLevel();
+
+    /// <summary>
+    /// One enemy fewer; the gauge shows the share of the counted enemies gone, rounded to whole percent
+    /// (halves to even). A level without counted enemies has nothing to complete and stays at 0 %.
+    /// </summary>
+    public void OnEnemyDeath()
+    {
+        EnemyRemaining--;
+        var fraction = totalEnemys == 0 ? 0f : Math.Clamp(1f - EnemyRemaining / (float)totalEnemys, 0f, 1f);
+        CompletionGauge!.FillAmount = fraction;
+        CompletionText!.Text = MathF.Round(fraction * 100f).ToString(CultureInfo.InvariantCulture) + " %";
+    }
+
+    protected override void Update()
+    {
+        if (ContinueButton!.ActiveInHierarchy && World.Input.AnyKeyDown) ClickContinueButton();
+    }
+}

@@ -1,0 +1,90 @@
+using System.Collections;
+using System.Numerics;
+using BonkleBrawl.Game.Fighters;
+using BonkleBrawl.Platform.Routines;
+using BonkleBrawl.Platform.Scene;
+
+namespace BonkleBrawl.Game.Flow.Levels;
+
+/// <summary>
+/// Spawns a grid of copies of one object, centred on itself, after an optional delay and spread over an
+/// optional time; a crowd of enemies comes from here.
+/// </summary>
+public sealed class EntitySpawner : Behaviour
+{
+    private const float Lift = 0.5f;
+
+    public bool SpawnAtStart = true;
+    public Vector2 GroupDelay;
+    public Vector2 IndividualDelay;
+    public bool OrdonedSpawn;
+    public SceneObject? ObjectToSpawn;
+    public int AmountX = 5;
+    public int AmountZ = 5;
+    public Vector2 Spacing = Vector2.One;
+    public bool OverrideDetectionRange;
+    public float NewDetectionRange = 10f;
+
+    protected override void Start()
+    {
+        if (SpawnAtStart) Spawn();
+    }
+
+    public void Spawn() => StartRoutine(SpawnGroup());
+
+    /// <summary>The cell centres of the grid in world space, without the lift the copies get.</summary>
+    public List<Vector3> GridPositions()
+    {
+        var positions = new List<Vector3>();
+        var a = Spacing.X * AmountX / 2f;
+        var b = Spacing.Y * AmountZ / 2f;
+        var right = Transform.Right;
+        var forward = Transform.Forward;
+        var scale = Transform.LocalScale;
+        var origin = Transform.Position;
+        for (var x = -a; x < a; x += Spacing.X)
+        {
+            for (var z = -b; z < b; z += Spacing.Y)
+            {
+                positions.Add(origin + right * (x * scale.X) + forward * (z * scale.Z)
+                              + right * (Spacing.X / 2f * scale.X) + forward * (Spacing.Y / 2f * scale.Z));
+            }
+        }
+        return positions;
+    }
+
+    private IEnumerator SpawnGroup()
+    {
+        if (ObjectToSpawn is null || Spacing.X <= 0f || Spacing.Y <= 0f) yield break;
+        if (GroupDelay.LengthSquared() >= 1e-10f) yield return new WaitSeconds(World.Random.Range(GroupDelay.X, GroupDelay.Y));
+
+        var positions = GridPositions();
+        if (!OrdonedSpawn) Shuffle(positions);
+        var singleDelay = World.Random.Range(IndividualDelay.X, IndividualDelay.Y) / positions.Count;
+        var timer = 0f;
+        for (var i = 0; i < positions.Count; i++)
+        {
+            SpawnOne(positions[i]);
+            while (timer < singleDelay * (i - 1))
+            {
+                yield return null;
+                timer += World.Time.DeltaTime;
+            }
+        }
+    }
+
+    private void SpawnOne(Vector3 position)
+    {
+        var copy = World.Instantiate(ObjectToSpawn!, position + Vector3.UnitY * Lift, Transform.Rotation, Transform);
+        if (OverrideDetectionRange && copy.GetComponent<IEnemy>() is { } enemy) enemy.DetectionRange = NewDetectionRange;
+    }
+
+    private void Shuffle(List<Vector3> positions)
+    {
+        for (var i = positions.Count - 1; i > 0; i--)
+        {
+            var j = World.Random.Range(0, i + 1);
+            (positions[i], positions[j]) = (positions[j], positions[i]);
+        }
+    }
+}

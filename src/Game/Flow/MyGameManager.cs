@@ -1,0 +1,173 @@
+using System.Collections;
+using BonkleBrawl.Game.Flow.Levels;
+using BonkleBrawl.Platform.Input;
+using BonkleBrawl.Platform.Routines;
+using BonkleBrawl.Platform.Scene;
+using QBK.PrototypeTemplate;
+
+namespace BonkleBrawl.Game.Flow;
+
+/// <summary>
+/// The game's level loop. At creation it opens the progress store, brings up the framework's service graph
+/// and coordinator, and once the coordinator is ready loads the level the saved counter points at. Then:
+/// wait for the first touch, play, win or lose, turn the score into coins, wait for continue, load the next.
+/// The counter counts levels won since installation; past the end of the list it keeps cycling through the
+/// tail that starts at <see cref="loopFrom"/>. It also hosts the framework's routines (play time, pings,
+/// event sending), which a level reload leaves running.
+/// </summary>
+public sealed class MyGameManager : Behaviour
+{
+    public const string StoreName = "KTZ_MainDatas";
+    public const string CurrentLevelSaveKey = "CurrentLevel";
+    public const string PrototypeKey = "bonkle_brawl";
+
+    /// <summary>The game's store identifier, handed to the event kit for the iOS build.</summary>
+    public const string StoreId = "6447210385913374";
+
+    private static readonly WaitSeconds SettleBeforePreGame = new(0.25f);
+
+    public List<LevelTemplate> Levels = new();
+    public LevelTemplate? currentLevel;
+    public int loopFrom;
+    public GameState _GameState;
+    [NotCopied] private IDataManager? _dataManager;
+    public Transform? LevelsContainer;
+    public bool IsGrassVisible;
+
+    /// <summary>Where the event kit's parts come from; null for the real ones. Tests record the events instead.</summary>
+    public IEventKitStarter? EventKit;
+
+    /// <summary>Set by a development run to start at this saved counter.</summary>
+    public int? StartAtCounter;
+
+    [NotCopied] private IGameCoordinator? _coordinator;
+    [NotCopied] private Routine? _reloadRoutine;
+    [NotCopied] private Routine? _endRoutine;
+    [NotCopied] private Routine? _appearRoutine;
+
+    /// <summary>The saved level counter, written to its file at once.</summary>
+    public int _currentLevelIndex
+    {
+        get => _dataManager!.GetInt(CurrentLevelSaveKey, 0);
+        set => _dataManager!.SetInt(CurrentLevelSaveKey, value);
+    }
+
+    /// <summary>True while the scene's game manager is in play; fighters, enemies and pickups poll it.</summary>
+    public static bool isGamePlaying => ReferencesManager.myGameManager is { _GameState: GameState.Game };
+
+    protected override void Awake()
+    {
+        _GameState = GameState.EndScreen;
+        World.Application.TargetFrameRate = TemplateGraph.TargetFrameRate;
+        _dataManager = new DataManagerImpl(StoreName, World);
+        if (StartAtCounter is { } counter) _currentLevelIndex = counter;
+
+        if (EventKit is null) TemplateGraph.Init();
+        else TemplateGraph.Init(new GameCoordinatorImpl(EventKit));
+        var coordinator = _coordinator = TemplateGraph.GameCoordinator;
+        coordinator.OnStatusChanged += GameCoordinatorStatusChanged;
+        coordinator.Init(EventKitConfig.GetPrototypeConfig(this, TemplateGraph.DeviceManager,
+            TemplateGraph.MarketDistributionBehaviour, PrototypeKey, StoreId));
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_coordinator is not null) _coordinator.OnStatusChanged -= GameCoordinatorStatusChanged;
+    }
+
+    public void GameCoordinatorStatusChanged(GameCoordinatorInitializationStatus status)
+    {
+        if (status == GameCoordinatorInitializationStatus.Ready) ReloadLevel();
+    }
+
+    protected override void Update()
+    {
+        var input = World.Input;
+        if (input.GetKeyDown(Key.W)) Win();
+        if (input.GetKeyDown(Key.L)) Lose();
+        if (input.GetKeyDown(Key.G)) SetGrass(false);
+    }
+
+    /// <summary>Cancels this manager's own level routines and loads the level of the saved counter over the next frames.</summary>
+    public void ReloadLevel()
+    {
+        StopRoutine(_reloadRoutine);
+        StopRoutine(_endRoutine);
+        StopRoutine(_appearRoutine);
+        _reloadRoutine = StartRoutine(Reload());
+    }
+
+    public void StartPlaying()
+    {
+        if (_GameState != GameState.PreGame) return;
+        _GameState = GameState.Game;
+        ReferencesManager.gameUIManager!.StartPlaying();
+    }
+
+    public void Win()
+    {
+        if (_GameState != GameState.Game) return;
+        _currentLevelIndex++;
+        ReferencesManager.gameUIManager!.FinishGame(true);
+        ReferencesManager.player!.OnWin();
+        TemplateGraph.GameCoordinator.EndLevel(new GameReport(_currentLevelIndex, 0f, GameResultState.Win));
+        _endRoutine = StartRoutine(EndOfLevel());
+    }
+
+    public void Lose()
+    {
+        if (_GameState != GameState.Game) return;
+        ReferencesManager.gameUIManager!.FinishGame(false);
+        TemplateGraph.GameCoordinator.EndLevel(new GameReport(_currentLevelIndex, 0f, GameResultState.Lose));
+        _endRoutine = StartRoutine(EndOfLevel());
+    }
+
+    /// <summary>Only ever turns the grass off, whatever it is asked: the grass is too heavy for the phones aimed at.</summary>
+    public void SetGrass(bool isGrassVisible)
+    {
+        IsGrassVisible = false;
+        ReferencesManager.grassCamera?.SetActive(false);
+        currentLevel?.SetGrass(false);
+        ReferencesManager.player?.SetGrass(false);
+        if (ReferencesManager.enemiesManager is { } roster)
+            foreach (var rival in roster.Rivals) rival.SetGrass(false);
+    }
+
+    public void ToggleGrass() => SetGrass(false);
+
+    /// <summary>The list position for a saved counter: the counter itself inside the list, then cycling from <paramref name="loopFrom"/>.</summary>
+    public static int ListPosition(int counter, int loopFrom, int count) =>
+        TemplateUtils.GetModularIndexOfCollection(counter, loopFrom, count);
+
+    private IEnumerator Reload()
+    {
+        yield return null;
+
+        var position = ListPosition(_currentLevelIndex, loopFrom, Levels.Count);
+        if (LevelsContainer!.ChildCount > 0) World.Destroy(LevelsContainer.GetChild(0).SceneObject);
+        Levels[Math.Clamp(position, 0, Levels.Count - 1)].SpawnThisLevel(LevelsContainer);
+        yield return null;
+
+        ReferencesManager.navigationSurface?.BuildNavMesh();
+        yield return null;
+
+        World.Log.Info("Here");
+        ReferencesManager.gameUIManager!.ReloadLevel();
+        ReferencesManager.enemiesManager?.ReloadLevel();
+        ReferencesManager.runtimeAmbient?.Randomize();
+        TemplateGraph.GameCoordinator.StartLevel(_currentLevelIndex);
+        SetGrass(IsGrassVisible);
+        if (ReferencesManager.enemiesManager is { } roster) _appearRoutine = StartRoutine(roster.MakeEnemiesAppear());
+        yield return SettleBeforePreGame;
+
+        _GameState = GameState.PreGame;
+    }
+
+    private IEnumerator EndOfLevel()
+    {
+        _GameState = GameState.EndGame;
+        yield return ReferencesManager.scoreManager!.TransferScoreToCoins();
+        ReferencesManager.gameUIManager!.AllowNextLevel();
+        _GameState = GameState.EndScreen;
+    }
+}

@@ -1,0 +1,97 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using BonkleBrawl.Platform.Scene;
+using BonkleBrawl.Platform.UI;
+using QBK.PrototypeTemplate;
+
+namespace BonkleBrawl.Game.Flow;
+
+/// <summary>
+/// The level score (memory only) and the saved coin total, both on HUD labels that jump when they change.
+/// At the end of every level the score drains into the coins one point at a time, each point saved at once.
+/// </summary>
+public sealed class ScoreManager : Behaviour
+{
+    public const string StoreName = "Wallet";
+    public const string TotalCoinsSaveKey = "TotalCoinsSaveKey";
+
+    /// <summary>No point of a small score takes longer than this to move.</summary>
+    private const float LongestPointSeconds = 0.2f;
+
+    [NotCopied] private IDataManager? _dataManager;
+    public TextLabel? CoinsDisplay;
+    public TextLabel? ScoreDisplay;
+    public float ScoreToCoinTime = 1f;
+    public float BumpAmount = 1.2f;
+    public float BumpSpeed = 1f;
+    [NotCopied] private int _currentLevelScore;
+    public int EnemyKillScore = 1;
+    public int EndLevelScore = 20;
+
+    public int _TotalCoins
+    {
+        get => _dataManager!.GetInt(TotalCoinsSaveKey, 0);
+        set
+        {
+            CoinsDisplay!.Text = value.ToString(CultureInfo.InvariantCulture) + " coins";
+            CoinsDisplay.Transform.LocalScale = new Vector3(BumpAmount);
+            _dataManager!.SetInt(TotalCoinsSaveKey, value);
+        }
+    }
+
+    public int CurrentLevelScore
+    {
+        get => _currentLevelScore;
+        set
+        {
+            ScoreDisplay!.Text = value.ToString(CultureInfo.InvariantCulture);
+            ScoreDisplay.Transform.LocalScale = new Vector3(BumpAmount);
+            _currentLevelScore = value;
+        }
+    }
+
+    protected override void Awake()
+    {
+        _dataManager = new DataManagerImpl(StoreName, World);
+        _TotalCoins = _TotalCoins;
+    }
+
+    protected override void Update()
+    {
+        var label = ScoreDisplay!.Transform;
+        var toRest = Vector3.One - label.LocalScale;
+        var step = BumpSpeed * World.Time.DeltaTime;
+        var distance = toRest.Length();
+        label.LocalScale = distance <= step ? Vector3.One : label.LocalScale + toRest / distance * step;
+    }
+
+    /// <summary>Called by a dying enemy; every kill is worth the same, whatever the enemy passes.</summary>
+    public void OnKillEnemy(int scoreAmount) => CurrentLevelScore += EnemyKillScore;
+
+    public void AddCurrentLevelScore(int score) => CurrentLevelScore += score;
+
+    public void EndLevel() => CurrentLevelScore += EndLevelScore;
+
+    /// <summary>
+    /// Moves the level score into the coins: a large score in about <see cref="ScoreToCoinTime"/>, a small one
+    /// at most 0.2 s a point; after a long frame several points move before the next wait.
+    /// </summary>
+    public IEnumerator TransferScoreToCoins()
+    {
+        var singleTime = Math.Min(ScoreToCoinTime / CurrentLevelScore, LongestPointSeconds);
+        var timer = 0f;
+        var moved = 0;
+        while (CurrentLevelScore > 0)
+        {
+            moved++;
+            CurrentLevelScore--;
+            _TotalCoins++;
+            while (timer < singleTime * moved)
+            {
+                yield return null;
+                timer += World.Time.DeltaTime;
+            }
+        }
+    }
+}

@@ -1,0 +1,146 @@
+using System.Numerics;
+using BonkleBrawl.Game.Content;
+using BonkleBrawl.Game.Flow;
+using BonkleBrawl.Game.Flow.Hud;
+using BonkleBrawl.Platform;
+using BonkleBrawl.Platform.Application;
+using BonkleBrawl.Platform.Diagnostics;
+using BonkleBrawl.Platform.Hosting;
+using BonkleBrawl.Platform.Input;
+using QBK.PrototypeTemplate;
+
+namespace BonkleBrawl.Game.Tests.Support;
+
+/// <summary>
+/// The real game scene on the headless host over a temp data folder (kept across <see cref="Restart"/>), with
+/// levels written by the test (or the shipped ones), the events recorded and scripted input.
+/// </summary>
+public sealed class GameWorld : IDisposable
+{
+    private readonly bool _ownsFolders;
+
+    public GameWorld(int levels = 10, int loopFrom = 3, Func<int, string>? text = null, int? startAt = null, int seed = 1, bool autoplay = false)
+        : this(NewFolder(), NewFolder(), startAt, seed, ownsFolders: true, autoplay)
+    {
+        TestLevels.Write(ContentRoot, levels, loopFrom, text);
+        Load();
+    }
+
+    private GameWorld(string dataPath, string contentRoot, int? startAt, int seed, bool ownsFolders, bool autoplay = false)
+    {
+        GameStatics.Reset();
+        // The event kit's settings come from no one's environment but the test's.
+        EventKitSettings.UseEnvironment(_ => null);
+        DataPath = dataPath;
+        ContentRoot = contentRoot;
+        _ownsFolders = ownsFolders;
+        Host = new EngineHost(new WorldOptions
+        {
+            Seed = seed,
+            PersistentDataPath = dataPath,
+            RethrowCallbackErrors = true,
+            Device = new DeviceInfo("Desktop Linux X64", "6.8.0", "FR", PresentedPlatform.Android),
+        });
+        GameScene.Register(World, new GameSceneSettings
+        {
+            ContentRoot = contentRoot,
+            EventKit = Events,
+            StartAtCounter = startAt,
+            Autoplay = autoplay,
+        });
+    }
+
+    /// <summary>The game over the shipped content folder (copied next to the tests).</summary>
+    public static GameWorld Shipped(int? startAt = null)
+    {
+        var world = new GameWorld(NewFolder(), GameContent.DefaultRoot, startAt, 1, ownsFolders: false);
+        world.Load();
+        return world;
+    }
+
+    public EngineHost Host { get; }
+    public World World => Host.World;
+    public string DataPath { get; }
+    public string ContentRoot { get; }
+    public RecordingEventKit Events { get; } = new();
+
+    public MyGameManager Manager => ReferencesManager.myGameManager!;
+    public GameUIManager Hud => ReferencesManager.gameUIManager!;
+    public ScoreManager Score => ReferencesManager.scoreManager!;
+    public GameState State => Manager._GameState;
+    public int LevelInstances => Manager.LevelsContainer!.ChildCount;
+
+    /// <summary>The list position of the level in play, read from its name ("Level 3(Clone)").</summary>
+    public int LoadedPosition => Manager.Levels.FindIndex(l => Manager.currentLevel!.SceneObject.Name == l.SceneObject.Name + "(Clone)");
+
+    public void Step(int frames = 1, float frameTime = EngineHost.DefaultFrameTime) => Host.StepFrames(frames, frameTime);
+
+    /// <summary>Steps until the state is reached; fails after <paramref name="maxFrames"/>.</summary>
+    public void StepUntil(GameState state, int maxFrames = 600)
+    {
+        for (var i = 0; i < maxFrames && State != state; i++) Step();
+        Assert.Equal(state, State);
+    }
+
+    /// <summary>A press of the primary button this frame and its release the next.</summary>
+    public void Tap()
+    {
+        Host.Input.MoveMouse(new Vector2(270f, 300f));
+        Host.Input.PressMouse();
+        Step();
+        Host.Input.ReleaseMouse();
+        Step();
+    }
+
+    public void PressKey(Key key)
+    {
+        Host.Input.PressKey(key);
+        Step();
+        Host.Input.ReleaseKey(key);
+        Step();
+    }
+
+    /// <summary>From a fresh start to play: the reload ends in PreGame, then the first touch.</summary>
+    public void Play()
+    {
+        StepUntil(GameState.PreGame);
+        Tap();
+        Assert.Equal(GameState.Game, State);
+    }
+
+    /// <summary>The same data folder and content in a new world, as after a restart of the program.</summary>
+    public GameWorld Restart(int? startAt = null)
+    {
+        DisposeWorld();
+        var world = new GameWorld(DataPath, ContentRoot, startAt, 1, _ownsFolders);
+        world.Load();
+        return world;
+    }
+
+    public List<string> Log(LogSeverity severity) => World.Log.Entries.Where(e => e.Severity == severity).Select(e => e.Message).ToList();
+
+    public void Dispose()
+    {
+        DisposeWorld();
+        EventKitSettings.Reset();
+        if (Directory.Exists(DataPath)) Directory.Delete(DataPath, recursive: true);
+        if (_ownsFolders && Directory.Exists(ContentRoot)) Directory.Delete(ContentRoot, recursive: true);
+    }
+
+    private void Load() => World.Scenes.LoadScene(GameScene.Name);
+
+    private void DisposeWorld()
+    {
+        if (World.Physics is IDisposable physics) physics.Dispose();
+        GameStatics.Reset();
+    }
+
+    private static string NewFolder() => Path.Combine(Path.GetTempPath(), "bonkle-game-tests", Guid.NewGuid().ToString("N"));
+}
+
+/// <summary>Tests that build the game scene share the framework's statics and run one at a time.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class GameStaticsCollection
+{
+    public const string Name = "Game statics";
+}
