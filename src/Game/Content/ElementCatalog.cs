@@ -10,7 +10,8 @@ namespace BonkleBrawl.Game.Content;
 
 /// <summary>
 /// The element templates a level can name: one per spawnable kind, by the kind's name ("Enemy",
-/// "PhysicalCube", "PhysicalSphere", "FixedCube", "SpeedBoost"), and the rival's body.
+/// "PhysicalCube", "PhysicalSphere", "FixedCube", "SpeedBoost"). The wooden cubes and beach balls take shoves
+/// from fighters (tag "Pushable", on the pushables' layer, a <see cref="Pushable"/> tuned from the fighter file).
 /// </summary>
 public sealed class ElementCatalog
 {
@@ -25,10 +26,7 @@ public sealed class ElementCatalog
         _byName[nameof(LevelElement.PhysicalSphere)] = PhysicalSphere(world);
         _byName[nameof(LevelElement.FixedCube)] = FixedCube(world);
         _byName[nameof(LevelElement.SpeedBoost)] = SpeedBoost(world);
-        Rival = RivalTemplate(world);
     }
-
-    public SceneObject Rival { get; }
 
     public IReadOnlyCollection<string> Names => _byName.Keys;
 
@@ -37,6 +35,13 @@ public sealed class ElementCatalog
     public SceneObject? Find(string name) => _byName.GetValueOrDefault(name);
 
     public SceneObject Get(LevelElement kind) => _byName[kind.ToString()];
+
+    /// <summary>Gives every pushable template the designer's shove values.</summary>
+    public void TunePushables(FighterTuning tuning)
+    {
+        foreach (var template in _byName.Values)
+            if (template.GetComponent<Pushable>() is { } pushable) tuning.ApplyTo(pushable);
+    }
 
     /// <summary>Links every kind's template into the level's spawner references.</summary>
     public void Fill(SpawnersReferences references)
@@ -73,12 +78,12 @@ public sealed class ElementCatalog
     private static SceneObject PhysicalCube(World world)
     {
         var cube = world.CreatePrefab("Physical cube");
-        cube.Tag = PushableTag;
-        cube.AddComponent<RigidBody>(b =>
+        var body = cube.AddComponent<RigidBody>(b =>
         {
             b.Mass = 1.2f;
             b.Drag = 1f;
         });
+        MakePushable(cube, body);
         cube.AddComponent<BoxCollider>(c =>
         {
             c.Size = new Vector3(0.9f);
@@ -92,12 +97,12 @@ public sealed class ElementCatalog
     private static SceneObject PhysicalSphere(World world)
     {
         var sphere = world.CreatePrefab("Physical sphere");
-        sphere.Tag = PushableTag;
-        sphere.AddComponent<RigidBody>(b =>
+        var body = sphere.AddComponent<RigidBody>(b =>
         {
             b.Mass = 0.6f;
             b.Drag = 0.4f;
         });
+        MakePushable(sphere, body);
         sphere.AddComponent<SphereCollider>(c =>
         {
             c.Radius = 0.5f;
@@ -140,11 +145,10 @@ public sealed class ElementCatalog
         return boost;
     }
 
-    private static SceneObject RivalTemplate(World world)
+    private static void MakePushable(SceneObject prop, RigidBody body)
     {
-        var rival = world.CreatePrefab("Rival");
-        FighterBodies.Build(world, rival, GamePalette.Rival, segments: 3);
-        rival.AddComponent<StandInRival>();
-        return rival;
+        prop.Tag = PushableTag;
+        prop.Layer = GameLayers.Pushables;
+        prop.AddComponent<Pushable>(p => p.Body = body);
     }
 }

@@ -32,17 +32,21 @@ public static class GameScene
         graphObject.AddComponent<TemplateGraph>(g => g.MarketDistributionLink = market);
 
         var look = GameLook.Create(world);
+        GameLayers.Define(world);
+        var fighters = FighterTuning.Load(settings.ContentRoot);
         var catalog = ElementCatalog.Build(world);
+        catalog.TunePushables(fighters);
         var content = GameContent.Load(world, settings.ContentRoot, catalog);
         scene.CreateObject("Event system").AddComponent<EventSystem>();
 
-        var playerObject = scene.CreateObject("Player");
-        FighterBodies.Build(world, playerObject, GamePalette.Player, segments: 4);
-        var player = playerObject.AddComponent<StandInPlayer>();
+        var player = FighterTemplate.BuildPlayer(scene, fighters);
+        var playerObject = player.SceneObject;
 
         var (mainCamera, levelCamera, endCamera) = Cameras(scene, playerObject.Transform);
+        var sizeCameras = SizeCameras.Build(scene, levelCamera, fighters.SegmentsByLevel.Length);
+        var joystick = JoystickLayout.Build(scene);
         var spawners = scene.CreateObject("Spawner references").AddComponent<SpawnersReferences>(catalog.Fill);
-        var roster = scene.CreateObject("Rivals").AddComponent<StandInRivalRoster>(r => r.RivalTemplate = catalog.Rival);
+        var roster = scene.CreateObject("Rivals").AddComponent<StandInRivalRoster>(r => r.RivalTemplate = FighterTemplate.BuildRival(world, fighters));
         var container = scene.CreateObject("Levels");
         var (score, hud) = HudLayout.Build(scene);
 
@@ -52,7 +56,8 @@ public static class GameScene
             r.GameUIManager = hud;
             r.SpawnersReferences = spawners;
             r.MainCamera = mainCamera;
-            r.LevelCameras.Add(levelCamera);
+            r.LevelCameras.AddRange(sizeCameras);
+            r.Joystick = joystick;
             r.CameraEnd = endCamera;
             r.EnemiesManager = roster;
             r.RuntimeAmbient = look;

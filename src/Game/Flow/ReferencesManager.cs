@@ -1,10 +1,12 @@
 using BonkleBrawl.Game.Fighters;
+using BonkleBrawl.Game.Fighters.Companions;
 using BonkleBrawl.Game.Flow.Hud;
 using BonkleBrawl.Game.Flow.Levels;
 using BonkleBrawl.Platform.CameraRig;
 using BonkleBrawl.Platform.Navigation;
 using BonkleBrawl.Platform.Rendering;
 using BonkleBrawl.Platform.Scene;
+using Core.Controller;
 using QBK.PrototypeTemplate;
 
 namespace BonkleBrawl.Game.Flow;
@@ -30,6 +32,8 @@ public sealed class ReferencesManager : Behaviour
     public ILevelAmbience? RuntimeAmbient;
     public NavSurface? NavigationSurface;
     public ScoreManager? ScoreManager;
+    public VirtualJoystick? Joystick;
+    public ISlowDown? SlowDownManager;
 
     /// <summary>The registry of the loaded scenes, or null when there is none.</summary>
     public static ReferencesManager? instance
@@ -54,6 +58,8 @@ public sealed class ReferencesManager : Behaviour
     public static ILevelAmbience? runtimeAmbient => instance?.RuntimeAmbient;
     public static NavSurface? navigationSurface => instance?.NavigationSurface;
     public static ScoreManager? scoreManager => instance?.ScoreManager;
+    public static VirtualJoystick? joystick => instance?.Joystick;
+    public static ISlowDown? slowDownManager => instance?.SlowDownManager;
 
     /// <summary>Forgets the registry found, for a new world in the same process.</summary>
     public static void ResetStatics() => _instance = null;

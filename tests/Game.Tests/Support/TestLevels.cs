@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using BonkleBrawl.Game.Content;
 
 namespace BonkleBrawl.Game.Tests.Support;
 
@@ -30,9 +31,16 @@ public static class TestLevels
             """;
     }
 
-    /// <summary>Writes <paramref name="count"/> levels (or the texts given) and their list into <paramref name="contentRoot"/>.</summary>
+    /// <summary>
+    /// Writes <paramref name="count"/> levels (or the texts given) and their list into <paramref name="contentRoot"/>,
+    /// beside a copy of the shipped fighter file.
+    /// </summary>
     public static void Write(string contentRoot, int count, int loopFrom, Func<int, string>? text = null)
     {
+        var fighters = Path.Combine(contentRoot, FighterTuning.Folder);
+        Directory.CreateDirectory(fighters);
+        File.Copy(Path.Combine(GameContent.DefaultRoot, FighterTuning.Folder, FighterTuning.FileName),
+            Path.Combine(fighters, FighterTuning.FileName), overwrite: true);
         var folder = Path.Combine(contentRoot, "levels", "game");
         Directory.CreateDirectory(folder);
         var names = new List<string>();

@@ -1,0 +1,123 @@
+using System.Numerics;
+using BonkleBrawl.Game.Flow;
+using BonkleBrawl.Platform.Input;
+using BonkleBrawl.Platform.Navigation;
+using BonkleBrawl.Platform.Physics;
+using BonkleBrawl.Platform.Scene;
+using BonkleBrawl.Platform.Splines;
+
+namespace BonkleBrawl.Game.Fighters;
+
+/// <summary>
+/// A rival's driver. It waits hidden until the roster brings it into play, then keeps picking an objective: a
+/// random body near it (the player, another rival, a prop) or, with nothing near, the nearest point of the
+/// arena's edge; standing at the edge already, it looks farther and farther for something to go for. It
+/// heads for the spot where the target stood when chosen and chooses again on arrival or when its timer ends.
+/// </summary>
+public sealed class IAInputs : CharacterInputs
+{
+    /// <summary>Within this squared distance of its objective a rival counts as arrived.</summary>
+    public const float ArrivedDistanceSquared = 0.2f;
+
+    /// <summary>Within this squared distance of the edge point a rival counts as standing at the edge.</summary>
+    public const float AtBoundDistanceSquared = 1.5f;
+
+    public NavAgent? Agent;
+    public Vector3 objective;
+    public float BaseSearchRange = 5f;
+    public int SearchRangeExtendCount = 5;
+    public float timer;
+    public int aroundObjectsToCheck;
+    public SplineProjector? SplineOnBounds;
+    public float RefreshTargetInterval = 2f;
+    public bool Pause;
+
+    [NotCopied] private readonly Collider[] _found = new Collider[64];
+
+    protected override void Awake()
+    {
+        if (SplineOnBounds is not null) SplineOnBounds.Path = ReferencesManager.myGameManager?.currentLevel?.Spline;
+        ReferencesManager.enemiesManager?.Register(this);
+        SceneObject.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        if (World.Input.GetKeyDown(Key.P)) Pause = !Pause;
+    }
+
+    public override void CustomFixedUpdate()
+    {
+        base.CustomFixedUpdate();
+        if (Pause) return;
+        if (timer <= 0f) ChooseNewObjective(BaseSearchRange);
+        timer -= World.Time.FixedDeltaTime;
+        var offset = objective - Fighter.Transform.Position;
+        if (offset.LengthSquared() < ArrivedDistanceSquared) ChooseNewObjective(BaseSearchRange);
+        Fighter.Move(SteeringVector(offset));
+    }
+
+    /// <summary>
+    /// The full-strength steer towards an offset on the ground: the same force whichever way the target lies, so
+    /// rivals are as quick along the arena as across it.
+    /// </summary>
+    public static Vector2 SteeringVector(Vector3 offset)
+    {
+        var flat = new Vector2(offset.X, offset.Z);
+        return flat.LengthSquared() > 0f ? Vector2.Normalize(flat) : Vector2.Zero;
+    }
+
+    public void ChooseNewObjective(float distance)
+    {
+        var target = FindTarget(distance);
+        if (target is not null)
+        {
+            objective = target.Position;
+        }
+        else
+        {
+            var position = Fighter.Transform.Position;
+            objective = GetPointNearBound() with { Y = position.Y };
+            if (Vector3.DistanceSquared(position, objective) < AtBoundDistanceSquared)
+            {
+                var widened = 0;
+                do
+                {
+                    distance *= 2f;
+                    target = FindTarget(distance);
+                    widened++;
+                } while (target is null && widened <= SearchRangeExtendCount);
+                if (target is not null) objective = target.Position;
+            }
+        }
+        objective.Y = 0f;
+        timer = RefreshTargetInterval;
+    }
+
+    /// <summary>A random collider's object within <paramref name="distance"/> on the searched layers, never the fighter's own body.</summary>
+    public Transform? FindTarget(float distance)
+    {
+        var count = PhysicsWorld.Of(World).OverlapSphereNonAlloc(Fighter.Transform.Position, distance, _found, aroundObjectsToCheck);
+        var own = Fighter.BodyCollider;
+        var kept = 0;
+        for (var i = 0; i < count; i++)
+            if (!ReferenceEquals(_found[i], own)) _found[kept++] = _found[i];
+        var chosen = kept > 0 ? _found[World.Random.Range(0, kept)].Transform : null;
+        Array.Clear(_found, 0, count);
+        return chosen;
+    }
+
+    /// <summary>The nearest point of the level's edge curve.</summary>
+    public Vector3 GetPointNearBound()
+    {
+        var projector = SplineOnBounds ?? throw new InvalidOperationException($"{Name}: the rival has no edge projector.");
+        return projector.Project(Fighter.Transform.Position).Position;
+    }
+
+    /// <summary>Brings the rival into play where it stands, with its appearance puff.</summary>
+    public void Appear()
+    {
+        SceneObject.SetActive(true);
+        Fighter.OnDeathFx?.Play();
+    }
+}
