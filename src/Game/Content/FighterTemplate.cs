@@ -172,6 +172,8 @@ public static class FighterTemplate
                 Shapes.Add(world, "Rear bump", Mesh.Sphere, joint, new Vector3(0f, tuning.RearHeight - tuning.BaseHeight, -tuning.RearBack),
                     new Vector3(tuning.RearRadius * 2f), shade);
             var face = Shapes.Empty(world, "Face", joint, Vector3.Zero);
+            // Only the top segment of the shown size wears the eyes; each size's look switches its own face on.
+            face.SetActive(false);
             Shapes.Eyes(world, face.Transform, tuning.SegmentHeight * 0.6f, 0.13f, 0.22f, width * 0.36f);
             joints.Add(joint);
             faces.Add(face.Transform);

@@ -9,9 +9,10 @@ namespace BonkleBrawl.Game.Fighters;
 public sealed partial class CharacterController
 {
     /// <summary>
-    /// One of this fighter's segments touched a segment of another fighter: both respond, each along the other's
-    /// velocity. Every processed contact restarts both fighters' immunity, so the second report of the same
-    /// collision (the other fighter's segments see it too) and the other segment pairs change nothing.
+    /// One of this fighter's segments touched a segment of another fighter. A tip on a rear is a critical hit that
+    /// shoves the victim alone; otherwise both respond, each along the other's velocity. Every processed contact
+    /// restarts both fighters' immunity, so the second report of the same collision (the other fighter's segments
+    /// see it too) and the other segment pairs change nothing.
     /// </summary>
     public void OnBodyHit(Collider otherCollider)
     {
@@ -21,9 +22,22 @@ public sealed partial class CharacterController
         var ownVelocity = RigidBody.Velocity;
         lastAttacker = other;
         other.lastAttacker = this;
-        OnBodyHit(other.RigidBody.Velocity, other);
-        if (!other.isImmune) other.OnBodyHit(ownVelocity, this);
+        if (other.IsInTheButt(this)) CriticalExchange(other, this);
+        else if (IsInTheButt(other)) CriticalExchange(this, other);
+        else
+        {
+            OnBodyHit(other.RigidBody.Velocity, other);
+            if (!other.isImmune) other.OnBodyHit(ownVelocity, this);
+        }
         if (ShaftCollider.Count > 0) ShaftCollider[0].Hit(otherCollider);
+    }
+
+    // The hitter takes no push from its own critical hit, but its immunity restarts like the victim's, so the
+    // rest of the same collision is not traded again as an ordinary shove.
+    private static void CriticalExchange(CharacterController victim, CharacterController hitter)
+    {
+        victim.OnButtHit();
+        hitter.timerSinceLastHit = 0f;
     }
 
     /// <summary>

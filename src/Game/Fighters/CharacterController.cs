@@ -93,7 +93,7 @@ public sealed partial class CharacterController : Behaviour, IFighter
         Reset();
     }
 
-    /// <summary>Back to level 0 at the level's start point, able to act, immune to contacts for a moment.</summary>
+    /// <summary>Small again, standing on the level's start marker, ready to steer, briefly ignoring contacts.</summary>
     public void Reset()
     {
         StopAllRoutines();
