@@ -23,6 +23,8 @@ public static class JoystickLayout
         var ring = UiFactory.CreateImage(canvas.Transform, "Stick", Bottom, new Vector2(0f, 320f), new Vector2(Size, Size),
             new Color(1f, 1f, 1f, 0.28f), ImageShape.Circle);
         ring.RaycastTarget = false;
+        // The stick's position is its centre: the finger lands there and the knob's offset is measured from it.
+        ring.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         ring.OutlineColor = new Color(1f, 1f, 1f, 0.7f);
         ring.OutlineWidth = 6f;
         var knob = UiFactory.CreateImage(ring.Transform, "Knob", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(Size * 0.42f, Size * 0.42f),

@@ -4,6 +4,7 @@ using BonkleBrawl.Game.Fighters;
 using BonkleBrawl.Platform.Mathematics;
 using BonkleBrawl.Platform.Physics;
 using BonkleBrawl.Platform.Scene;
+using BonkleBrawl.Platform.Splines;
 using QBK.PrototypeTemplate;
 
 namespace BonkleBrawl.Game.Tests.Support;
@@ -17,6 +18,7 @@ public sealed class FighterArena : IDisposable
 {
     private readonly FighterTuning _tuning = FighterTuning.Load(GameContent.DefaultRoot);
     private int _count;
+    private SplinePath? _edge;
 
     public FighterArena(int seed = 1)
     {
@@ -60,6 +62,21 @@ public sealed class FighterArena : IDisposable
     }
 
     public static Curve One() => Curve.Linear((0f, 1f));
+
+    /// <summary>
+    /// A rival from the shipped template, brought into play at <paramref name="position"/>, whose arena edge is the
+    /// straight line x = 20.
+    /// </summary>
+    public IAInputs Rival(Vector3 position)
+    {
+        _edge ??= Scene.Create("Edge").AddComponent<SplinePath>(p =>
+            p.Spline = new Spline([new Vector3(20f, 0f, -20f), new Vector3(20f, 0f, 0f), new Vector3(20f, 0f, 20f)], false));
+        var template = FighterTemplate.BuildRival(Scene.World, _tuning);
+        var rival = Scene.World.Instantiate(template, position, Quaternion.Identity, null).GetComponent<IAInputs>()!;
+        rival.SplineOnBounds!.Path = _edge;
+        rival.Appear();
+        return rival;
+    }
 
     /// <summary>Past the start and hit immunities and the critical immunity.</summary>
     public static void Ready(CharacterController fighter)

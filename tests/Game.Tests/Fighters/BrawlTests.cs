@@ -1,0 +1,104 @@
+using System.Globalization;
+using System.Numerics;
+using System.Security.Cryptography;
+using System.Text;
+using BonkleBrawl.Game.Fighters;
+using BonkleBrawl.Game.Flow;
+using BonkleBrawl.Game.Tests.Support;
+
+namespace BonkleBrawl.Game.Tests.Fighters;
+
+/// <summary>Whole levels with the real fighters: five rivals brawling, and the player's joystick.</summary>
+[Collection(GameStaticsCollection.Name)]
+public sealed class BrawlTests
+{
+    private const string FiveRivals = "\"rivals\": [[-3, 0, 2], [3, 0, 2], [0, 0, 4], [-3, 0, -2], [3, 0, -2]],";
+
+    private static string BrawlLevel(int index) => TestLevels.Level(index, enemies: 0, extra: FiveRivals);
+
+    /// <summary>Plays <paramref name="seconds"/> of a five-rival level and hashes where every fighter ended up.</summary>
+    private static string Brawl(int seed, int seconds = 8)
+    {
+        using var game = new GameWorld(levels: 1, loopFrom: 0, text: BrawlLevel, seed: seed);
+        game.Play();
+        game.Step(60 * seconds);
+        var text = new StringBuilder();
+        Append(text, game.Manager.currentLevel!.SceneObject.GetComponentsInChildren<CharacterController>(includeInactive: true));
+        Append(text, [(CharacterController)ReferencesManager.player!]);
+        return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text.ToString())));
+    }
+
+    private static void Append(StringBuilder text, IEnumerable<CharacterController> fighters)
+    {
+        foreach (var fighter in fighters)
+        {
+            var p = fighter.Transform.Position;
+            text.Append(CultureInfo.InvariantCulture, $"{fighter.Name}:{p.X:F4},{p.Y:F4},{p.Z:F4};");
+        }
+    }
+
+    [Fact]
+    public void A_seeded_brawl_of_five_rivals_ends_the_same_way_every_time_and_another_seed_differently()
+    {
+        var first = Brawl(seed: 7);
+        Assert.Equal(first, Brawl(seed: 7));
+        Assert.NotEqual(first, Brawl(seed: 8));
+    }
+
+    [Fact]
+    public void Rivals_come_into_play_one_by_one_and_fight()
+    {
+        using var game = new GameWorld(levels: 1, loopFrom: 0, text: BrawlLevel);
+        game.StepUntil(GameState.PreGame);
+        var rivals = ReferencesManager.enemiesManager!.Rivals.Cast<CharacterController>().ToList();
+        Assert.Equal(5, rivals.Count);
+        game.Tap();
+        var start = rivals.Select(r => r.Transform.Position).ToList();
+        game.Step(60 * 3);
+        Assert.All(rivals, r => Assert.True(r.SceneObject.ActiveSelf || r.IsFallingOut));
+        Assert.True(rivals.Select((r, i) => Vector3.Distance(r.Transform.Position, start[i])).Max() > 1f);
+    }
+
+    [Theory]
+    // A stick of squared length up to 0.01 is a resting thumb; just above it steers.
+    [InlineData(0.0999f, false)]
+    [InlineData(0.1001f, true)]
+    public void The_player_steers_only_past_the_dead_zone(float deflection, bool moves)
+    {
+        using var game = new GameWorld(levels: 1, loopFrom: 0, text: i => TestLevels.Level(i, enemies: 0));
+        game.Play();
+        var player = (CharacterController)ReferencesManager.player!;
+        game.Step(60);
+        var joystick = ReferencesManager.joystick!;
+        var centre = joystick.GetComponent<BonkleBrawl.Platform.UI.RectTransform>()!;
+        game.Host.Input.MoveMouse(new Vector2(500f, 500f));
+        game.Host.Input.PressMouse();
+        game.Step(2);
+        var radius = centre.Size.X * 0.5f * centre.Transform.LossyScale.X;
+        game.Host.Input.MoveMouse(new Vector2(500f + radius * deflection, 500f));
+        game.Step();
+        Assert.Equal(deflection, joystick.InputDirection.X, 3);
+        var before = player.TimeSinceLevelStarted;
+        game.Step(10);
+        Assert.Equal(moves, player.TimeSinceLevelStarted > before);
+    }
+
+    [Fact]
+    public void Letting_go_stops_the_player_steering_at_once()
+    {
+        using var game = new GameWorld(levels: 1, loopFrom: 0, text: i => TestLevels.Level(i, enemies: 0));
+        game.Play();
+        var player = (CharacterController)ReferencesManager.player!;
+        game.Host.Input.MoveMouse(new Vector2(500f, 500f));
+        game.Host.Input.PressMouse();
+        game.Step(2);
+        game.Host.Input.MoveMouse(new Vector2(500f, 700f));
+        game.Step(30);
+        Assert.True(player.Body!.Velocity.Z > 1f);
+        game.Host.Input.ReleaseMouse();
+        game.Step(1);
+        var steered = player.TimeSinceLevelStarted;
+        game.Step(10);
+        Assert.Equal(steered, player.TimeSinceLevelStarted);
+    }
+}
