@@ -11,6 +11,7 @@ using BonkleBrawl.Platform.Sdk;
 using BonkleBrawl.Platform.Time;
 using BonkleBrawl.Platform.Tweening;
 using BonkleBrawl.Platform.UI;
+using BonkleBrawl.Settings;
 
 namespace BonkleBrawl.Platform;
 

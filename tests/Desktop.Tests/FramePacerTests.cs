@@ -42,7 +42,7 @@ public sealed class FramePacerTests : IDisposable
     [Fact]
     public void A_realtime_headless_run_lets_the_game_clock_run_no_faster_than_the_real_one()
     {
-        var options = CommandLineParser.Parse(["--headless", "--frames", "90", "--data-dir", _data, "--realtime"]);
+        var options = CommandLineParser.Parse(["--headless", "--frames", "90", "--sample", "scene", "--data-dir", _data, "--realtime"]);
         Assert.Equal(0, HeadlessRun.Run(options, Pacer()));
         Assert.Equal(TimeSpan.FromMilliseconds(890), _clock);
     }

@@ -9,6 +9,7 @@ using BonkleBrawl.Platform.Physics;
 using BonkleBrawl.Platform.Rendering;
 using BonkleBrawl.Platform.Scene;
 using BonkleBrawl.Platform.UI;
+using BonkleBrawl.Platform.Tests.Support;
 using QBK.PrototypeTemplate;
 
 namespace BonkleBrawl.Desktop.Tests;
@@ -22,7 +23,7 @@ public sealed class HeadlessRunTests : IDisposable
     {
         GameStatics.Reset();
         // Development runs post to the local collector; these runs must not reach one that happens to be up.
-        EventKitSettings.Current = new EventKitSettings { EventsUrlDev = "http://127.0.0.1:1/ev", SessionUrlDev = "http://127.0.0.1:1/ping" };
+        EventKitSettings.Current = new EventKitSettings { EventsUrlDev = RefusedPorts.FirstUrl("/ev"), SessionUrlDev = RefusedPorts.FirstUrl("/ping") };
     }
 
     public void Dispose()

@@ -43,18 +43,16 @@ public static class CollectorApp
         {
             if (!IsAccepted(context.Request.Headers[AppKeyHeader].ToString(), keys)) return Results.StatusCode(StatusCodes.Status401Unauthorized);
             var (body, outcome) = await ReadBody(context, options.MaxBodyBytes);
-            switch (outcome)
+            if (outcome == BodyOutcome.TooLarge) return Results.StatusCode(StatusCodes.Status413PayloadTooLarge);
+            if (body is null)
             {
-                case BodyOutcome.TooLarge:
-                    return Results.StatusCode(StatusCodes.Status413PayloadTooLarge);
-                case BodyOutcome.Dropped:
-                    log.LogInformation("A client dropped its batch before the body arrived; nothing was stored.");
-                    return Results.Empty;
+                log.LogInformation("A client dropped its batch before the body arrived; nothing was stored.");
+                return Results.Empty;
             }
             IReadOnlyList<ReceivedEvent> events;
             try
             {
-                events = BatchParser.Parse(body!);
+                events = BatchParser.Parse(body);
             }
             catch (Exception e) when (e is JsonException or FormatException)
             {

@@ -10,6 +10,7 @@ public static class CommandLineParser
                BonkleBrawl --screenshot FILE.png --frames N [--width W] [--height H] [--no-antialiasing]
                BonkleBrawl --headless --frames N [--seed S] [--data-dir DIR] [--autoplay] [--realtime]
                BonkleBrawl --check-content
+               BonkleBrawl --balance [--seeds N]
           any of them: [--sample scene|ui|services|windows] [--dev] [--level N] [--verbose]
           --width, --height  window size in pixels (default 540 x 960, portrait)
           --fullscreen       start fullscreen; F11 or Alt+Enter toggles it
@@ -27,6 +28,9 @@ public static class CommandLineParser
           --dev              a development run: development endpoints, runtime type Editor (Debug builds always are)
           --level N          a development run that starts at saved level counter N (0 is the first level)
           --check-content    check the level files, print each level's summary, exit 1 on any error
+          --balance          the computer plays every level over several seeds (--seeds N, default 8) in
+                             parallel headless runs and prints win rate, median time and kills per level
+          --outcome          a --headless run stops when its first level ends and prints how it ended
           --verbose          print every log line to standard error, not only warnings and errors
         """;
 
@@ -36,6 +40,7 @@ public static class CommandLineParser
         var screenshot = false;
         var headless = false;
         var checkContent = false;
+        var balance = false;
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -60,6 +65,9 @@ public static class CommandLineParser
                 case "--sample": options = options with { Sample = Sample(args, ref i) }; break;
                 case "--level": options = options with { Level = NotNegative(args, ref i), Development = true }; break;
                 case "--check-content": checkContent = true; break;
+                case "--balance": balance = true; break;
+                case "--seeds": options = options with { Seeds = Positive(args, ref i) }; break;
+                case "--outcome": options = options with { Outcome = true }; break;
                 case "--help" or "-h": options = options with { ShowHelp = true }; break;
                 default: throw new CommandLineException($"unknown argument '{arg}'");
             }
@@ -71,7 +79,10 @@ public static class CommandLineParser
             throw new CommandLineException($"{(screenshot ? "--screenshot" : "--headless")} needs --frames N");
         if (checkContent && (screenshot || headless))
             throw new CommandLineException("--check-content runs no world; it cannot be combined with --screenshot or --headless");
-        var mode = checkContent ? RunMode.CheckContent : screenshot ? RunMode.Screenshot : headless ? RunMode.Headless : RunMode.Window;
+        if (balance && (screenshot || headless || checkContent))
+            throw new CommandLineException("--balance starts its own headless runs; it cannot be combined with --screenshot, --headless or --check-content");
+        if (options.Outcome && !headless) throw new CommandLineException("--outcome reports on a --headless run");
+        var mode = balance ? RunMode.Balance : checkContent ? RunMode.CheckContent : screenshot ? RunMode.Screenshot : headless ? RunMode.Headless : RunMode.Window;
         return options with { Mode = mode };
     }
 

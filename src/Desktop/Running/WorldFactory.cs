@@ -3,6 +3,7 @@ using BonkleBrawl.Desktop.Sample;
 using BonkleBrawl.Desktop.Sample.Services;
 using BonkleBrawl.Desktop.Sample.Windows;
 using BonkleBrawl.Game.Content;
+using BonkleBrawl.Game.Flow;
 using BonkleBrawl.Platform;
 using BonkleBrawl.Platform.Hosting;
 using BonkleBrawl.Platform.Sdk;
@@ -43,7 +44,7 @@ internal static class WorldFactory
         ServicesSampleScene.Register(world);
         WindowsSampleScene.Register(world);
         DebugOptionsPanel.Create(world);
-        GameScene.Register(world, new GameSceneSettings { StartAtCounter = options.Level });
+        GameScene.Register(world, new GameSceneSettings { StartAtCounter = options.Level, Autoplay = options.Autoplay });
         world.Scenes.LoadScene(options.Sample switch
         {
             SampleKind.Scene => SampleScene.Name,

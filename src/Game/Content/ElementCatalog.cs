@@ -9,9 +9,10 @@ using BonkleBrawl.Platform.Scene;
 namespace BonkleBrawl.Game.Content;
 
 /// <summary>
-/// The element templates a level can name: one per spawnable kind, by the kind's name ("Enemy",
-/// "PhysicalCube", "PhysicalSphere", "FixedCube", "SpeedBoost"). The wooden cubes and beach balls take shoves
-/// from fighters (tag "Pushable", on the pushables' layer, a <see cref="Pushable"/> tuned from the fighter file).
+/// What a level file can name: the element templates, one per spawnable kind by the kind's name ("Enemy",
+/// "PhysicalCube", "PhysicalSphere", "FixedCube", "SpeedBoost"), and the ground materials. The wooden cubes and
+/// beach balls take shoves from fighters (tag "Pushable", on the pushables' layer, a <see cref="Pushable"/> tuned
+/// from the fighter file).
 /// </summary>
 public sealed class ElementCatalog
 {
@@ -21,12 +22,15 @@ public sealed class ElementCatalog
 
     private ElementCatalog(World world)
     {
+        Materials = new ArenaMaterials();
         _byName[nameof(LevelElement.Enemy)] = Enemy(world);
-        _byName[nameof(LevelElement.PhysicalCube)] = PhysicalCube(world);
+        _byName[nameof(LevelElement.PhysicalCube)] = PhysicalCube(world, Materials);
         _byName[nameof(LevelElement.PhysicalSphere)] = PhysicalSphere(world);
-        _byName[nameof(LevelElement.FixedCube)] = FixedCube(world);
+        _byName[nameof(LevelElement.FixedCube)] = FixedCube(world, Materials);
         _byName[nameof(LevelElement.SpeedBoost)] = SpeedBoost(world);
     }
+
+    public ArenaMaterials Materials { get; }
 
     public IReadOnlyCollection<string> Names => _byName.Keys;
 
@@ -75,7 +79,7 @@ public sealed class ElementCatalog
         return enemy;
     }
 
-    private static SceneObject PhysicalCube(World world)
+    private static SceneObject PhysicalCube(World world, ArenaMaterials materials)
     {
         var cube = world.CreatePrefab("Physical cube");
         var body = cube.AddComponent<RigidBody>(b =>
@@ -90,7 +94,7 @@ public sealed class ElementCatalog
             c.Center = new Vector3(0f, 0.45f, 0f);
         });
         Shapes.Add(world, "Crate", Mesh.Cube, cube.Transform, new Vector3(0f, 0.45f, 0f), new Vector3(0.9f),
-            Material.Lit("crate", GamePalette.Wood), castsShadow: true);
+            materials.ForAmbience["Wood"], castsShadow: true);
         return cube;
     }
 
@@ -115,7 +119,7 @@ public sealed class ElementCatalog
         return sphere;
     }
 
-    private static SceneObject FixedCube(World world)
+    private static SceneObject FixedCube(World world, ArenaMaterials materials)
     {
         var block = world.CreatePrefab("Fixed cube");
         block.AddComponent<BoxCollider>(c =>
@@ -124,7 +128,7 @@ public sealed class ElementCatalog
             c.Center = new Vector3(0f, 0.6f, 0f);
         });
         Shapes.Add(world, "Stone", Mesh.Cube, block.Transform, new Vector3(0f, 0.6f, 0f), new Vector3(1.2f),
-            Material.Lit("stone", GamePalette.Stone), castsShadow: true);
+            materials.ForAmbience["Stone"], castsShadow: true);
         return block;
     }
 

@@ -6,7 +6,7 @@ using BonkleBrawl.Platform.Scene;
 
 namespace BonkleBrawl.Game.Content;
 
-/// <summary>The fighters' juice: a white puff on a shove, a star burst on a critical hit, circling stars while stunned, a puff when gone.</summary>
+/// <summary>The fighters' contact juice: a white puff on a shove, a star burst on a critical hit, a puff when one is gone.</summary>
 public static class FighterEffects
 {
     private static readonly Color Puff = new(1f, 1f, 1f, 0.9f);
@@ -20,21 +20,6 @@ public static class FighterEffects
 
     public static ParticleEffect GonePuff(World world, Transform parent) =>
         Burst(world, "Gone puff", parent, new Vector3(0f, 0.5f, 0f), Puff, count: 30, speed: 3.5f, size: 0.5f, lifetime: 0.6f);
-
-    public static ParticleEffect StunStars(World world, Transform parent, float height) =>
-        Shapes.Empty(world, "Stun stars", parent, new Vector3(0f, height, 0f)).AddComponent<ParticleEffect>(p =>
-        {
-            p.PlayOnAwake = false;
-            p.Looping = true;
-            p.RateOverTime = 12f;
-            p.StartSpeed = 0.6f;
-            p.StartLifetime = 0.7f;
-            p.StartSize = 0.16f;
-            p.StartColor = Star;
-            p.EndColor = Star.WithAlpha(0f);
-            p.ShapeRadius = 0.35f;
-            p.SimulationSpace = SimulationSpace.Local;
-        });
 
     private static ParticleEffect Burst(World world, string name, Transform parent, Vector3 position, Color color, int count, float speed,
         float size, float lifetime) =>

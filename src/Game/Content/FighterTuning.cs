@@ -7,8 +7,8 @@ namespace BonkleBrawl.Game.Content;
 
 /// <summary>
 /// Every designer value of a fighter, read from <c>content/fighters/fighter.json</c> (its fields are listed in
-/// the README): body geometry and physics, segments per size level, the wobble, the controller's forces, times
-/// and curves, the drivers' values, and how props take a shove. Every field is required, so a missing one fails
+/// the README): body geometry and physics, the controller's forces, times and curves, the drivers' values, and how
+/// props take a shove. How many segments each size level shows, and how they look and wobble, is the visuals file's. Every field is required, so a missing one fails
 /// at load with the file and the field.
 /// </summary>
 public sealed class FighterTuning
@@ -16,10 +16,8 @@ public sealed class FighterTuning
     public const string Folder = "fighters";
     public const string FileName = "fighter.json";
 
-    public float Mass, Drag, Friction, Radius, Height, BaseHeight, SegmentHeight, SegmentWidth, TriggerReach;
+    public float Mass, Drag, Friction, Radius, Height, SegmentWidth, TriggerReach;
     public float RearHeight, RearBack, RearRadius;
-    public int[] SegmentsByLevel = [];
-    public float WobbleStiffness, WobbleDamping, WobbleTipFactor, WobbleMaxBend;
     public float RotationSpeed, OnBodyHitForce, OnButtHitForce, MaxPushForce, HitterDamping, ButtAngleTolerance;
     public float HitImmunityTime, CritImmunityTime, StartImmunityTime, FallSpeed, StunBump;
     public Curve OnHitDragLoss = new(), WeightByLevel = new(), DamageMultiplierByLevel = new(), ScaleByLevel = new();
@@ -31,9 +29,6 @@ public sealed class FighterTuning
     public float EnemyContactRadius;
     public float PushForce, PushImpulseForce, PushMinImpulse, PushMaxImpulse, PushHorizontalDrag, PushInvulnerabilityTime;
     public Vector3 PushAddedForce;
-
-    /// <summary>The most segments any size level shows.</summary>
-    public int SegmentCount => SegmentsByLevel.Max();
 
     public static FighterTuning Load(string contentRoot)
     {
@@ -51,21 +46,12 @@ public sealed class FighterTuning
         t.Friction = NotNegative(body, "friction");
         t.Radius = Positive(body, "radius");
         t.Height = Positive(body, "height");
-        t.BaseHeight = NotNegative(body, "baseHeight");
-        t.SegmentHeight = Positive(body, "segmentHeight");
         t.SegmentWidth = Positive(body, "segmentWidth");
         t.TriggerReach = NotNegative(body, "triggerReach");
         var rear = body.Field("rear");
         t.RearHeight = NotNegative(rear, "height");
         t.RearBack = NotNegative(rear, "back");
         t.RearRadius = Positive(rear, "radius");
-        t.SegmentsByLevel = ReadSegments(root.Field("segmentsByLevel"));
-
-        var wobble = root.Field("wobble");
-        t.WobbleStiffness = NotNegative(wobble, "stiffness");
-        t.WobbleDamping = NotNegative(wobble, "damping");
-        t.WobbleTipFactor = NotNegative(wobble, "tipStiffnessFactor");
-        t.WobbleMaxBend = NotNegative(wobble, "maxBendDegrees");
 
         var c = root.Field("controller");
         t.RotationSpeed = NotNegative(c, "rotationSpeed");
@@ -155,19 +141,6 @@ public sealed class FighterTuning
         pushable.AddedForce = PushAddedForce;
         pushable.HorizontalDrag = PushHorizontalDrag;
         pushable.InvulnerabilityTime = PushInvulnerabilityTime;
-    }
-
-    private static int[] ReadSegments(AssetNode node)
-    {
-        var items = node.Items();
-        if (items.Count == 0) throw node.Invalid("must name the segments of at least one level");
-        var counts = new int[items.Count];
-        for (var i = 0; i < counts.Length; i++)
-        {
-            counts[i] = items[i].AsInt();
-            if (counts[i] < 1) throw items[i].Invalid("must be at least 1 (every level shows a segment)");
-        }
-        return counts;
     }
 
     private static Curve PositiveCurve(AssetNode node, string field)

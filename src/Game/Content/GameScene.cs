@@ -1,9 +1,12 @@
 using System.Numerics;
 using BonkleBrawl.Game.Fighters;
+using BonkleBrawl.Game.Fighters.Cameras;
+using BonkleBrawl.Game.Fighters.Names;
 using BonkleBrawl.Game.Flow;
 using BonkleBrawl.Game.Flow.Levels;
 using BonkleBrawl.Platform;
 using BonkleBrawl.Platform.CameraRig;
+using BonkleBrawl.Platform.Navigation;
 using BonkleBrawl.Platform.Rendering;
 using BonkleBrawl.Platform.Scene;
 using BonkleBrawl.Platform.UI;
@@ -15,14 +18,24 @@ namespace BonkleBrawl.Game.Content;
 /// <summary>
 /// The game scene as a designer would have laid it out: the framework's service graph first (it must exist
 /// before the game manager), the look, the player, the cameras, the spawner references, the rival roster,
-/// the levels container, the HUD, the references registry, and last the game manager, whose creation starts
+/// the levels container, the navigation surface, the HUD, the references registry, and last the game manager, whose creation starts
 /// the game.
 /// </summary>
 public static class GameScene
 {
     public const string Name = "game";
 
-    public static void Register(World world, GameSceneSettings settings) => world.Scenes.Register(Name, scene => Build(scene, settings));
+    /// <summary>Registers the scene; a development run's starting counter applies to its first load only, so a reset is a real first start.</summary>
+    public static void Register(World world, GameSceneSettings settings)
+    {
+        var next = settings;
+        world.Scenes.Register(Name, scene =>
+        {
+            var current = next;
+            next = settings with { StartAtCounter = null };
+            Build(scene, current);
+        });
+    }
 
     private static void Build(Scene scene, GameSceneSettings settings)
     {
@@ -31,23 +44,34 @@ public static class GameScene
         var market = graphObject.AddComponent<MarketDistributionBehaviour>();
         graphObject.AddComponent<TemplateGraph>(g => g.MarketDistributionLink = market);
 
-        var look = GameLook.Create(world);
         GameLayers.Define(world);
         var fighters = FighterTuning.Load(settings.ContentRoot);
         var catalog = ElementCatalog.Build(world);
         catalog.TunePushables(fighters);
+        var look = GameLook.Create(world, settings.ContentRoot, catalog.Materials);
         var content = GameContent.Load(world, settings.ContentRoot, catalog);
+        var visuals = VisualsContent.Load(settings.ContentRoot);
+        var rival = FighterTemplate.BuildRival(world, fighters, visuals);
         scene.CreateObject("Event system").AddComponent<EventSystem>();
 
-        var player = FighterTemplate.BuildPlayer(scene, fighters);
+        var player = FighterTemplate.BuildPlayer(scene, fighters, visuals);
         var playerObject = player.SceneObject;
-
-        var (mainCamera, levelCamera, endCamera) = Cameras(scene, playerObject.Transform);
-        var sizeCameras = SizeCameras.Build(scene, levelCamera, fighters.SegmentsByLevel.Length);
+        if (settings.Autoplay) playerObject.AddComponent<StandInAutoplay>();
         var joystick = JoystickLayout.Build(scene);
+
+        var (mainCamera, endCamera) = Cameras(scene, playerObject.Transform);
+        var levelCameras = LevelCameras.Build(scene, playerObject.Transform, visuals.LevelCameras);
+        var slowDown = scene.CreateObject("Slow motion").AddComponent<SlowDownManager>(s => s.OnCritSlowCurve = visuals.OnCritSlowCurve);
+        var names = scene.CreateObject("Fake names").AddComponent<FakeNamesManager>(n =>
+        {
+            n.namesDB = visuals.Names;
+            n.flags.AddRange(visuals.Flags);
+        });
         var spawners = scene.CreateObject("Spawner references").AddComponent<SpawnersReferences>(catalog.Fill);
-        var roster = scene.CreateObject("Rivals").AddComponent<StandInRivalRoster>(r => r.RivalTemplate = FighterTemplate.BuildRival(world, fighters));
+        var roster = scene.CreateObject("Rivals").AddComponent<StandInRivalRoster>(r => r.RivalTemplate = rival);
         var container = scene.CreateObject("Levels");
+        // No area given: each rebuild samples the box around the level's walkable colliders.
+        var navigation = scene.CreateObject("Navigation").AddComponent<NavSurface>();
         var (score, hud) = HudLayout.Build(scene);
 
         var references = scene.CreateObject("References").AddComponent<ReferencesManager>(r =>
@@ -56,12 +80,16 @@ public static class GameScene
             r.GameUIManager = hud;
             r.SpawnersReferences = spawners;
             r.MainCamera = mainCamera;
-            r.LevelCameras.AddRange(sizeCameras);
+            r.LevelCameras.AddRange(levelCameras);
             r.Joystick = joystick;
             r.CameraEnd = endCamera;
             r.EnemiesManager = roster;
             r.RuntimeAmbient = look;
+            r.NavigationSurface = navigation;
             r.ScoreManager = score;
+            r.SlowDownManager = slowDown;
+            r.FakeNamesManager = names;
+            r.PropsContainer = CosmeticProps.Build(world);
         });
         var manager = scene.CreateObject("Game manager").AddComponent<MyGameManager>(m =>
         {
@@ -72,9 +100,10 @@ public static class GameScene
             m.StartAtCounter = settings.StartAtCounter;
         });
         references.MyGameManager = manager;
+        scene.CreateObject("Debug options").AddComponent<GameDebugOptions>(d => d.FirstSceneName = Name);
     }
 
-    private static (Camera Main, VirtualCamera Level, VirtualCamera End) Cameras(Scene scene, Transform player)
+    private static (Camera Main, VirtualCamera End) Cameras(Scene scene, Transform player)
     {
         var main = scene.CreateObject("Main camera");
         main.Tag = Camera.MainCameraTag;
@@ -88,15 +117,6 @@ public static class GameScene
         });
         main.AddComponent<CameraBrain>(b => b.BlendTime = 0.8f);
 
-        var level = scene.CreateObject("Level camera").AddComponent<VirtualCamera>(v =>
-        {
-            v.Priority = 10;
-            v.Follow = player;
-            v.FollowOffset = new Vector3(0f, 9f, -8f);
-            v.LookAt = player;
-            v.LookAtOffset = new Vector3(0f, 0.5f, 2.5f);
-            v.FieldOfView = 58f;
-        });
         var endObject = scene.CreateObject("End camera");
         var end = endObject.AddComponent<VirtualCamera>(v =>
         {
@@ -108,6 +128,6 @@ public static class GameScene
         });
         endObject.AddComponent<EndCameraOrbit>();
         endObject.SetActive(false);
-        return (camera, level, end);
+        return (camera, end);
     }
 }

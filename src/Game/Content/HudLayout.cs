@@ -4,6 +4,7 @@ using BonkleBrawl.Game.Flow.Hud;
 using BonkleBrawl.Platform.Rendering;
 using BonkleBrawl.Platform.Scene;
 using BonkleBrawl.Platform.UI;
+using QBK.PrototypeTemplate;
 
 namespace BonkleBrawl.Game.Content;
 
@@ -96,30 +97,41 @@ public static class HudLayout
         return panel;
     }
 
-    private static JoystickHint PreGameHint(Transform panel)
+    /// <summary>The framework's joystick hint, a hand tracing a figure eight with its fading trail, above the words.</summary>
+    private static TutoJoystickUI PreGameHint(Transform panel)
     {
-        var area = UiFactory.CreateRect(panel, "Joystick hint", Bottom, new Vector2(0f, 200f), new Vector2(900f, 520f));
-        var shown = area.SceneObject.World.CreateObject("Shown", area.Transform);
-        shown.AddComponent<RectTransform>(r => r.StretchToParent());
-        var words = UiFactory.CreateRect(shown.Transform, "Words", Bottom, new Vector2(0f, 20f), new Vector2(900f, 110f));
+        var holder = UiFactory.CreateRect(panel, "Joystick hint", Bottom, new Vector2(0f, 420f), new Vector2(600f, 400f));
+        var words = UiFactory.CreateRect(holder.Transform, "Words", Bottom, new Vector2(0f, -180f), new Vector2(900f, 110f));
         UiFactory.CreateLabel(words.Transform, "Text", "Drag to move", 84f);
-        var centre = new Vector2(0f, 300f);
-        var trackDot = UiFactory.CreateImage(shown.Transform, "Figure", Bottom, centre - new Vector2(0f, 40f), new Vector2(360f, 150f),
-            Color.White.WithAlpha(0.18f));
-        trackDot.CornerRadius = 75f;
-        var hand = UiFactory.CreateImage(shown.Transform, "Hand", Bottom, centre, new Vector2(110f, 110f), Color.White, ImageShape.Circle);
+        // The trails come before the hand, so they are drawn under it.
+        var outline = Trail(holder.Transform, "Trail outline", Outline.WithAlpha(0.6f), 34f);
+        var main = Trail(holder.Transform, "Trail", Color.White, 24f);
+        var hand = UiFactory.CreateImage(holder.Transform, "Hand", Centre, Vector2.Zero, new Vector2(100f, 100f), Color.White, ImageShape.Circle);
         hand.OutlineColor = Outline;
-        hand.OutlineWidth = 8f;
-        UiFactory.CreateImage(hand.Transform, "Finger", Top, new Vector2(0f, 60f), new Vector2(44f, 90f), Color.White).CornerRadius = 22f;
-        shown.SetActive(false);
-        return area.SceneObject.AddComponent<JoystickHint>(h =>
+        hand.OutlineWidth = 7f;
+        outline.Target = main.Target = hand.RectTransform;
+        var trail = hand.SceneObject.AddComponent<TutoTrailUI>(t =>
         {
-            h.Hand = hand.RectTransform;
-            h.HandCentre = centre;
-            h.HandReach = new Vector2(170f, 55f);
-            h.Shown = shown;
+            t._outlineTrail = outline;
+            t._trail = main;
+        });
+        return holder.SceneObject.AddComponent<TutoJoystickUI>(h =>
+        {
+            h._rect = hand.RectTransform;
+            h._trail = trail;
+            h._radius = 220f;
         });
     }
+
+    private static UiTrail Trail(Transform parent, string name, Color color, float width) =>
+        UiFactory.CreateRect(parent, name, Centre, Vector2.Zero, Vector2.Zero).SceneObject.AddComponent<UiTrail>(t =>
+        {
+            t.Time = 0.45f;
+            t.StartWidth = width;
+            t.StartColor = color;
+            t.EndColor = color.WithAlpha(0f);
+            t.MinVertexDistance = 4f;
+        });
 
     private static SceneObject EndPanel(Transform end, string name, string title, string line, Color accent)
     {

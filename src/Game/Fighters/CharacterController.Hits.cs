@@ -1,5 +1,5 @@
 using System.Numerics;
-using BonkleBrawl.Game.Fighters.Companions;
+using BonkleBrawl.Game.Fighters.Cameras;
 using BonkleBrawl.Game.Flow;
 using BonkleBrawl.Platform.Physics;
 using BonkleBrawl.Platform.Sdk;

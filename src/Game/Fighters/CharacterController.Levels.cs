@@ -30,7 +30,7 @@ public sealed partial class CharacterController
             if (tip is not null)
             {
                 // The follow point sits on the segment just below the tip.
-                if (FollowTip is not null) FollowTip.Target = segment.Transform;
+                if (FollowTip is not null) FollowTip.TargetToFollow = segment.Transform;
                 break;
             }
             if (segment.SceneObject.ActiveSelf) tip = segment;

@@ -1,5 +1,7 @@
 using System.Numerics;
+using BonkleBrawl.Game.Fighters.Cameras;
 using BonkleBrawl.Game.Fighters.Companions;
+using BonkleBrawl.Game.Fighters.Visuals;
 using BonkleBrawl.Game.Flow;
 using BonkleBrawl.Platform.Effects;
 using BonkleBrawl.Platform.Mathematics;

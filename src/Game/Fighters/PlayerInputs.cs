@@ -1,4 +1,5 @@
 using System.Numerics;
+using BonkleBrawl.Game.Fighters.Visuals;
 using BonkleBrawl.Game.Flow;
 using BonkleBrawl.Platform.Input;
 using BonkleBrawl.Platform.Scene;
@@ -14,6 +15,8 @@ public sealed class PlayerInputs : CharacterInputs
     /// <summary>A squared stick length at or below this is a resting thumb, not a steer.</summary>
     public const float DeadZoneSquared = 0.01f;
 
+    public CharacterPropsPlacer? CharacterPropsPlacer;
+
     /// <summary>When set, steers instead of the joystick (an autoplay driver or a test), as if the screen were held.</summary>
     [NotCopied] public Func<Vector2>? Steering;
 
@@ -22,6 +25,13 @@ public sealed class PlayerInputs : CharacterInputs
         if (CharacterController is not { Enabled: true }) return;
         if (PressedThisFrame()) ReferencesManager.myGameManager?.StartPlaying();
         if (!MyGameManager.isGamePlaying) SetErection(false, false);
+    }
+
+    /// <summary>A new level: a new random hat.</summary>
+    public override void ReloadLevel()
+    {
+        base.ReloadLevel();
+        CharacterPropsPlacer?.Reset();
     }
 
     public override void CustomFixedUpdate()

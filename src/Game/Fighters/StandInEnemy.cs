@@ -6,8 +6,8 @@ using BonkleBrawl.Platform.Scene;
 namespace BonkleBrawl.Game.Fighters;
 
 /// <summary>
-/// An enemy's stand-in: a blob that rolls toward the player once it is within range, and dies (scoring and
-/// advancing the completion gauge) when it is pushed off the arena.
+/// An enemy's stand-in: a blob that rolls toward the player once it is within range, and dies when it is pushed off
+/// the arena, scoring and advancing the completion gauge when that happens in play.
 /// </summary>
 public sealed class StandInEnemy : Behaviour, IEnemy
 {
@@ -30,10 +30,14 @@ public sealed class StandInEnemy : Behaviour, IEnemy
 
     protected override void Update()
     {
-        if (_dead || Transform.Position.Y >= FallOut.Depth) return;
+        if (_dead || Transform.Position.Y >= (ReferencesManager.runtimeAmbient?.LevelDepth ?? FallOut.Depth)) return;
         _dead = true;
-        ReferencesManager.scoreManager?.OnKillEnemy(1);
-        ReferencesManager.gameUIManager?.OnEnemyDeath();
+        // Only a death in play is the player's doing; one after the level ended must not reach the score.
+        if (MyGameManager.isGamePlaying)
+        {
+            ReferencesManager.scoreManager?.OnKillEnemy(1);
+            ReferencesManager.gameUIManager?.OnEnemyDeath();
+        }
         World.Destroy(SceneObject);
     }
 }

@@ -1,5 +1,6 @@
 using BonkleBrawl.Platform.Scene;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
 namespace BonkleBrawl.Platform.Physics;
@@ -68,9 +69,11 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
         physics.Simulation.DynamicTree.Query(ref sink, query);
         foreach (var proxy in _candidates)
         {
-            if (proxy is not ColliderShape shape) continue;
+            if (proxy is not IColliderShape shape) continue;
             var other = shape.Owner;
-            if (ReferenceEquals(other, trigger) || JBoundingBox.Disjoint(query, shape.WorldBoundingBox)) continue;
+            // Most candidates are the trigger's own body's other parts: the cheapest test goes first.
+            if (ReferenceEquals(((RigidBodyShape)proxy).RigidBody, ((RigidBodyShape)shapes[0]).RigidBody)) continue;
+            if (JBoundingBox.Disjoint(query, proxy.WorldBoundingBox)) continue;
             if (!IsPair(trigger, other) || found.Contains(other)) continue;
             if (trigger.Overlaps(other)) found.Add(other);
         }

@@ -45,7 +45,7 @@ public static class WindowFactory
     public static LevelWindow Level(Scene scene, int sortOrder = 10)
     {
         var (root, canvas, group) = WindowRoot(scene, "Level window", sortOrder);
-        var badge = UiFactory.CreateRect(canvas.Transform, "Level progress", TopLeft, new Vector2(50f, -70f), new Vector2(600f, 120f));
+        var badge = UiFactory.CreateRect(SafeArea(canvas), "Level progress", TopLeft, new Vector2(50f, -70f), new Vector2(600f, 120f));
         var current = LevelCircle(badge.Transform, "Current level", new Vector2(0f, 0.5f), new Vector2(0f, 0f));
         var next = LevelCircle(badge.Transform, "Next level", new Vector2(1f, 0.5f), new Vector2(0f, 0f));
         var bar = ProgressBar(badge.Transform);
@@ -69,7 +69,7 @@ public static class WindowFactory
     public static CurrencyWindow Currency(Scene scene, int sortOrder = 10)
     {
         var (root, canvas, group) = WindowRoot(scene, "Currency window", sortOrder);
-        var counter = UiFactory.CreateImage(canvas.Transform, "Coins", TopRight, new Vector2(-40f, -60f), new Vector2(300f, 110f), TrackColor);
+        var counter = UiFactory.CreateImage(SafeArea(canvas), "Coins", TopRight, new Vector2(-40f, -60f), new Vector2(300f, 110f), TrackColor);
         counter.CornerRadius = 55f;
         var coin = UiFactory.CreateImage(counter.Transform, "Coin", new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(90f, 90f), CoinColor, ImageShape.Circle);
         coin.OutlineColor = TextLabel.DefaultOutlineColor;
@@ -100,7 +100,7 @@ public static class WindowFactory
             c.Orthographic = true;
             c.Enabled = false;
         });
-        var holder = UiFactory.CreateRect(canvas.Transform, "Hint", new Vector2(0.5f, 0f), new Vector2(0f, 420f), new Vector2(600f, 400f));
+        var holder = UiFactory.CreateRect(SafeArea(canvas), "Hint", new Vector2(0.5f, 0f), new Vector2(0f, 420f), new Vector2(600f, 400f));
         var caption = UiFactory.CreateRect(holder.Transform, "Caption", new Vector2(0.5f, 0f), new Vector2(0f, -160f), new Vector2(900f, 110f));
         UiFactory.CreateLabel(caption.Transform, "Text", swerve ? "Swipe to steer" : "Drag to move", 80f);
         // The trails come before the hand among the hint's children, so they are drawn under it.
@@ -213,6 +213,15 @@ public static class WindowFactory
         });
         var group = root.AddComponent<CanvasGroup>();
         return (root, canvas, group);
+    }
+
+    /// <summary>A rectangle over the canvas fitted to the screen's safe area, for content a notch must not hide.</summary>
+    private static Transform SafeArea(Canvas canvas)
+    {
+        var safe = canvas.World.CreateObject("Safe area", canvas.Transform);
+        safe.AddComponent<RectTransform>(r => r.StretchToParent());
+        safe.AddComponent<SafeAreaFitter>();
+        return safe.Transform;
     }
 
     private static void Wire(WindowImpl window, Canvas canvas, CanvasGroup group)

@@ -55,6 +55,9 @@ public class CommandLineParserTests
     [InlineData("--check-content --headless --frames 2", "--check-content runs no world")]
     [InlineData("--realtime", "--realtime paces a --headless run")]
     [InlineData("--screenshot a.png --frames 2 --realtime", "--realtime paces a --headless run")]
+    [InlineData("--balance --headless --frames 2", "--balance starts its own headless runs")]
+    [InlineData("--outcome", "--outcome reports on a --headless run")]
+    [InlineData("--balance --seeds 0", "--seeds must be at least 1, got 0")]
     public void A_bad_command_line_says_what_is_wrong(string line, string expected)
     {
         var error = Assert.Throws<CommandLineException>(() => CommandLineParser.Parse(line.Split(' ')));

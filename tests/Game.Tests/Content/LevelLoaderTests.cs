@@ -36,6 +36,27 @@ public sealed class LevelLoaderTests : IDisposable
         Assert.Equal("Number of elements  = 3\nNumber of Spawners = 8\n <color=yellow>Equalizer : -5</color>", level.Info);
     }
 
+    [Fact]
+    public void The_grass_switch_swaps_the_ground_materials_and_does_nothing_without_a_ground()
+    {
+        var level = Read(TestLevels.Level(0));
+        var regular = level.Ground!.SharedMaterials;
+        level.SetGrass(true);
+        Assert.Equal([level.GrassMaterial!], level.Ground.SharedMaterials);
+        Assert.Equal(15, level.GrassComponent!.LayerCount);
+        Assert.InRange(level.GrassComponent.HeightOffset, 1f, 2.5f);
+        Assert.True(level.GrassComponent.Enabled);
+        Assert.Contains(_world.World.Log.Entries, e => e.Message.StartsWith("Set grass with height of ", StringComparison.Ordinal));
+        level.SetGrass(false);
+        Assert.Equal(regular, level.Ground.SharedMaterials);
+        Assert.False(level.GrassComponent.Enabled);
+
+        var bare = _world.Create("Bare level").AddComponent<LevelTemplate>();
+        var lines = _world.World.Log.Entries.Count;
+        bare.SetGrass(true);
+        Assert.Equal(lines, _world.World.Log.Entries.Count);
+    }
+
     [Theory]
     [InlineData("\"boosts\": 0, ", "", "field 'counts.boosts' is missing")]
     [InlineData("\"start\": {\"position\": [0, 0, -6]},", "", "field 'start' is missing")]
@@ -85,6 +106,6 @@ public sealed class LevelLoaderTests : IDisposable
         int Crowd(LevelTemplate level) => level.SceneObject.GetComponentsInChildren<EntitySpawner>(includeInactive: true).Sum(s => s.AmountX * s.AmountZ);
         Assert.True(Crowd(content.Levels[0]) == 0 && content.Levels[0].numberOfEnemies <= 3);
         Assert.True(Crowd(content.Levels[^1]) > Crowd(content.Levels[3]));
-        Assert.Contains(content.Levels, l => l.SceneObject.GetComponentInChildren<BonkleBrawl.Game.Fighters.MovingProp>(includeInactive: true) is not null);
+        Assert.Contains(content.Levels, l => l.SceneObject.GetComponentInChildren<BonkleBrawl.Game.Fighters.Props.PropsMover>(includeInactive: true) is not null);
     }
 }

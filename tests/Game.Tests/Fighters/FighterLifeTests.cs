@@ -28,18 +28,18 @@ public sealed class FighterLifeTests : IDisposable
     {
         var fighter = _arena.Fighter(Vector3.Zero);
         fighter.ScaleByLevel = BonkleBrawl.Platform.Mathematics.Curve.Linear((0f, 1f), (3f, 1.6f));
-        Assert.Same(fighter.ShaftCollider[1], fighter.tip);
-        Assert.False(fighter.ShaftCollider[2].SceneObject.ActiveSelf);
+        Assert.Same(fighter.ShaftCollider[2], fighter.tip);
+        Assert.False(fighter.ShaftCollider[3].SceneObject.ActiveSelf);
 
         fighter.LevelUp(2);
-        Assert.Same(fighter.ShaftCollider[3], fighter.tip);
+        Assert.Same(fighter.ShaftCollider[4], fighter.tip);
         Assert.Equal(1.4f, fighter.Transform.LocalScale.X, 4);
-        Assert.Same(fighter.ShaftCollider[2].Transform, fighter.FollowTip!.Target);
+        Assert.Same(fighter.ShaftCollider[3].Transform, fighter.FollowTip!.TargetToFollow);
 
         // Past the last appearance the look, scale and tip stay; the level still counts.
         fighter.LevelUp(5);
         Assert.Equal(7, fighter.currentLevel);
-        Assert.Same(fighter.ShaftCollider[3], fighter.tip);
+        Assert.Same(fighter.ShaftCollider[4], fighter.tip);
         Assert.Equal(1.4f, fighter.Transform.LocalScale.X, 4);
     }
 

@@ -17,6 +17,7 @@ namespace BonkleBrawl.Game.Tests.Support;
 public sealed class FighterArena : IDisposable
 {
     private readonly FighterTuning _tuning = FighterTuning.Load(GameContent.DefaultRoot);
+    private readonly VisualsContent _looks = VisualsContent.Load(GameContent.DefaultRoot);
     private int _count;
     private SplinePath? _edge;
 
@@ -40,7 +41,7 @@ public sealed class FighterArena : IDisposable
     public CharacterController Fighter(Vector3 position, float yaw = 0f)
     {
         var scene = Scene.World.Scenes.ActiveScene!;
-        var fighter = FighterTemplate.BuildPlayer(scene, _tuning);
+        var fighter = FighterTemplate.BuildPlayer(scene, _tuning, _looks);
         fighter.SceneObject.Name = $"Fighter {_count++}";
         fighter.Transform.SetPositionAndRotation(position, Rotations.Euler(0f, yaw, 0f));
         fighter._speed = 3f;
@@ -71,7 +72,7 @@ public sealed class FighterArena : IDisposable
     {
         _edge ??= Scene.Create("Edge").AddComponent<SplinePath>(p =>
             p.Spline = new Spline([new Vector3(20f, 0f, -20f), new Vector3(20f, 0f, 0f), new Vector3(20f, 0f, 20f)], false));
-        var template = FighterTemplate.BuildRival(Scene.World, _tuning);
+        var template = FighterTemplate.BuildRival(Scene.World, _tuning, _looks);
         var rival = Scene.World.Instantiate(template, position, Quaternion.Identity, null).GetComponent<IAInputs>()!;
         rival.SplineOnBounds!.Path = _edge;
         rival.Appear();

@@ -7,6 +7,7 @@ using BonkleBrawl.Platform.Application;
 using BonkleBrawl.Platform.Diagnostics;
 using BonkleBrawl.Platform.Hosting;
 using BonkleBrawl.Platform.Input;
+using QBK.PrototypeTemplate;
 
 namespace BonkleBrawl.Game.Tests.Support;
 
@@ -18,16 +19,18 @@ public sealed class GameWorld : IDisposable
 {
     private readonly bool _ownsFolders;
 
-    public GameWorld(int levels = 10, int loopFrom = 3, Func<int, string>? text = null, int? startAt = null, int seed = 1)
-        : this(NewFolder(), NewFolder(), startAt, seed, ownsFolders: true)
+    public GameWorld(int levels = 10, int loopFrom = 3, Func<int, string>? text = null, int? startAt = null, int seed = 1, bool autoplay = false)
+        : this(NewFolder(), NewFolder(), startAt, seed, ownsFolders: true, autoplay)
     {
         TestLevels.Write(ContentRoot, levels, loopFrom, text);
         Load();
     }
 
-    private GameWorld(string dataPath, string contentRoot, int? startAt, int seed, bool ownsFolders)
+    private GameWorld(string dataPath, string contentRoot, int? startAt, int seed, bool ownsFolders, bool autoplay = false)
     {
         GameStatics.Reset();
+        // The event kit's settings come from no one's environment but the test's.
+        EventKitSettings.UseEnvironment(_ => null);
         DataPath = dataPath;
         ContentRoot = contentRoot;
         _ownsFolders = ownsFolders;
@@ -38,7 +41,13 @@ public sealed class GameWorld : IDisposable
             RethrowCallbackErrors = true,
             Device = new DeviceInfo("Desktop Linux X64", "6.8.0", "FR", PresentedPlatform.Android),
         });
-        GameScene.Register(World, new GameSceneSettings { ContentRoot = contentRoot, EventKit = Events, StartAtCounter = startAt });
+        GameScene.Register(World, new GameSceneSettings
+        {
+            ContentRoot = contentRoot,
+            EventKit = Events,
+            StartAtCounter = startAt,
+            Autoplay = autoplay,
+        });
     }
 
     /// <summary>The game over the shipped content folder (copied next to the tests).</summary>
@@ -113,6 +122,7 @@ public sealed class GameWorld : IDisposable
     public void Dispose()
     {
         DisposeWorld();
+        EventKitSettings.Reset();
         if (Directory.Exists(DataPath)) Directory.Delete(DataPath, recursive: true);
         if (_ownsFolders && Directory.Exists(ContentRoot)) Directory.Delete(ContentRoot, recursive: true);
     }

@@ -33,14 +33,17 @@ public static class TestLevels
 
     /// <summary>
     /// Writes <paramref name="count"/> levels (or the texts given) and their list into <paramref name="contentRoot"/>,
-    /// beside a copy of the shipped fighter file.
+    /// beside copies of the shipped ambience and fighter files.
     /// </summary>
     public static void Write(string contentRoot, int count, int loopFrom, Func<int, string>? text = null)
     {
-        var fighters = Path.Combine(contentRoot, FighterTuning.Folder);
-        Directory.CreateDirectory(fighters);
-        File.Copy(Path.Combine(GameContent.DefaultRoot, FighterTuning.Folder, FighterTuning.FileName),
-            Path.Combine(fighters, FighterTuning.FileName), overwrite: true);
+        foreach (var shipped in new[] { "ambience", FighterTuning.Folder })
+        {
+            var copy = Path.Combine(contentRoot, shipped);
+            Directory.CreateDirectory(copy);
+            foreach (var file in Directory.GetFiles(Path.Combine(GameContent.DefaultRoot, shipped)))
+                File.Copy(file, Path.Combine(copy, Path.GetFileName(file)), overwrite: true);
+        }
         var folder = Path.Combine(contentRoot, "levels", "game");
         Directory.CreateDirectory(folder);
         var names = new List<string>();
@@ -52,5 +55,15 @@ public static class TestLevels
         }
         File.WriteAllText(Path.Combine(folder, "level-list.json"),
             string.Create(CultureInfo.InvariantCulture, $$"""{"loopFrom": {{loopFrom}}, "levels": [{{string.Join(", ", names)}}]}"""));
+        CopyShippedVisuals(contentRoot);
+    }
+
+    /// <summary>The fighters' shipped look (colours, appearances, names) beside the test's levels.</summary>
+    private static void CopyShippedVisuals(string contentRoot)
+    {
+        var from = Path.Combine(BonkleBrawl.Game.Content.GameContent.DefaultRoot, BonkleBrawl.Game.Content.VisualsContent.Folder);
+        var to = Path.Combine(contentRoot, BonkleBrawl.Game.Content.VisualsContent.Folder);
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)), overwrite: true);
     }
 }

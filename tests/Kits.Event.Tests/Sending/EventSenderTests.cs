@@ -107,6 +107,7 @@ public sealed class EventSenderTests : IDisposable
         Assert.Equal(300, stored.Count);
         Assert.Equal("2", Events.Value(stored[0]));
         Assert.Equal("301", Events.Value(stored[^1]));
+        Assert.Equal(1, Warnings("dropped the 1 oldest"));
         Assert.All(stored, e => Assert.Equal(false, e.Fields["online"]));
         Assert.Empty(_rig.Sender.PendingEvents);
         _rig.StepTo(3);

@@ -1,4 +1,5 @@
 using BonkleBrawl.Platform.Application;
+using BonkleBrawl.Settings;
 using BonkleBrawl.Platform.Diagnostics;
 using BonkleBrawl.Platform.Mathematics;
 using BonkleBrawl.Platform.Scene;

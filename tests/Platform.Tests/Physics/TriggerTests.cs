@@ -63,6 +63,25 @@ public sealed class TriggerTests
     }
 
     [Theory]
+    [InlineData(1.05f, 0f, true)] // just reaching the turned corner
+    [InlineData(1.15f, 0f, false)]
+    [InlineData(1.0f, 1.0f, false)] // inside the turned box's bounding box, outside the box itself
+    [InlineData(0.6f, 0.6f, true)] // just reaching the turned face
+    public void A_trigger_ball_meets_a_turned_box_only_where_the_box_really_is(float x, float z, bool touching)
+    {
+        using var world = new TestWorld();
+        var box = world.StaticBox("box", Vector3.Zero, new Vector3(1f, 1f, 1f));
+        box.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f);
+        var ball = world.Body("ball", new Vector3(x, 0f, z));
+        ball.SceneObject.Sphere(0.4f, trigger: true);
+        var log = ball.SceneObject.AddComponent<TriggerRecorder>().Log;
+
+        world.StepPhysics();
+
+        Assert.Equal(touching ? ["Enter:box"] : [], log.Lines);
+    }
+
+    [Theory]
     [InlineData("disable collider", 1)]
     [InlineData("deactivate object", 1)]
     [InlineData("destroy object", 2)] // destroying waits for the end of the frame, after that frame's step

@@ -1,3 +1,4 @@
+using BonkleBrawl.Platform.Tests.Support;
 using QBK.Kit.BaseKit.Devices;
 using QBK.Kit.BaseKit.Distribution;
 using QBK.Kit.EventKit.Sessions;

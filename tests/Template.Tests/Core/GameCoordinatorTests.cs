@@ -1,3 +1,4 @@
+using BonkleBrawl.Platform.Tests.Support;
 using BonkleBrawl.Platform.Application;
 using BonkleBrawl.Platform.Diagnostics;
 using BonkleBrawl.Platform.Sdk;

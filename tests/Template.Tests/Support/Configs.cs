@@ -1,3 +1,4 @@
+using BonkleBrawl.Platform.Tests.Support;
 using QBK.Kit.BaseKit;
 using QBK.Kit.BaseKit.Devices;
 

@@ -1,7 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 
-namespace QBK.PrototypeTemplate.Tests.Support;
+namespace BonkleBrawl.Platform.Tests.Support;
 
 /// <summary>
 /// Loopback addresses where every connection is refused: each port is held by a socket that is bound but

@@ -1,3 +1,4 @@
+using BonkleBrawl.Settings;
 using Newtonsoft.Json.Linq;
 
 namespace QBK.PrototypeTemplate;
@@ -25,10 +26,14 @@ public sealed record EventKitSettings
         (nameof(SessionUrlDev), "BONKLE_SESSION_URL_DEV"),
     ];
 
+    /// <summary>Far above any real settings file; a larger one is refused unread.</summary>
+    public const long MaximumFileBytes = 64L * 1024 * 1024;
+
     private static readonly string[] UrlKeys = [nameof(EventsUrlProd), nameof(EventsUrlDev), nameof(SessionUrlProd), nameof(SessionUrlDev)];
 
     private static EventKitSettings? _current;
     private static Func<string, string?> _environment = Environment.GetEnvironmentVariable;
+    private static string? _dataFolder;
 
     public string AttributionDevKey { get; init; } = GameCoordinatorConstants.AttributionDevKey;
     public string XAppId { get; init; } = GameCoordinatorConstants.XAppID;
@@ -55,6 +60,13 @@ public sealed record EventKitSettings
         _environment = environment ?? throw new ArgumentNullException(nameof(environment));
         _current = null;
     }
+
+    /// <summary>
+    /// The data folder whose <see cref="DefaultFileName"/> <see cref="Current"/> reads (null: the one the
+    /// environment names). The template sets it when it is bound to a world; this type knows nothing of worlds,
+    /// so that tools such as the event collector can read the settings without the engine.
+    /// </summary>
+    public static void UseDataFolder(string? folder) => _dataFolder = folder;
 
     /// <summary>Forgets <see cref="Current"/> and any environment given, so the next use loads again from the process's.</summary>
     public static void Reset()
@@ -110,14 +122,16 @@ public sealed record EventKitSettings
         $"EventKitSettings {{ EventsUrlProd = {EventsUrlProd}, EventsUrlDev = {EventsUrlDev}, SessionUrlProd = {SessionUrlProd}, SessionUrlDev = {SessionUrlDev}, XAppId = {XAppId} }}";
 
     private static string DefaultFilePath(Func<string, string?> environment) =>
-        Path.Combine(TemplateEnvironment.BoundPersistentDataPath ?? BonkleBrawl.Platform.Application.DataFolder.Resolve(environment),
-            DefaultFileName);
+        Path.Combine(_dataFolder ?? DataFolder.Resolve(environment), DefaultFileName);
 
     private static bool IsWebUrl(string text) =>
         Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
 
     private static void ReadFile(string file, Dictionary<string, string> values, Dictionary<string, string> sources)
     {
+        var length = new FileInfo(file).Length;
+        if (length > MaximumFileBytes)
+            throw new InvalidDataException($"Settings file {file} is {length} bytes, more than the {MaximumFileBytes} bytes it may hold.");
         JObject root;
         try
         {
