@@ -114,10 +114,16 @@ public sealed class IAInputs : CharacterInputs
         return projector.Project(Fighter.Transform.Position).Position;
     }
 
-    /// <summary>Brings the rival into play where it stands, with its appearance puff.</summary>
+    /// <summary>
+    /// Brings the rival into play where it was placed, with its appearance puff. The fighter wakes up here for the
+    /// first time, and its first reset would stand it on the player's start marker, so its place is put back.
+    /// </summary>
     public void Appear()
     {
+        var place = Transform.Position;
+        var facing = Transform.Rotation;
         SceneObject.SetActive(true);
+        Transform.SetPositionAndRotation(place, facing);
         Fighter.OnDeathFx?.Play();
     }
 }

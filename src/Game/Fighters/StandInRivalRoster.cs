@@ -45,9 +45,7 @@ public sealed class StandInRivalRoster : Behaviour, IRivalRoster
         foreach (var place in lineup.Positions)
         {
             var position = level.Transform.TransformPoint(place) + Vector3.UnitY * DropHeight;
-            var rival = World.Instantiate(RivalTemplate!, position, FacingPlayer(position), level.Transform);
-            // Made in a level, a fighter resets to its start point: put the rival back on its place.
-            rival.Transform.Position = position;
+            World.Instantiate(RivalTemplate!, position, FacingPlayer(position), level.Transform);
         }
         for (var i = 0; i < _drivers.Count; i++)
         {

@@ -25,7 +25,7 @@ public sealed class BodyHitTests : IDisposable
     public void Dispose() => _arena.Dispose();
 
     [Theory]
-    // Head on at equal speed: each is pushed along the other's velocity minus its own, undamped.
+    // Equal speeds, opposite ways: (−1 − 1) × 3 and (1 + 1) × 3, nobody damped.
     [InlineData(1f, -1f, -5f, 5f)]
     // The same, but the push of 30 is cut to 10.
     [InlineData(5f, -5f, -5f, 5f)]

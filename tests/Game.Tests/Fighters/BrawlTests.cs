@@ -52,6 +52,14 @@ public sealed class BrawlTests
         game.StepUntil(GameState.PreGame);
         var rivals = ReferencesManager.enemiesManager!.Rivals.Cast<CharacterController>().ToList();
         Assert.Equal(5, rivals.Count);
+        game.Step(60);
+        // Each comes into play on its own place of the lineup, not on the player's start.
+        var places = game.Manager.currentLevel!.GetComponent<RivalLineup>()!.Positions;
+        for (var i = 0; i < rivals.Count; i++)
+        {
+            var at = rivals[i].Transform.Position;
+            Assert.True(Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(places[i].X, places[i].Z)) < 0.5f, $"rival {i} at {at}");
+        }
         game.Tap();
         var start = rivals.Select(r => r.Transform.Position).ToList();
         game.Step(60 * 3);

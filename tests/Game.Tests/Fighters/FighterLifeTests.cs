@@ -44,7 +44,7 @@ public sealed class FighterLifeTests : IDisposable
     }
 
     [Theory]
-    // A rival at level 3 knocked out by a level-1 fighter lifts it to 4; one at level 0 lifts a level-2 fighter by one.
+    // 3 − 1 + 1 = 3 levels up to 4; 0 − 2 + 1 is below one, so just one level up to 3.
     [InlineData(3, 1, 4)]
     [InlineData(0, 2, 3)]
     public void A_knocked_out_fighter_grows_its_last_opponent_past_its_own_level(int loserLevel, int winnerLevel, int grown)
