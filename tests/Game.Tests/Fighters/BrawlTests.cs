@@ -67,6 +67,46 @@ public sealed class BrawlTests
         Assert.True(rivals.Select((r, i) => Vector3.Distance(r.Transform.Position, start[i])).Max() > 1f);
     }
 
+    [Fact]
+    public void Pushing_the_last_rival_off_wins_the_level_and_grows_its_last_opponent()
+    {
+        using var game = new GameWorld(levels: 2, loopFrom: 0, text: i => TestLevels.Level(i, enemies: 0, extra: "\"rivals\": [[3, 0, 2]],"));
+        game.Play();
+        game.Step(60);
+        var rival = (CharacterController)ReferencesManager.enemiesManager!.Rivals.Single();
+        var player = (CharacterController)ReferencesManager.player!;
+        rival.lastAttacker = player;
+        rival.Transform.Position = new Vector3(20f, -1f, 0f);
+
+        game.StepUntil(GameState.EndScreen);
+        Assert.Equal([1], game.Events.LevelIds("end_level"));
+        Assert.Empty(ReferencesManager.enemiesManager.Rivals);
+        Assert.False(rival.SceneObject.ActiveSelf);
+        Assert.Equal(1, player.currentLevel);
+    }
+
+    [Fact]
+    public void The_player_falling_out_loses_the_level_and_the_next_reset_brings_it_back()
+    {
+        using var game = new GameWorld(levels: 2, loopFrom: 0, text: i => TestLevels.Level(i, enemies: 0));
+        game.Play();
+        var player = (CharacterController)ReferencesManager.player!;
+        player.Transform.Position = new Vector3(30f, -1f, 0f);
+        game.StepUntil(GameState.EndScreen);
+        Assert.Equal([0], game.Events.LevelIds("end_level"));
+        game.Step(60);
+        Assert.True(player.Transform.Position.Y <= CharacterController.RemovalHeight);
+        Assert.True(player.Body!.IsKinematic);
+        Assert.False(player.CharacterVisualBehaviour!.SceneObject.ActiveSelf);
+
+        game.Hud.ClickContinueButton();
+        game.StepUntil(GameState.PreGame);
+        Assert.False(player.Body.IsKinematic);
+        Assert.True(player.Enabled);
+        Assert.True(player.CharacterVisualBehaviour.SceneObject.ActiveSelf);
+        Assert.True(player.Transform.Position.Y > -0.5f);
+    }
+
     [Theory]
     // A stick of squared length up to 0.01 is a resting thumb; just above it steers.
     [InlineData(0.0999f, false)]
