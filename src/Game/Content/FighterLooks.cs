@@ -21,21 +21,28 @@ namespace BonkleBrawl.Game.Content;
 public static class FighterLooks
 {
     public const float SegmentHeight = 0.42f;
-    public const float BaseHeight = 0.2f;
+    public const float BaseHeight = 0.15f;
 
-    public static CharacterVisualBehaviour Dress(World world, SceneObject fighter, VisualsContent content, bool isPlayer)
+    /// <summary>
+    /// Dresses <paramref name="fighter"/>. <paramref name="bodyParts"/> are the fighter's own segment objects (those
+    /// carrying its contact volumes), bottom first: each size level switches on as many as its stack has segments,
+    /// so the fighter finds its tip among the active ones. <paramref name="segmentsByLevel"/> overrides the content's
+    /// stack heights, for a fighter whose tuning fixes them.
+    /// </summary>
+    public static CharacterVisualBehaviour Dress(World world, SceneObject fighter, VisualsContent content, bool isPlayer,
+        IReadOnlyList<Transform>? bodyParts = null, IReadOnlyList<int>? segmentsByLevel = null)
     {
+        var sizes = segmentsByLevel ?? content.AppearanceSegments;
         var color = isPlayer ? content.PlayerColor : content.RivalColors.Count > 0 ? content.RivalColors[0] : content.PlayerColor;
         var root = Shapes.Empty(world, "Visuals", fighter.Transform, Vector3.Zero);
-        var maxSegments = Math.Max(content.AppearanceSegments.Max(), content.FireModeSegments);
+        var maxSegments = sizes.Max();
         var joints = Joints(world, root.Transform, maxSegments);
 
-        var body = Material.Lit("fighter body", color);
-        var overlay = Material.Lit("fighter colour", color);
-        var shade = Material.Lit("fighter shade", GamePalette.Darker(color));
-        var baseMesh = Shapes.Add(world, "Base", Mesh.Cylinder, root.Transform, new Vector3(0f, 0.1f, 0f), new Vector3(1f, 0.1f, 1f), shade,
-            castsShadow: true);
-        var rear = Shapes.Add(world, "Rear", Mesh.Sphere, joints[0], new Vector3(0f, SegmentHeight * 0.45f, -0.38f), new Vector3(0.55f), shade);
+        var body = CandyMaterials.Body("fighter body", color);
+        var overlay = CandyMaterials.Body("fighter colour", color);
+        var shade = CandyMaterials.Shade("fighter shade", color);
+        var baseMesh = BaseDisc(world, root.Transform, "Base", shade);
+        var rear = RearBump(world, joints[0], "Rear", shade);
         var segments = new MeshRenderer[maxSegments];
         for (var i = 0; i < maxSegments; i++) segments[i] = Segment(world, joints[i], i, body, overlay, "Segment");
 
@@ -48,15 +55,18 @@ public static class FighterLooks
             v.ShadeRenderers.Add(rear);
             if (!isPlayer) v.BodyColors.AddRange(content.RivalColors);
         });
-        for (var level = 0; level < content.AppearanceSegments.Count; level++)
+        for (var level = 0; level < sizes.Count; level++)
         {
-            var count = content.AppearanceSegments[level];
+            var count = sizes[level];
             var look = new VisualLevel { Renderer = segments[0], DefaultColor = color };
             look.Transforms.Add(rear.Transform);
             look.Transforms.Add(baseMesh.Transform);
             for (var i = 0; i < count; i++) look.Transforms.Add(segments[i].Transform);
-            look.Transforms.Add(Eyes(world, joints[count - 1], count - 1, $"Eyes {level + 1}"));
             look.Transforms.Add(Tip(world, joints[count - 1], $"Tip {level + 1}"));
+            for (var i = 0; i < count; i++) look.Body.Add(joints[i]);
+            look.Body.Add(Eyes(world, joints[count - 1], count - 1, $"Eyes {level + 1}"));
+            if (bodyParts is not null)
+                for (var i = 0; i < Math.Min(count, bodyParts.Count); i++) look.Body.Add(bodyParts[i]);
             visuals.Levels.Add(look);
         }
         visuals.FireMode = FireLook(world, root.Transform, joints, content);
@@ -72,8 +82,6 @@ public static class FighterLooks
         HeadDecorations(world, root.Transform, visuals, isPlayer);
         visuals.SlamVFX = SlamBurst(world, root.Transform);
         visuals.GrassTrails.Add(GrassTrail(world, root.Transform));
-
-        foreach (var level in visuals.Levels) level.SetActive(false);
         visuals.FireMode.SetActive(false);
         visuals.ApplyCurrentLevel();
         return visuals;
@@ -112,11 +120,14 @@ public static class FighterLooks
     private static Transform Tip(World world, Transform joint, string name) =>
         Shapes.Empty(world, name, joint, new Vector3(0f, SegmentHeight, 0f)).Transform;
 
-    /// <summary>The fire-mode stack: the same joints, glowing orange-red segments, flames rising around it.</summary>
+    /// <summary>
+    /// The fire-mode look: glowing orange-red segments on every joint, so it always has the height of the size level
+    /// shown (the joints above it are switched off), and flames rising around the stack.
+    /// </summary>
     private static VisualLevel FireLook(World world, Transform root, Transform[] joints, VisualsContent content)
     {
         var hot = Material.Lit("fire body", content.FireColor);
-        hot.SetColor(Shader.EmissionProperty, new Color(content.FireColor.R * 0.55f, content.FireColor.G * 0.3f, 0.02f));
+        hot.SetColor(Shader.EmissionProperty, new Color(content.FireColor.R * 0.6f, content.FireColor.G * 0.35f, 0.03f));
         var glow = new Material(hot, "fire colour");
         var flames = Shapes.Empty(world, "Flames", root, new Vector3(0f, 0.3f, 0f)).AddComponent<ParticleEffect>(p =>
         {
@@ -134,19 +145,24 @@ public static class FighterLooks
         });
         var look = new VisualLevel { DefaultColor = content.FireColor };
         look.Transforms.Add(flames.Transform);
-        look.Transforms.Add(Shapes.Add(world, "Fire base", Mesh.Cylinder, root, new Vector3(0f, 0.1f, 0f), new Vector3(1f, 0.1f, 1f), hot,
-            castsShadow: true).Transform);
-        for (var i = 0; i < content.FireModeSegments; i++)
+        look.Transforms.Add(BaseDisc(world, root, "Fire base", hot).Transform);
+        look.Transforms.Add(RearBump(world, joints[0], "Fire rear", hot).Transform);
+        for (var i = 0; i < joints.Length; i++)
         {
             var segment = Segment(world, joints[i], i, hot, glow, "Fire segment");
             look.Renderer ??= segment;
             look.Transforms.Add(segment.Transform);
         }
-        var top = content.FireModeSegments - 1;
-        look.Transforms.Add(Eyes(world, joints[top], top, "Fire eyes"));
-        look.Transforms.Add(Tip(world, joints[top], "Fire tip"));
+        look.Transforms.Add(Tip(world, joints[^1], "Fire tip"));
         return look;
     }
+
+    private static MeshRenderer BaseDisc(World world, Transform root, string name, Material material) =>
+        Shapes.Add(world, name, Mesh.Cylinder, root, new Vector3(0f, BaseHeight / 2f, 0f), new Vector3(1f, BaseHeight / 2f, 1f), material,
+            castsShadow: true);
+
+    private static MeshRenderer RearBump(World world, Transform firstJoint, string name, Material material) =>
+        Shapes.Add(world, name, Mesh.Sphere, firstJoint, new Vector3(0f, SegmentHeight * 0.45f, -0.38f), new Vector3(0.55f), material);
 
     /// <summary>Idle; a happy bounce once won; and the stretch pose that a slam charge scrubs through.</summary>
     private static AnimationController Animator(SceneObject root) => root.AddComponent<AnimationController>(a =>
@@ -214,8 +230,12 @@ public static class FighterLooks
             p.MaxParticles = 40;
         });
 
-    private static ParticleEffect GrassTrail(World world, Transform root) =>
-        Shapes.Empty(world, "Grass trail", root, new Vector3(0f, 0.05f, -0.3f)).AddComponent<ParticleEffect>(p =>
+    /// <summary>Dust of cut grass kicked up behind the base; hidden until the grass is switched on.</summary>
+    private static ParticleEffect GrassTrail(World world, Transform root)
+    {
+        var trail = Shapes.Empty(world, "Grass trail", root, new Vector3(0f, 0.05f, -0.3f));
+        trail.SetActive(false);
+        return trail.AddComponent<ParticleEffect>(p =>
         {
             p.Duration = 1.2f;
             p.RateOverTime = 18f;
@@ -228,4 +248,5 @@ public static class FighterLooks
             p.ConeAngle = 40f;
             p.MaxParticles = 40;
         });
+    }
 }

@@ -68,11 +68,11 @@ public static class FighterTemplate
             c.Material = new PhysicsMaterial(tuning.Friction);
         });
         var hitPuff = FighterEffects.HitPuff(world, root.Transform);
-        var count = Math.Max(looks.AppearanceSegments.Max(), looks.FireModeSegments);
-        var segments = Segments(world, root, tuning, body, hitPuff, count);
+        var segments = Segments(world, root, tuning, body, hitPuff, looks.AppearanceSegments.Max());
         var rear = Rear(world, root, tuning);
-        var visual = FighterLooks.Dress(world, root, looks, isPlayer);
-        ShowSegmentsWithLooks(visual, segments, looks);
+        // Each size level's look switches on as many body segments as it shows (fire mode keeps them), so the
+        // topmost live segment, the one that lands critical hits, is always the top of what is seen.
+        var visual = FighterLooks.Dress(world, root, looks, isPlayer, bodyParts: segments.Select(s => s.Transform).ToList());
         var follow = Shapes.Empty(world, "Tip follow", root.Transform, new Vector3(0f, tuning.Height, 0f))
             .AddComponent<FollowTarget>(f => f.FollowPosition = true);
         var gone = FighterEffects.GonePuff(world, root.Transform);
@@ -159,20 +159,5 @@ public static class FighterTemplate
             b.Collider = sphere;
             b.OnButtHurtFx = stars;
         });
-    }
-
-    /// <summary>
-    /// Each size level's look (and the fire look) switches on as many body segments as it shows, so the topmost
-    /// live segment, the one that lands critical hits, is always the top of what is seen. They go in after the
-    /// look's base, leaving its base and tip where the look expects them.
-    /// </summary>
-    private static void ShowSegmentsWithLooks(CharacterVisualBehaviour visual, List<BodyCollider> segments, VisualsContent looks)
-    {
-        for (var level = 0; level < visual.Levels.Count; level++)
-            visual.Levels[level].Transforms.InsertRange(2, segments.Take(looks.AppearanceSegments[level]).Select(s => s.Transform));
-        visual.FireMode.Transforms.InsertRange(2, segments.Take(looks.FireModeSegments).Select(s => s.Transform));
-        foreach (var look in visual.Levels) look.SetActive(false);
-        visual.FireMode.SetActive(false);
-        visual.ApplyCurrentLevel();
     }
 }

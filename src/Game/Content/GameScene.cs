@@ -72,7 +72,7 @@ public static class GameScene
         var container = scene.CreateObject("Levels");
         // No area given: each rebuild samples the box around the level's walkable colliders.
         var navigation = scene.CreateObject("Navigation").AddComponent<NavSurface>();
-        var (score, hud) = HudLayout.Build(scene);
+        var (score, hud, fireGauge) = HudLayout.Build(scene);
 
         var references = scene.CreateObject("References").AddComponent<ReferencesManager>(r =>
         {
@@ -87,6 +87,8 @@ public static class GameScene
             r.RuntimeAmbient = look;
             r.NavigationSurface = navigation;
             r.ScoreManager = score;
+            r.FireModeGauge = fireGauge;
+            r.PostEffectProfile = world.Rendering.PostProcess;
             r.SlowDownManager = slowDown;
             r.FakeNamesManager = names;
             r.PropsContainer = CosmeticProps.Build(world);
@@ -100,6 +102,7 @@ public static class GameScene
             m.StartAtCounter = settings.StartAtCounter;
         });
         references.MyGameManager = manager;
+        manager.SceneObject.AddComponent<FocusPause>();
         scene.CreateObject("Debug options").AddComponent<GameDebugOptions>(d => d.FirstSceneName = Name);
     }
 

@@ -12,7 +12,7 @@ public readonly record struct LevelCameraShot(Vector3 FollowOffset, Vector3 Look
 
 /// <summary>
 /// The fighters' look as designers tune it (<c>content/visuals/visuals.json</c>, format in the README): colours,
-/// the stack height of each size level's appearance and of fire mode, springiness, the slow-motion curve, the
+/// the stack height of each size level's appearance, springiness, the slow-motion curve, the
 /// camera of each size level, the flags; and the rivals' made-up names (<c>content/visuals/fake-names.txt</c>,
 /// one per line). A bad value fails at load with the file and the field.
 /// </summary>
@@ -30,7 +30,6 @@ public sealed class VisualsContent
 
     /// <summary>How many segments the stack has at each size level, smallest first.</summary>
     public IReadOnlyList<int> AppearanceSegments { get; private init; } = [];
-    public int FireModeSegments { get; private init; }
     public float Stiffness { get; private init; }
     public Curve ElasticityByErection { get; private init; } = new();
     public Curve OnCritSlowCurve { get; private init; } = new();
@@ -57,7 +56,6 @@ public sealed class VisualsContent
             FireColor = ColorOf(root.Field("fireColor")),
             StartingLevel = NonNegative(root.Field("startingLevel")),
             AppearanceSegments = segments,
-            FireModeSegments = Segments(root.Field("fireModeSegments")),
             Stiffness = Fraction(root.Field("stiffness")),
             ElasticityByErection = root.Field("ElasticityByErection").AsCurve(),
             OnCritSlowCurve = slow,

@@ -27,20 +27,21 @@ public sealed class FighterLifeTests : IDisposable
     public void Each_size_level_shows_more_segments_at_a_bigger_scale_and_the_tip_is_the_top_one()
     {
         var fighter = _arena.Fighter(Vector3.Zero);
-        fighter.ScaleByLevel = BonkleBrawl.Platform.Mathematics.Curve.Linear((0f, 1f), (3f, 1.6f));
-        Assert.Same(fighter.ShaftCollider[2], fighter.tip);
-        Assert.False(fighter.ShaftCollider[3].SceneObject.ActiveSelf);
+        var sizes = _arena.Looks.AppearanceSegments;
+        fighter.ScaleByLevel = BonkleBrawl.Platform.Mathematics.Curve.Linear((0f, 1f), (10f, 2f));
+        Assert.Same(fighter.ShaftCollider[sizes[0] - 1], fighter.tip);
+        Assert.False(fighter.ShaftCollider[sizes[0]].SceneObject.ActiveSelf);
 
         fighter.LevelUp(2);
-        Assert.Same(fighter.ShaftCollider[4], fighter.tip);
-        Assert.Equal(1.4f, fighter.Transform.LocalScale.X, 4);
-        Assert.Same(fighter.ShaftCollider[3].Transform, fighter.FollowTip!.TargetToFollow);
+        Assert.Same(fighter.ShaftCollider[sizes[2] - 1], fighter.tip);
+        Assert.Equal(1.2f, fighter.Transform.LocalScale.X, 4);
+        Assert.Same(fighter.ShaftCollider[sizes[2] - 2].Transform, fighter.FollowTip!.TargetToFollow);
 
-        // Past the last appearance the look, scale and tip stay; the level still counts.
-        fighter.LevelUp(5);
-        Assert.Equal(7, fighter.currentLevel);
-        Assert.Same(fighter.ShaftCollider[4], fighter.tip);
-        Assert.Equal(1.4f, fighter.Transform.LocalScale.X, 4);
+        // Past the last appearance the look, scale and tip stay where the last shown level left them; the level still counts.
+        fighter.LevelUp(sizes.Count);
+        Assert.Equal(2 + sizes.Count, fighter.currentLevel);
+        Assert.Same(fighter.ShaftCollider[sizes[2] - 1], fighter.tip);
+        Assert.Equal(1.2f, fighter.Transform.LocalScale.X, 4);
     }
 
     [Theory]

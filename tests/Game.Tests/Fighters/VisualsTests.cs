@@ -31,6 +31,7 @@ public sealed class VisualsTests : IDisposable
             look.Renderer = look.Transforms[1].SceneObject.AddComponent<MeshRenderer>(r =>
                 r.SharedMaterials = [Material.Lit("default", Pink), Material.Lit("colour", Color.White)]);
             look.Transforms[2].LocalPosition = new Vector3(0f, 1f + i, 0f);
+            if (i < levels) look.Body.Add(_world.Create($"Body{i}", root.Transform).Transform);
             if (i == levels) visuals.FireMode = look;
             else visuals.Levels.Add(look);
         }
@@ -51,6 +52,9 @@ public sealed class VisualsTests : IDisposable
         }
         return shown;
     }
+
+    private static List<string> Bodies(CharacterVisualBehaviour visuals) =>
+        visuals.Levels.SelectMany(l => l.Body).Where(b => b.SceneObject.ActiveSelf).Select(b => b.SceneObject.Name).ToList();
 
     [Theory]
     [InlineData(0, 2, 3, false, 2)]
@@ -74,19 +78,22 @@ public sealed class VisualsTests : IDisposable
     }
 
     [Fact]
-    public void Fire_mode_takes_the_place_of_the_level_look_until_a_level_change_brings_it_back()
+    public void Fire_mode_swaps_the_look_but_not_the_body_until_a_level_change_brings_the_level_look_back()
     {
         var visuals = Visuals(levels: 3);
         visuals.SetAppearenceLevel(1);
 
         visuals.SetFireMode(true);
         Assert.Equal(["Fire"], Shown(visuals));
+        Assert.Equal(["Body1"], Bodies(visuals));
 
         visuals.SetAppearenceLevel(2);
         Assert.Equal(["Level2"], Shown(visuals));
+        Assert.Equal(["Body2"], Bodies(visuals));
 
         visuals.SetFireMode(false);
         Assert.Equal(["Level2"], Shown(visuals));
+        Assert.Equal(["Body2"], Bodies(visuals));
     }
 
     [Fact]

@@ -35,6 +35,9 @@ public sealed class FighterArena : IDisposable
 
     public SceneWorld Scene { get; }
 
+    /// <summary>The shipped looks: how many segments each size level shows.</summary>
+    public VisualsContent Looks => _looks;
+
     public void Step(int frames = 1, float frameTime = 0.02f) => Scene.Step(frames, frameTime);
 
     /// <summary>A fighter standing at <paramref name="position"/> facing along <paramref name="yaw"/> degrees, past every immunity.</summary>

@@ -18,7 +18,6 @@ public sealed partial class CharacterVisualBehaviour : Behaviour
     public const string HappyParameter = "Happy";
     public const string ErectionState = "Erection";
     private const float ScrubTolerance = 1e-3f;
-    private const float ShadeFactor = 0.72f;
 
     public SpringBoneChain? SpringBones;
     public List<VisualLevel> Levels = new();
@@ -72,7 +71,12 @@ public sealed partial class CharacterVisualBehaviour : Behaviour
     public void ApplyCurrentLevel()
     {
         FireMode.SetActive(false);
-        foreach (var level in Levels) level.SetActive(false);
+        foreach (var level in Levels)
+        {
+            level.SetActive(false);
+            level.SetBodyActive(false);
+        }
+        Current.SetBodyActive(true);
         Current.SetActive(true);
         tip = Current.Tip;
         _base = Current.Base;
@@ -172,11 +176,11 @@ public sealed partial class CharacterVisualBehaviour : Behaviour
     /// <summary>Gives this fighter its own body materials in <paramref name="color"/>, so copies of one template can differ.</summary>
     private void Paint(Color color)
     {
-        var body = Material.Lit("fighter body", color);
-        var overlay = Material.Lit("fighter colour", color);
+        var body = CandyMaterials.Body("fighter body", color);
+        var overlay = CandyMaterials.Body("fighter colour", color);
         foreach (var renderer in BodyRenderers)
             renderer.SharedMaterials = renderer.MaterialCount > 1 ? [body, overlay] : [body];
-        var shade = Material.Lit("fighter shade", new Color(color.R * ShadeFactor, color.G * ShadeFactor, color.B * ShadeFactor));
+        var shade = CandyMaterials.Shade("fighter shade", color);
         foreach (var renderer in ShadeRenderers) renderer.SharedMaterial = shade;
     }
 
