@@ -93,6 +93,8 @@ public static class FighterTemplate
             f.OnDeathFx = parts.Gone;
             f.Inputs = inputs;
             tuning.ApplyTo(f, speed);
+            // A new fighter starts with its drag fully recovered, not as if it had just taken a critical hit.
+            f.dragLossTimer = f.OnHitDragLoss.LastKeyTime;
             inputs.CharacterController = f;
             foreach (var segment in parts.Segments) segment.CharacterController = f;
             parts.Rear.CharacterController = f;

@@ -3,8 +3,10 @@ using System.Numerics;
 using System.Security.Cryptography;
 using System.Text;
 using BonkleBrawl.Game.Fighters;
+using BonkleBrawl.Game.Fighters.Cameras;
 using BonkleBrawl.Game.Flow;
 using BonkleBrawl.Game.Tests.Support;
+using BonkleBrawl.Platform.Sdk;
 
 namespace BonkleBrawl.Game.Tests.Fighters;
 
@@ -105,6 +107,59 @@ public sealed class BrawlTests
         Assert.True(player.Enabled);
         Assert.True(player.CharacterVisualBehaviour.SceneObject.ActiveSelf);
         Assert.True(player.Transform.Position.Y > -0.5f);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Only_the_player_s_critical_hit_slows_the_game_and_buzzes(bool byPlayer)
+    {
+        using var game = new GameWorld(levels: 1, loopFrom: 0, text: i => TestLevels.Level(i, enemies: 0, extra: "\"rivals\": [[3, 0, 2], [-3, 0, 2]],"));
+        game.Play();
+        game.Step(60);
+        var rivals = ReferencesManager.enemiesManager!.Rivals.Cast<CharacterController>().ToList();
+        var victim = rivals[0];
+        victim.lastAttacker = byPlayer ? (CharacterController)ReferencesManager.player! : rivals[1];
+        var buzzes = game.World.Sdks.Haptics.Calls.Count;
+
+        victim.OnButtHit();
+
+        Assert.Equal(byPlayer ? SlowType.Critical : SlowType.None, ReferencesManager.slowDownManager!.currentSlowType);
+        Assert.Equal(byPlayer ? 1 : 0, game.World.Sdks.Haptics.Calls.Skip(buzzes).Count(c => c.Preset == HapticTypes.MediumImpact));
+    }
+
+    [Fact]
+    public void The_shipped_tuning_slides_a_shoved_fighter_flings_a_critical_victim_and_lets_size_tell()
+    {
+        var slideBack = ShippedShove(hitterLevel: 0, victimLevel: 0);
+        Assert.InRange(slideBack, 1.5f, 6f);
+        Assert.True(ShippedShove(hitterLevel: 2, victimLevel: 0) > slideBack * 1.5f);
+        Assert.True(ShippedShove(hitterLevel: 0, victimLevel: 2) < slideBack * 0.7f);
+
+        using var arena = new FighterArena();
+        var victim = arena.Fighter(Vector3.Zero, shipped: true);
+        arena.Step(10);
+        victim.OnButtHit();
+        arena.Step(60);
+        Assert.True(victim.Transform.Position.Z > 8f, $"flung only {victim.Transform.Position.Z} m");
+    }
+
+    /// <summary>How far a resting fighter of one size slides when a full-speed fighter of another runs into it.</summary>
+    private static float ShippedShove(int hitterLevel, int victimLevel)
+    {
+        using var arena = new FighterArena();
+        var victim = arena.Fighter(new Vector3(0f, 0f, 5f), shipped: true);
+        var hitter = arena.Fighter(new Vector3(0f, 0f, -5f), shipped: true);
+        victim.currentLevel = victimLevel;
+        hitter.currentLevel = hitterLevel;
+        arena.Step(10);
+        FighterArena.Ready(victim);
+        FighterArena.Ready(hitter);
+        hitter.Body!.Velocity = new Vector3(0f, 0f, hitter._speed / (hitter.Body.Mass * hitter.Body.Drag));
+        hitter.OnBodyHit(FighterArena.Shaft(victim));
+        var from = victim.Transform.Position.Z;
+        arena.Step(90);
+        return victim.Transform.Position.Z - from;
     }
 
     [Theory]

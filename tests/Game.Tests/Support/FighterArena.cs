@@ -40,13 +40,21 @@ public sealed class FighterArena : IDisposable
 
     public void Step(int frames = 1, float frameTime = 0.02f) => Scene.Step(frames, frameTime);
 
-    /// <summary>A fighter standing at <paramref name="position"/> facing along <paramref name="yaw"/> degrees, past every immunity.</summary>
-    public CharacterController Fighter(Vector3 position, float yaw = 0f)
+    /// <summary>
+    /// A fighter standing at <paramref name="position"/> facing along <paramref name="yaw"/> degrees, past every
+    /// immunity; with round numbers, or with the shipped tuning when <paramref name="shipped"/>.
+    /// </summary>
+    public CharacterController Fighter(Vector3 position, float yaw = 0f, bool shipped = false)
     {
         var scene = Scene.World.Scenes.ActiveScene!;
         var fighter = FighterTemplate.BuildPlayer(scene, _tuning, _looks);
         fighter.SceneObject.Name = $"Fighter {_count++}";
         fighter.Transform.SetPositionAndRotation(position, Rotations.Euler(0f, yaw, 0f));
+        if (shipped)
+        {
+            Ready(fighter);
+            return fighter;
+        }
         fighter._speed = 3f;
         fighter._onBodyHitForce = 3f;
         fighter._onButtHitForce = 3f;
