@@ -58,6 +58,28 @@ public sealed class RivalDriverTests : IDisposable
         for (var i = 0; i < 20; i++) Assert.Null(rival.FindTarget(3f));
     }
 
+    [Fact]
+    public void P_pauses_and_resumes_a_rival_s_steering()
+    {
+        var rival = _arena.Rival(new Vector3(10f, 0f, 0f));
+        _arena.Step(2);
+        _arena.Scene.Host.Input.PressKey(BonkleBrawl.Platform.Input.Key.P);
+        _arena.Step();
+        _arena.Scene.Host.Input.ReleaseKey(BonkleBrawl.Platform.Input.Key.P);
+        _arena.Step();
+        Assert.True(rival.Pause);
+
+        rival.CustomFixedUpdate();
+        Assert.Equal(0f, rival.timer);
+        Assert.Equal(0f, rival.CharacterController!.TimeSinceLevelStarted);
+
+        _arena.Scene.Host.Input.PressKey(BonkleBrawl.Platform.Input.Key.P);
+        _arena.Step();
+        Assert.False(rival.Pause);
+        rival.CustomFixedUpdate();
+        Assert.True(rival.CharacterController.TimeSinceLevelStarted > 0f);
+    }
+
     [Theory]
     [InlineData(3f, 0f, 1f, 0f)]
     [InlineData(0f, -2f, 0f, -1f)]
