@@ -82,6 +82,7 @@ public static class FighterTemplate
     private static CharacterController Controller(SceneObject root, FighterTuning tuning, FighterParts parts, CharacterInputs inputs, float speed)
     {
         tuning.ApplyTo(inputs);
+        inputs.BodySlamLayer = GameLayers.Mask(GameLayers.Fighters);
         var fighter = root.AddComponent<CharacterController>(f =>
         {
             f.Body = parts.Body;

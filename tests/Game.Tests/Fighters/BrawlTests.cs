@@ -129,6 +129,34 @@ public sealed class BrawlTests
     }
 
     [Fact]
+    public void A_slam_stuns_the_fighters_around_the_tip_but_not_the_one_slamming()
+    {
+        using var game = new GameWorld(levels: 1, loopFrom: 0, text: i => TestLevels.Level(i, enemies: 0, extra: "\"rivals\": [[0, 0, -4], [4, 0, 4]],"));
+        game.Play();
+        game.Step(60);
+        var player = (CharacterController)ReferencesManager.player!;
+        var rivals = ReferencesManager.enemiesManager!.Rivals.Cast<CharacterController>().ToList();
+        var near = rivals.OrderBy(r => Vector3.Distance(r.Transform.Position, player.Transform.Position)).First();
+        var far = rivals.Single(r => !ReferenceEquals(r, near));
+        near.Transform.Position = player.Transform.Position + new Vector3(1.2f, 0f, 0f);
+        far.Transform.Position = player.Transform.Position + new Vector3(9f, 0f, 0f);
+        game.Step(2);
+        var inputs = player.Inputs!;
+        inputs.SlamCharge = 1f;
+        inputs.slamChargeTime = 0.5f;
+        inputs.SlamScaleByCharge = BonkleBrawl.Platform.Mathematics.Curve.Linear((0f, 3f));
+        inputs.SlamStunByCharge = BonkleBrawl.Platform.Mathematics.Curve.Linear((0f, 1.5f));
+
+        inputs.Slam();
+
+        Assert.Equal(1.5f, near.remainingStunDuration);
+        Assert.Equal(0f, far.remainingStunDuration);
+        Assert.Equal(0f, player.remainingStunDuration);
+        Assert.Equal(0f, inputs.slamChargeTime);
+        Assert.Contains("Slam at 0.5 secondes, converting to 1 charge", game.Log(BonkleBrawl.Platform.Diagnostics.LogSeverity.Information));
+    }
+
+    [Fact]
     public void The_shipped_tuning_slides_a_shoved_fighter_flings_a_critical_victim_and_lets_size_tell()
     {
         var slideBack = ShippedShove(hitterLevel: 0, victimLevel: 0);
