@@ -48,7 +48,7 @@ public static class GameScene
         var fighters = FighterTuning.Load(settings.ContentRoot);
         var catalog = ElementCatalog.Build(world);
         catalog.TunePushables(fighters);
-        var look = GameLook.Create(world, settings.ContentRoot, catalog.Materials);
+        var look = GameLook.Create(world, settings.ContentRoot, catalog.Materials, settings.Ambience);
         var content = GameContent.Load(world, settings.ContentRoot, catalog);
         var visuals = VisualsContent.Load(settings.ContentRoot);
         var rival = FighterTemplate.BuildRival(world, fighters, visuals);
