@@ -41,6 +41,7 @@ public static class FighterTemplate
             i.BaseSearchRange = tuning.BaseSearchRange;
             i.SearchRangeExtendCount = tuning.SearchRangeExtendCount;
             i.RefreshTargetInterval = tuning.RefreshTargetInterval;
+            i.EdgeMargin = tuning.EdgeMargin;
             i.aroundObjectsToCheck = GameLayers.Mask(GameLayers.Fighters, GameLayers.Pushables);
             i.SplineOnBounds = projector;
         });
@@ -94,6 +95,7 @@ public static class FighterTemplate
             f.OnDeathFx = parts.Gone;
             f.Inputs = inputs;
             tuning.ApplyTo(f, speed);
+            f.GroundLayer = GameLayers.Mask(LayerNames.DefaultLayer);
             // A new fighter starts with its drag fully recovered, not as if it had just taken a critical hit.
             f.dragLossTimer = f.OnHitDragLoss.LastKeyTime;
             inputs.CharacterController = f;

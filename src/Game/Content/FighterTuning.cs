@@ -24,7 +24,7 @@ public sealed class FighterTuning
     public Curve CritDamageReceivedMultiplierByLevel = new(), AccelerationOnLevelStart = new(), EnemysSpeedMulti = new();
     public Curve DefenseByErectionLevel = new(), SlamScaleByCharge = new(), SlamStunByCharge = new();
     public float SlamCharge;
-    public float PlayerSpeed, RivalSpeed, BaseSearchRange, RefreshTargetInterval;
+    public float PlayerSpeed, RivalSpeed, BaseSearchRange, RefreshTargetInterval, EdgeMargin;
     public int SearchRangeExtendCount;
     public float EnemyContactRadius;
     public float PushForce, PushImpulseForce, PushMinImpulse, PushMaxImpulse, PushHorizontalDrag, PushInvulnerabilityTime;
@@ -86,6 +86,7 @@ public sealed class FighterTuning
         t.SearchRangeExtendCount = rival.Int("searchRangeExtendCount");
         if (t.SearchRangeExtendCount < 0) throw rival.Field("searchRangeExtendCount").Invalid("must not be negative");
         t.RefreshTargetInterval = Positive(rival, "refreshTargetInterval");
+        t.EdgeMargin = NotNegative(rival, "edgeMargin");
         t.EnemyContactRadius = Positive(root.Field("enemyContact"), "radius");
 
         var push = root.Field("pushable");

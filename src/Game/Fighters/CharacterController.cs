@@ -42,6 +42,7 @@ public sealed partial class CharacterController : Behaviour, IFighter
     public float HitterDamping = 0.5f;
     public float ButtAngleTolerance;
     public Curve OnHitDragLoss = Curve.Linear((0f, 1f));
+    /// <summary>The layers of the arena's floor; rivals heading for the edge look for floor on them.</summary>
     public int GroundLayer;
     public Curve WeightByLevel = Curve.Linear((0f, 1f));
     public Curve DamageMultiplierByLevel = Curve.Linear((0f, 1f));

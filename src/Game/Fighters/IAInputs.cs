@@ -32,6 +32,15 @@ public sealed class IAInputs : CharacterInputs
     public float RefreshTargetInterval = 2f;
     public bool Pause;
 
+    /// <summary>
+    /// How far inside the arena's edge a rival aims when it heads for the edge, so that, running there at speed, it
+    /// stops before the drop instead of sliding over it. 0 aims at the edge curve itself.
+    /// </summary>
+    public float EdgeMargin;
+
+    /// <summary>How finely the way in from the edge curve is probed for floor.</summary>
+    private const float FloorProbeStep = 0.25f;
+
     [NotCopied] private readonly Collider[] _found = new Collider[64];
 
     protected override void Awake()
@@ -77,7 +86,7 @@ public sealed class IAInputs : CharacterInputs
         else
         {
             var position = Fighter.Transform.Position;
-            objective = GetPointNearBound() with { Y = position.Y };
+            objective = InsideEdge(GetPointNearBound() with { Y = position.Y }, position);
             if (Vector3.DistanceSquared(position, objective) < AtBoundDistanceSquared)
             {
                 var widened = 0;
@@ -94,17 +103,41 @@ public sealed class IAInputs : CharacterInputs
         timer = RefreshTargetInterval;
     }
 
-    /// <summary>A random collider's object within <paramref name="distance"/> on the searched layers, never the fighter's own body.</summary>
+    /// <summary>
+    /// A random collider's object within <paramref name="distance"/> on the searched layers, never the fighter's own
+    /// body, and never one that has no floor under it: a prop knocked over the edge is not worth following down.
+    /// </summary>
     public Transform? FindTarget(float distance)
     {
         var count = PhysicsWorld.Of(World).OverlapSphereNonAlloc(Fighter.Transform.Position, distance, _found, aroundObjectsToCheck);
         var own = Fighter.BodyCollider;
         var kept = 0;
         for (var i = 0; i < count; i++)
-            if (!ReferenceEquals(_found[i], own)) _found[kept++] = _found[i];
+            if (!ReferenceEquals(_found[i], own) && HasFloor(_found[i].Transform.Position)) _found[kept++] = _found[i];
         var chosen = kept > 0 ? _found[World.Random.Range(0, kept)].Transform : null;
         Array.Clear(_found, 0, count);
         return chosen;
+    }
+
+    /// <summary>
+    /// The edge point moved towards the rival until there is floor under it (on the fighter's ground layers: a
+    /// smooth edge curve can bulge past a square arena's sides), then by the margin, at most all the way to the rival.
+    /// </summary>
+    private Vector3 InsideEdge(Vector3 edge, Vector3 position)
+    {
+        var inward = position - edge;
+        var distance = inward.Length();
+        if (!(distance > 0f)) return edge;
+        var step = inward / distance;
+        var along = 0f;
+        while (along < distance && !HasFloor(edge + step * along)) along += FloorProbeStep;
+        return edge + step * MathF.Min(distance, along + EdgeMargin);
+    }
+
+    private bool HasFloor(Vector3 point)
+    {
+        var ground = Fighter.GroundLayer;
+        return ground == 0 || PhysicsWorld.Of(World).Raycast(point + Vector3.UnitY * 2f, -Vector3.UnitY, out _, 6f, ground, includeTriggers: false);
     }
 
     /// <summary>The nearest point of the level's edge curve.</summary>

@@ -41,6 +41,9 @@ public sealed class RivalDriverTests : IDisposable
         var rival = _arena.Rival(new Vector3(x, 0f, 0f));
         rival.SearchRangeExtendCount = extensions;
         rival.BaseSearchRange = 5f;
+        rival.EdgeMargin = 0f;
+        // Far targets lie beyond the slab: no floor test here, only the radii.
+        rival.CharacterController!.GroundLayer = 0;
         var target = Target(new Vector3(x - targetDistance, 0.5f, 0f));
         _arena.Step(2);
 
@@ -48,6 +51,46 @@ public sealed class RivalDriverTests : IDisposable
 
         Assert.Equal(targetChosen ? target with { Y = 0f } : EdgePoint, Round(rival.objective));
         Assert.Equal(rival.RefreshTargetInterval, rival.timer);
+    }
+
+    [Theory]
+    [InlineData(10f, 18.5f)]
+    // Closer to the edge than the margin, it aims where it stands, so it counts as standing at the edge.
+    [InlineData(19f, 19f)]
+    public void A_rival_heading_for_the_edge_aims_the_margin_inside_it(float x, float aimed)
+    {
+        var rival = _arena.Rival(new Vector3(x, 0f, 0f));
+        rival.EdgeMargin = 1.5f;
+        rival.SearchRangeExtendCount = 0;
+        _arena.Step(2);
+        rival.ChooseNewObjective(rival.BaseSearchRange);
+        Assert.Equal(aimed, rival.objective.X, 2);
+    }
+
+    [Fact]
+    public void A_rival_heading_for_an_edge_curve_past_the_floor_aims_where_the_floor_is()
+    {
+        var rival = _arena.Rival(new Vector3(25f, 0f, 0f));
+        rival.EdgeMargin = 1f;
+        rival.SplineOnBounds!.Path!.Spline = new BonkleBrawl.Platform.Splines.Spline(
+            [new Vector3(35f, 0f, -20f), new Vector3(35f, 0f, 0f), new Vector3(35f, 0f, 20f)], false);
+        _arena.Step(2);
+        rival.ChooseNewObjective(rival.BaseSearchRange);
+        // The floor ends at x = 30: probing in from 35, the first point with floor under it is 30, then a metre in.
+        Assert.Equal(29f, rival.objective.X, 2);
+    }
+
+    [Fact]
+    public void A_body_with_no_floor_under_it_is_no_target()
+    {
+        var rival = _arena.Rival(new Vector3(28f, 0f, 0f));
+        rival.EdgeMargin = 0f;
+        Target(new Vector3(31f, 0.5f, 0f));
+        _arena.Step(2);
+        Assert.Null(rival.FindTarget(5f));
+        var onFloor = Target(new Vector3(26f, 0.5f, 0f));
+        _arena.Step();
+        Assert.Equal(onFloor, rival.FindTarget(5f)!.Position);
     }
 
     [Fact]

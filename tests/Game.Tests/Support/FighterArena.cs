@@ -10,7 +10,7 @@ using QBK.PrototypeTemplate;
 namespace BonkleBrawl.Game.Tests.Support;
 
 /// <summary>
-/// A flat 40 × 40 slab on the headless host with fighters built from the shipped template, their tunables set
+/// A flat 60 × 60 slab on the headless host with fighters built from the shipped template, their tunables set
 /// to round numbers (forces 3, push cap 10, half damping, weight, damage and every factor 1) so the tests can
 /// state exact results. Nobody is the player and no level is in play.
 /// </summary>
@@ -28,7 +28,7 @@ public sealed class FighterArena : IDisposable
         var ground = Scene.Create("Ground");
         ground.AddComponent<BoxCollider>(c =>
         {
-            c.Size = new Vector3(40f, 2f, 40f);
+            c.Size = new Vector3(60f, 2f, 60f);
             c.Center = new Vector3(0f, -1f, 0f);
         });
     }
