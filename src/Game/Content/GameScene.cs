@@ -56,7 +56,7 @@ public static class GameScene
 
         var player = FighterTemplate.BuildPlayer(scene, fighters, visuals);
         var playerObject = player.SceneObject;
-        if (settings.Autoplay) playerObject.AddComponent<StandInAutoplay>();
+        if (settings.Autoplay) FighterTemplate.AddAutoplay(player, fighters);
         var joystick = JoystickLayout.Build(scene);
 
         var (mainCamera, endCamera) = Cameras(scene, playerObject.Transform);
