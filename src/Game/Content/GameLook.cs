@@ -1,4 +1,5 @@
 using System.Numerics;
+using BonkleBrawl.Game.Fighters;
 using BonkleBrawl.Game.Flow;
 using BonkleBrawl.Platform;
 using BonkleBrawl.Platform.Mathematics;
@@ -21,6 +22,9 @@ public sealed class GameLook : Behaviour, ILevelAmbience
     ];
 
     [NotCopied] private Material? _sky;
+
+    /// <summary>Every look floats the arena over the same void, so they share one kill depth.</summary>
+    public float LevelDepth { get; set; } = FallOut.Depth;
 
     /// <summary>The look's object: sky, fog, ambient fill and a warm sun from above and behind the camera.</summary>
     public static GameLook Create(World world)

@@ -1,9 +1,11 @@
 using System.Numerics;
 using BonkleBrawl.Game.Fighters;
+using BonkleBrawl.Game.Fighters.Enemies;
 using BonkleBrawl.Game.Flow;
 using BonkleBrawl.Game.Flow.Levels;
 using BonkleBrawl.Platform;
 using BonkleBrawl.Platform.CameraRig;
+using BonkleBrawl.Platform.Navigation;
 using BonkleBrawl.Platform.Rendering;
 using BonkleBrawl.Platform.Scene;
 using BonkleBrawl.Platform.UI;
@@ -31,18 +33,22 @@ public static class GameScene
         var market = graphObject.AddComponent<MarketDistributionBehaviour>();
         graphObject.AddComponent<TemplateGraph>(g => g.MarketDistributionLink = market);
 
+        GameLayers.Define(world);
         var look = GameLook.Create(world);
-        var catalog = ElementCatalog.Build(world);
+        var catalog = ElementCatalog.Build(world, settings.ContentRoot);
         var content = GameContent.Load(world, settings.ContentRoot, catalog);
         scene.CreateObject("Event system").AddComponent<EventSystem>();
 
         var playerObject = scene.CreateObject("Player");
         FighterBodies.Build(world, playerObject, GamePalette.Player, segments: 4);
         var player = playerObject.AddComponent<StandInPlayer>();
+        var contacts = playerObject.AddComponent<StandInEnemyContacts>(c => c.LayerMask = GameLayers.EnemyMask);
+        FighterKit.EquipPlayer(world, playerObject, player, contacts, player, catalog.Crowd);
 
         var (mainCamera, levelCamera, endCamera) = Cameras(scene, playerObject.Transform);
         var spawners = scene.CreateObject("Spawner references").AddComponent<SpawnersReferences>(catalog.Fill);
-        var roster = scene.CreateObject("Rivals").AddComponent<StandInRivalRoster>(r => r.RivalTemplate = catalog.Rival);
+        var roster = scene.CreateObject("Rivals").AddComponent<EnemiesManager>();
+        var navigation = scene.CreateObject("Navigation").AddComponent<NavSurface>(s => s.WalkableLayers = GameLayers.GroundMask);
         var container = scene.CreateObject("Levels");
         var (score, hud) = HudLayout.Build(scene);
 
@@ -56,6 +62,9 @@ public static class GameScene
             r.CameraEnd = endCamera;
             r.EnemiesManager = roster;
             r.RuntimeAmbient = look;
+            r.NavigationSurface = navigation;
+            r.PostEffectProfile = world.Rendering.PostProcess;
+            r.FireModeGauge = FireGauge.Build(hud.Game!.Transform);
             r.ScoreManager = score;
         });
         var manager = scene.CreateObject("Game manager").AddComponent<MyGameManager>(m =>

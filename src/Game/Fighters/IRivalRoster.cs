@@ -13,4 +13,10 @@ public interface IRivalRoster
 
     /// <summary>A routine that brings the rivals into play one after the other.</summary>
     IEnumerator MakeEnemiesAppear();
+
+    /// <summary>A rival of the level being built signs in.</summary>
+    void Register(IRival rival);
+
+    /// <summary>A rival has fallen out; the last one out wins the level.</summary>
+    void OnEnemyDeath(IRival rival);
 }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using BonkleBrawl.Game.Fighters.Boosts;
+using BonkleBrawl.Game.Fighters.Health;
 using BonkleBrawl.Game.Flow;
 using BonkleBrawl.Platform.Physics;
 using BonkleBrawl.Platform.Scene;
@@ -14,6 +16,7 @@ public abstract class StandInBody : Behaviour, IFighter
     public float Acceleration = 28f;
     public float TurnDegreesPerSecond = 540f;
     [NotCopied] private RigidBody? _body;
+    [NotCopied] private SpeedBoostRecolter? _speedBoost;
 
     protected RigidBody Body => _body ??= GetComponent<RigidBody>()
         ?? throw new InvalidOperationException($"{SceneObject.Name}: a fighter needs a rigid body.");
@@ -27,6 +30,8 @@ public abstract class StandInBody : Behaviour, IFighter
         if (start is not null) Transform.Position = start.Position;
         Body.Velocity = Vector3.Zero;
         Body.AngularVelocity = Vector3.Zero;
+        GetComponent<CharacterHealthBehaviour>()?.ResetLevel();
+        GetComponent<FireModeBehaviour>()?.ResetLevel();
     }
 
     public virtual void OnWin()
@@ -43,7 +48,8 @@ public abstract class StandInBody : Behaviour, IFighter
         var wanted = WantedDirection();
         if (wanted.LengthSquared() < 1e-4f) return;
         var direction = new Vector3(wanted.X, 0f, wanted.Y);
-        Body.AddForce(direction * Acceleration, ForceMode.Acceleration);
+        _speedBoost ??= GetComponentInChildren<SpeedBoostRecolter>();
+        Body.AddForce(direction * (Acceleration * (_speedBoost?.boostValue ?? 1f)), ForceMode.Acceleration);
         var facing = MathF.Atan2(direction.X, direction.Z);
         var current = Transform.Rotation;
         var target = Quaternion.CreateFromAxisAngle(Vector3.UnitY, facing);

@@ -9,7 +9,7 @@ namespace BonkleBrawl.Game.Fighters;
 /// The player's stand-in: steered by the floating joystick (mouse drag or finger) or the arrow keys; its
 /// first touch starts play; falling out loses the level and puts it back on the start point.
 /// </summary>
-public sealed class StandInPlayer : StandInBody
+public sealed class StandInPlayer : StandInBody, IJoystickInput
 {
     [NotCopied] private JoystickControllerImpl? _stick;
     [NotCopied] private KeyboardJoystickControllerImpl? _keys;
@@ -28,12 +28,17 @@ public sealed class StandInPlayer : StandInBody
         _keys.OnTouchEnd += () => _keyDirection = Vector2.Zero;
     }
 
-    protected override Vector2 WantedDirection()
+    /// <summary>The floating stick's deflection, else the arrow keys'.</summary>
+    public Vector2 InputDirection
     {
-        if (Steering is not null) return Steering();
-        var stick = _stick!.JoystickPosition;
-        return stick.LengthSquared() > 0f ? stick : _keyDirection;
+        get
+        {
+            var stick = _stick!.JoystickPosition;
+            return stick.LengthSquared() > 0f ? stick : _keyDirection;
+        }
     }
+
+    protected override Vector2 WantedDirection() => Steering is not null ? Steering() : InputDirection;
 
     protected override void Update()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BonkleBrawl.Game.Flow;
+using BonkleBrawl.Platform.Effects;
 using BonkleBrawl.Platform.Scene;
 
 namespace BonkleBrawl.Game.Fighters;
@@ -8,13 +9,24 @@ namespace BonkleBrawl.Game.Fighters;
 /// A rival's stand-in: it charges at the player, keeps away from the arena's edge when it can, and leaves
 /// the roster when it falls out.
 /// </summary>
-public sealed class StandInRival : StandInBody
+public sealed class StandInRival : StandInBody, IRival
 {
     /// <summary>How strongly the rival pulls back toward the arena's middle, against its charge.</summary>
     public float EdgeCaution = 0.35f;
-    [NotCopied] private StandInRivalRoster? _roster;
+    public ParticleEffect? AppearFx;
 
-    public void JoinRoster(StandInRivalRoster roster) => _roster = roster;
+    /// <summary>Signs in with the roster and waits hidden until the roster brings it in.</summary>
+    protected override void Awake()
+    {
+        ReferencesManager.enemiesManager?.Register(this);
+        SceneObject.SetActive(false);
+    }
+
+    public void Appear()
+    {
+        SceneObject.SetActive(true);
+        AppearFx?.Play();
+    }
 
     protected override Vector2 WantedDirection()
     {
@@ -31,6 +43,8 @@ public sealed class StandInRival : StandInBody
 
     protected override void Update()
     {
-        if (HasFallenOut) _roster?.Eliminate(this);
+        if (!HasFallenOut) return;
+        SceneObject.SetActive(false);
+        ReferencesManager.enemiesManager?.OnEnemyDeath(this);
     }
 }

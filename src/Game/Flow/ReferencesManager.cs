@@ -2,9 +2,11 @@ using BonkleBrawl.Game.Fighters;
 using BonkleBrawl.Game.Flow.Hud;
 using BonkleBrawl.Game.Flow.Levels;
 using BonkleBrawl.Platform.CameraRig;
+using BonkleBrawl.Platform.Effects;
 using BonkleBrawl.Platform.Navigation;
 using BonkleBrawl.Platform.Rendering;
 using BonkleBrawl.Platform.Scene;
+using BonkleBrawl.Platform.UI;
 using QBK.PrototypeTemplate;
 
 namespace BonkleBrawl.Game.Flow;
@@ -28,7 +30,9 @@ public sealed class ReferencesManager : Behaviour
     public VirtualCamera? CameraEnd;
     public IRivalRoster? EnemiesManager;
     public ILevelAmbience? RuntimeAmbient;
+    public PostProcessProfile? PostEffectProfile;
     public NavSurface? NavigationSurface;
+    public Image? FireModeGauge;
     public ScoreManager? ScoreManager;
 
     /// <summary>The registry of the loaded scenes, or null when there is none.</summary>
@@ -52,7 +56,9 @@ public sealed class ReferencesManager : Behaviour
     public static VirtualCamera? cameraEnd => instance?.CameraEnd;
     public static IRivalRoster? enemiesManager => instance?.EnemiesManager;
     public static ILevelAmbience? runtimeAmbient => instance?.RuntimeAmbient;
+    public static PostProcessProfile? postEffectProfile => instance?.PostEffectProfile;
     public static NavSurface? navigationSurface => instance?.NavigationSurface;
+    public static Image? fireModeGauge => instance?.FireModeGauge;
     public static ScoreManager? scoreManager => instance?.ScoreManager;
 
     /// <summary>Forgets the registry found, for a new world in the same process.</summary>

@@ -1,3 +1,4 @@
+using BonkleBrawl.Game.Content;
 using System.Globalization;
 using System.Text;
 
@@ -35,6 +36,7 @@ public static class TestLevels
     {
         var folder = Path.Combine(contentRoot, "levels", "game");
         Directory.CreateDirectory(folder);
+        CopyShippedTuning(contentRoot);
         var names = new List<string>();
         for (var i = 0; i < count; i++)
         {
@@ -44,5 +46,14 @@ public static class TestLevels
         }
         File.WriteAllText(Path.Combine(folder, "level-list.json"),
             string.Create(CultureInfo.InvariantCulture, $$"""{"loopFrom": {{loopFrom}}, "levels": [{{string.Join(", ", names)}}]}"""));
+    }
+
+    /// <summary>The shipped tuning of the crowd, boosts, health and fire mode, which every game scene reads.</summary>
+    private static void CopyShippedTuning(string contentRoot)
+    {
+        var from = Path.Combine(GameContent.DefaultRoot, CrowdTuning.Folder);
+        var to = Path.Combine(contentRoot, CrowdTuning.Folder);
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)), overwrite: true);
     }
 }

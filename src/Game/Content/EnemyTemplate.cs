@@ -1,0 +1,136 @@
+using System.Numerics;
+using BonkleBrawl.Game.Fighters;
+using BonkleBrawl.Game.Fighters.Enemies;
+using BonkleBrawl.Platform;
+using BonkleBrawl.Platform.Effects;
+using BonkleBrawl.Platform.Mathematics;
+using BonkleBrawl.Platform.Navigation;
+using BonkleBrawl.Platform.Physics;
+using BonkleBrawl.Platform.Rendering;
+using BonkleBrawl.Platform.Scene;
+
+namespace BonkleBrawl.Game.Content;
+
+/// <summary>
+/// The crowd creature: a small, muted purple blob with angry eyes on an upright sphere body, chasing through its
+/// navigation agent. It carries the two halves it splits into when cut down (hidden until then), its puffs and a
+/// short motion trail. Its model is built looking back along the body's forward axis, because the enemy turns
+/// its back to where it travels.
+/// </summary>
+public static class EnemyTemplate
+{
+    private const float EyeHeight = 0.4f;
+
+    public static SceneObject Build(World world, EnemyTuning tuning)
+    {
+        var enemy = world.CreatePrefab("Enemy");
+        enemy.Tag = ElementCatalog.PushableTag;
+        enemy.Layer = GameLayers.Enemy;
+        var radius = tuning.Radius;
+        var body = enemy.AddComponent<RigidBody>(b =>
+        {
+            b.Mass = tuning.Mass;
+            b.Drag = tuning.Drag;
+            b.Constraints = RigidBodyConstraints.FreezeRotation;
+        });
+        var collider = enemy.AddComponent<SphereCollider>(c =>
+        {
+            c.Radius = radius;
+            c.Center = new Vector3(0f, radius, 0f);
+        });
+        var agent = enemy.AddComponent<NavAgent>(a =>
+        {
+            a.Speed = tuning.AgentSpeed;
+            a.Acceleration = tuning.AgentAcceleration;
+            a.Radius = tuning.AgentRadius;
+        });
+
+        var body3 = Material.Lit("enemy", tuning.Body);
+        var shade = Material.Lit("enemy shade", tuning.Shade);
+        var brow = Material.Lit("enemy brow", tuning.Brow);
+
+        var model = Shapes.Empty(world, "Model", enemy.Transform, Vector3.Zero, yaw: 180f);
+        Shapes.Add(world, "Blob", Mesh.Sphere, model.Transform, new Vector3(0f, radius, 0f), new Vector3(2.05f * radius, 1.85f * radius, 2.05f * radius),
+            body3, castsShadow: true);
+        Face(world, model.Transform, brow);
+        var regular = model.AddComponent<AnimationController>(a => Wobble(a, 0.08f, 0.6f));
+        regular.AddFloat("Speed");
+
+        var cutBase = Shapes.Empty(world, "Cut base", enemy.Transform, Vector3.Zero, yaw: 180f);
+        Shapes.Add(world, "Lower half", Mesh.Sphere, cutBase.Transform, new Vector3(0f, 0.13f, 0f), new Vector3(2.05f * radius, 0.9f * radius, 2.05f * radius),
+            body3, castsShadow: true);
+        Shapes.Add(world, "Cut", Mesh.Cylinder, cutBase.Transform, new Vector3(0f, 0.25f, 0f), new Vector3(1.7f * radius, 0.03f, 1.7f * radius), shade);
+        cutBase.AddComponent<AnimationController>(a => Wobble(a, 0.15f, 0.3f));
+        cutBase.SetActive(false);
+
+        var cutTop = Shapes.Empty(world, "Cut top", enemy.Transform, Vector3.Zero, yaw: 180f);
+        Shapes.Add(world, "Upper half", Mesh.Sphere, cutTop.Transform, new Vector3(0f, 0.42f, 0f), new Vector3(2.05f * radius, 0.95f * radius, 2.05f * radius),
+            body3, castsShadow: true);
+        Face(world, cutTop.Transform, brow);
+        cutTop.SetActive(false);
+
+        var appear = Puffs.Add(world, "Puff", enemy.Transform, new Vector3(0f, radius, 0f), tuning.AppearPuff);
+        var last = Puffs.Add(world, "Last puff", enemy.Transform, new Vector3(0f, 0.15f, 0f), tuning.LastPuff);
+        var trail = Shapes.Empty(world, "Trail", enemy.Transform, new Vector3(0f, radius, 0f)).AddComponent<TrailRenderer>(t =>
+        {
+            t.Time = tuning.TrailSeconds;
+            t.StartWidth = radius * 1.2f;
+            t.StartColor = tuning.Body.WithAlpha(0.45f);
+            t.EndColor = tuning.Body.WithAlpha(0f);
+            t.MinVertexDistance = 0.15f;
+        });
+
+        var behaviour = enemy.AddComponent<BaseEnemyBehaviour>(e =>
+        {
+            e.Body = body;
+            e.Agent = agent;
+            e.groundMask = GameLayers.GroundMask;
+            e.OnDieFx = appear;
+            e.OnDieFx2 = last;
+            e.RegularEnemy = regular;
+            e.EnemyCutBase = cutBase.GetComponent<AnimationController>();
+            e.EnemyCutTop = cutTop.Transform;
+            e.ScoreAmount = tuning.ScoreAmount;
+            e.Trail = trail;
+            e.BodyCollider = collider;
+            e.DetectionRange = tuning.DetectionRange;
+            e.UpperLimit = tuning.UpperLimit;
+        });
+        enemy.AddComponent<EnemyTumble>(t =>
+        {
+            t.Model = model.Transform;
+            t.Agent = agent;
+            t.Body = body;
+            t.Radius = radius;
+        });
+
+        // Kept clear of the ground, so the volume meets fighters and not the arena under it.
+        var shove = Shapes.Empty(world, "Shove volume", enemy.Transform, Vector3.Zero);
+        shove.Layer = GameLayers.EnemyShove;
+        shove.AddComponent<SphereCollider>(c =>
+        {
+            c.IsTrigger = true;
+            c.Radius = radius * 1.15f;
+            c.Center = new Vector3(0f, radius * 1.5f, 0f);
+        });
+        shove.AddComponent<StandInShove>(s => s.Enemy = behaviour);
+        return enemy;
+    }
+
+    /// <summary>Two eyes under slanted brows: the angry look.</summary>
+    private static void Face(World world, Transform head, Material brow)
+    {
+        Shapes.Eyes(world, head, EyeHeight, 0.11f, 0.13f, 0.24f);
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var b = Shapes.Add(world, "Brow", Mesh.Cube, head, new Vector3(0.11f * side, EyeHeight + 0.085f, 0.27f), new Vector3(0.13f, 0.035f, 0.04f), brow);
+            b.Transform.LocalRotation = Rotations.Euler(0f, 0f, -22f * side);
+        }
+    }
+
+    private static void Wobble(AnimationController animator, float amount, float seconds)
+    {
+        animator.AddState("Wobble", seconds, loop: true, new SquashMotion { Amount = amount });
+        animator.DefaultState = "Wobble";
+    }
+}

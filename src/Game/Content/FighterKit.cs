@@ -1,0 +1,115 @@
+using System.Numerics;
+using BonkleBrawl.Game.Fighters;
+using BonkleBrawl.Game.Fighters.Boosts;
+using BonkleBrawl.Game.Fighters.Health;
+using BonkleBrawl.Platform;
+using BonkleBrawl.Platform.Effects;
+using BonkleBrawl.Platform.Physics;
+using BonkleBrawl.Platform.Rendering;
+using BonkleBrawl.Platform.Scene;
+
+namespace BonkleBrawl.Game.Content;
+
+/// <summary>
+/// Puts the fighter's companions from the designer data on a fighter object: the pickup collector on every
+/// fighter; health, fire mode with its burning look, and the spin boost with its trail on the player only,
+/// because those drive the screen's vignette, the fire gauge and the level's loss.
+/// </summary>
+public static class FighterKit
+{
+    private const float CollectorRadius = 0.5f;
+
+    /// <summary>The collector that catches speed rings, on its own layer so it hears nothing but rings.</summary>
+    public static SpeedBoostRecolter AddCollector(World world, SceneObject fighter, IFighter owner, SpeedBoostTuning tuning)
+    {
+        var collector = Shapes.Empty(world, "Boost collector", fighter.Transform, Vector3.Zero);
+        collector.Layer = GameLayers.Collector;
+        collector.AddComponent<SphereCollider>(c =>
+        {
+            c.IsTrigger = true;
+            c.Radius = CollectorRadius;
+            c.Center = new Vector3(0f, CollectorRadius, 0f);
+        });
+        return collector.AddComponent<SpeedBoostRecolter>(r =>
+        {
+            r.CharacterController = owner;
+            r.OnBoostCollectedMultiplier = tuning.OnBoostCollectedMultiplier;
+        });
+    }
+
+    public static void EquipPlayer(World world, SceneObject player, IFighter fighter, IEnemyContacts contacts, IJoystickInput stick,
+        CrowdTuning tuning)
+    {
+        AddCollector(world, player, fighter, tuning.Speed);
+        var look = AddGlow(world, player, tuning.Fire);
+        var health = tuning.Health;
+        player.AddComponent<CharacterHealthBehaviour>(h =>
+        {
+            h.CharacterController = contacts;
+            h.Look = look;
+            h.MaxHealth = health.MaxHealth;
+            h.HealthGainPerSecond = health.HealthGainPerSecond;
+            h.EnemyDamagePerSecond = health.EnemyDamagePerSecond;
+            h.VignetteIntensityByHealth = health.VignetteIntensityByHealth;
+            h.CurrentHealth = health.MaxHealth;
+        });
+        var fire = tuning.Fire;
+        player.AddComponent<FireModeBehaviour>(f =>
+        {
+            f.Look = look;
+            f.PointsNeededToGoFire = fire.PointsNeededToGoFire;
+            f.EnemyKillPoint = fire.EnemyKillPoint;
+            f.InFireModePointsMultiplier = fire.InFireModePointsMultiplier;
+            f.PointsLossInFireMode = fire.PointsLossInFireMode;
+        });
+        var spin = tuning.Spin;
+        var trail = Shapes.Empty(world, "Boost trail", player.Transform, new Vector3(0f, 0.35f, 0f)).AddComponent<TrailRenderer>(t =>
+        {
+            t.StartWidth = 0.7f;
+            t.EndWidth = 0.05f;
+            t.EndColor = Color.White.WithAlpha(0f);
+            t.Time = spin.TrailLenghtByProgress.Evaluate(0f);
+        });
+        player.AddComponent<RotationBoost>(r =>
+        {
+            r.Trail = trail;
+            r.Joystick = stick;
+            r.MinDistance = spin.MinDistance;
+            r.MinAnglePerSecond = spin.MinAnglePerSecond;
+            r.LoosingBoostTime = spin.LoosingBoostTime;
+            r.boostProgression = spin.BoostProgression;
+            r.DamageBoost = spin.DamageBoost;
+            r.WeightBoost = spin.WeightBoost;
+            r.TrailColorByProgress = spin.TrailColorByProgress;
+            r.TrailLenghtByProgress = spin.TrailLenghtByProgress;
+        });
+    }
+
+    /// <summary>The burning look works on the fighter's own body material (the first renderer's), plus flames over it.</summary>
+    private static FireModeGlow AddGlow(World world, SceneObject player, FireModeTuning fire)
+    {
+        var body = player.GetComponentsInChildren<MeshRenderer>(includeInactive: true).FirstOrDefault(r => r.SharedMaterial?.Name == "fighter");
+        var flames = Shapes.Empty(world, "Flames", player.Transform, new Vector3(0f, 0.6f, 0f)).AddComponent<ParticleEffect>(p =>
+        {
+            p.PlayOnAwake = false;
+            p.Looping = true;
+            p.RateOverTime = fire.FlameRate;
+            p.StartSpeed = fire.FlameSpeed;
+            p.StartLifetime = fire.FlameLifetime;
+            p.StartSize = fire.FlameSize;
+            p.StartColor = fire.FlameColor;
+            p.EndColor = fire.Glow.WithAlpha(0f);
+            p.ShapeRadius = 0.4f;
+            p.ConeAngle = 25f;
+            p.GravityModifier = -0.3f;
+            p.MaxParticles = 64;
+        });
+        return player.AddComponent<FireModeGlow>(g =>
+        {
+            g.BodyMaterial = body?.SharedMaterial;
+            g.Flames = flames;
+            g.FireColor = fire.Glow;
+            g.FireEmission = fire.GlowEmission;
+        });
+    }
+}

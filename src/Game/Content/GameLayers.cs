@@ -1,0 +1,37 @@
+using BonkleBrawl.Platform;
+using BonkleBrawl.Platform.Physics;
+using BonkleBrawl.Platform.Scene;
+
+namespace BonkleBrawl.Game.Content;
+
+/// <summary>
+/// The game's physics layers. Enemies have their own so that contact counts and ground probes can tell them
+/// from the arena. The touch volumes live on layers that meet only their partner: a shove volume meets only
+/// bodies on the default layer, a pickup ring only a fighter's collector and back, so no behaviour hears a
+/// contact that is not meant for it.
+/// </summary>
+public static class GameLayers
+{
+    public const int Enemy = 8;
+    public const int EnemyShove = 9;
+    public const int Pickup = 10;
+    public const int Collector = 11;
+
+    public const int GroundMask = 1 << LayerNames.DefaultLayer;
+    public const int EnemyMask = 1 << Enemy;
+
+    public static void Define(World world)
+    {
+        world.Layers.Define(Enemy, "Enemy");
+        world.Layers.Define(EnemyShove, "EnemyShove");
+        world.Layers.Define(Pickup, "Pickup");
+        world.Layers.Define(Collector, "Collector");
+        var physics = PhysicsWorld.Of(world);
+        for (var layer = 0; layer < LayerNames.Count; layer++)
+        {
+            physics.IgnoreLayerCollision(EnemyShove, layer, layer != LayerNames.DefaultLayer);
+            physics.IgnoreLayerCollision(Pickup, layer, layer != Collector);
+            physics.IgnoreLayerCollision(Collector, layer, layer != Pickup);
+        }
+    }
+}
