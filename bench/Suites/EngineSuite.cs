@@ -17,7 +17,7 @@ internal static class EngineSuite
 
     public static void Run(BenchReport report)
     {
-        var host = new EngineHost(new WorldOptions { PersistentDataPath = Path.GetTempPath() });
+        using var host = new EngineHost(new WorldOptions { PersistentDataPath = Path.GetTempPath() });
         host.World.Scenes.Register("bench", scene =>
         {
             var group = scene.CreateObject("tickers");

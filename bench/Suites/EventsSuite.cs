@@ -17,7 +17,7 @@ internal static class EventsSuite
         var folder = Path.Combine(Path.GetTempPath(), "bonkle-bench", Guid.NewGuid().ToString("N"));
         try
         {
-            var host = new EngineHost(new WorldOptions { PersistentDataPath = folder });
+            using var host = new EngineHost(new WorldOptions { PersistentDataPath = folder });
             host.World.Scenes.Register("bench", _ => { });
             host.World.Scenes.LoadScene("bench");
             var events = Enumerable.Range(0, QueueSize).Select(Standard).ToList();

@@ -18,7 +18,7 @@ internal static class NavigationSuite
 
     public static void Run(BenchReport report)
     {
-        var host = new EngineHost(new WorldOptions { PersistentDataPath = Path.GetTempPath() });
+        using var host = new EngineHost(new WorldOptions { PersistentDataPath = Path.GetTempPath() });
         NavSurface surface = null!;
         host.World.Scenes.Register("arena", _ => surface = Populate(host.World));
         host.World.Scenes.LoadScene("arena");
@@ -34,7 +34,6 @@ internal static class NavigationSuite
         var perSample = BenchReport.MedianNanoseconds(31, () => host.StepFrames(FramesPerSample));
         report.Figure("nav.agents_200_ms", perSample / FramesPerSample / 1e6, "ms");
         report.Figure("nav.alloc_per_frame", BenchReport.AllocatedPerCall(600, () => host.Step()), "B");
-        PhysicsWorld.Of(host.World).Dispose();
     }
 
     private static NavSurface Populate(World world)

@@ -11,7 +11,7 @@ internal static class PhysicsSuite
 
     public static void Run(BenchReport report)
     {
-        var host = PhysicsArena.Build(200);
+        using var host = PhysicsArena.Build(200);
         var physics = PhysicsWorld.Of(host.World);
         using var bare = new BareJitterArena(200, physics.SubstepCount, (4, 2));
 
@@ -34,15 +34,13 @@ internal static class PhysicsSuite
         report.Figure("physics.vs_bare_jitter", oursMedian / bareMedian, "x");
         report.Figure("physics.alloc_per_step", alloc, "B");
         report.Figure("physics.bare_jitter_alloc_per_step", bareAlloc, "B");
-        physics.Dispose();
 
         foreach (var enemies in new[] { 50, 200, 800, 1600 })
         {
-            var scaled = PhysicsArena.Build(enemies);
+            using var scaled = PhysicsArena.Build(enemies);
             BenchReport.WarmUp(() => scaled.Step(Step), 2.0);
             var perStep = BenchReport.MedianNanoseconds(21, () => StepMany(() => scaled.Step(Step))) / StepsPerSample;
             report.Figure($"physics.step_ms_{enemies}_enemies", perStep / 1e6, "ms");
-            PhysicsWorld.Of(scaled.World).Dispose();
         }
     }
 

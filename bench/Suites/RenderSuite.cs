@@ -15,7 +15,8 @@ namespace BonkleBrawl.Bench.Suites;
 /// Whole frames in a real 540 x 960 window (a display is needed; Xvfb will do): 300 turning lit objects
 /// with contact shadows on a slab, sun, sky and fog. A frame is the world step, the drawing and the
 /// buffer swap, with no frame-rate cap and without multisampling (which software GL pays dearly for).
-/// Then the same with an interface over the scene (the ui figures).
+/// Then the same with an interface over the scene (the ui figures), then with a second camera's live
+/// view and a finger trail added (the ui.live_view figures).
 /// </summary>
 internal static class RenderSuite
 {
@@ -25,7 +26,7 @@ internal static class RenderSuite
 
     public static void Run(BenchReport report)
     {
-        var host = new EngineHost(new WorldOptions { PersistentDataPath = Path.GetTempPath() });
+        using var host = new EngineHost(new WorldOptions { PersistentDataPath = Path.GetTempPath() });
         var world = host.World;
         world.Scenes.Register("render bench", _ => Build(world));
         world.Scenes.LoadScene("render bench");
@@ -40,11 +41,16 @@ internal static class RenderSuite
 
         // The same frames with a HUD, buttons, looping tweens and name tags over the scene.
         UiBenchHud.Build(world);
-        using var interfaceLayer = new UiLayer();
+        using var interfaceLayer = new UiLayer(renderer.RenderTargets);
         renderer.CanvasLayers.Add(interfaceLayer);
         var (uiTimes, uiAllocated) = MeasureFrames(host, window, renderer);
         report.Figure("ui.frame_ms_median", uiTimes[MeasuredFrames / 2], "ms");
         report.Figure("ui.alloc_per_frame", uiAllocated, "B");
+
+        UiBenchLiveView.Build(world);
+        var (liveTimes, liveAllocated) = MeasureFrames(host, window, renderer);
+        report.Figure("ui.live_view_frame_ms_median", liveTimes[MeasuredFrames / 2], "ms");
+        report.Figure("ui.live_view_alloc_per_frame", liveAllocated, "B");
     }
 
     /// <summary>Frame times in milliseconds, sorted, and bytes allocated per frame, after a warm-up.</summary>

@@ -13,7 +13,7 @@ internal static class TemplateSuite
         var folder = Path.Combine(Path.GetTempPath(), "bonkle-bench", Guid.NewGuid().ToString("N"));
         try
         {
-            var host = new EngineHost(new WorldOptions { PersistentDataPath = folder });
+            using var host = new EngineHost(new WorldOptions { PersistentDataPath = folder });
             host.World.Scenes.Register("bench", _ => { });
             host.World.Scenes.LoadScene("bench");
             TemplateEnvironment.Bind(host.World);
@@ -25,7 +25,7 @@ internal static class TemplateSuite
             BenchReport.WarmUp(() => host.StepFrames(60), seconds: 0.5);
             report.Figure("template.alloc_per_frame", BenchReport.AllocatedPerCall(600, () => host.Step()), "B");
 
-            var store = new DataManagerImpl("bench_store", folder);
+            var store = new DataManagerImpl("bench_store", host.World);
             var value = 0;
             BenchReport.WarmUp(() => store.SetInt("CurrentLevel", value++), seconds: 0.5);
             report.Figure("template.store_save_us", BenchReport.MedianNanoseconds(31, () => store.SetInt("CurrentLevel", value++)) / 1000, "us");

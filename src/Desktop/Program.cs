@@ -23,6 +23,7 @@ try
     return options.Mode switch
     {
         RunMode.Headless => HeadlessRun.Run(options),
+        RunMode.Balance => BalanceRun.Run(options, Console.Out, Console.Error, showProgress: !Console.IsErrorRedirected),
         RunMode.CheckContent => ContentCheckRun.Run(Console.Out, Console.Error, GameContent.DefaultRoot, colour: !Console.IsOutputRedirected),
         _ => WindowRun.Run(options),
     };

@@ -11,6 +11,7 @@ using BonkleBrawl.Platform.Sdk;
 using BonkleBrawl.Platform.Time;
 using BonkleBrawl.Platform.Tweening;
 using BonkleBrawl.Platform.UI;
+using BonkleBrawl.Settings;
 
 namespace BonkleBrawl.Platform;
 
@@ -78,6 +79,12 @@ public sealed class World
     /// <summary>Errors thrown by per-frame callbacks are logged; tests can have them thrown on as well.</summary>
     public bool RethrowCallbackErrors { get; set; }
 
+    /// <summary>
+    /// How many errors callbacks have thrown (each logged); a host reports a run with any as failed even
+    /// though the frames went on.
+    /// </summary>
+    public int CallbackErrorCount { get; private set; }
+
     /// <summary>True while <see cref="Frame"/> runs.</summary>
     public bool InFrame { get; private set; }
 
@@ -92,7 +99,7 @@ public sealed class World
     /// <item>updates;</item>
     /// <item>tweens (those made before this frame);</item>
     /// <item>routines;</item>
-    /// <item>late updates, then the camera rig (virtual cameras, brains, camera copies);</item>
+    /// <item>late updates, then the camera rig (virtual cameras, brains, camera copies), then the interface's trails;</item>
     /// <item>the destroy queue (with the delayed destroys whose game time has come), then scene loads asked for during the frame.</item>
     /// </list>
     /// Drawing, where there is a window, follows. Pending Starts run, and behaviours enabled meanwhile join,
@@ -126,6 +133,7 @@ public sealed class World
             Routines.ResumeFrame();
             RunPass(Lifecycle.LateUpdates, new LateUpdateCall());
             Rendering.AfterLateUpdate();
+            Ui.StepTrails(Time.DeltaTime);
 
             Lifecycle.Delayed.QueueDue(Time.SinceStart, Lifecycle);
             Lifecycle.FlushDestroyed(this);
@@ -290,6 +298,7 @@ public sealed class World
     internal void ReportCallbackError(Exception error, Component? source, string callback)
     {
         var where = source is null ? callback : $"{callback} of {source}";
+        CallbackErrorCount++;
         Log.Error($"{error.GetType().Name} in {where}: {error.Message}\n{error.StackTrace}");
         if (RethrowCallbackErrors)
             throw new CallbackException($"{where} failed: {error.Message}", error);

@@ -5,8 +5,11 @@ using BonkleBrawl.Platform.CameraRig;
 using BonkleBrawl.Platform.Diagnostics;
 using BonkleBrawl.Platform.Effects;
 using BonkleBrawl.Platform.Input;
+using BonkleBrawl.Platform.Physics;
 using BonkleBrawl.Platform.Rendering;
+using BonkleBrawl.Platform.Scene;
 using BonkleBrawl.Platform.UI;
+using BonkleBrawl.Platform.Tests.Support;
 using QBK.PrototypeTemplate;
 
 namespace BonkleBrawl.Desktop.Tests;
@@ -20,7 +23,7 @@ public sealed class HeadlessRunTests : IDisposable
     {
         GameStatics.Reset();
         // Development runs post to the local collector; these runs must not reach one that happens to be up.
-        EventKitSettings.Current = new EventKitSettings { EventsUrlDev = "http://127.0.0.1:1/ev", SessionUrlDev = "http://127.0.0.1:1/ping" };
+        EventKitSettings.Current = new EventKitSettings { EventsUrlDev = RefusedPorts.FirstUrl("/ev"), SessionUrlDev = RefusedPorts.FirstUrl("/ping") };
     }
 
     public void Dispose()
@@ -45,6 +48,32 @@ public sealed class HeadlessRunTests : IDisposable
         host.StepFrames(30);
         var manager = host.World.FindFirstActive<MyGameManager>()!;
         Assert.Equal((5, GameState.PreGame, "Beach balls(Clone)"), (manager._currentLevelIndex, manager._GameState, manager.currentLevel!.SceneObject.Name));
+    }
+
+    [Fact]
+    public void A_run_whose_updates_throw_goes_on_but_exits_with_one_and_prints_the_errors()
+    {
+        var options = CommandLineParser.Parse(["--headless", "--frames", "30", "--data-dir", _data]);
+        var log = new StringWriter();
+        var host = WorldFactory.CreateHost(options, log);
+        host.World.CreateObject("broken").AddComponent<ThrowingBehaviour>();
+
+        Assert.Equal(1, HeadlessRun.Run(host, options));
+
+        Assert.Equal(30, host.World.FindFirstActive<ThrowingBehaviour>()!.Updates);
+        Assert.Contains("error: InvalidOperationException in Update of", log.ToString());
+    }
+
+    [Fact]
+    public void The_headless_run_frees_the_physics_simulation_when_it_ends()
+    {
+        var options = CommandLineParser.Parse(["--headless", "--frames", "10", "--data-dir", _data]);
+        var host = WorldFactory.CreateHost(options);
+        var physics = PhysicsWorld.Of(host.World);
+
+        Assert.Equal(0, HeadlessRun.Run(options, host));
+
+        Assert.True(physics.IsDisposed);
     }
 
     [Fact]
@@ -87,5 +116,40 @@ public sealed class HeadlessRunTests : IDisposable
         host.Input.PressKey(Key.F1);
         host.Step();
         Assert.True(world.Sdks.DebugOptions.Panel!.IsOpen);
+    }
+
+    [Fact]
+    public void The_interface_sample_films_its_island_into_the_framed_view_and_trails_the_fingertip()
+    {
+        var host = WorldFactory.CreateHost(CommandLineParser.Parse(["--headless", "--frames", "1", "--sample", "ui", "--data-dir", _data]));
+        var world = host.World;
+        host.StepFrames(60);
+
+        var cameras = new List<Camera>();
+        world.Rendering.GetTextureCameras(cameras);
+        var liveCamera = Assert.Single(cameras);
+        var live = new RenderFrame();
+        live.Capture(world, liveCamera);
+        var window = new RenderFrame();
+        window.Capture(world);
+        Assert.True(live.Opaque.Count > 10, $"only {live.Opaque.Count} meshes in the live view");
+        Assert.Empty(window.Opaque);
+
+        var commands = new UiDrawList();
+        world.Ui.BuildDrawList(commands);
+        var shown = Enumerable.Range(0, commands.Count).Select(i => commands[i]).ToList();
+        Assert.Contains(shown, c => ReferenceEquals(c.Picture?.RenderTexture, liveCamera.TargetTexture));
+        Assert.Equal(2, shown.Count(c => c.Kind == UiDrawKind.Trail));
+    }
+}
+
+public sealed class ThrowingBehaviour : Behaviour
+{
+    public int Updates { get; private set; }
+
+    protected override void Update()
+    {
+        Updates++;
+        throw new InvalidOperationException("broken on purpose");
     }
 }

@@ -12,8 +12,7 @@ if (args.Length != 3)
 }
 
 var folder = args[0];
-TemplateEnvironment.Bind(new EngineLog(), folder);
-var store = new DataManagerImpl(args[1], folder);
+var store = new DataManagerImpl(args[1], folder, new EngineLog());
 var counter = store.GetInt("Counter", 0);
 var padding = new string('x', int.Parse(args[2], CultureInfo.InvariantCulture));
 while (true)

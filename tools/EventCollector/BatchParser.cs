@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 
 namespace BonkleBrawl.EventCollector;
@@ -16,12 +17,26 @@ public sealed record ReceivedEvent(IReadOnlyList<KeyValuePair<string, JsonElemen
     }
 }
 
-/// <summary>Reads a batch {"events":[{...},...]} whose event fields are strings, numbers, booleans or null.</summary>
+/// <summary>
+/// Reads a batch {"events":[{...},...]} whose event fields are strings, numbers, booleans or null. A body that
+/// is not valid UTF-8, holds an escaped surrogate without its pair, or names a member twice is refused: each
+/// would fail, or be stored ambiguously, once its text is taken apart.
+/// </summary>
 public static class BatchParser
 {
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     public static IReadOnlyList<ReceivedEvent> Parse(byte[] body)
     {
-        using var document = JsonDocument.Parse(body, new JsonDocumentOptions { MaxDepth = 8 });
+        try
+        {
+            StrictUtf8.GetCharCount(body);
+        }
+        catch (DecoderFallbackException e)
+        {
+            throw new FormatException($"The body is not valid UTF-8 (byte {e.Index}).", e);
+        }
+        using var document = Text(() => JsonDocument.Parse(body, new JsonDocumentOptions { MaxDepth = 8, AllowDuplicateProperties = false }));
         var root = document.RootElement;
         if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("events", out var events) || events.ValueKind != JsonValueKind.Array)
             throw new FormatException("A batch is an object whose \"events\" member is an array.");
@@ -33,13 +48,31 @@ public static class BatchParser
             var fields = new List<KeyValuePair<string, JsonElement>>();
             foreach (var property in e.EnumerateObject())
             {
+                var name = Text(() => property.Name);
                 if (property.Value.ValueKind is JsonValueKind.Object or JsonValueKind.Array)
-                    throw new FormatException($"Field \"{property.Name}\" of event {index} is not a scalar.");
+                    throw new FormatException($"Field \"{name}\" of event {index} is not a scalar.");
+                if (property.Value.ValueKind == JsonValueKind.String) Text(property.Value.GetString);
                 fields.Add(new(property.Name, property.Value.Clone()));
             }
             result.Add(new ReceivedEvent(fields, e.GetRawText()));
             index++;
         }
         return result;
+    }
+
+    /// <summary>
+    /// Runs a step that decodes text. An escaped surrogate without its pair makes the decoder throw, also while
+    /// the parser compares member names to find repeated ones.
+    /// </summary>
+    private static T Text<T>(Func<T> decode)
+    {
+        try
+        {
+            return decode();
+        }
+        catch (InvalidOperationException e)
+        {
+            throw new FormatException($"The batch holds text that is not valid Unicode: {e.Message}", e);
+        }
     }
 }

@@ -19,10 +19,16 @@ public static class CollectorApp
     /// <summary>Stored in place of the server app key, which is a secret.</summary>
     public const string MaskedKey = "(accepted key)";
 
-    public static WebApplication Create(CollectorOptions options)
+    /// <summary>The collector's own log lines; informational ones are shown, unlike the web server's.</summary>
+    public const string LogCategory = "BonkleBrawl.EventCollector";
+
+    /// <summary>The collector, not yet started; <paramref name="logging"/> hears its log besides the console (tests read it).</summary>
+    public static WebApplication Create(CollectorOptions options, ILoggerProvider? logging = null)
     {
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.SetMinimumLevel(LogLevel.Warning);
+        builder.Logging.AddFilter(LogCategory, LogLevel.Information);
+        if (logging is not null) builder.Logging.AddProvider(logging);
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             kestrel.Listen(IPAddress.Loopback, options.Port);
@@ -31,12 +37,18 @@ public static class CollectorApp
         var app = builder.Build();
         var database = new CollectorDatabase(options.DatabasePath);
         var keys = options.AppKeys.Select(k => Encoding.UTF8.GetBytes(k)).ToArray();
+        var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger(LogCategory);
 
         app.MapPost("/ev", async (HttpContext context) =>
         {
             if (!IsAccepted(context.Request.Headers[AppKeyHeader].ToString(), keys)) return Results.StatusCode(StatusCodes.Status401Unauthorized);
-            var body = await ReadBody(context.Request, options.MaxBodyBytes);
-            if (body is null) return Results.StatusCode(StatusCodes.Status413PayloadTooLarge);
+            var (body, outcome) = await ReadBody(context, options.MaxBodyBytes);
+            if (outcome == BodyOutcome.TooLarge) return Results.StatusCode(StatusCodes.Status413PayloadTooLarge);
+            if (body is null)
+            {
+                log.LogInformation("A client dropped its batch before the body arrived; nothing was stored.");
+                return Results.Empty;
+            }
             IReadOnlyList<ReceivedEvent> events;
             try
             {
@@ -72,26 +84,41 @@ public static class CollectorApp
         return accepted && presented.Length > 0;
     }
 
-    /// <summary>The body, or null when it is larger than <paramref name="limit"/>.</summary>
-    private static async Task<byte[]?> ReadBody(HttpRequest request, int limit)
+    private enum BodyOutcome
     {
-        if (request.ContentLength > limit) return null;
+        Complete,
+        TooLarge,
+
+        /// <summary>The client went away or stopped sending: its problem, not a failure of the collector.</summary>
+        Dropped,
+    }
+
+    /// <summary>The whole body, unless it is larger than <paramref name="limit"/> or the client gave up sending it.</summary>
+    private static async Task<(byte[]? Body, BodyOutcome Outcome)> ReadBody(HttpContext context, int limit)
+    {
+        var request = context.Request;
+        if (request.ContentLength > limit) return (null, BodyOutcome.TooLarge);
         var buffer = new MemoryStream();
         var chunk = new byte[16 * 1024];
         try
         {
             int read;
-            while ((read = await request.Body.ReadAsync(chunk)) > 0)
+            while ((read = await request.Body.ReadAsync(chunk, context.RequestAborted)) > 0)
             {
-                if (buffer.Length + read > limit) return null;
+                if (buffer.Length + read > limit) return (null, BodyOutcome.TooLarge);
                 buffer.Write(chunk, 0, read);
             }
         }
         catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
         {
-            return null;
+            return (null, BodyOutcome.TooLarge);
         }
-        return buffer.ToArray();
+        catch (Exception e) when (e is BadHttpRequestException or IOException or OperationCanceledException)
+        {
+            // A body cut short, a reset connection or a client too slow for the server's minimum data rate.
+            return (null, BodyOutcome.Dropped);
+        }
+        return (buffer.ToArray(), BodyOutcome.Complete);
     }
 
     private static List<KeyValuePair<string, string>> Headers(HttpRequest request) =>

@@ -1,4 +1,4 @@
-using BonkleBrawl.Platform.Application;
+using BonkleBrawl.Settings;
 using QBK.PrototypeTemplate;
 
 namespace BonkleBrawl.EventCollector;

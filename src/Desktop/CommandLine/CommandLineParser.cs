@@ -8,9 +8,10 @@ public static class CommandLineParser
     public const string Usage = """
         usage: BonkleBrawl [--width W] [--height H] [--fullscreen] [--no-antialiasing]
                BonkleBrawl --screenshot FILE.png --frames N [--width W] [--height H] [--no-antialiasing]
-               BonkleBrawl --headless --frames N [--seed S] [--data-dir DIR] [--autoplay]
+               BonkleBrawl --headless --frames N [--seed S] [--data-dir DIR] [--autoplay] [--realtime]
                BonkleBrawl --check-content
-          any of them: [--sample scene|ui|services|windows] [--dev] [--level N]
+               BonkleBrawl --balance [--seeds N]
+          any of them: [--sample scene|ui|services|windows] [--dev] [--level N] [--verbose]
           --width, --height  window size in pixels (default 540 x 960, portrait)
           --fullscreen       start fullscreen; F11 or Alt+Enter toggles it
           --no-antialiasing  no multisampling (faster with software OpenGL)
@@ -19,12 +20,18 @@ public static class CommandLineParser
           --seed S           seed of the world's random source (default 1)
           --data-dir DIR     persistent data folder (default: BONKLE_DATA_DIR, else the user's data folder)
           --autoplay         the player is steered by the computer
+          --realtime         headless frames paced at 1/60 s of real time (a window always is), so time-outs
+                             and retries against a backend last as long as they would on a device
           --sample NAME      a sample instead of the game: scene (3D), ui (the interface), services (the framework's
                              services: drag or arrow keys to collect cubes) or windows (the framework's windows in a
                              small level loop); F1 shows the debug panel
           --dev              a development run: development endpoints, runtime type Editor (Debug builds always are)
           --level N          a development run that starts at saved level counter N (0 is the first level)
           --check-content    check the level files, print each level's summary, exit 1 on any error
+          --balance          the computer plays every level over several seeds (--seeds N, default 8) in
+                             parallel headless runs and prints win rate, median time and kills per level
+          --outcome          a --headless run stops when its first level ends and prints how it ended
+          --verbose          print every log line to standard error, not only warnings and errors
         """;
 
     public static DesktopOptions Parse(IReadOnlyList<string> args)
@@ -33,6 +40,7 @@ public static class CommandLineParser
         var screenshot = false;
         var headless = false;
         var checkContent = false;
+        var balance = false;
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -51,20 +59,30 @@ public static class CommandLineParser
                 case "--seed": options = options with { Seed = Integer(args, ref i) }; break;
                 case "--data-dir": options = options with { DataDirectory = Value(args, ref i) }; break;
                 case "--autoplay": options = options with { Autoplay = true }; break;
+                case "--realtime": options = options with { Realtime = true }; break;
                 case "--dev": options = options with { Development = true }; break;
+                case "--verbose": options = options with { Verbose = true }; break;
                 case "--sample": options = options with { Sample = Sample(args, ref i) }; break;
                 case "--level": options = options with { Level = NotNegative(args, ref i), Development = true }; break;
                 case "--check-content": checkContent = true; break;
+                case "--balance": balance = true; break;
+                case "--seeds": options = options with { Seeds = Positive(args, ref i) }; break;
+                case "--outcome": options = options with { Outcome = true }; break;
                 case "--help" or "-h": options = options with { ShowHelp = true }; break;
                 default: throw new CommandLineException($"unknown argument '{arg}'");
             }
         }
         if (screenshot && headless) throw new CommandLineException("--screenshot needs a window; it cannot be combined with --headless");
+        if (options.Realtime && !headless)
+            throw new CommandLineException("--realtime paces a --headless run; a window already runs in real time");
         if ((screenshot || headless) && options.Frames is null)
             throw new CommandLineException($"{(screenshot ? "--screenshot" : "--headless")} needs --frames N");
         if (checkContent && (screenshot || headless))
             throw new CommandLineException("--check-content runs no world; it cannot be combined with --screenshot or --headless");
-        var mode = checkContent ? RunMode.CheckContent : screenshot ? RunMode.Screenshot : headless ? RunMode.Headless : RunMode.Window;
+        if (balance && (screenshot || headless || checkContent))
+            throw new CommandLineException("--balance starts its own headless runs; it cannot be combined with --screenshot, --headless or --check-content");
+        if (options.Outcome && !headless) throw new CommandLineException("--outcome reports on a --headless run");
+        var mode = balance ? RunMode.Balance : checkContent ? RunMode.CheckContent : screenshot ? RunMode.Screenshot : headless ? RunMode.Headless : RunMode.Window;
         return options with { Mode = mode };
     }
 

@@ -13,6 +13,9 @@ public enum RunMode
     /// <summary>No window: a number of frames of 1/60 s.</summary>
     Headless,
 
+    /// <summary>Every level played by the computer over several seeds, in child runs; one report line per level.</summary>
+    Balance,
+
     /// <summary>No world: check the designer data, print each level's summary.</summary>
     CheckContent,
 }
@@ -48,6 +51,15 @@ public sealed record DesktopOptions
     public int Seed { get; init; } = 1;
     public string? DataDirectory { get; init; }
     public bool Autoplay { get; init; }
+
+    /// <summary>A headless run that stops when its first level ends and prints how it ended (what a balance run reads).</summary>
+    public bool Outcome { get; init; }
+
+    /// <summary>How many seeds a balance run plays each level with.</summary>
+    public int Seeds { get; init; } = BalanceDefaults.Seeds;
+
+    /// <summary>A headless run paced at one frame per 1/60 s of real time, for runs that talk to a backend.</summary>
+    public bool Realtime { get; init; }
     public bool ShowHelp { get; init; }
     /// <summary>Null: the game.</summary>
     public SampleKind? Sample { get; init; }
@@ -57,4 +69,14 @@ public sealed record DesktopOptions
 
     /// <summary>A development run: development endpoints, runtime type Editor. Debug builds are development runs.</summary>
     public bool Development { get; init; }
+
+    /// <summary>Print the log's information lines too, not only its warnings and errors.</summary>
+    public bool Verbose { get; init; }
+}
+
+/// <summary>The balance run's defaults: how many seeds, and how long a level may last before it counts as lost.</summary>
+public static class BalanceDefaults
+{
+    public const int Seeds = 8;
+    public const int FramesPerLevel = 5 * 60 * 60;
 }

@@ -15,7 +15,7 @@ internal static class WindowRun
 {
     public static int Run(DesktopOptions options)
     {
-        var host = WorldFactory.CreateHost(options);
+        using var host = WorldFactory.CreateHost(options);
         var world = host.World;
         var fixedStep = options.Mode == RunMode.Screenshot;
         using var window = new DesktopWindow(new WindowOptions
@@ -29,7 +29,7 @@ internal static class WindowRun
         });
         world.Input.Source = window.Input;
         using var renderer = new SceneRenderer();
-        using var ui = new UiLayer();
+        using var ui = new UiLayer(renderer.RenderTargets);
         renderer.CanvasLayers.Add(ui);
         var frames = 0;
         while (!window.CloseRequested && !world.Application.IsQuitting)

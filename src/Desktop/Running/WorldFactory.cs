@@ -3,6 +3,7 @@ using BonkleBrawl.Desktop.Sample;
 using BonkleBrawl.Desktop.Sample.Services;
 using BonkleBrawl.Desktop.Sample.Windows;
 using BonkleBrawl.Game.Content;
+using BonkleBrawl.Game.Flow;
 using BonkleBrawl.Platform;
 using BonkleBrawl.Platform.Hosting;
 using BonkleBrawl.Platform.Sdk;
@@ -10,7 +11,7 @@ using BonkleBrawl.Platform.Sdk;
 namespace BonkleBrawl.Desktop.Running;
 
 /// <summary>
-/// Builds the world every run mode shares: seed, data folder, 60 FPS target, development flag, haptics
+/// Builds the world every run mode shares: seed, data folder, log printing, 60 FPS target, development flag, haptics
 /// felt as camera shakes, the debug options panel, and the game (or the sample asked for) loaded.
 /// </summary>
 internal static class WorldFactory
@@ -24,10 +25,16 @@ internal static class WorldFactory
     private const bool IsDebugBuild = false;
 #endif
 
-    public static EngineHost CreateHost(DesktopOptions options)
+    /// <summary>
+    /// The host of a run. Its log goes to <paramref name="logOutput"/> (standard error unless given) from the
+    /// start, so a damaged file set aside while the first scene loads is reported to whoever started the run.
+    /// </summary>
+    public static EngineHost CreateHost(DesktopOptions options, TextWriter? logOutput = null)
     {
         var host = new EngineHost(new WorldOptions { Seed = options.Seed, PersistentDataPath = options.DataDirectory });
         var world = host.World;
+        logOutput ??= Console.Error;
+        ConsoleLogPrinter.Attach(world.Log, logOutput, logOutput, includeInformation: options.Verbose);
         world.Application.TargetFrameRate = 60;
         world.Application.IsDevelopmentBuild = options.Development || IsDebugBuild;
         // No motor on a desktop: impacts are felt as a short camera shake.
@@ -46,6 +53,7 @@ internal static class WorldFactory
             SampleKind.Windows => WindowsSampleScene.Name,
             _ => GameScene.Name,
         });
+        if (options.Autoplay && options.Sample is null) world.CreateObject("Autoplay").AddComponent<AutoplayDriver>();
         return host;
     }
 }

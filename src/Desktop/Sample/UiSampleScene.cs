@@ -8,8 +8,10 @@ namespace BonkleBrawl.Desktop.Sample;
 
 /// <summary>
 /// A sample interface over an empty sky: the HUD's top row (level badge, score, coins), the enemy
-/// completion gauge, a vertical fire gauge, a round gauge, an end-of-level panel with buttons, and two
-/// name tags with flags. Laid out for portrait 1080 x 1920, scaled to any screen.
+/// completion gauge, a vertical fire gauge, a round gauge, a framed live view that a second camera films
+/// of a little island, an end-of-level panel with buttons, a fingertip tracing a figure eight with a
+/// fading outlined trail above the "Drag to move" hint, and two name tags with flags. Laid out for
+/// portrait 1080 x 1920, scaled to any screen.
 /// </summary>
 internal static class UiSampleScene
 {
@@ -24,6 +26,8 @@ internal static class UiSampleScene
     private static readonly Color Gold = Color.FromHex("#FFC933");
     private static readonly Color Blue = Color.FromHex("#4C9BE8");
     private static readonly Color Panel = Color.FromHex("#FFF5E6");
+    private static readonly Vector2 LiveViewSize = new(400f, 250f);
+    private const float FrameWidth = 8f;
 
     public static void Register(World world) => world.Scenes.Register(Name, Build);
 
@@ -37,8 +41,11 @@ internal static class UiSampleScene
         {
             c.ClearFlags = CameraClear.SolidColor;
             c.BackgroundColor = Sky;
+            c.CullingMask = Camera.EveryLayer & ~(1 << LiveViewScene.Layer);
         });
-        NameTag(scene, "Rival tag", "Bouncy Bob", new Vector3(0f, 2.7f, 0f), Flags.Tricolour);
+        var inner = LiveViewSize - new Vector2(2f * FrameWidth);
+        var liveView = LiveViewScene.Build(scene.World, (int)inner.X, (int)inner.Y);
+        NameTag(scene, "Rival tag", "Bouncy Bob", new Vector3(0f, 2.45f, 0f), Flags.Tricolour);
         NameTag(scene, "Far rival tag", "Zara", new Vector3(2f, 4.6f, 6f), Flags.Stripes);
 
         var canvas = UiFactory.CreateCanvas(scene, "HUD", 0, Reference);
@@ -46,9 +53,51 @@ internal static class UiSampleScene
         TopRow(root);
         CompletionGauge(root);
         FireGauge(root);
+        LiveView(root, liveView);
         EndPanel(root);
         var hint = UiFactory.CreateRect(root, "Hint", new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(900f, 110f));
         UiFactory.CreateLabel(hint.Transform, "Text", "Drag to move", 80f);
+        FingerHint(root);
+    }
+
+    /// <summary>The second camera's picture in an outlined frame, with a caption tab.</summary>
+    private static void LiveView(Platform.Scene.Transform root, RenderTexture texture)
+    {
+        var frame = UiFactory.CreateImage(root, "Live view", new Vector2(0.5f, 0.5f), new Vector2(0f, 450f), LiveViewSize, Color.White);
+        // Rounded outside, square inside, so the picture's corners meet the frame.
+        Outlined(frame, FrameWidth);
+        frame.OutlineWidth = FrameWidth;
+        frame.Picture = Picture.FromRenderTexture(texture);
+        var tab = UiFactory.CreateImage(frame.Transform, "Caption", new Vector2(0.5f, 1f), new Vector2(0f, 30f), new Vector2(220f, 64f), Blue);
+        Outlined(tab, 32f);
+        UiFactory.CreateLabel(tab.Transform, "Text", "Replay", 44f);
+    }
+
+    /// <summary>A fingertip tracing a figure eight, drawing a white trail with a dark outline that fades behind it.</summary>
+    private static void FingerHint(Platform.Scene.Transform root)
+    {
+        var area = UiFactory.CreateRect(root, "Finger hint", new Vector2(0.5f, 0f), new Vector2(0f, 320f), new Vector2(0f, 0f));
+        var outline = Trail(area.Transform, "Trail outline", Outline, 40f);
+        var trail = Trail(area.Transform, "Trail", Color.White, 24f);
+        var finger = UiFactory.CreateImage(area.Transform, "Fingertip", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(76f, 76f),
+            Color.White, ImageShape.Circle);
+        finger.OutlineColor = Outline;
+        finger.OutlineWidth = 8f;
+        finger.SceneObject.AddComponent<FigureEight>(f => f.Radius = 220f);
+        outline.Target = trail.Target = finger.RectTransform;
+    }
+
+    private static UiTrail Trail(Platform.Scene.Transform parent, string name, Color color, float width)
+    {
+        var rect = UiFactory.CreateRect(parent, name, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        return rect.SceneObject.AddComponent<UiTrail>(t =>
+        {
+            t.Time = 0.45f;
+            t.StartWidth = width;
+            t.EndWidth = width * 0.3f;
+            t.StartColor = color;
+            t.EndColor = color.WithAlpha(0f);
+        });
     }
 
     private static void TopRow(Platform.Scene.Transform root)

@@ -59,7 +59,7 @@ public sealed class MyGameManager : Behaviour
     {
         _GameState = GameState.EndScreen;
         World.Application.TargetFrameRate = TemplateGraph.TargetFrameRate;
-        _dataManager = new DataManagerImpl(StoreName, World.Application.PersistentDataPath);
+        _dataManager = new DataManagerImpl(StoreName, World);
         if (StartAtCounter is { } counter) _currentLevelIndex = counter;
 
         if (EventKit is null) TemplateGraph.Init();

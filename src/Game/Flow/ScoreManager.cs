@@ -53,7 +53,7 @@ public sealed class ScoreManager : Behaviour
 
     protected override void Awake()
     {
-        _dataManager = new DataManagerImpl(StoreName, World.Application.PersistentDataPath);
+        _dataManager = new DataManagerImpl(StoreName, World);
         _TotalCoins = _TotalCoins;
     }
 

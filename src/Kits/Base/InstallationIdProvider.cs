@@ -1,5 +1,4 @@
 using System.Formats.Nrbf;
-using System.Runtime.Serialization;
 using BonkleBrawl.Platform;
 using BonkleBrawl.Platform.Storage.Nrbf;
 using QBK.Kit.BaseKit.Utils;
@@ -15,6 +14,9 @@ namespace QBK.Kit.BaseKit;
 public sealed class InstallationIdProvider
 {
     public const string FileName = "game_event_iid.dat";
+
+    /// <summary>The file is 60 bytes; anything much larger is not one of ours and is not read.</summary>
+    private const long FileSizeLimit = 64 * 1024;
 
     private readonly string _installationId;
 
@@ -33,17 +35,8 @@ public sealed class InstallationIdProvider
     {
         Precondition.CheckNotNull(world);
         var path = InstallationIdFilePath(world);
-        if (File.Exists(path))
-        {
-            try
-            {
-                return Read(path);
-            }
-            catch (Exception e) when (e is SerializationException or InvalidDataException or EndOfStreamException or NotSupportedException)
-            {
-                UnreadableFile.KeepAside(path, "Installation id file", e, world.Log);
-            }
-        }
+        if (File.Exists(path) && UnreadableFile.TryDecode(path, "Installation id file", FileSizeLimit, Read, world.Log, out var stored))
+            return stored;
         var id = Guid.NewGuid().ToString("D");
         AtomicFile.Write(path, stream => Write(stream, id));
         return id;
@@ -58,13 +51,17 @@ public sealed class InstallationIdProvider
         writer.MessageEnd();
     }
 
-    private static string Read(string path)
+    /// <summary>
+    /// The stored text, accepted only in the UUID form every build writes: it travels in request headers and
+    /// events, where a damaged id would do harm of its own.
+    /// </summary>
+    private static string Read(Stream stream)
     {
-        using var stream = File.OpenRead(path);
         var root = NrbfDecoder.Decode(stream);
         if (root is not PrimitiveTypeRecord<string> text)
             throw new InvalidDataException($"Expected a string object, found a {root.RecordType} record.");
-        if (text.Value.Length == 0) throw new InvalidDataException("The stored installation id is empty.");
+        if (!Guid.TryParseExact(text.Value, "D", out _))
+            throw new InvalidDataException($"The stored installation id \"{text.Value}\" is not a UUID.");
         return text.Value;
     }
 }

@@ -19,6 +19,13 @@ public sealed class Event
     /// <summary>Insertion order holds because fields are never removed from the underlying dictionary.</summary>
     public IReadOnlyDictionary<string, object?> Fields => _fields;
 
+    /// <summary>
+    /// Where the event stands among those the sender has handled in this process, oldest lowest: bookkeeping
+    /// that keeps its lists in the order events were made. Neither stored nor sent.
+    /// </summary>
+    [field: NonSerialized]
+    internal long Rank { get; set; }
+
     public static void CheckNotNull(object? o)
     {
         if (o is null) throw new InvalidOperationException("Should not be null");

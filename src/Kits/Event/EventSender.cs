@@ -7,17 +7,20 @@ using QBK.Kit.BaseKit;
 using QBK.Kit.BaseKit.Devices;
 using QBK.Kit.BaseKit.Utils;
 using QBK.Kit.EventKit.Interceptors;
+using QBK.Kit.EventKit.Sending;
 
 namespace QBK.Kit.EventKit;
 
 /// <summary>
 /// Stamps each event with where it came from and decides how it travels. With a network, events wait
 /// for a short quiet spell (<see cref="SendJobDebounceTime"/>) so that a burst leaves as one request
-/// instead of many; without one they go straight to disk, so a killed app loses nothing. Only a batch
-/// the server calls malformed (4xx) is given up, because sending it again would fail the same way;
-/// any other failure keeps the events for a later try. The disk queue is capped
-/// (<see cref="MaximumNumberOfEventsPersisted"/>, oldest dropped) so a device that stays offline for
-/// weeks cannot grow it without bound, and events still waiting at quit are written there too.
+/// instead of many; without one they go straight to disk, so a killed app loses nothing. Delivery is at
+/// least once: a batch stays in the queue file until the server has answered it with success, so neither a
+/// kill nor a quit while it travels loses it (the server may then see it twice, never miss it). Only a
+/// batch the server calls malformed (4xx) is given up, because sending it again would fail the same way;
+/// any other failure puts the events back among the stored ones in the order they were made. The disk
+/// queue is capped (<see cref="MaximumNumberOfEventsPersisted"/>, oldest dropped) so a device that stays
+/// offline for weeks cannot grow it without bound.
 /// </summary>
 public sealed class EventSender : IEventSender
 {
@@ -34,8 +37,7 @@ public sealed class EventSender : IEventSender
     private readonly List<EventInterceptor> _interceptors = new();
     private InstallationIdProvider? _installationIdProvider;
     private EventStorage? _eventStorage;
-    private List<Event> _persistedEvents = new();
-    private List<Event> _pendingEvents = new();
+    private readonly UndeliveredEvents _events = new(MaximumNumberOfEventsPersisted);
     private Routine? _sendJobRoutine;
     private bool _initialized;
     private bool _prod;
@@ -58,10 +60,10 @@ public sealed class EventSender : IEventSender
     public string InstallationId => (_installationIdProvider ?? throw new InvalidOperationException(NotInitializedError)).GetInstallationId();
 
     /// <summary>Held back by the debounce; they leave with the next request.</summary>
-    public IReadOnlyList<Event> PendingEvents => _pendingEvents;
+    public IReadOnlyList<Event> PendingEvents => _events.Pending;
 
-    /// <summary>Kept the same as the file on disk after every change, so a crash loses nothing that was accepted here.</summary>
-    public IReadOnlyList<Event> PersistedEvents => _persistedEvents;
+    /// <summary>Waiting for a batch, oldest first; the file holds them with the batches still waiting for an answer.</summary>
+    public IReadOnlyList<Event> PersistedEvents => _events.Stored;
 
     private World World => _host.World;
 
@@ -81,11 +83,10 @@ public sealed class EventSender : IEventSender
         _iOSAppId = iOSAppId;
 
         _eventStorage = new EventStorage(World);
-        _persistedEvents = _eventStorage.GetSavedEvents();
-        _pendingEvents = new List<Event>();
+        WarnDropped(_events.LoadStored(_eventStorage.GetSavedEvents()));
         StartAttribution(installationIdProvider.GetInstallationId());
         if (!_prod) World.Log.Info("Game Event Sender URL: " + eventUrl);
-        World.Application.Quitting += SavePendingEvents;
+        World.Application.Quitting += SaveQueueFile;
         _initialized = true;
 
         AdvertisingIdUtils.GetAsyncAdvertisingId(World.Sdks.AdvertisingId, identifier =>
@@ -124,12 +125,13 @@ public sealed class EventSender : IEventSender
 
         if (IsNetworkReachable())
         {
-            _pendingEvents.Add(built);
+            _events.AddPending(built);
             ScheduleSendJob();
         }
         else
         {
-            Persist(built);
+            WarnDropped(_events.AddStored(built));
+            SaveQueueFile();
         }
     }
 
@@ -153,19 +155,6 @@ public sealed class EventSender : IEventSender
         attribution.Start();
     }
 
-    private void Persist(Event e)
-    {
-        AddToOfflineQueue(e);
-        _eventStorage!.SaveEvents(_persistedEvents);
-    }
-
-    /// <summary>Appends to the offline queue, dropping its oldest event when it is full.</summary>
-    private void AddToOfflineQueue(Event e)
-    {
-        if (_persistedEvents.Count >= MaximumNumberOfEventsPersisted) _persistedEvents.RemoveAt(0);
-        _persistedEvents.Add(e);
-    }
-
     private void ScheduleSendJob()
     {
         if (_sendJobRoutine is not null) _host.StopRoutine(_sendJobRoutine);
@@ -179,43 +168,44 @@ public sealed class EventSender : IEventSender
         _sendJobRoutine = null;
         if (!IsNetworkReachable()) yield break;
 
-        var batch = new List<Event>(_pendingEvents.Count + _persistedEvents.Count);
-        var pendingCount = _pendingEvents.Count;
-        batch.AddRange(_pendingEvents);
-        _pendingEvents.Clear();
-        if (_persistedEvents.Count > 0)
-        {
-            batch.AddRange(_persistedEvents);
-            _persistedEvents.Clear();
-            _eventStorage!.SaveEvents(_persistedEvents);
-        }
+        var batch = _events.TakeBatch();
         if (batch.Count == 0) yield break;
-
-        _host.StartRoutine(Query.POST(World, eventUrl, Event.ToJson(batch), xAppKey, result => OnBatchPosted(batch, pendingCount, result)));
+        // The batch's events stay in the file until the backend answers: a kill meanwhile loses none of them.
+        SaveQueueFile();
+        _host.StartRoutine(Query.POST(World, eventUrl, Event.ToJson(batch), xAppKey, result => OnBatchPosted(batch, result)));
     }
 
-    /// <summary>A failed batch goes back in front of the offline queue, oldest first: its stored events, then its pending ones.</summary>
-    private void OnBatchPosted(List<Event> batch, int pendingCount, QueryResult result)
+    private void OnBatchPosted(List<Event> batch, QueryResult result)
     {
-        if (result.IsSuccess) return;
-        if (result.ResponseCode is >= 400 and < 500)
+        if (result.IsSuccess)
         {
-            World.Log.Warning($"Event batch of {batch.Count} events refused with status {result.ResponseCode} ({result.ErrorString}); dropped.");
-            return;
+            _events.Forget(batch);
         }
-        _persistedEvents.InsertRange(0, batch.Take(pendingCount));
-        _persistedEvents.InsertRange(0, batch.Skip(pendingCount));
-        var excess = _persistedEvents.Count - MaximumNumberOfEventsPersisted;
-        if (excess > 0) _persistedEvents.RemoveRange(0, excess);
-        _eventStorage!.SaveEvents(_persistedEvents);
-        World.Log.Warning($"Event batch of {batch.Count} events not delivered ({result.ErrorString}); kept in the offline queue.");
+        else if (result.ResponseCode is >= 400 and < 500)
+        {
+            _events.Forget(batch);
+            World.Log.Warning($"Event batch of {batch.Count} events refused with status {result.ResponseCode} ({result.ErrorString}); dropped.");
+        }
+        else
+        {
+            var dropped = _events.Return(batch);
+            World.Log.Warning($"Event batch of {batch.Count} events not delivered ({result.ErrorString}); kept in the offline queue.");
+            WarnDropped(dropped);
+        }
+        SaveQueueFile();
     }
 
-    private void SavePendingEvents()
+    private void WarnDropped(int dropped)
     {
-        if (_pendingEvents.Count == 0) return;
-        foreach (var e in _pendingEvents) AddToOfflineQueue(e);
-        _pendingEvents.Clear();
-        _eventStorage!.SaveEvents(_persistedEvents);
+        if (dropped > 0)
+            World.Log.Warning($"Offline event queue over {MaximumNumberOfEventsPersisted} events: dropped the {dropped} oldest.");
     }
+
+    /// <summary>
+    /// The file holds the offline queue and the batches still waiting for an answer. Pending events stay in
+    /// memory while the application runs; from its quit on (this is also the quit handler) they are written
+    /// too, so nothing unconfirmed is lost to the next run, and an answer arriving after the quit cannot
+    /// write them out of the file again.
+    /// </summary>
+    private void SaveQueueFile() => _eventStorage!.SaveEvents(_events.Unconfirmed(withPending: World.Application.IsQuitting));
 }

@@ -12,6 +12,9 @@ public sealed class EventStorage
 {
     public const string FileName = "event-storage-path-4.dat";
 
+    /// <summary>300 events take a few hundred kilobytes; a file past this limit is not read.</summary>
+    public const long FileSizeLimit = 16L * 1024 * 1024;
+
     private readonly World _world;
 
     public EventStorage(World world)
@@ -27,17 +30,9 @@ public sealed class EventStorage
     public List<Event> GetSavedEvents()
     {
         if (!File.Exists(FilePath)) return new List<Event>();
-        try
-        {
-            using var stream = File.OpenRead(FilePath);
-            return EventQueueFormat.Read(stream);
-        }
-        catch (Exception e) when (e is System.Runtime.Serialization.SerializationException or InvalidDataException
-                                      or EndOfStreamException or NotSupportedException or InvalidOperationException)
-        {
-            UnreadableFile.KeepAside(FilePath, "Offline event queue", e, _world.Log);
-            return new List<Event>();
-        }
+        return UnreadableFile.TryDecode(FilePath, "Offline event queue", FileSizeLimit, EventQueueFormat.Read, _world.Log, out var events)
+            ? events
+            : new List<Event>();
     }
 
     /// <summary>Replaces the file's content with <paramref name="events"/>.</summary>

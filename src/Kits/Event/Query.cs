@@ -26,7 +26,7 @@ public static class Query
         ArgumentNullException.ThrowIfNull(xAppKey);
         WebRequest CreateRequest()
         {
-            var request = new WebRequest(uri, "POST");
+            var request = new WebRequest(world.Network, uri, "POST");
             request.SetRawBody(Utf8.GetBytes(parameters));
             AddCustomHeaders(world, request, xAppKey);
             return request;

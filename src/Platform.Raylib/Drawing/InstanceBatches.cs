@@ -4,23 +4,26 @@ using BonkleBrawl.Platform.Rendering;
 namespace BonkleBrawl.Platform.Raylib.Drawing;
 
 /// <summary>
-/// Plain lit draws grouped by mesh, to be drawn one instanced call per mesh. Each instance is its world
+/// Plain lit draws grouped by mesh part, to be drawn one instanced call per part. Each instance is its world
 /// matrix with colour and glossiness packed into the spare fourth column. Buffers grow and are reused.
 /// </summary>
 internal sealed class InstanceBatches
 {
-    private readonly Dictionary<Mesh, Batch> _batches = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<(Mesh Mesh, int SubMesh), Batch> _batches = new();
     private readonly List<Batch> _order = new();
 
     public int Count => _order.Count;
 
     public Batch this[int index] => _order[index];
 
-    /// <summary>Whether a draw can go into a batch: lit, untextured, opaque, not glowing, no grass.</summary>
+    /// <summary>
+    /// Whether a draw can go into a batch: lit, untextured, opaque, not glowing, no grass, and not one of
+    /// a renderer's layered slots (batches are drawn last, which would undo the slots' order).
+    /// </summary>
     public static bool Fits(in MeshDraw draw)
     {
         var material = draw.Material;
-        if (draw.Grass is not null || !ReferenceEquals(material.Shader, Rendering.Shader.Lit)) return false;
+        if (draw.Grass is not null || draw.Layered || !ReferenceEquals(material.Shader, Rendering.Shader.Lit)) return false;
         if (material.GetTexture(Rendering.Shader.MainTextureProperty) is not null) return false;
         var emission = material.GetColor(Rendering.Shader.EmissionProperty);
         return material.Color.A >= 1f && emission.R <= 0f && emission.G <= 0f && emission.B <= 0f;
@@ -34,10 +37,11 @@ internal sealed class InstanceBatches
 
     public void Add(in MeshDraw draw)
     {
-        if (!_batches.TryGetValue(draw.Mesh, out var batch))
+        var key = (draw.Mesh, draw.SubMesh);
+        if (!_batches.TryGetValue(key, out var batch))
         {
-            batch = new Batch(draw.Mesh);
-            _batches.Add(draw.Mesh, batch);
+            batch = new Batch(draw.Mesh, draw.SubMesh);
+            _batches.Add(key, batch);
         }
         if (batch.Count == 0) _order.Add(batch);
         var color = draw.Material.Color;
@@ -49,9 +53,10 @@ internal sealed class InstanceBatches
         batch.Push(Matrix4x4.Transpose(packed));
     }
 
-    internal sealed class Batch(Mesh mesh)
+    internal sealed class Batch(Mesh mesh, int subMesh)
     {
         public Mesh Mesh { get; } = mesh;
+        public int SubMesh { get; } = subMesh;
         public Matrix4x4[] Transforms { get; private set; } = new Matrix4x4[16];
         public int Count { get; set; }
 

@@ -5,26 +5,37 @@ using Rl = Raylib_cs.Raylib;
 
 namespace BonkleBrawl.Platform.Raylib.Drawing;
 
-/// <summary>Uploads each mesh once, on first draw, and keeps it on the GPU until disposed.</summary>
+/// <summary>
+/// Uploads each mesh once, on first draw, and keeps it on the GPU until disposed. The window library
+/// draws a mesh whole, so each part of a mesh is uploaded as a mesh of its own (with its own copy of
+/// the vertices, which our small meshes can afford).
+/// </summary>
 internal sealed unsafe class MeshCache : IDisposable
 {
-    private readonly Dictionary<Mesh, RlMesh> _uploaded = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Mesh, RlMesh[]> _uploaded = new(ReferenceEqualityComparer.Instance);
 
-    public RlMesh Get(Mesh mesh)
+    /// <summary>Part <paramref name="subMesh"/> of <paramref name="mesh"/> on the GPU.</summary>
+    public RlMesh Get(Mesh mesh, int subMesh)
     {
-        if (_uploaded.TryGetValue(mesh, out var gpu)) return gpu;
-        gpu = Upload(mesh.Name, Build(mesh));
-        _uploaded.Add(mesh, gpu);
-        return gpu;
+        if (!_uploaded.TryGetValue(mesh, out var parts))
+        {
+            parts = new RlMesh[mesh.SubMeshCount];
+            for (var i = 0; i < parts.Length; i++)
+                parts[i] = Upload(mesh.SubMeshCount == 1 ? mesh.Name : $"{mesh.Name}, part {i}", Build(mesh, i));
+            _uploaded.Add(mesh, parts);
+        }
+        return parts[subMesh];
     }
 
     public void Dispose()
     {
-        foreach (var mesh in _uploaded.Values) Rl.UnloadMesh(mesh);
+        foreach (var parts in _uploaded.Values)
+        foreach (var part in parts)
+            Rl.UnloadMesh(part);
         _uploaded.Clear();
     }
 
-    private static MeshGeometry Build(Mesh mesh)
+    private static MeshGeometry Build(Mesh mesh, int subMesh)
     {
         switch (mesh.Primitive)
         {
@@ -41,7 +52,7 @@ internal sealed unsafe class MeshCache : IDisposable
             geometry.Normals.Add(mesh.Normals[i]);
             geometry.TexCoords.Add(Vector2.Zero);
         }
-        geometry.Indices.AddRange(mesh.Triangles);
+        foreach (var index in mesh.GetTriangles(subMesh)) geometry.Indices.Add(index);
         return geometry;
     }
 

@@ -9,9 +9,11 @@ using Rl = Raylib_cs.Raylib;
 namespace BonkleBrawl.Platform.Raylib.Drawing;
 
 /// <summary>
-/// Draws a world into the open window, in this order: sky (or the background colour), lit and fogged
-/// meshes with their grass shells, contact shadows, particles, trails, sprites, the vignette, then the
-/// canvas layers. The world is left-handed; the projection is mirrored in x so the window shows it the
+/// Draws a world into the open window. First each camera that draws into a texture fills it (in the
+/// world's order for them, sky and scene only: the vignette and the interface belong to the window),
+/// so the interface shows this frame's picture; then the main view: sky (or
+/// the background colour), lit and fogged meshes with their grass shells, contact shadows, particles,
+/// trails, sprites, the vignette, then the canvas layers. The world is left-handed; the projection is mirrored in x so the window shows it the
 /// right way round, which turns front faces clockwise on screen (hence front-face culling here).
 /// Drawing a frame allocates nothing once every mesh and texture has been seen.
 /// </summary>
@@ -28,6 +30,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly VignetteDrawer _vignette = new();
     private readonly InstanceBatches _batches = new();
     private readonly TransparentPass _transparent;
+    private readonly List<Rendering.Camera> _textureCameras = new();
     private RlMaterial _material;
 
     public SceneRenderer()
@@ -40,35 +43,56 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Interface drawers, called in order after the vignette.</summary>
     public List<ICanvasLayer> CanvasLayers { get; } = new();
 
+    /// <summary>The pixels of the render textures cameras draw into, for the interface to show.</summary>
+    public RenderTargets RenderTargets { get; } = new();
+
     /// <summary>Draws <paramref name="world"/> between the caller's BeginDrawing and EndDrawing.</summary>
     public void Draw(World world)
     {
+        world.Rendering.GetTextureCameras(_textureCameras);
+        foreach (var camera in _textureCameras) DrawIntoTexture(world, camera);
+
         var width = Rl.GetScreenWidth();
         var height = Rl.GetScreenHeight();
         _frame.Capture(world);
-        var settings = world.Rendering.Settings;
-        if (!_frame.HasView)
-        {
-            Rl.ClearBackground(settings.FogColor.ToRaylib());
-        }
-        else
-        {
-            var view = _frame.View;
-            Rl.ClearBackground(view.Background.ToRaylib());
-            if (view.ClearWithSky) _sky.Draw(settings.Skybox!, view, width, height);
-            DrawScene(world, view);
-        }
+        DrawView(world, width, height);
         _vignette.Draw(world.Rendering.PostProcess.Vignette, width, height);
         foreach (var layer in CanvasLayers) layer.DrawCanvases(world, width, height);
     }
 
     public void Dispose()
     {
+        RenderTargets.Dispose();
         _vignette.Dispose();
         _sky.Dispose();
         _lit.Dispose();
         _textures.Dispose();
         _meshes.Dispose();
+    }
+
+    private void DrawIntoTexture(World world, Rendering.Camera camera)
+    {
+        var texture = camera.TargetTexture!;
+        var target = RenderTargets.GetOrMake(texture);
+        _frame.Capture(world, camera);
+        Rl.BeginTextureMode(target);
+        DrawView(world, texture.Width, texture.Height);
+        Rl.EndTextureMode();
+    }
+
+    /// <summary>Clears to the view's background or sky and draws the captured frame's scene.</summary>
+    private void DrawView(World world, int width, int height)
+    {
+        var settings = world.Rendering.Settings;
+        if (!_frame.HasView)
+        {
+            Rl.ClearBackground(settings.FogColor.ToRaylib());
+            return;
+        }
+        var view = _frame.View;
+        Rl.ClearBackground(view.Background.ToRaylib());
+        if (view.ClearWithSky) _sky.Draw(settings.Skybox!, view, width, height);
+        DrawScene(world, view);
     }
 
     private void DrawScene(World world, in ViewState view)
@@ -125,7 +149,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             : Raylib_cs.Color.White;
         maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(texture);
 
-        var gpu = _meshes.Get(draw.Mesh);
+        var gpu = _meshes.Get(draw.Mesh, draw.SubMesh);
         var model = Matrix4x4.Transpose(draw.World);
         Rl.DrawMesh(gpu, _material, model);
         if (draw.Grass is { } grass) DrawShells(grass, gpu, model, draw.World);
@@ -156,7 +180,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < _batches.Count; i++)
         {
             var batch = _batches[i];
-            Rl.DrawMeshInstanced(_meshes.Get(batch.Mesh), _material, batch.Transforms, batch.Count);
+            Rl.DrawMeshInstanced(_meshes.Get(batch.Mesh, batch.SubMesh), _material, batch.Transforms, batch.Count);
         }
         _lit.SetInstanced(false);
     }

@@ -21,8 +21,8 @@ internal sealed class TransparentPass(TextureCache textures)
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         DrawShadows(frame);
-        DrawParticles(world.Rendering, camera);
-        DrawTrails(world.Rendering, frame.View);
+        DrawParticles(world.Rendering, frame, camera);
+        DrawTrails(world.Rendering, frame);
         DrawSprites(frame);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
@@ -48,12 +48,13 @@ internal sealed class TransparentPass(TextureCache textures)
         Rlgl.SetTexture(0);
     }
 
-    private void DrawParticles(RenderWorld rendering, Camera3D camera)
+    private void DrawParticles(RenderWorld rendering, RenderFrame frame, Camera3D camera)
     {
         var effects = rendering.Particles;
         for (var e = 0; e < effects.Count; e++)
         {
             var effect = effects[e];
+            if (!frame.Sees(effect.SceneObject.Layer)) continue;
             foreach (ref readonly var particle in effect.Particles)
             {
                 var t = particle.Progress;
@@ -65,10 +66,13 @@ internal sealed class TransparentPass(TextureCache textures)
         }
     }
 
-    private static void DrawTrails(RenderWorld rendering, in ViewState view)
+    private static void DrawTrails(RenderWorld rendering, RenderFrame frame)
     {
         var trails = rendering.Trails;
-        for (var i = 0; i < trails.Count; i++) DrawTrail(trails[i], view.Position);
+        for (var i = 0; i < trails.Count; i++)
+        {
+            if (frame.Sees(trails[i].SceneObject.Layer)) DrawTrail(trails[i], frame.View.Position);
+        }
     }
 
     private static void DrawTrail(TrailRenderer trail, Vector3 eye)

@@ -7,10 +7,15 @@ using Rl = Raylib_cs.Raylib;
 
 namespace BonkleBrawl.Platform.Raylib.Input;
 
-/// <summary>Reads the window's mouse, touches and keys. Positions become pixels from the bottom-left, y up.</summary>
+/// <summary>
+/// Reads the window's mouse, touches and keys. Positions become pixels from the bottom-left, y up. Fingers the
+/// window loses with its focus end as cancelled (<see cref="TouchFocusGuard"/>).
+/// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
     private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
+
+    private readonly TouchFocusGuard _focus = new();
 
     public void Sample(InputSample sample)
     {
@@ -28,6 +33,7 @@ public sealed class RaylibInputSource : IInputSource
             var position = Rl.GetTouchPosition(i);
             sample.Touches.Add(new TouchPoint(Rl.GetTouchPointId(i), new Vector2(position.X, height - position.Y)));
         }
+        _focus.Apply(Rl.IsWindowFocused(), sample);
     }
 
     /// <summary>The window key for each engine key (index = engine key value).</summary>

@@ -8,8 +8,8 @@ using Rl = Raylib_cs.Raylib;
 namespace BonkleBrawl.Platform.Raylib.UI;
 
 /// <summary>
-/// Draws the world's interface over the scene: name tags first (farthest first, facing the screen,
-/// shrinking with distance), then every canvas in draw order. Allocates nothing per frame once each
+/// Draws the world's interface over the scene: name tags first (those on layers the main camera sees,
+/// farthest first, facing the screen, shrinking with distance), then every canvas in draw order. Allocates nothing per frame once each
 /// font size and picture has been seen.
 /// </summary>
 public sealed class UiLayer : ICanvasLayer, IDisposable
@@ -23,19 +23,24 @@ public sealed class UiLayer : ICanvasLayer, IDisposable
     private readonly UiDrawList _commands = new();
     private readonly List<(float Depth, WorldText Text)> _tags = new();
 
-    public UiLayer(string? fontPath = null)
+    /// <param name="renderTargets">Where live views find what their cameras drew (the scene renderer's); none shows them blank.</param>
+    /// <param name="fontPath">The interface font; <see cref="DefaultFontPath"/> next to the program when null.</param>
+    public UiLayer(RenderTargets? renderTargets = null, string? fontPath = null)
     {
         _fonts = new FontCache(fontPath ?? Path.Combine(AppContext.BaseDirectory, DefaultFontPath));
-        _painter = new UiPainter(_fonts, _pictures);
+        _painter = new UiPainter(_fonts, _pictures, renderTargets);
     }
 
     public void DrawCanvases(World world, int width, int height)
     {
-        // Flat shapes are wound either way; none of them should be culled.
+        // Flat shapes (trails above all) are wound either way; none of them should be culled. Culling is
+        // state read when the batch is sent, so send it before culling comes back on.
+        Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         DrawWorldTexts(world, height);
         world.Ui.BuildDrawList(_commands);
         for (var i = 0; i < _commands.Count; i++) _painter.Draw(_commands[i], height);
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -56,6 +61,7 @@ public sealed class UiLayer : ICanvasLayer, IDisposable
         {
             var text = texts[i];
             if (text.Text.Length == 0 && text.Picture is null) continue;
+            if ((camera.CullingMask & (1 << text.SceneObject.Layer)) == 0) continue;
             var depth = camera.WorldToScreenPoint(text.AnchorPosition).Z;
             if (depth <= camera.NearClipPlane) continue;
             var at = _tags.Count;

@@ -13,7 +13,7 @@ namespace BonkleBrawl.Platform.Raylib.UI;
 /// the shape. Text is drawn line by line in the font rasterised at its exact pixel size, over an outline
 /// made of offset copies.
 /// </summary>
-internal sealed unsafe class UiPainter(FontCache fonts, FileTextures pictures)
+internal sealed unsafe class UiPainter(FontCache fonts, FileTextures pictures, RenderTargets? renderTargets)
 {
     private const float LineSpacing = 1.05f;
     private const int CircleSegments = 72;
@@ -24,6 +24,11 @@ internal sealed unsafe class UiPainter(FontCache fonts, FileTextures pictures)
     /// <summary>Draws one command; <paramref name="windowHeight"/> flips the command's y-up pixels to the window's y-down ones.</summary>
     public void Draw(in UiDrawCommand command, int windowHeight)
     {
+        if (command.Kind == UiDrawKind.Trail)
+        {
+            DrawTrail(command, windowHeight);
+            return;
+        }
         var center = new Vector2(command.Center.X, windowHeight - command.Center.Y);
         var turned = MathF.Abs(command.RotationDegrees) > 0.01f;
         Rlgl.PushMatrix();
@@ -51,6 +56,14 @@ internal sealed unsafe class UiPainter(FontCache fonts, FileTextures pictures)
 
     public void DrawPicture(Picture picture, Rectangle area, float alpha)
     {
+        if (picture.RenderTexture is { } live)
+        {
+            if (renderTargets is null || !renderTargets.TryGet(live, out var target)) return;
+            // A render texture's rows run bottom-up: read it with a negative height to show it upright.
+            var upright = new Rectangle(0f, 0f, target.Texture.Width, -target.Texture.Height);
+            Rl.DrawTexturePro(target.Texture, upright, area, Vector2.Zero, 0f, Conversions.ToRaylib(new EngineColor(1f, 1f, 1f, alpha)));
+            return;
+        }
         if (picture.FilePath is { } path)
         {
             var texture = pictures.Get(picture, path, "Picture", picture.Name);
@@ -181,6 +194,47 @@ internal sealed unsafe class UiPainter(FontCache fonts, FileTextures pictures)
         var sweep = 360f * amount;
         var start = fromEnd ? -90f - sweep : -90f;
         Rl.DrawCircleSector(Vector2.Zero, radius, start, start + sweep, CircleSegments, Conversions.ToRaylib(color));
+    }
+
+    /// <summary>
+    /// A strip of triangles through the trail's points, oldest first. Each point's edge is square to the
+    /// line through its neighbours, so bends stay smooth; width and colour follow the point's age.
+    /// </summary>
+    private static void DrawTrail(in UiDrawCommand command, int windowHeight)
+    {
+        var trail = command.Trail!;
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin((int)DrawMode.Triangles);
+        var (previousLeft, previousRight, previousColor) = TrailEdge(trail, 0, command, windowHeight);
+        for (var i = 1; i < trail.PointCount; i++)
+        {
+            var (left, right, color) = TrailEdge(trail, i, command, windowHeight);
+            TrailVertex(previousLeft, previousColor); TrailVertex(left, color); TrailVertex(right, color);
+            TrailVertex(previousLeft, previousColor); TrailVertex(right, color); TrailVertex(previousRight, previousColor);
+            (previousLeft, previousRight, previousColor) = (left, right, color);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static (Vector2 Left, Vector2 Right, EngineColor Color) TrailEdge(UiTrail trail, int index, in UiDrawCommand command, int windowHeight)
+    {
+        var point = trail.GetPoint(index);
+        var before = trail.GetPoint(Math.Max(0, index - 1)).Position;
+        var after = trail.GetPoint(Math.Min(trail.PointCount - 1, index + 1)).Position;
+        // Window rows run downwards, so y is turned over.
+        var along = new Vector2(after.X - before.X, before.Y - after.Y);
+        var age = trail.AgeOf(point);
+        var half = (trail.StartWidth + (trail.EndWidth - trail.StartWidth) * age) * command.PixelsPerUnit * 0.5f;
+        var side = along.LengthSquared() > 1e-8f ? Vector2.Normalize(new Vector2(-along.Y, along.X)) * half : Vector2.Zero;
+        var at = new Vector2(point.Position.X, windowHeight - point.Position.Y);
+        return (at - side, at + side, EngineColor.Lerp(trail.StartColor, trail.EndColor, age) * command.Color);
+    }
+
+    private static void TrailVertex(Vector2 position, EngineColor color)
+    {
+        Rlgl.Color4f(color.R, color.G, color.B, color.A);
+        Rlgl.Vertex2f(position.X, position.Y);
     }
 
     private void DrawText(in UiDrawCommand command)

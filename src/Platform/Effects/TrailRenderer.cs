@@ -1,4 +1,3 @@
-using System.Numerics;
 using BonkleBrawl.Platform.Rendering;
 using BonkleBrawl.Platform.Scene;
 
@@ -11,8 +10,6 @@ namespace BonkleBrawl.Platform.Effects;
 /// </summary>
 public sealed class TrailRenderer : Behaviour, IRegistered
 {
-    public const int Capacity = 256;
-
     /// <summary>How long a point lives, in seconds: the trail's length in time.</summary>
     public float Time = 0.5f;
     public float StartWidth = 0.4f;
@@ -22,52 +19,26 @@ public sealed class TrailRenderer : Behaviour, IRegistered
     public float MinVertexDistance = 0.1f;
     public bool Emitting = true;
 
-    [NotCopied] private readonly TrailPoint[] _points = new TrailPoint[Capacity];
-    [NotCopied] private int _first;
-    [NotCopied] private int _count;
-    [NotCopied] private double _clock;
+    [NotCopied] private readonly TrailHistory _history = new();
 
     int IRegistered.RegistrySlot { get; set; } = -1;
 
-    public int PointCount => _count;
+    public int PointCount => _history.Count;
 
     /// <summary>Point <paramref name="index"/>, 0 being the oldest.</summary>
-    public TrailPoint GetPoint(int index)
-    {
-        if ((uint)index >= (uint)_count) throw new ArgumentOutOfRangeException(nameof(index), index, $"{this} has {_count} points.");
-        return _points[(_first + index) % Capacity];
-    }
+    public TrailPoint GetPoint(int index) => _history.Get(index, this);
 
     /// <summary>How far through its life a point is: 0 new, 1 about to vanish.</summary>
-    public float AgeOf(in TrailPoint point) => Time > 0f ? Math.Clamp((float)(_clock - point.Born) / Time, 0f, 1f) : 1f;
+    public float AgeOf(in TrailPoint point) => _history.AgeOf(point, Time);
 
     /// <summary>Removes every point.</summary>
-    public void Clear()
-    {
-        _first = 0;
-        _count = 0;
-    }
+    public void Clear() => _history.Clear();
 
     /// <summary>Advances the trail by <paramref name="deltaTime"/> seconds (the frame does this itself).</summary>
     public void Simulate(float deltaTime)
     {
-        _clock += Math.Max(0f, deltaTime);
-        while (_count > 0 && _clock - _points[_first].Born >= Time)
-        {
-            _first = (_first + 1) % Capacity;
-            _count--;
-        }
-        if (!Emitting) return;
-        var position = Transform.Position;
-        if (_count > 0 && Vector3.DistanceSquared(_points[(_first + _count - 1) % Capacity].Position, position) <
-            MinVertexDistance * MinVertexDistance) return;
-        if (_count == Capacity)
-        {
-            _first = (_first + 1) % Capacity;
-            _count--;
-        }
-        _points[(_first + _count) % Capacity] = new TrailPoint(position, _clock);
-        _count++;
+        _history.Advance(deltaTime, Time);
+        if (Emitting) _history.Lay(Transform.Position, MinVertexDistance);
     }
 
     protected internal override void OnEnable() => World.Rendering.Trails.Add(this);
@@ -76,6 +47,3 @@ public sealed class TrailRenderer : Behaviour, IRegistered
 
     protected internal override void LateUpdate() => Simulate(World.Time.DeltaTime);
 }
-
-/// <summary>A trail point: where it was laid and when (trail clock seconds).</summary>
-public readonly record struct TrailPoint(Vector3 Position, double Born);

@@ -2,10 +2,11 @@ using BonkleBrawl.Platform.Diagnostics;
 
 namespace BonkleBrawl.Platform.Hosting;
 
-/// <summary>Prints a world's log lines as they arrive: information to standard output, warnings and errors to standard error.</summary>
+/// <summary>Prints a world's log lines as they arrive: information to one writer, warnings and errors to another.</summary>
 public static class ConsoleLogPrinter
 {
-    public static void Attach(EngineLog log, TextWriter output, TextWriter errors) =>
+    /// <summary>Prints every line; information only when <paramref name="includeInformation"/>.</summary>
+    public static void Attach(EngineLog log, TextWriter output, TextWriter errors, bool includeInformation = true) =>
         log.Written += entry =>
         {
             switch (entry.Severity)
@@ -17,7 +18,7 @@ public static class ConsoleLogPrinter
                     errors.WriteLine("error: " + entry.Message);
                     break;
                 default:
-                    output.WriteLine(entry.Message);
+                    if (includeInformation) output.WriteLine(entry.Message);
                     break;
             }
         };

@@ -14,11 +14,18 @@ public sealed class InputSample
     /// <summary>Fingers on the screen, each id once.</summary>
     public List<TouchPoint> Touches { get; } = new();
 
+    /// <summary>
+    /// The fingers gone since the previous sample were taken away by the system (the window lost focus, say)
+    /// rather than lifted: they end as cancelled, which a game must not read as a release.
+    /// </summary>
+    public bool TouchesCancelled { get; set; }
+
     public void Clear()
     {
         Array.Clear(MouseButtons);
         Array.Clear(Keys);
         Touches.Clear();
+        TouchesCancelled = false;
     }
 
     internal void CopyFrom(InputSample other)
@@ -28,6 +35,7 @@ public sealed class InputSample
         Array.Copy(other.Keys, Keys, Keys.Length);
         Touches.Clear();
         Touches.AddRange(other.Touches);
+        TouchesCancelled = other.TouchesCancelled;
     }
 }
 

@@ -5,7 +5,8 @@ namespace BonkleBrawl.Platform.Input;
 /// <summary>
 /// Input as the frame sees it, read once at the start of each frame: what is held, what went down or up
 /// since the previous frame, and the touches with their phases (a finger present only now has begun;
-/// one gone since the previous frame is reported once as ended, at its last position).
+/// one gone since the previous frame is reported once as ended, or as cancelled when the source says the
+/// system took it away, at its last position).
 /// </summary>
 public sealed class InputState
 {
@@ -76,10 +77,11 @@ public sealed class InputState
             var phase = delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved;
             _touches.Add(new Touch(point.FingerId, point.Position, delta, phase));
         }
+        var gonePhase = _current.TouchesCancelled ? TouchPhase.Canceled : TouchPhase.Ended;
         foreach (var point in _previous.Touches)
         {
             if (Find(_current.Touches, point.FingerId) is null)
-                _touches.Add(new Touch(point.FingerId, point.Position, Vector2.Zero, TouchPhase.Ended));
+                _touches.Add(new Touch(point.FingerId, point.Position, Vector2.Zero, gonePhase));
         }
     }
 

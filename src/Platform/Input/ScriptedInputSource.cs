@@ -44,7 +44,19 @@ public sealed class ScriptedInputSource : IInputSource
 
     public void ReleaseAll() => _held.Clear();
 
-    public void Sample(InputSample sample) => sample.CopyFrom(_held);
+    /// <summary>Takes every finger away without a lift, as a system does when the window loses focus mid-drag.</summary>
+    public void CancelTouches()
+    {
+        _held.Touches.Clear();
+        _held.TouchesCancelled = true;
+    }
+
+    /// <summary>Copies what is held; a cancellation shows in this sample only.</summary>
+    public void Sample(InputSample sample)
+    {
+        sample.CopyFrom(_held);
+        _held.TouchesCancelled = false;
+    }
 
     private int IndexOf(int fingerId) => _held.Touches.FindIndex(t => t.FingerId == fingerId);
 }

@@ -7,7 +7,8 @@ namespace BonkleBrawl.Platform.Network;
 /// One HTTP request over the shared client. Set the body and headers, <see cref="Send"/>, then poll
 /// <see cref="IsDone"/> once per frame; the transfer runs off the main thread and never blocks it.
 /// Headers go out in the order they were set, except that content headers (Content-Type) travel with
-/// the body, after the others. Disposing cancels a transfer still in flight.
+/// the body, after the others. Disposing cancels a transfer still in flight. Every transfer has a
+/// time-out of real time (<see cref="DefaultTimeout"/> unless set), so nothing waits on a silent server forever.
 /// </summary>
 public sealed class WebRequest : IDisposable
 {
@@ -16,8 +17,10 @@ public sealed class WebRequest : IDisposable
         "Content-Type", "Content-Language", "Content-Encoding", "Content-Disposition", "Content-MD5", "Expires", "Last-Modified",
     };
 
-    private static int _inFlight;
+    /// <summary>The real time a transfer may take when its owner sets none.</summary>
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(15);
 
+    private readonly NetworkStatus _network;
     private readonly List<KeyValuePair<string, string>> _headers = new();
     private readonly CancellationTokenSource _cancellation = new();
     private byte[]? _body;
@@ -26,21 +29,23 @@ public sealed class WebRequest : IDisposable
     private long _responseCode;
     private byte[] _responseBytes = [];
     private string? _error;
+    private TimeSpan _timeout = DefaultTimeout;
+    private volatile bool _aborted;
     private bool _sent;
     private bool _disposed;
 
-    public WebRequest(string url, string method)
+    /// <summary>A request whose transfer is counted in <paramref name="network"/>'s requests in flight.</summary>
+    public WebRequest(NetworkStatus network, string url, string method)
     {
+        ArgumentNullException.ThrowIfNull(network);
         ArgumentNullException.ThrowIfNull(url);
         ArgumentNullException.ThrowIfNull(method);
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
             throw new ArgumentException($"Web request URL '{url}' is not an absolute http(s) URL.", nameof(url));
+        _network = network;
         Url = uri;
         Method = method;
     }
-
-    /// <summary>Transfers of this process still under way: hosts and tests wait on it.</summary>
-    public static int InFlightCount => Volatile.Read(ref _inFlight);
 
     public Uri Url { get; }
     public string Method { get; }
@@ -63,6 +68,18 @@ public sealed class WebRequest : IDisposable
 
     /// <summary>The answer's body as UTF-8 text.</summary>
     public string ResponseText => Encoding.UTF8.GetString(ResponseBytes);
+
+    /// <summary>Real time after which the transfer is given up as a connection error "Request timed out after N s".</summary>
+    public TimeSpan Timeout
+    {
+        get => _timeout;
+        set
+        {
+            ThrowIfSent();
+            if (value <= TimeSpan.Zero) throw new ArgumentOutOfRangeException(nameof(value), value, "A web request's time-out must be positive.");
+            _timeout = value;
+        }
+    }
 
     /// <summary>Sends these bytes as the body, unchanged.</summary>
     public void SetRawBody(byte[] body)
@@ -95,7 +112,8 @@ public sealed class WebRequest : IDisposable
             Finish(WebRequestResult.ConnectionError, 0, [], e.Message);
             return;
         }
-        Interlocked.Increment(ref _inFlight);
+        _network.TransferStarted();
+        _cancellation.CancelAfter(_timeout);
         _ = TransferAsync(message, _cancellation.Token);
     }
 
@@ -103,6 +121,7 @@ public sealed class WebRequest : IDisposable
     public void Abort()
     {
         if (_disposed || _isDone) return;
+        _aborted = true;
         _cancellation.Cancel();
         if (!_sent) Finish(WebRequestResult.ConnectionError, 0, [], "Request aborted");
     }
@@ -157,8 +176,9 @@ public sealed class WebRequest : IDisposable
         }
         catch (Exception) when (cancellation.IsCancellationRequested)
         {
-            // However the transfer noticed the abort (a cancelled wait or a socket torn down under it), it was aborted.
-            Finish(WebRequestResult.ConnectionError, 0, [], "Request aborted");
+            // However the transfer noticed the cancellation (a cancelled wait or a socket torn down under it),
+            // it was aborted by its owner or ran out of time.
+            Finish(WebRequestResult.ConnectionError, 0, [], _aborted ? "Request aborted" : TimedOutError());
         }
         catch (Exception e)
         {
@@ -167,9 +187,12 @@ public sealed class WebRequest : IDisposable
         }
         finally
         {
-            Interlocked.Decrement(ref _inFlight);
+            _network.TransferEnded();
         }
     }
+
+    private string TimedOutError() =>
+        "Request timed out after " + _timeout.TotalSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s";
 
     private void Finish(WebRequestResult result, long code, byte[] body, string? error)
     {

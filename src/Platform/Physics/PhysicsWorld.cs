@@ -108,6 +108,9 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
 
     public void Dispose() => Simulation.Dispose();
 
+    /// <summary>True once the simulation's native memory has been freed.</summary>
+    public bool IsDisposed => Simulation.IsDisposed;
+
     internal int NextColliderOrder() => ++_colliderOrder;
 
     internal void AddBody(RigidBody body) => _bodies.Add(body);

@@ -290,8 +290,11 @@ public sealed class RigidBody : Component
             return;
         }
 
-        // Gravity is added here rather than by Jitter2, which would apply it one step late; resting bodies may sleep.
-        if (_useGravity && body.IsActive) _acceleration += _physics!.Gravity;
+        // A body at rest stays at rest until something touches it: its drag alone would only wake it up again
+        // (forces wake it when they are added). Gravity is added here rather than by Jitter2, which would apply
+        // it one step late.
+        if (!body.IsActive && _moveTarget is null && _rotationTarget is null) return;
+        if (_useGravity) _acceleration += _physics!.Gravity;
         if (_force != Vector3.Zero || _acceleration != Vector3.Zero || Drag != 0f || _moveTarget is not null)
         {
             var velocity = body.Velocity.ToNumerics() + (_force / _mass + _acceleration) * step;

@@ -14,9 +14,14 @@ public enum PrimitiveType
     Plane,
 }
 
+/// <summary>A run of a mesh's triangle indices that one material slot colours.</summary>
+public readonly record struct SubMesh(int FirstIndex, int IndexCount);
+
 /// <summary>
 /// Geometry a renderer draws: a built-in primitive or triangles of our own (positions, optional normals,
-/// indices in clockwise order seen from the front). Meshes are assets shared by renderers.
+/// indices in clockwise order seen from the front). A mesh of our own may be split into parts
+/// (sub-meshes), each a run of its triangles coloured by the renderer's material slot of the same
+/// number; a built-in primitive is one part. Meshes are assets shared by renderers.
 /// </summary>
 public sealed class Mesh
 {
@@ -29,6 +34,8 @@ public sealed class Mesh
         new("Plane", PrimitiveType.Plane, Bounds.FromCenterSize(Vector3.Zero, new Vector3(10f, 0f, 10f))),
     ];
 
+    private readonly int[] _triangles;
+
     private Mesh(string name, PrimitiveType primitive, Bounds bounds)
     {
         Name = name;
@@ -36,15 +43,17 @@ public sealed class Mesh
         Bounds = bounds;
         Vertices = [];
         Normals = [];
-        Triangles = [];
+        _triangles = [];
+        SubMeshes = [new SubMesh(0, 0)];
     }
 
-    private Mesh(string name, Vector3[] vertices, Vector3[] normals, int[] triangles)
+    private Mesh(string name, Vector3[] vertices, Vector3[] normals, int[] triangles, SubMesh[] subMeshes)
     {
         Name = name;
         Vertices = vertices;
         Normals = normals;
-        Triangles = triangles;
+        _triangles = triangles;
+        SubMeshes = subMeshes;
         Bounds = Bounds.Enclosing(vertices);
     }
 
@@ -55,7 +64,13 @@ public sealed class Mesh
 
     public IReadOnlyList<Vector3> Vertices { get; }
     public IReadOnlyList<Vector3> Normals { get; }
-    public IReadOnlyList<int> Triangles { get; }
+    /// <summary>Every part's indices, part after part.</summary>
+    public IReadOnlyList<int> Triangles => _triangles;
+
+    /// <summary>The parts, in material-slot order; always at least one.</summary>
+    public IReadOnlyList<SubMesh> SubMeshes { get; }
+
+    public int SubMeshCount => SubMeshes.Count;
 
     /// <summary>Box around the mesh in its own space.</summary>
     public Bounds Bounds { get; }
@@ -68,20 +83,58 @@ public sealed class Mesh
     public static Mesh Cylinder => Get(PrimitiveType.Cylinder);
     public static Mesh Plane => Get(PrimitiveType.Plane);
 
-    /// <summary>A mesh of our own; without normals, each vertex gets the average of its triangles' normals.</summary>
+    /// <summary>A mesh of our own in one part; without normals, each vertex gets the average of its triangles' normals.</summary>
     public static Mesh Create(string name, Vector3[] vertices, int[] triangles, Vector3[]? normals = null)
     {
-        ArgumentNullException.ThrowIfNull(vertices);
         ArgumentNullException.ThrowIfNull(triangles);
+        return Create(name, vertices, [triangles], normals);
+    }
+
+    /// <summary>
+    /// A mesh of our own in several parts over shared vertices: part i is drawn with material slot i.
+    /// Normals are worked out over all parts together, so a seam between parts stays smooth.
+    /// </summary>
+    public static Mesh Create(string name, Vector3[] vertices, int[][] subMeshTriangles, Vector3[]? normals = null)
+    {
+        ArgumentNullException.ThrowIfNull(vertices);
+        ArgumentNullException.ThrowIfNull(subMeshTriangles);
         if (vertices.Length == 0) throw new ArgumentException($"Mesh '{name}' has no vertices.", nameof(vertices));
-        if (triangles.Length == 0 || triangles.Length % 3 != 0)
-            throw new ArgumentException($"Mesh '{name}': the index count {triangles.Length} is not a positive multiple of 3.", nameof(triangles));
-        foreach (var index in triangles)
-            if ((uint)index >= (uint)vertices.Length)
-                throw new ArgumentException($"Mesh '{name}': index {index} is outside its {vertices.Length} vertices.", nameof(triangles));
+        if (subMeshTriangles.Length == 0) throw new ArgumentException($"Mesh '{name}' has no parts.", nameof(subMeshTriangles));
         if (normals is not null && normals.Length != vertices.Length)
             throw new ArgumentException($"Mesh '{name}' has {normals.Length} normals for {vertices.Length} vertices.", nameof(normals));
-        return new Mesh(name, vertices.ToArray(), normals?.ToArray() ?? ComputeNormals(vertices, triangles), triangles.ToArray());
+        var subMeshes = new SubMesh[subMeshTriangles.Length];
+        var total = 0;
+        for (var part = 0; part < subMeshTriangles.Length; part++)
+        {
+            var triangles = subMeshTriangles[part]
+                            ?? throw new ArgumentException($"Mesh '{name}': part {part} is null.", nameof(subMeshTriangles));
+            CheckTriangles(name, part, triangles, vertices.Length);
+            subMeshes[part] = new SubMesh(total, triangles.Length);
+            total += triangles.Length;
+        }
+        var all = new int[total];
+        for (var part = 0; part < subMeshTriangles.Length; part++)
+            subMeshTriangles[part].CopyTo(all, subMeshes[part].FirstIndex);
+        return new Mesh(name, vertices.ToArray(), normals?.ToArray() ?? ComputeNormals(vertices, all), all, subMeshes);
+    }
+
+    /// <summary>The indices of part <paramref name="subMesh"/> (none for a built-in primitive).</summary>
+    public ReadOnlySpan<int> GetTriangles(int subMesh)
+    {
+        if ((uint)subMesh >= (uint)SubMeshes.Count)
+            throw new ArgumentOutOfRangeException(nameof(subMesh), subMesh, $"Mesh '{Name}' has {SubMeshes.Count} part(s).");
+        var part = SubMeshes[subMesh];
+        return _triangles.AsSpan(part.FirstIndex, part.IndexCount);
+    }
+
+    private static void CheckTriangles(string name, int part, int[] triangles, int vertexCount)
+    {
+        if (triangles.Length == 0 || triangles.Length % 3 != 0)
+            throw new ArgumentException(
+                $"Mesh '{name}', part {part}: the index count {triangles.Length} is not a positive multiple of 3.", nameof(triangles));
+        foreach (var index in triangles)
+            if ((uint)index >= (uint)vertexCount)
+                throw new ArgumentException($"Mesh '{name}', part {part}: index {index} is outside its {vertexCount} vertices.", nameof(triangles));
     }
 
     private static Vector3[] ComputeNormals(Vector3[] vertices, int[] triangles)

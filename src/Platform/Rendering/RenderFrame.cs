@@ -3,8 +3,13 @@ using BonkleBrawl.Platform.Effects;
 
 namespace BonkleBrawl.Platform.Rendering;
 
-/// <summary>One mesh to draw: world matrix (row vectors, left-handed), mesh, material; shell layers when it is grass.</summary>
-public readonly record struct MeshDraw(Matrix4x4 World, Mesh Mesh, Material Material, ShellGrass? Grass);
+/// <summary>
+/// One material slot of a renderer to draw: world matrix (row vectors, left-handed), mesh, the part of it
+/// the slot colours, material, and shell layers when it is grass. <see cref="Layered"/> marks the draws of
+/// a renderer with more slots than parts, whose extra slots paint its last part again: they must be drawn
+/// in slot order, each over the one before.
+/// </summary>
+public readonly record struct MeshDraw(Matrix4x4 World, Mesh Mesh, int SubMesh, Material Material, ShellGrass? Grass, bool Layered);
 
 /// <summary>A soft dark disc lying on a surface at <see cref="Center"/>.</summary>
 public readonly record struct ShadowDisc(Vector3 Center, float Radius, float Alpha);
@@ -23,8 +28,9 @@ public readonly record struct ViewState(
 }
 
 /// <summary>
-/// Everything the scene pass draws, captured from a world in one go (with interpolated poses applied
-/// for the capture only). The lists are reused frame after frame, so capturing allocates nothing.
+/// Everything the scene pass draws from one camera, captured from a world in one go (with interpolated
+/// poses applied for the capture only): every material slot of the renderers on the layers the camera
+/// sees. The lists are reused frame after frame and camera after camera, so capturing allocates nothing.
 /// </summary>
 public sealed class RenderFrame
 {
@@ -44,9 +50,16 @@ public sealed class RenderFrame
     public List<ShadowDisc> Shadows { get; } = new();
     public List<SpriteDraw> Sprites { get; } = new();
 
+    /// <summary>The layers the view sees (<see cref="Camera.CullingMask"/>); every layer without a view.</summary>
+    public int CullingMask { get; private set; } = Camera.EveryLayer;
+
     /// <summary>Fills the frame from <paramref name="world"/>'s main camera and enabled renderers.</summary>
-    public void Capture(World world)
+    public void Capture(World world) => Capture(world, world.Rendering.MainCamera);
+
+    /// <summary>Fills the frame as <paramref name="camera"/> sees the world (all of it, from nowhere, when null).</summary>
+    public void Capture(World world, Camera? camera)
     {
+        ArgumentNullException.ThrowIfNull(world);
         var rendering = world.Rendering;
         Opaque.Clear();
         Shadows.Clear();
@@ -55,7 +68,7 @@ public sealed class RenderFrame
         rendering.BeginPoses(world.Time.PhysicsInterpolation);
         try
         {
-            CaptureView(rendering);
+            CaptureView(rendering, camera);
             CaptureMeshes(rendering);
             CaptureShadows(rendering);
             CaptureSprites(rendering);
@@ -66,10 +79,13 @@ public sealed class RenderFrame
         }
     }
 
-    private void CaptureView(RenderWorld rendering)
+    /// <summary>Whether the view sees objects on <paramref name="layer"/>.</summary>
+    public bool Sees(int layer) => (CullingMask & (1 << layer)) != 0;
+
+    private void CaptureView(RenderWorld rendering, Camera? camera)
     {
-        var camera = rendering.MainCamera;
         HasView = camera is not null;
+        CullingMask = camera?.CullingMask ?? Camera.EveryLayer;
         if (camera is null) return;
         var transform = camera.Transform;
         View = new ViewState(transform.Position, transform.Rotation, camera.Orthographic, camera.FieldOfView,
@@ -83,13 +99,20 @@ public sealed class RenderFrame
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
-            var material = renderer.DrawMaterial;
-            if (material is null) continue;
+            var slots = renderer.MaterialCount;
+            if (slots == 0 || !Sees(renderer.SceneObject.Layer)) continue;
+            var world = renderer.Transform.LocalToWorldMatrix;
+            var mesh = renderer.Mesh;
+            var layered = slots > mesh.SubMeshCount;
             var grass = renderer.GetComponent<ShellGrass>();
-            var draw = new MeshDraw(renderer.Transform.LocalToWorldMatrix, renderer.Mesh, material,
-                grass is { IsActiveAndEnabled: true, LayerCount: > 0 } ? grass : null);
-            if (renderer.ReceivesContactShadows) _receivers.Add(draw);
-            else Opaque.Add(draw);
+            if (grass is not { IsActiveAndEnabled: true, LayerCount: > 0 }) grass = null;
+            var into = renderer.ReceivesContactShadows ? _receivers : Opaque;
+            for (var slot = 0; slot < slots; slot++)
+            {
+                // Grass grows once, over the last slot's part, after every slot has been drawn.
+                into.Add(new MeshDraw(world, mesh, renderer.SubMeshOfSlot(slot), renderer.GetSharedMaterial(slot),
+                    slot == slots - 1 ? grass : null, layered));
+            }
         }
         FirstGround = Opaque.Count;
         Opaque.AddRange(_receivers);
@@ -102,7 +125,7 @@ public sealed class RenderFrame
         for (var i = 0; i < renderers.Count; i++)
         {
             var caster = renderers[i];
-            if (!caster.CastsContactShadow) continue;
+            if (!caster.CastsContactShadow || !Sees(caster.SceneObject.Layer)) continue;
             var bounds = caster.WorldBounds;
             var foot = new Vector3(bounds.Center.X, bounds.Min.Y, bounds.Center.Z);
             if (!TryFindSurface(foot, out var surface)) continue;
@@ -127,7 +150,9 @@ public sealed class RenderFrame
             var box = receiver.Mesh.Bounds.Transformed(receiver.World);
             if (foot.X < box.Min.X || foot.X > box.Max.X || foot.Z < box.Min.Z || foot.Z > box.Max.Z) continue;
             var top = box.Max.Y;
-            if (top > foot.Y + ReceiverTolerance || top <= found) continue;
+            if (top > foot.Y + ReceiverTolerance || top < found) continue;
+            // A receiver with several slots lists its part several times; the grassy draw decides.
+            if (top == found && receiver.Grass is null) continue;
             found = top;
             surface = top + (receiver.Grass is { } grass ? grass.HeightOffset * 0.5f : 0f);
         }
@@ -140,6 +165,7 @@ public sealed class RenderFrame
         for (var i = 0; i < sprites.Count; i++)
         {
             var sprite = sprites[i];
+            if (!Sees(sprite.SceneObject.Layer)) continue;
             var transform = sprite.Transform;
             var scale = transform.LossyScale;
             Sprites.Add(new SpriteDraw(transform.Position, transform.Rotation, sprite.Size * new Vector2(scale.X, scale.Y),

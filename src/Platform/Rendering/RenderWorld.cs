@@ -11,6 +11,7 @@ namespace BonkleBrawl.Platform.Rendering;
 public sealed class RenderWorld
 {
     private readonly World _world;
+    private long _cameraOrder;
 
     internal RenderWorld(World world)
     {
@@ -33,19 +34,43 @@ public sealed class RenderWorld
     /// <summary>Sources of interpolated poses (the physics layer adds one).</summary>
     public List<IRenderPoseSource> PoseSources { get; } = new();
 
-    /// <summary>The enabled camera on an active object tagged MainCamera, or null.</summary>
+    /// <summary>The enabled camera on an active object tagged MainCamera that draws to the window, or null.</summary>
     public Camera? MainCamera
     {
         get
         {
             for (var i = 0; i < Cameras.Count; i++)
-                if (Cameras[i].CompareTag(Camera.MainCameraTag)) return Cameras[i];
+            {
+                var camera = Cameras[i];
+                if (camera.TargetTexture is null && camera.CompareTag(Camera.MainCameraTag)) return camera;
+            }
             return null;
+        }
+    }
+
+    /// <summary>
+    /// Fills <paramref name="cameras"/> with the enabled cameras that draw into textures, in the order
+    /// they are to draw: ascending depth, ties in the order they were enabled. Allocates nothing once the
+    /// list has grown.
+    /// </summary>
+    public void GetTextureCameras(List<Camera> cameras)
+    {
+        ArgumentNullException.ThrowIfNull(cameras);
+        cameras.Clear();
+        for (var i = 0; i < Cameras.Count; i++)
+        {
+            var camera = Cameras[i];
+            if (camera.TargetTexture is null) continue;
+            var at = cameras.Count;
+            while (at > 0 && DrawsAfter(cameras[at - 1], camera)) at--;
+            cameras.Insert(at, camera);
         }
     }
 
     /// <summary>The first enabled directional light, or null.</summary>
     public Light? Sun => Lights.Count > 0 ? Lights[0] : null;
+
+    internal long NextCameraOrder() => ++_cameraOrder;
 
     internal void AfterLateUpdate() => Rig.Update(_world.Time.DeltaTime);
 
@@ -58,4 +83,6 @@ public sealed class RenderWorld
     {
         foreach (var source in PoseSources) source.RestoreSimulationPoses();
     }
+
+    private static bool DrawsAfter(Camera a, Camera b) => a.Depth > b.Depth || (a.Depth == b.Depth && a.EnableOrder > b.EnableOrder);
 }

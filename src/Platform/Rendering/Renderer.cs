@@ -76,9 +76,6 @@ public abstract class Renderer : Component, IRegistered
         return instance;
     }
 
-    /// <summary>The material that colours the drawing: the last slot (one surface, so later slots paint over earlier ones).</summary>
-    public Material? DrawMaterial => _sharedMaterials.Length > 0 ? _sharedMaterials[^1] : null;
-
     /// <summary>World box of what is drawn.</summary>
     public abstract Bounds WorldBounds { get; }
 

@@ -40,6 +40,12 @@ public abstract class Component
 
     public bool IsDestroyed => _destroyed || (_owner?.IsDestroyed ?? false);
 
+    /// <summary>
+    /// Raised once when the component or its object is destroyed, right after OnDestroy (also when Awake never
+    /// ran): a plain object that lives off a component lets go here of what it subscribed to elsewhere.
+    /// </summary>
+    public event Action<Component>? Destroyed;
+
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
@@ -67,4 +73,6 @@ public abstract class Component
     internal void Attach(SceneObject owner) => _owner = owner;
 
     internal void MarkDestroyed() => _destroyed = true;
+
+    internal void RaiseDestroyed() => Destroyed?.Invoke(this);
 }

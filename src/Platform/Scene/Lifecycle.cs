@@ -140,7 +140,7 @@ internal sealed class Lifecycle
         component.Dying = true;
         RefreshComponent(component);
         if (component is Behaviour behaviour) behaviour.StopAllRoutines();
-        if (component.Awoken) Invoke(component, world);
+        Invoke(component, world);
         component.SceneObject.RemoveComponentDirect(component);
         component.MarkDestroyed();
     }
@@ -161,21 +161,30 @@ internal sealed class Lifecycle
         {
             var component = components[i];
             if (component is Behaviour behaviour) behaviour.StopAllRoutines();
-            if (component.Awoken && !component.IsDestroyed) Invoke(component, world);
+            if (!component.IsDestroyed) Invoke(component, world);
         }
         var children = sceneObject.Transform.Children;
         for (var i = 0; i < children.Count; i++) CallOnDestroy(children[i].SceneObject, world);
     }
 
+    /// <summary>OnDestroy (only if Awake ran), then the <see cref="Component.Destroyed"/> listeners.</summary>
     private static void Invoke(Component component, World world)
     {
         try
         {
-            component.OnDestroy();
+            if (component.Awoken) component.OnDestroy();
         }
         catch (Exception e)
         {
             world.ReportCallbackError(e, component, nameof(Component.OnDestroy));
+        }
+        try
+        {
+            component.RaiseDestroyed();
+        }
+        catch (Exception e)
+        {
+            world.ReportCallbackError(e, component, nameof(Component.Destroyed));
         }
     }
 

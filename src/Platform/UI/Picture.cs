@@ -3,23 +3,27 @@ using BonkleBrawl.Platform.Rendering;
 namespace BonkleBrawl.Platform.UI;
 
 /// <summary>
-/// A small picture for an image or a name tag: either a PNG file, or bands of colour (a flag) that
-/// need no file at all.
+/// A small picture for an image or a name tag: a PNG file, bands of colour (a flag) that need no file
+/// at all, or what a camera last drew into a render texture (a live view).
 /// </summary>
 public sealed class Picture
 {
-    private Picture(string name, string? filePath, Color[] bands, bool verticalBands)
+    private Picture(string name, string? filePath, Color[] bands, bool verticalBands, RenderTexture? renderTexture = null)
     {
         Name = name;
         FilePath = filePath;
         Bands = bands;
         VerticalBands = verticalBands;
+        RenderTexture = renderTexture;
     }
 
     public string Name { get; }
 
-    /// <summary>Path of a PNG file, or null for a banded picture.</summary>
+    /// <summary>Path of a PNG file, or null for a banded picture or a live view.</summary>
     public string? FilePath { get; }
+
+    /// <summary>The render texture shown, or null; nothing shows until a camera has drawn into it.</summary>
+    public RenderTexture? RenderTexture { get; }
 
     /// <summary>Colours of equal bands, first at the left (vertical bands) or at the top (horizontal bands).</summary>
     public IReadOnlyList<Color> Bands { get; }
@@ -30,6 +34,13 @@ public sealed class Picture
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         return new Picture(name, filePath, [], false);
+    }
+
+    /// <summary>A live view: the picture a camera draws into <paramref name="texture"/>, stretched to the rectangle.</summary>
+    public static Picture FromRenderTexture(RenderTexture texture)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        return new Picture(texture.Name, null, [], false, texture);
     }
 
     public static Picture FromBands(string name, bool verticalBands, params Color[] bands)

@@ -7,12 +7,15 @@ public enum UiDrawKind
 {
     Shape,
     Text,
+
+    /// <summary>A ribbon through the points of <see cref="UiDrawCommand.Trail"/>; centre, size and rotation are unused.</summary>
+    Trail,
 }
 
 /// <summary>
 /// One thing to draw, in screen pixels (origin bottom-left, y up): a rectangle of <see cref="Size"/>
-/// centred on <see cref="Center"/>, turned counter-clockwise by <see cref="RotationDegrees"/>.
-/// Colours already carry the opacity of the canvas groups above.
+/// centred on <see cref="Center"/>, turned counter-clockwise by <see cref="RotationDegrees"/>, or a
+/// trail. Colours already carry the opacity of the canvas groups above.
 /// </summary>
 public struct UiDrawCommand
 {
@@ -42,6 +45,12 @@ public struct UiDrawCommand
     public float FontSize;
 
     public TextAlignment Alignment;
+
+    /// <summary>The trail whose points to draw through; its gradient is multiplied by <see cref="Color"/>.</summary>
+    public UiTrail? Trail;
+
+    /// <summary>Screen pixels per canvas unit, for the trail's widths.</summary>
+    public float PixelsPerUnit;
 }
 
 /// <summary>The interface's draw commands for one frame, back to front; reused from frame to frame.</summary>

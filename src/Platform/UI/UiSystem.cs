@@ -16,6 +16,7 @@ public sealed class UiSystem
     private readonly List<Canvas> _drawOrder = new();
     private readonly List<EventSystem> _eventSystems = new();
     private readonly List<WorldText> _worldTexts = new();
+    private readonly List<UiTrail> _trails = new();
 
     internal UiSystem()
     {
@@ -68,6 +69,19 @@ public sealed class UiSystem
     }
 
     internal void Unregister(WorldText text) => _worldTexts.Remove(text);
+
+    internal void Register(UiTrail trail)
+    {
+        if (!_trails.Contains(trail)) _trails.Add(trail);
+    }
+
+    internal void Unregister(UiTrail trail) => _trails.Remove(trail);
+
+    /// <summary>After the late updates: every enabled trail ages its points and follows its target.</summary>
+    internal void StepTrails(float deltaTime)
+    {
+        for (var i = 0; i < _trails.Count; i++) _trails[i].Simulate(deltaTime);
+    }
 
     private void Walk<TVisitor>(ref TVisitor visitor) where TVisitor : struct, IUiVisitor
     {
@@ -148,6 +162,9 @@ public sealed class UiSystem
                     if (color.A > 0f || (image.OutlineWidth > 0f && imageOutline.A > 0f))
                         AddImage(image, color, imageOutline);
                     break;
+                case UiTrail trail when trail.PointCount >= 2 && color.A > 0f:
+                    AddTrail(trail, color);
+                    break;
                 case TextLabel label when label.Text.Length > 0:
                     // A label's outline fades with its text; an image's outline keeps its own colour.
                     var textOutline = label.OutlineColor.WithAlpha(label.OutlineColor.A * outlineAlpha * label.Color.A);
@@ -171,6 +188,15 @@ public sealed class UiSystem
             command.OutlineColor = outline;
             command.OutlineWidth = image.OutlineWidth * scale;
             command.Picture = image.Picture;
+        }
+
+        private void AddTrail(UiTrail trail, Color color)
+        {
+            ref var command = ref list.Add();
+            command.Kind = UiDrawKind.Trail;
+            command.Color = color;
+            command.Trail = trail;
+            command.PixelsPerUnit = trail.PixelsPerUnit;
         }
 
         private void AddText(TextLabel label, Color color, Color outline)

@@ -20,17 +20,35 @@ public static class Logger
         Precondition.CheckNotNull(message);
         Precondition.CheckNotNull(settings);
         if (!ShouldDisplayLog(settings.Tag)) return;
+        Write(TemplateEnvironment.Console, message, logLevel, settings);
+    }
+
+    /// <summary>
+    /// The same line into <paramref name="console"/>: for services handed their world or log, which must not
+    /// depend on the template having been bound.
+    /// </summary>
+    public static void Log(EngineLog console, object message, LogLevel logLevel, LoggerSettings settings)
+    {
+        Precondition.CheckNotNull(console);
+        Precondition.CheckNotNull(message);
+        Precondition.CheckNotNull(settings);
+        if (!ShouldDisplayLog(settings.Tag)) return;
+        Write(console, message, logLevel, settings);
+    }
+
+    private static void Write(EngineLog console, object message, LogLevel logLevel, LoggerSettings settings)
+    {
         var text = message.ToString() ?? "";
         switch (logLevel)
         {
             case LogLevel.Error:
-                TemplateEnvironment.Console.Write(LogSeverity.Error, FormatWithTag(text, settings.Tag));
+                console.Write(LogSeverity.Error, FormatWithTag(text, settings.Tag));
                 break;
             case LogLevel.Warning:
-                TemplateEnvironment.Console.Write(LogSeverity.Warning, FormatWithTag(text, settings.Tag));
+                console.Write(LogSeverity.Warning, FormatWithTag(text, settings.Tag));
                 break;
             case LogLevel.Verbose:
-                TemplateEnvironment.Console.Write(LogSeverity.Information, FormatLog(text, settings.Tag, ColorString(settings.Color)));
+                console.Write(LogSeverity.Information, FormatLog(text, settings.Tag, ColorString(settings.Color)));
                 break;
         }
     }

@@ -6,7 +6,9 @@ namespace QBK.PrototypeTemplate;
 
 /// <summary>
 /// Counts real (unscaled) frame time in a routine on its host. The two totals live in the store
-/// "protoTimeManager_data", saved at level start, stop and pause, and when the application quits.
+/// "protoTimeManager_data", saved at level start, stop and pause. They are saved when the application quits
+/// as well: otherwise every second since the last level change would be lost at each normal exit. The quit
+/// hook goes with the host, so a tracker whose host is gone never writes stale totals over a newer one's.
 /// </summary>
 public sealed class ProtoTimeManagerImpl : IProtoTimeManager
 {
@@ -23,11 +25,12 @@ public sealed class ProtoTimeManagerImpl : IProtoTimeManager
     {
         Precondition.CheckNotNull(host);
         _host = host;
-        _eventKitDataManager = new DataManagerImpl(ProtoTimeDataFileName, host.World.Application.PersistentDataPath);
+        _eventKitDataManager = new DataManagerImpl(ProtoTimeDataFileName, host.World);
         TotalAppTime = _eventKitDataManager.GetFloat(TotalAppTimeKey, 0f);
         TotalPlayedTime = _eventKitDataManager.GetFloat(TotalPlayedTimeKey, 0f);
         host.StartRoutine(CountRealTime());
         host.World.Application.Quitting += Save;
+        host.Destroyed += ForgetQuit;
     }
 
     public float TotalAppTime { get; private set; }
@@ -63,6 +66,8 @@ public sealed class ProtoTimeManagerImpl : IProtoTimeManager
         _eventKitDataManager.SetData(TotalPlayedTimeKey, TotalPlayedTime);
         _eventKitDataManager.SaveData();
     }
+
+    private void ForgetQuit(Component host) => host.World.Application.Quitting -= Save;
 
     private IEnumerator CountRealTime()
     {

@@ -20,9 +20,6 @@ public static class TemplateEnvironment
 
     public static string PersistentDataPath => _persistentDataPath ?? throw NotBound();
 
-    /// <summary>The bound persistent data folder, or null before binding.</summary>
-    public static string? BoundPersistentDataPath => _persistentDataPath;
-
     public static void Bind(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
@@ -37,6 +34,7 @@ public static class TemplateEnvironment
         _world = null;
         _console = console;
         _persistentDataPath = persistentDataPath;
+        EventKitSettings.UseDataFolder(persistentDataPath);
     }
 
     public static void Reset()
@@ -44,6 +42,7 @@ public static class TemplateEnvironment
         _world = null;
         _console = null;
         _persistentDataPath = null;
+        EventKitSettings.UseDataFolder(null);
     }
 
     private static InvalidOperationException NotBound() =>

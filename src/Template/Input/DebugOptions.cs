@@ -59,10 +59,13 @@ public sealed class DebugOptions
         }
     }
 
-    /// <summary>Wipes the data folder, tells the game, tears down the graph and the panel and loads the first scene.</summary>
+    /// <summary>
+    /// Deletes the program's own files from the data folder (see <see cref="ProgramDataFiles"/>), tells the game,
+    /// tears down the graph and the panel and loads the first scene.
+    /// </summary>
     public void Reset()
     {
-        DeleteDataFolderContents(_world.Application.PersistentDataPath);
+        ProgramDataFiles.DeleteIn(_world.Application.PersistentDataPath);
         DebugOptionsEvents.RaiseReset();
         TemplateGraph.DestroyGraph();
         _world.Sdks.DebugOptions.RemoveOptions(this);
@@ -71,11 +74,4 @@ public sealed class DebugOptions
     }
 
     public void ToggleGrass() => _toggleGrass?.Invoke();
-
-    private static void DeleteDataFolderContents(string folder)
-    {
-        if (!Directory.Exists(folder)) return;
-        foreach (var directory in Directory.GetDirectories(folder)) Directory.Delete(directory, recursive: true);
-        foreach (var file in Directory.GetFiles(folder)) File.Delete(file);
-    }
 }

@@ -1,4 +1,6 @@
 using System.Globalization;
+using BonkleBrawl.Platform;
+using BonkleBrawl.Platform.Diagnostics;
 using QBK.Kit.BaseKit.Utils;
 
 namespace QBK.PrototypeTemplate;
@@ -17,22 +19,32 @@ public sealed class DataManagerImpl : IDataManager
 
     private readonly string _fileName;
     private readonly string _folder;
+    private readonly EngineLog _console;
     private readonly OrderedDictionary<string, object?> _datas;
+    private readonly HashSet<string> _unconvertibleKeysReported = new(StringComparer.Ordinal);
 
-    /// <summary>A store in the persistent data folder the template is bound to.</summary>
-    public DataManagerImpl(string fileName) : this(fileName, FolderOf(fileName))
+    /// <summary>A store in the persistent data folder the template is bound to, logging to its console.</summary>
+    public DataManagerImpl(string fileName) : this(fileName, FolderOf(fileName), TemplateEnvironment.Console)
     {
     }
 
-    /// <summary>A store in <paramref name="persistentDataPath"/>.</summary>
-    public DataManagerImpl(string fileName, string persistentDataPath)
+    /// <summary>A store in <paramref name="world"/>'s persistent data folder, logging to its log.</summary>
+    public DataManagerImpl(string fileName, World world)
+        : this(fileName, FolderOf(world), world.Log)
+    {
+    }
+
+    /// <summary>A store in <paramref name="persistentDataPath"/>, logging to <paramref name="log"/>.</summary>
+    public DataManagerImpl(string fileName, string persistentDataPath, EngineLog log)
     {
         Precondition.CheckNotNull(fileName);
         Precondition.CheckNotNull(persistentDataPath);
+        Precondition.CheckNotNull(log);
         if (fileName.Length == 0 || fileName.IndexOfAny(['/', '\\', '\0']) >= 0 || fileName is "." or "..")
             throw new ArgumentException($"Store name \"{fileName}\" must be a plain file name.", nameof(fileName));
         _fileName = fileName;
         _folder = persistentDataPath;
+        _console = log;
         _datas = Load();
     }
 
@@ -59,6 +71,7 @@ public sealed class DataManagerImpl : IDataManager
         Precondition.CheckNotNull(key);
         Precondition.CheckNotNull(data);
         _datas[key] = data;
+        _unconvertibleKeysReported.Remove(key);
         OnDataSet?.Invoke(key, data);
     }
 
@@ -72,7 +85,7 @@ public sealed class DataManagerImpl : IDataManager
     public void SaveData()
     {
         SaveFile.WriteAtomically(Path, SaveFile.Serialize(_datas));
-        Logger.Log("File saved at " + Path, LogLevel.Verbose, LogSettings);
+        Logger.Log(_console, "File saved at " + Path, LogLevel.Verbose, LogSettings);
     }
 
     public void DeleteSave()
@@ -80,29 +93,29 @@ public sealed class DataManagerImpl : IDataManager
         if (File.Exists(Path))
         {
             File.Delete(Path);
-            Logger.Log("File deleted at " + Path, LogLevel.Verbose, LogSettings);
+            Logger.Log(_console, "File deleted at " + Path, LogLevel.Verbose, LogSettings);
         }
         else
         {
-            Logger.Log("No save file to delete", LogLevel.Verbose, LogSettings);
+            Logger.Log(_console, "No save file to delete", LogLevel.Verbose, LogSettings);
         }
     }
 
-    public int GetInt(string key) => Convert.ToInt32(GetData(key), CultureInfo.InvariantCulture);
+    public int GetInt(string key) => Converted(key, "a whole number", static v => Convert.ToInt32(v, CultureInfo.InvariantCulture));
 
-    public int GetInt(string key, int defaultValue) => HasData(key) ? GetInt(key) : defaultValue;
+    public int GetInt(string key, int defaultValue) => ConvertedOr(key, defaultValue, "a whole number", static v => Convert.ToInt32(v, CultureInfo.InvariantCulture));
 
     public void SetInt(string key, int value) => SetAndSave(key, value);
 
-    public bool GetBool(string key) => Convert.ToBoolean(GetData(key), CultureInfo.InvariantCulture);
+    public bool GetBool(string key) => Converted(key, "a boolean", static v => Convert.ToBoolean(v, CultureInfo.InvariantCulture));
 
-    public bool GetBool(string key, bool defaultValue) => HasData(key) ? GetBool(key) : defaultValue;
+    public bool GetBool(string key, bool defaultValue) => ConvertedOr(key, defaultValue, "a boolean", static v => Convert.ToBoolean(v, CultureInfo.InvariantCulture));
 
     public void SetBool(string key, bool value) => SetAndSave(key, value);
 
-    public float GetFloat(string key) => Convert.ToSingle(GetData(key), CultureInfo.InvariantCulture);
+    public float GetFloat(string key) => Converted(key, "a number", static v => Convert.ToSingle(v, CultureInfo.InvariantCulture));
 
-    public float GetFloat(string key, float defaultValue) => HasData(key) ? GetFloat(key) : defaultValue;
+    public float GetFloat(string key, float defaultValue) => ConvertedOr(key, defaultValue, "a number", static v => Convert.ToSingle(v, CultureInfo.InvariantCulture));
 
     public void SetFloat(string key, float value) => SetAndSave(key, value);
 
@@ -111,6 +124,44 @@ public sealed class DataManagerImpl : IDataManager
     public string GetString(string key, string defaultValue) => HasData(key) ? GetString(key) : defaultValue;
 
     public void SetString(string key, string value) => SetAndSave(key, value);
+
+    /// <summary>
+    /// The stored value as <typeparamref name="T"/>. The file is the user's to damage, so a value that does not
+    /// convert fails with the file and the key named, keeping the conversion's error as the cause.
+    /// </summary>
+    private T Converted<T>(string key, string expected, Func<object, T> convert)
+    {
+        var value = GetData(key);
+        try
+        {
+            return convert(value);
+        }
+        catch (Exception e) when (e is FormatException or InvalidCastException or OverflowException)
+        {
+            throw new FormatException($"{Path}: the value of \"{key}\" is not {expected} ({e.Message})", e);
+        }
+    }
+
+    /// <summary>
+    /// Like <see cref="Converted{T}"/>, but a value that does not convert gives <paramref name="defaultValue"/>, so a
+    /// damaged store never stops a start; the first such read of a key says so in the log, later ones stay quiet.
+    /// </summary>
+    private T ConvertedOr<T>(string key, T defaultValue, string expected, Func<object, T> convert)
+    {
+        if (!HasData(key)) return defaultValue;
+        try
+        {
+            return convert(_datas[key]!);
+        }
+        catch (Exception e) when (e is FormatException or InvalidCastException or OverflowException)
+        {
+            if (_unconvertibleKeysReported.Add(key))
+                Logger.Log(_console, string.Create(CultureInfo.InvariantCulture,
+                        $"{Path}: the value of \"{key}\" is not {expected} ({e.Message}); using the default {defaultValue}"),
+                    LogLevel.Warning, LogSettings);
+            return defaultValue;
+        }
+    }
 
     private void SetAndSave(string key, object value)
     {
@@ -122,16 +173,32 @@ public sealed class DataManagerImpl : IDataManager
     {
         var path = Path;
         if (!File.Exists(path)) return new OrderedDictionary<string, object?>(StringComparer.Ordinal);
-        var datas = SaveFile.Parse(SaveFile.Read(path));
+        string? reason = null;
+        OrderedDictionary<string, object?>? datas;
+        try
+        {
+            datas = SaveFile.Parse(SaveFile.Read(path));
+        }
+        catch (FileTooLargeException e)
+        {
+            datas = null;
+            reason = e.Message;
+        }
         if (datas is null)
         {
             var aside = SaveFile.MoveAside(path);
-            Logger.Log("File at " + path + " is not a JSON object; moved to " + aside + " and starting empty",
+            Logger.Log(_console, "File at " + path + " is not a JSON object" + (reason is null ? "" : " (" + reason + ")") + "; moved to " + aside + " and starting empty",
                 LogLevel.Warning, LogSettings);
             return new OrderedDictionary<string, object?>(StringComparer.Ordinal);
         }
-        Logger.Log("File loaded at " + path, LogLevel.Verbose, LogSettings);
+        Logger.Log(_console, "File loaded at " + path, LogLevel.Verbose, LogSettings);
         return datas;
+    }
+
+    private static string FolderOf(World world)
+    {
+        Precondition.CheckNotNull(world);
+        return world.Application.PersistentDataPath;
     }
 
     private static string FolderOf(string fileName)

@@ -30,7 +30,7 @@ public sealed class HapticManagerImpl : IHapticManager
         Precondition.CheckNotNull(deviceManager);
         Precondition.CheckNotNull(world);
         _world = world;
-        _hapticDataManager = new DataManagerImpl(HapticsDataFileName, world.Application.PersistentDataPath);
+        _hapticDataManager = new DataManagerImpl(HapticsDataFileName, world);
         SetHapticFromDataManager();
         _deviceManager = deviceManager;
         _iOSEnabled = iOSEnabled;

@@ -10,7 +10,9 @@ namespace QBK.PrototypeTemplate;
 /// cost an object creation and destruction each time. Free and in-use copies sit under separate holders
 /// so the scene tree shows at a glance what the pool is doing; free ones are reused oldest first, so each
 /// copy rests as long as possible before it is shown again. The pool never shrinks by itself: only
-/// <see cref="Clear"/> destroys copies.
+/// <see cref="Clear"/> destroys copies. Something may still hold a copy when the pool is cleared (a delayed
+/// return, a user that returns late): such a return destroys it rather than quietly building the pool again
+/// around a copy whose holder is gone, so a destroyed copy is never handed out.
 /// </summary>
 public sealed class PoolImpl<T> : IPool<T> where T : Component
 {
@@ -55,7 +57,7 @@ public sealed class PoolImpl<T> : IPool<T> where T : Component
     public T Pick()
     {
         if (!_isInit) Init();
-        var instance = _pool.Count == 0 ? CreateInstance() : _pool.Dequeue();
+        var instance = TakeLiveFreeInstance() ?? CreateInstance();
         _picked.Add(instance);
         instance.Transform.SetParent(_pickedParent!.Transform);
         instance.SceneObject.SetActive(true);
@@ -65,6 +67,16 @@ public sealed class PoolImpl<T> : IPool<T> where T : Component
 
     public void Return(T instance)
     {
+        if (instance.IsDestroyed)
+        {
+            _picked.Remove(instance);
+            return;
+        }
+        if (!_isInit)
+        {
+            _parent.World.Destroy(instance.SceneObject);
+            return;
+        }
         if (_pool.Contains(instance)) return;
         PutBack(instance);
         OnObjectReturned?.Invoke(instance);
@@ -97,6 +109,16 @@ public sealed class PoolImpl<T> : IPool<T> where T : Component
         Return(instance);
     }
 
+    private T? TakeLiveFreeInstance()
+    {
+        while (_pool.Count > 0)
+        {
+            var instance = _pool.Dequeue();
+            if (!instance.IsDestroyed) return instance;
+        }
+        return null;
+    }
+
     private T CreateInstance()
     {
         var copy = _parent.World.Instantiate(Template.SceneObject, _inPoolParent!.Transform);
@@ -107,8 +129,6 @@ public sealed class PoolImpl<T> : IPool<T> where T : Component
 
     private void PutBack(T instance)
     {
-        if (!_isInit) Init();
-        if (_pool.Contains(instance)) return;
         _pool.Enqueue(instance);
         _picked.Remove(instance);
         instance.Transform.SetParent(_inPoolParent!.Transform);

@@ -1,6 +1,7 @@
 using System.Text;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
+using QBK.Kit.BaseKit.Utils;
 
 namespace QBK.PrototypeTemplate;
 
@@ -10,10 +11,12 @@ namespace QBK.PrototypeTemplate;
 /// </summary>
 internal static class SaveFile
 {
-    public const string TemporarySuffix = ".tmp";
     public const string CorruptSuffix = ".corrupt";
 
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
+
+    /// <summary>We never write one, but an editor may have; it is skipped when reading.</summary>
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
     /// <summary>The file's members in order, or null when the text is not exactly one JSON object.</summary>
     public static OrderedDictionary<string, object?>? Parse(string text)
@@ -43,21 +46,15 @@ internal static class SaveFile
     public static string Serialize(OrderedDictionary<string, object?> members) => JsonConvert.SerializeObject(members);
 
     /// <summary>Writes through a temporary file in the same folder and a rename, so the file is never torn.</summary>
-    public static void WriteAtomically(string path, string text)
-    {
-        var folder = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        var temporary = path + TemporarySuffix;
-        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            var bytes = Utf8NoBom.GetBytes(text);
-            stream.Write(bytes, 0, bytes.Length);
-            stream.Flush(flushToDisk: true);
-        }
-        File.Move(temporary, path, overwrite: true);
-    }
+    public static void WriteAtomically(string path, string text) =>
+        AtomicFile.Write(path, stream => stream.Write(Utf8NoBom.GetBytes(text)));
 
-    public static string Read(string path) => File.ReadAllText(path, Utf8NoBom);
+    /// <summary>The file's text; a file past <see cref="SizeLimitedFile.DefaultLimit"/> fails with <see cref="FileTooLargeException"/> unread.</summary>
+    public static string Read(string path)
+    {
+        ReadOnlySpan<byte> bytes = SizeLimitedFile.ReadAllBytes(path, SizeLimitedFile.DefaultLimit);
+        return Utf8NoBom.GetString(bytes.StartsWith(Utf8Bom) ? bytes[Utf8Bom.Length..] : bytes);
+    }
 
     /// <summary>Moves a bad file aside as "&lt;path&gt;.corrupt", replacing an older one.</summary>
     public static string MoveAside(string path)

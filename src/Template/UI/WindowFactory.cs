@@ -1,5 +1,4 @@
 using System.Numerics;
-using BonkleBrawl.Platform.Effects;
 using BonkleBrawl.Platform.Rendering;
 using BonkleBrawl.Platform.Scene;
 using BonkleBrawl.Platform.UI;
@@ -46,7 +45,7 @@ public static class WindowFactory
     public static LevelWindow Level(Scene scene, int sortOrder = 10)
     {
         var (root, canvas, group) = WindowRoot(scene, "Level window", sortOrder);
-        var badge = UiFactory.CreateRect(canvas.Transform, "Level progress", TopLeft, new Vector2(50f, -70f), new Vector2(600f, 120f));
+        var badge = UiFactory.CreateRect(SafeArea(canvas), "Level progress", TopLeft, new Vector2(50f, -70f), new Vector2(600f, 120f));
         var current = LevelCircle(badge.Transform, "Current level", new Vector2(0f, 0.5f), new Vector2(0f, 0f));
         var next = LevelCircle(badge.Transform, "Next level", new Vector2(1f, 0.5f), new Vector2(0f, 0f));
         var bar = ProgressBar(badge.Transform);
@@ -70,7 +69,7 @@ public static class WindowFactory
     public static CurrencyWindow Currency(Scene scene, int sortOrder = 10)
     {
         var (root, canvas, group) = WindowRoot(scene, "Currency window", sortOrder);
-        var counter = UiFactory.CreateImage(canvas.Transform, "Coins", TopRight, new Vector2(-40f, -60f), new Vector2(300f, 110f), TrackColor);
+        var counter = UiFactory.CreateImage(SafeArea(canvas), "Coins", TopRight, new Vector2(-40f, -60f), new Vector2(300f, 110f), TrackColor);
         counter.CornerRadius = 55f;
         var coin = UiFactory.CreateImage(counter.Transform, "Coin", new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(90f, 90f), CoinColor, ImageShape.Circle);
         coin.OutlineColor = TextLabel.DefaultOutlineColor;
@@ -101,13 +100,21 @@ public static class WindowFactory
             c.Orthographic = true;
             c.Enabled = false;
         });
-        var holder = UiFactory.CreateRect(canvas.Transform, "Hint", new Vector2(0.5f, 0f), new Vector2(0f, 420f), new Vector2(600f, 400f));
+        var holder = UiFactory.CreateRect(SafeArea(canvas), "Hint", new Vector2(0.5f, 0f), new Vector2(0f, 420f), new Vector2(600f, 400f));
         var caption = UiFactory.CreateRect(holder.Transform, "Caption", new Vector2(0.5f, 0f), new Vector2(0f, -160f), new Vector2(900f, 110f));
         UiFactory.CreateLabel(caption.Transform, "Text", swerve ? "Swipe to steer" : "Drag to move", 80f);
+        // The trails come before the hand among the hint's children, so they are drawn under it.
+        var outlineTrail = Trail(holder.Transform, "Trail outline", TextLabel.DefaultOutlineColor.WithAlpha(0.6f), 34f);
+        var mainTrail = Trail(holder.Transform, "Trail", Color.White, 24f);
         var hand = UiFactory.CreateImage(holder.Transform, "Hand", Center, Vector2.Zero, new Vector2(90f, 90f), HandColor, ImageShape.Circle);
         hand.OutlineColor = TextLabel.DefaultOutlineColor;
         hand.OutlineWidth = 6f;
-        var trail = Trail(hand.SceneObject);
+        outlineTrail.Target = mainTrail.Target = hand.RectTransform;
+        var trail = hand.SceneObject.AddComponent<TutoTrailUI>(t =>
+        {
+            t._outlineTrail = outlineTrail;
+            t._trail = mainTrail;
+        });
         if (swerve)
             holder.SceneObject.AddComponent<TutoSwerveUI>(h =>
             {
@@ -208,6 +215,15 @@ public static class WindowFactory
         return (root, canvas, group);
     }
 
+    /// <summary>A rectangle over the canvas fitted to the screen's safe area, for content a notch must not hide.</summary>
+    private static Transform SafeArea(Canvas canvas)
+    {
+        var safe = canvas.World.CreateObject("Safe area", canvas.Transform);
+        safe.AddComponent<RectTransform>(r => r.StretchToParent());
+        safe.AddComponent<SafeAreaFitter>();
+        return safe.Transform;
+    }
+
     private static void Wire(WindowImpl window, Canvas canvas, CanvasGroup group)
     {
         window._canvas = canvas;
@@ -260,30 +276,14 @@ public static class WindowFactory
         });
     }
 
-    private static TutoTrailUI Trail(SceneObject hand)
-    {
-        var outlineObject = hand.World.CreateObject("Trail outline", hand.Transform);
-        var outline = outlineObject.AddComponent<TrailRenderer>(t =>
+    /// <summary>A fading finger trail in canvas units, to be pointed at the hand it follows.</summary>
+    private static UiTrail Trail(Transform parent, string name, Color color, float width) =>
+        UiFactory.CreateRect(parent, name, Center, Vector2.Zero, Vector2.Zero).SceneObject.AddComponent<UiTrail>(t =>
         {
             t.Time = 0.45f;
-            t.StartWidth = 34f;
-            t.StartColor = TextLabel.DefaultOutlineColor.WithAlpha(0.6f);
-            t.EndColor = TextLabel.DefaultOutlineColor.WithAlpha(0f);
+            t.StartWidth = width;
+            t.StartColor = color;
+            t.EndColor = color.WithAlpha(0f);
             t.MinVertexDistance = 4f;
         });
-        var trailObject = hand.World.CreateObject("Trail", hand.Transform);
-        var trail = trailObject.AddComponent<TrailRenderer>(t =>
-        {
-            t.Time = 0.45f;
-            t.StartWidth = 24f;
-            t.StartColor = Color.White;
-            t.EndColor = Color.White.WithAlpha(0f);
-            t.MinVertexDistance = 4f;
-        });
-        return hand.AddComponent<TutoTrailUI>(t =>
-        {
-            t._outlineTrail = outline;
-            t._trail = trail;
-        });
-    }
 }

@@ -21,9 +21,10 @@ public class CommandLineParserTests
         var shot = CommandLineParser.Parse(["--screenshot", "out/shot.PNG", "--frames", "120"]);
         Assert.Equal((RunMode.Screenshot, "out/shot.PNG", 120), (shot.Mode, shot.ScreenshotPath, shot.Frames));
 
-        var headless = CommandLineParser.Parse(["--headless", "--frames", "600", "--seed", "-7", "--data-dir", "/tmp/d", "--autoplay"]);
-        Assert.Equal((RunMode.Headless, 600, -7, "/tmp/d", true),
-            (headless.Mode, headless.Frames, headless.Seed, headless.DataDirectory, headless.Autoplay));
+        var headless = CommandLineParser.Parse(["--headless", "--frames", "600", "--seed", "-7", "--data-dir", "/tmp/d", "--autoplay", "--realtime"]);
+        Assert.Equal((RunMode.Headless, 600, -7, "/tmp/d", true, true),
+            (headless.Mode, headless.Frames, headless.Seed, headless.DataDirectory, headless.Autoplay, headless.Realtime));
+        Assert.False(CommandLineParser.Parse(["--headless", "--frames", "1"]).Realtime);
 
         Assert.Null(CommandLineParser.Parse([]).Sample);
         Assert.Equal(SampleKind.Scene, CommandLineParser.Parse(["--sample", "scene"]).Sample);
@@ -52,6 +53,11 @@ public class CommandLineParserTests
     [InlineData("--level -1", "--level must be 0 or more, got -1")]
     [InlineData("--level", "--level needs a value")]
     [InlineData("--check-content --headless --frames 2", "--check-content runs no world")]
+    [InlineData("--realtime", "--realtime paces a --headless run")]
+    [InlineData("--screenshot a.png --frames 2 --realtime", "--realtime paces a --headless run")]
+    [InlineData("--balance --headless --frames 2", "--balance starts its own headless runs")]
+    [InlineData("--outcome", "--outcome reports on a --headless run")]
+    [InlineData("--balance --seeds 0", "--seeds must be at least 1, got 0")]
     public void A_bad_command_line_says_what_is_wrong(string line, string expected)
     {
         var error = Assert.Throws<CommandLineException>(() => CommandLineParser.Parse(line.Split(' ')));

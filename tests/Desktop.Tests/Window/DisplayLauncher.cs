@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using BonkleBrawl.Platform.Tests.Support;
 
 namespace BonkleBrawl.Desktop.Tests.Window;
 
@@ -37,6 +38,11 @@ internal static class DisplayLauncher
         }
         start.ArgumentList.Add(program);
         foreach (var argument in arguments) start.ArgumentList.Add(argument);
+        // The program gets the test's settings, none of the developer's, and a development run reaches no collector.
+        foreach (var name in start.Environment.Keys.Where(k => k.StartsWith("BONKLE_", StringComparison.Ordinal)).ToList())
+            start.Environment.Remove(name);
+        start.Environment["BONKLE_EVENTS_URL_DEV"] = RefusedPorts.FirstUrl("/ev");
+        start.Environment["BONKLE_SESSION_URL_DEV"] = RefusedPorts.FirstUrl("/ping");
 
         using var process = Process.Start(start) ?? throw new InvalidOperationException($"Could not start {start.FileName}.");
         var output = process.StandardOutput.ReadToEndAsync();

@@ -1,7 +1,6 @@
 using BonkleBrawl.Platform;
 using BonkleBrawl.Platform.Application;
 using BonkleBrawl.Platform.Hosting;
-using BonkleBrawl.Platform.Network;
 using BonkleBrawl.Platform.Scene;
 using QBK.Kit.BaseKit.Distribution;
 using QBK.Kit.EventKit;
@@ -45,7 +44,7 @@ public sealed class GameHost : IDisposable
         World.Scenes.LoadScene("first");
 
         GameManager = World.CreateObject("game manager").AddComponent<GameManagerStandIn>();
-        _ = new DataManagerImpl("KTZ_MainDatas", World.Application.PersistentDataPath);
+        _ = new DataManagerImpl("KTZ_MainDatas", World);
         TemplateGraph.Init();
         Coordinator = TemplateGraph.GameCoordinator;
         Coordinator.OnStatusChanged += Statuses.Add;
@@ -64,7 +63,7 @@ public sealed class GameHost : IDisposable
     {
         while (World.Time.SinceStart < time - 1e-6)
         {
-            if (!SpinWait.SpinUntil(() => WebRequest.InFlightCount == 0, 10_000))
+            if (!SpinWait.SpinUntil(() => World.Network.RequestsInFlight == 0, 10_000))
                 throw new TimeoutException("The collector did not answer within 10 s.");
             Host.Step(Frame);
         }

@@ -3,6 +3,7 @@ using System.Net;
 using System.Text;
 using System.Text.Json;
 using BonkleBrawl.EventCollector.Tests.Support;
+using Microsoft.Extensions.Logging;
 using QBK.Kit.EventKit;
 
 namespace BonkleBrawl.EventCollector.Tests.Endpoints;
@@ -53,6 +54,59 @@ public sealed class CollectorEndpointTests : IDisposable
     {
         Assert.Equal(HttpStatusCode.BadRequest, Post("/ev", body));
         Assert.Equal(0, Count("events"));
+    }
+
+    public static TheoryData<string, byte[]> BrokenTexts() => new()
+    {
+        { "invalid UTF-8 in a value", [.. "{\"events\":[{\"event_type\":\""u8, 0xC3, 0x28, .. "\"}]}"u8] },
+        { "invalid UTF-8 in a name", [.. "{\"events\":[{\""u8, 0xFF, .. "\":1}]}"u8] },
+        { "an encoded surrogate", [.. "{\"events\":[{\"value\":\""u8, 0xED, 0xA0, 0x80, .. "\"}]}"u8] },
+        { "a lone escaped surrogate in a value", "{\"events\":[{\"event_type\":\"\\ud800\"}]}"u8.ToArray() },
+        { "a lone escaped surrogate in a name", "{\"events\":[{\"\\udc00x\":\"t\"}]}"u8.ToArray() },
+        { "a field twice", "{\"events\":[{\"event_type\":\"a\",\"event_type\":\"b\"}]}"u8.ToArray() },
+        { "a field twice through an escape", "{\"events\":[{\"value\":1,\"\\u0076alue\":2}]}"u8.ToArray() },
+        { "the batch member twice", "{\"events\":[],\"events\":[{\"event_type\":\"t\"}]}"u8.ToArray() },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenTexts))]
+    public void A_body_with_broken_text_or_a_repeated_field_is_refused_with_400(string name, byte[] body)
+    {
+        Assert.NotNull(name);
+        using var request = new HttpRequestMessage(HttpMethod.Post, _collector.Address + "/ev") { Content = new ByteArrayContent(body) };
+        request.Headers.Add("X-App-Key", RunningCollector.Key);
+
+        Assert.Equal(HttpStatusCode.BadRequest, _client.Send(request).StatusCode);
+        Assert.Equal(0, Count("events"));
+        Assert.Empty(_collector.Problems);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_client_that_drops_its_body_half_way_is_no_server_failure(bool reset)
+    {
+        var address = new Uri(_collector.Address);
+        using (var socket = new System.Net.Sockets.TcpClient())
+        {
+            await socket.ConnectAsync(address.Host, address.Port);
+            var stream = socket.GetStream();
+            await stream.WriteAsync(Encoding.ASCII.GetBytes(
+                $"POST /ev HTTP/1.1\r\nHost: {address.Authority}\r\nX-App-Key: {RunningCollector.Key}\r\nContent-Length: 2000\r\nExpect: 100-continue\r\n\r\n"));
+            // The server asks for the body once the collector starts reading it: only then is it dropped.
+            var answer = new byte[64];
+            var read = await stream.ReadAsync(answer);
+            Assert.StartsWith("HTTP/1.1 100 Continue", Encoding.ASCII.GetString(answer, 0, read));
+            await stream.WriteAsync("{\"events\":[{\"event_"u8.ToArray());
+            await stream.FlushAsync();
+            if (reset) socket.Client.LingerState = new System.Net.Sockets.LingerOption(true, 0);
+        }
+
+        var heard = await _collector.WaitForLogAsync(e => e.Level >= LogLevel.Warning || e.Message.Contains("dropped", StringComparison.Ordinal));
+
+        Assert.True(heard.Level < LogLevel.Warning, $"logged as {heard.Level}: {heard.Message}");
+        Assert.Empty(_collector.Problems);
+        Assert.Equal(0, Count("requests"));
     }
 
     [Fact]

@@ -10,7 +10,7 @@ namespace BonkleBrawl.Game.Tests.Flow;
 public sealed class GameManagerTests
 {
     private static int SavedCounter(GameWorld game) =>
-        new DataManagerImpl(MyGameManager.StoreName, game.DataPath).GetInt(MyGameManager.CurrentLevelSaveKey, 0);
+        new DataManagerImpl(MyGameManager.StoreName, game.DataPath, new EngineLog()).GetInt(MyGameManager.CurrentLevelSaveKey, 0);
 
     [Fact]
     public void A_fresh_start_loads_the_first_level_and_reports_level_zero()

@@ -1,3 +1,4 @@
+using BonkleBrawl.Platform.Diagnostics;
 using System.Collections;
 using BonkleBrawl.Game.Flow;
 using BonkleBrawl.Game.Tests.Support;
@@ -29,7 +30,7 @@ public sealed class ScoreManagerTests : IDisposable
         });
     }
 
-    private int SavedCoins() => new DataManagerImpl(ScoreManager.StoreName, _world.DataPath).GetInt(ScoreManager.TotalCoinsSaveKey, -1);
+    private int SavedCoins() => new DataManagerImpl(ScoreManager.StoreName, _world.DataPath, new EngineLog()).GetInt(ScoreManager.TotalCoinsSaveKey, -1);
 
     [Fact]
     public void The_first_start_creates_the_wallet_with_no_coins()

@@ -7,6 +7,7 @@ using BonkleBrawl.Platform.Application;
 using BonkleBrawl.Platform.Diagnostics;
 using BonkleBrawl.Platform.Hosting;
 using BonkleBrawl.Platform.Input;
+using QBK.PrototypeTemplate;
 
 namespace BonkleBrawl.Game.Tests.Support;
 
@@ -28,6 +29,8 @@ public sealed class GameWorld : IDisposable
     private GameWorld(string dataPath, string contentRoot, int? startAt, int seed, bool ownsFolders)
     {
         GameStatics.Reset();
+        // The event kit's settings come from no one's environment but the test's.
+        EventKitSettings.UseEnvironment(_ => null);
         DataPath = dataPath;
         ContentRoot = contentRoot;
         _ownsFolders = ownsFolders;
@@ -113,6 +116,7 @@ public sealed class GameWorld : IDisposable
     public void Dispose()
     {
         DisposeWorld();
+        EventKitSettings.Reset();
         if (Directory.Exists(DataPath)) Directory.Delete(DataPath, recursive: true);
         if (_ownsFolders && Directory.Exists(ContentRoot)) Directory.Delete(ContentRoot, recursive: true);
     }

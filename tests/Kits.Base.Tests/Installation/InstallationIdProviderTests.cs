@@ -66,7 +66,16 @@ public sealed class InstallationIdProviderTests : IDisposable
         ExpectedFile("0123abcd-0000-4000-8000-00000000beef")[..40],
         new byte[] { 0x00, 1, 0, 0, 0, 0xFF, 0xFF, 0xFF, 0xFF, 1, 0, 0, 0, 0, 0, 0, 0, 0x08, 0x08, 42, 0, 0, 0, 0x0B },
         Array.Empty<byte>(),
+        WithByte(ExpectedFile("0123abcd-0000-4000-8000-00000000beef"), 30, 0xFF),
+        ExpectedFile("0123abcd-0000-4000-8000-00000000be\r\n"),
+        ExpectedFile(new string('a', 36)),
     };
+
+    private static byte[] WithByte(byte[] bytes, int at, byte value)
+    {
+        bytes[at] = value;
+        return bytes;
+    }
 
     [Theory]
     [MemberData(nameof(UnreadableFiles))]

@@ -10,7 +10,8 @@ public sealed class RoutineHost : Behaviour;
 
 /// <summary>
 /// Runs a routine on a test world in frames of game time. Before each frame it waits (real time) until
-/// <c>settled</c> holds, so answers from a real server arrive at a known frame and outcomes stay exact.
+/// <c>settled</c> holds, so answers from a real server arrive at a known frame and outcomes stay exact;
+/// a wait that runs out fails the test rather than stepping on with the answer still under way.
 /// </summary>
 public static class RoutineDriver
 {
@@ -25,7 +26,7 @@ public static class RoutineDriver
         {
             if (world.World.Time.SinceStart > maxGameSeconds)
                 throw new TimeoutException($"The routine still runs after {maxGameSeconds} s of game time.");
-            SpinWait.SpinUntil(settled, 5000);
+            RealTime.WaitUntil(settled, $"the routine's requests to settle at {world.World.Time.SinceStart:0.0} s of game time");
             world.Step(1, FrameTime);
         }
     }

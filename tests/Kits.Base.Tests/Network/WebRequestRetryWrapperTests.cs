@@ -22,7 +22,7 @@ public sealed class WebRequestRetryWrapperTests : IDisposable
         new(_world.World, () =>
         {
             _sendTimes.Add(_world.World.Time.SinceStart);
-            return new WebRequest(_server.Url("/ev"), "POST");
+            return new WebRequest(_world.World.Network, _server.Url("/ev"), "POST");
         }, null, timeOutByTry, total);
 
     /// <summary>Runs the wrapper; each frame waits until the server has seen the current attempt (and answered, unless silent).</summary>
@@ -32,7 +32,7 @@ public sealed class WebRequestRetryWrapperTests : IDisposable
         RoutineDriver.RunToEnd(_world, routine,
             () => _server.Requests.Count >= wrapper.currentNumberOfTry && (silent || wrapper.Request.IsDone));
         var end = _world.World.Time.SinceStart;
-        SpinWait.SpinUntil(() => _server.Requests.Count >= wrapper.currentNumberOfTry, 5000);
+        RealTime.WaitUntil(() => _server.Requests.Count >= wrapper.currentNumberOfTry, "every attempt to reach the server");
         return end;
     }
 
@@ -95,12 +95,25 @@ public sealed class WebRequestRetryWrapperTests : IDisposable
     }
 
     [Fact]
+    public void A_request_left_running_by_the_overall_time_out_ends_by_itself_within_that_much_real_time()
+    {
+        _server.Behaviour = ServerBehaviour.Silent;
+        var wrapper = Wrapper(1, 1);
+        Run(wrapper, silent: true);
+        Assert.Equal(RequestErrorStatus.TimeOut, wrapper.requestStatus);
+
+        RealTime.WaitUntil(() => wrapper.Request.IsDone, "the abandoned request to end on its own time-out");
+        Assert.True(wrapper.Request.HasNetworkError);
+        Assert.Equal("Request timed out after 1 s", wrapper.Request.Error);
+    }
+
+    [Fact]
     public void Losing_reachability_during_an_attempt_ends_with_no_internet_even_when_the_request_completed()
     {
         var wrapper = Wrapper(15, 30);
         var routine = RoutineDriver.Start(_world, wrapper.SendWebRequest());
         _server.WaitHandled(1);
-        SpinWait.SpinUntil(() => wrapper.Request.IsDone, 5000);
+        RealTime.WaitUntil(() => wrapper.Request.IsDone, "the first attempt's answer");
         _world.World.Network.Override = false;
         RoutineDriver.RunToEnd(_world, routine, () => true);
 
@@ -132,7 +145,7 @@ public sealed class WebRequestRetryWrapperTests : IDisposable
         var wrapper = Wrapper(15, 30);
         RoutineDriver.Start(_world, wrapper.SendWebRequest());
         _server.WaitHandled(1);
-        SpinWait.SpinUntil(() => wrapper.Request.IsDone, 5000);
+        RealTime.WaitUntil(() => wrapper.Request.IsDone, "the first attempt's answer");
         _world.Step(1, RoutineDriver.FrameTime);
 
         _world.World.Time.TimeScale = 0;

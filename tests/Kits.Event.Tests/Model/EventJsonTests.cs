@@ -1,3 +1,6 @@
+using Newtonsoft.Json;
+using QBK.Kit.EventKit.Tests.Support;
+
 namespace QBK.Kit.EventKit.Tests.Model;
 
 public sealed class EventJsonTests
@@ -25,6 +28,33 @@ public sealed class EventJsonTests
     {
         var e = new Event.Builder("t", value).Build();
         Assert.Equal("{\"events\":[{\"event_type\":\"t\",\"value\":\"" + escaped + "\"}]}", Event.ToJson([e]));
+    }
+
+    /// <summary>Every UTF-16 code unit (lone surrogates too) in keys and values, extreme numbers, and a full batch.</summary>
+    public static TheoryData<string, List<Event>> Batches()
+    {
+        var everyChar = new List<Event>();
+        for (var start = 0; start < 0x10000; start += 512)
+        {
+            var text = new string(Enumerable.Range(start, 512).Select(c => (char)c).ToArray());
+            everyChar.Add(new Event.Builder(text[..8], text)
+                .Put("k" + text[8..40], long.MinValue).Put("max", long.MaxValue).Put("zero", 0L)
+                .Put("no", false).Put("nothing", (string?)null).Put(text[40..], "").Build());
+        }
+        return new()
+        {
+            { "every character", everyChar },
+            { "a full batch", Enumerable.Range(0, EventSender.MaximumNumberOfEventsPersisted).Select(n => Events.Standard(n)).ToList() },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(Batches))]
+    public void A_batch_is_exactly_the_text_of_the_reference_json_writer(string name, List<Event> events)
+    {
+        Assert.NotNull(name);
+        var reference = JsonConvert.SerializeObject(new { events = events.Select(e => e.Fields).ToArray() });
+        Assert.Equal(reference, Event.ToJson(events));
     }
 
     [Fact]

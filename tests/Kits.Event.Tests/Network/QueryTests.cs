@@ -26,7 +26,7 @@ public sealed class QueryTests : IDisposable
     {
         QueryResult? result = null;
         var routine = RoutineDriver.Start(_world, Query.POST(_world.World, _server.Url("/ev"), body, Key, withCallback ? r => result = r : null));
-        RoutineDriver.RunToEnd(_world, routine, () => WebRequest.InFlightCount == 0);
+        RoutineDriver.RunToEnd(_world, routine, () => _world.World.Network.RequestsInFlight == 0);
         return result;
     }
 

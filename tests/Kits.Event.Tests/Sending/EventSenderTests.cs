@@ -19,6 +19,9 @@ public sealed class EventSenderTests : IDisposable
 
     private static string Value(JsonElement e) => e.GetProperty("value").GetString()!;
 
+    private int Warnings(string text) =>
+        _rig.World.World.Log.Entries.Count(e => e.Severity == LogSeverity.Warning && e.Message.Contains(text, StringComparison.Ordinal));
+
     [Fact]
     public void Use_before_initialization_fails_with_the_exact_message()
     {
@@ -104,6 +107,7 @@ public sealed class EventSenderTests : IDisposable
         Assert.Equal(300, stored.Count);
         Assert.Equal("2", Events.Value(stored[0]));
         Assert.Equal("301", Events.Value(stored[^1]));
+        Assert.Equal(1, Warnings("dropped the 1 oldest"));
         Assert.All(stored, e => Assert.Equal(false, e.Fields["online"]));
         Assert.Empty(_rig.Sender.PendingEvents);
         _rig.StepTo(3);
@@ -111,7 +115,7 @@ public sealed class EventSenderTests : IDisposable
     }
 
     [Fact]
-    public void A_batch_holds_pending_events_first_then_stored_ones_and_the_file_is_emptied_before_the_post()
+    public void A_batch_lists_its_events_in_the_order_they_were_made_and_they_stay_in_the_file_until_answered()
     {
         _rig.Storage.SaveEvents([Events.Standard(1), Events.Standard(2)]);
         _rig.Server.Behaviour = ServerBehaviour.Silent;
@@ -121,9 +125,84 @@ public sealed class EventSenderTests : IDisposable
         _rig.Sender.SendEvent("now", "pending");
         _rig.StepTo(1.6);
 
-        Assert.Empty(_rig.Storage.GetSavedEvents());
         Assert.Equal(1, _rig.RequestsAfterSettling(1));
-        Assert.Equal(["pending", "{\"levelId\":1}", "{\"levelId\":2}"], Batch(_rig.Server.Requests[0]).Select(Value));
+        Assert.Equal(["{\"levelId\":1}", "{\"levelId\":2}", "pending"], Batch(_rig.Server.Requests[0]).Select(Value));
+        Assert.Equal(["{\"levelId\":1}", "{\"levelId\":2}", "pending"], _rig.Storage.GetSavedEvents().Select(Events.Value));
+        Assert.Empty(_rig.Sender.PersistedEvents);
+    }
+
+    [Fact]
+    public void A_confirmed_batch_leaves_the_file()
+    {
+        _rig.Storage.SaveEvents([Events.Standard(1)]);
+        _rig.Initialize();
+        _rig.Sender.SendEvent("now", "pending");
+        _rig.StepTo(1.6);
+        _rig.Server.WaitHandled(1);
+        _rig.StepTo(2);
+
+        Assert.Empty(_rig.Storage.GetSavedEvents());
+        Assert.Equal(["{\"levelId\":1}", "pending"], Batch(_rig.Server.Requests[0]).Select(Value));
+    }
+
+    [Theory]
+    [InlineData(ServerBehaviour.Silent, 0)]
+    [InlineData(ServerBehaviour.Answer, 500)]
+    public void A_quit_while_a_batch_waits_for_its_answer_saves_it_with_everything_else_in_the_order_made(ServerBehaviour behaviour, int status)
+    {
+        _rig.Server.Behaviour = behaviour;
+        _rig.Server.Status = status;
+        _rig.Storage.SaveEvents([Events.Standard(1)]);
+        _rig.Initialize();
+        _rig.Sender.SendEvent("sent", "in flight");
+        _rig.StepTo(5);
+        _rig.Online = false;
+        _rig.Sender.SendEvent("offline", "stored");
+        _rig.Online = true;
+        _rig.Sender.SendEvent("late", "pending");
+        _rig.World.World.Application.Quit();
+
+        Assert.Equal(["{\"levelId\":1}", "in flight", "stored", "pending"], _rig.Storage.GetSavedEvents().Select(Events.Value));
+    }
+
+    [Fact]
+    public void Failed_batches_in_a_row_keep_the_offline_queue_oldest_first_and_drop_only_the_oldest_past_300()
+    {
+        _rig.Server.Status = 500;
+        _rig.Initialize();
+        var made = 0;
+        for (var burst = 1; burst <= 3; burst++)
+        {
+            for (var i = 0; i < 120; i++) _rig.Sender.SendEvent("e", (++made).ToString(CultureInfo.InvariantCulture));
+            if (burst == 1)
+            {
+                // An event made offline while the first batch waits for its answer keeps its place too.
+                _rig.StepTo(3);
+                _rig.Online = false;
+                _rig.Sender.SendEvent("e", (++made).ToString(CultureInfo.InvariantCulture));
+                _rig.Online = true;
+            }
+            _rig.StepUntil(() => Warnings("not delivered") == burst);
+        }
+
+        var expected = Enumerable.Range(made - 299, 300).Select(n => n.ToString(CultureInfo.InvariantCulture));
+        Assert.Equal(expected, _rig.Sender.PersistedEvents.Select(Events.Value));
+        Assert.Equal(expected, _rig.Storage.GetSavedEvents().Select(Events.Value));
+        var drop = Assert.Single(_rig.World.World.Log.Entries, e => e.Message.Contains("dropped the", StringComparison.Ordinal));
+        Assert.Equal(LogSeverity.Warning, drop.Severity);
+        Assert.Contains($"dropped the {made - 300} oldest", drop.Message);
+    }
+
+    [Fact]
+    public void A_file_holding_more_than_300_events_loads_the_newest_300_with_one_warning()
+    {
+        _rig.Storage.SaveEvents(Enumerable.Range(1, 305).Select(n => Events.Standard(n)).ToList());
+        _rig.Online = false;
+        _rig.Initialize();
+
+        Assert.Equal(300, _rig.Sender.PersistedEvents.Count);
+        Assert.Equal("{\"levelId\":6}", Events.Value(_rig.Sender.PersistedEvents[0]));
+        Assert.Equal(1, Warnings("dropped the 5 oldest"));
     }
 
     [Fact]

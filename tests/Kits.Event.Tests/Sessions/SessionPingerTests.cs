@@ -40,11 +40,11 @@ public sealed class SessionPingerTests : IDisposable
             {
                 if (_server.HoldAnswers && released < _sent.Count)
                 {
-                    SpinWait.SpinUntil(() => _server.Requests.Count >= _sent.Count, 5000);
+                    RealTime.WaitUntil(() => _server.Requests.Count >= _sent.Count, "the held ping to reach the server");
                     _server.ReleaseAnswer();
                     released++;
                 }
-                SpinWait.SpinUntil(() => inFlight.IsDone, 5000);
+                RealTime.WaitUntil(() => inFlight.IsDone, "the ping's answer");
             }
             _world.Step(1, Frame);
         }
@@ -87,6 +87,19 @@ public sealed class SessionPingerTests : IDisposable
         pinger.StartPing();
         Run(pinger, 25);
         Assert.Equal(3, _sent.Count);
+    }
+
+    [Fact]
+    public void A_ping_that_never_gets_an_answer_times_out_and_the_loop_goes_on()
+    {
+        _server.Behaviour = ServerBehaviour.Silent;
+        var pinger = Pinger();
+        pinger.RequestTimeout = TimeSpan.FromMilliseconds(200);
+        pinger.StartPing();
+        Run(pinger, 25);
+
+        Assert.Equal(3, _sent.Count);
+        Assert.Equal(3, _server.Requests.Count);
     }
 
     [Fact]

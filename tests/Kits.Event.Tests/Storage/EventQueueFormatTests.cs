@@ -32,6 +32,7 @@ public sealed class EventQueueFormatTests
             { "one string in consecutive places", new List<Event>([repeated]) },
             { "forty events", new List<Event>(many) },
             { "thirty-two fields", new List<Event>([wide.Build(), Events.Standard(5)]) },
+            { "a full queue", new List<Event>(Enumerable.Range(0, EventSender.MaximumNumberOfEventsPersisted).Select(i => Events.Standard(i)).ToArray()) },
             { "long texts", new List<Event>([new Event.Builder(new string('x', 200), new string('é', 40_000)).Put("k", "✓ ünïcode").Build()]) },
         };
     }

@@ -46,4 +46,53 @@ public sealed class EventStorageTests : IDisposable
         Assert.Equal(garbage, File.ReadAllBytes(storage.FilePath + ".unreadable"));
         Assert.True(_world.World.Log.Contains(LogSeverity.Warning, "Offline event queue"));
     }
+
+    [Fact]
+    public void A_small_file_whose_item_array_claims_two_billion_slots_is_kept_aside_without_allocating_them()
+    {
+        var storage = new EventStorage(_world.World);
+        storage.SaveEvents([Events.Standard(1), Events.Standard(2), Events.Standard(3)]);
+        var hostile = ClaimSlots(File.ReadAllBytes(storage.FilePath), count: 3, claimed: 0x7FFFFFC7);
+        File.WriteAllBytes(storage.FilePath, hostile);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Empty(storage.GetSavedEvents());
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(allocated < 16 * 1024 * 1024, $"{allocated} bytes allocated for a {hostile.Length}-byte file");
+        Assert.Equal(hostile, File.ReadAllBytes(storage.FilePath + ".unreadable"));
+        Assert.True(_world.World.Log.Contains(LogSeverity.Warning, "more than a file of this size can hold"));
+    }
+
+    [Fact]
+    public void A_file_past_the_size_limit_is_kept_aside_unread()
+    {
+        var storage = new EventStorage(_world.World);
+        Directory.CreateDirectory(_world.DataPath);
+        using (var file = File.Create(storage.FilePath)) file.SetLength(EventStorage.FileSizeLimit + 1);
+
+        Assert.Empty(storage.GetSavedEvents());
+
+        Assert.True(File.Exists(storage.FilePath + ".unreadable"));
+        Assert.True(_world.World.Log.Contains(LogSeverity.Warning, "bytes it may hold"));
+    }
+
+    /// <summary>
+    /// The queue file with its item array's length raised to <paramref name="claimed"/>, the slots past the real
+    /// events filled by one run-of-nulls record: a valid graph that costs the file five bytes.
+    /// </summary>
+    private static byte[] ClaimSlots(byte[] file, int count, int claimed)
+    {
+        var header = new List<byte> { 0x00, 0x01, 0x00, 0x00, 0x00 };
+        header.AddRange(BitConverter.GetBytes(count));
+        var at = Enumerable.Range(5, file.Length - 14).First(i => file[i - 5] == 0x07 && file.AsSpan(i, header.Count).SequenceEqual(header.ToArray()));
+        var bytes = file.ToList();
+        bytes.RemoveRange(at + 5, 4);
+        bytes.InsertRange(at + 5, BitConverter.GetBytes(claimed));
+        var typeName = at + header.Count + 1;
+        var afterType = typeName + 1 + file[typeName] + 4;
+        var afterElements = afterType + count * 5;
+        bytes.InsertRange(afterElements, [0x0E, .. BitConverter.GetBytes(claimed - count)]);
+        return [.. bytes];
+    }
 }

@@ -1,4 +1,3 @@
-using BonkleBrawl.Platform.Network;
 using BonkleBrawl.Platform.Tests.Support;
 using QBK.Kit.BaseKit;
 using QBK.Kit.BaseKit.Tests.Network;
@@ -36,12 +35,13 @@ public sealed class SenderRig : IDisposable
     public void Initialize() =>
         Sender.Initialize(new InstallationIdProvider(World.World), false, true, "devKeydevKeydevKey1234", Server.Url("/ev"), AppKey, "1234567890123456");
 
-    /// <summary>Steps frames until <paramref name="time"/> of game time; each frame first lets transfers under way end (unless the server is silent).</summary>
+    /// <summary>Steps frames until <paramref name="time"/> of game time; each frame first lets this world's transfers end (unless the server is silent).</summary>
     public void StepTo(double time)
     {
         while (Now < time - 1e-6)
         {
-            if (Server.Behaviour != ServerBehaviour.Silent) SpinWait.SpinUntil(() => WebRequest.InFlightCount == 0, 500);
+            if (Server.Behaviour != ServerBehaviour.Silent)
+                RealTime.WaitUntil(() => World.World.Network.RequestsInFlight == 0, $"the sender's requests to end at {Now:0.0} s of game time");
             World.Step(1, Frame);
         }
     }

@@ -1,4 +1,5 @@
 using BonkleBrawl.Platform.Application;
+using BonkleBrawl.Settings;
 using BonkleBrawl.Platform.Diagnostics;
 using BonkleBrawl.Platform.Mathematics;
 using BonkleBrawl.Platform.Scene;
@@ -81,5 +82,18 @@ public sealed class EngineServicesTests
 
         Assert.Equal("Here" + Environment.NewLine, output.ToString());
         Assert.Equal($"warning: low{Environment.NewLine}error: bad{Environment.NewLine}", errors.ToString());
+    }
+
+    [Fact]
+    public void Printer_without_information_prints_only_problems()
+    {
+        var log = new EngineLog();
+        var errors = new StringWriter();
+        Hosting.ConsoleLogPrinter.Attach(log, errors, errors, includeInformation: false);
+
+        log.Info("Here");
+        log.Warning("low");
+
+        Assert.Equal($"warning: low{Environment.NewLine}", errors.ToString());
     }
 }

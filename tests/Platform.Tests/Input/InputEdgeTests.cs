@@ -81,6 +81,30 @@ public sealed class InputEdgeTests : IDisposable
     }
 
     [Fact]
+    public void Fingers_the_system_takes_away_end_once_as_cancelled_and_later_ones_begin_afresh()
+    {
+        var input = _world.Host.Input;
+        input.TouchDown(3, new Vector2(10, 10));
+        input.TouchDown(7, new Vector2(100, 100));
+        _world.Step();
+        input.CancelTouches();
+        _world.Step();
+        _world.Step();
+        input.TouchDown(3, new Vector2(20, 20));
+        _world.Step();
+        input.TouchUp(3);
+        _world.Step();
+
+        Assert.Equal(
+        [
+            "1:any", "1:finger 3 Began 10 d0", "1:finger 7 Began 100 d0",
+            "2:finger 3 Canceled 10 d0", "2:finger 7 Canceled 100 d0",
+            "4:any", "4:finger 3 Began 20 d0",
+            "5:finger 3 Ended 20 d0",
+        ], _probe.Seen);
+    }
+
+    [Fact]
     public void Scripted_source_refuses_impossible_fingers()
     {
         var input = _world.Host.Input;

@@ -14,6 +14,7 @@ public sealed class WebRequestTests : IDisposable
     private const int TransferTimeoutMs = 30_000;
 
     private readonly RawHttpServer _server = new();
+    private readonly NetworkStatus _network = new();
 
     public void Dispose() => _server.Dispose();
 
@@ -27,7 +28,7 @@ public sealed class WebRequestTests : IDisposable
     {
         _server.Body = "réponse";
         var body = Encoding.UTF8.GetBytes("{\"a\":\"é\"}");
-        using var request = new WebRequest(_server.Url("/ev"), "POST");
+        using var request = new WebRequest(_network, _server.Url("/ev"), "POST");
         request.SetRawBody(body);
         request.SetRequestHeader("Content-Type", "application/json");
         request.SetRequestHeader("X-First", "1");
@@ -60,7 +61,7 @@ public sealed class WebRequestTests : IDisposable
     {
         _server.Status = status;
         _server.Body = "no";
-        using var request = new WebRequest(_server.Url("/x"), "POST");
+        using var request = new WebRequest(_network, _server.Url("/x"), "POST");
         request.Send();
         WaitDone(request);
 
@@ -75,7 +76,7 @@ public sealed class WebRequestTests : IDisposable
     public void Dropped_connection_is_a_network_error_without_code()
     {
         _server.Behaviour = ServerBehaviour.Drop;
-        using var request = new WebRequest(_server.Url("/x"), "POST");
+        using var request = new WebRequest(_network, _server.Url("/x"), "POST");
         request.Send();
         WaitDone(request);
 
@@ -91,7 +92,7 @@ public sealed class WebRequestTests : IDisposable
         using var bound = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
         bound.Bind(new IPEndPoint(IPAddress.Loopback, 0));
         var closedPort = ((IPEndPoint)bound.LocalEndPoint!).Port;
-        using var request = new WebRequest($"http://127.0.0.1:{closedPort}/x", "POST");
+        using var request = new WebRequest(_network, $"http://127.0.0.1:{closedPort}/x", "POST");
         request.Send();
         WaitDone(request);
         Assert.True(request.HasNetworkError);
@@ -101,7 +102,7 @@ public sealed class WebRequestTests : IDisposable
     public void Abort_ends_a_silent_request_as_aborted()
     {
         _server.Behaviour = ServerBehaviour.Silent;
-        using var request = new WebRequest(_server.Url("/x"), "POST");
+        using var request = new WebRequest(_network, _server.Url("/x"), "POST");
         request.Send();
         Assert.True(SpinWait.SpinUntil(() => _server.Requests.Count == 1, TransferTimeoutMs));
         Assert.False(request.IsDone);
@@ -115,7 +116,7 @@ public sealed class WebRequestTests : IDisposable
     [Fact]
     public void A_sent_request_cannot_change_or_be_sent_again()
     {
-        using var request = new WebRequest(_server.Url("/x"), "POST");
+        using var request = new WebRequest(_network, _server.Url("/x"), "POST");
         request.Send();
         Assert.Throws<InvalidOperationException>(() => request.SetRequestHeader("X", "1"));
         Assert.Throws<InvalidOperationException>(() => request.Send());
@@ -126,7 +127,7 @@ public sealed class WebRequestTests : IDisposable
     [InlineData("ftp://127.0.0.1/x")]
     public void Only_absolute_http_urls_are_accepted(string url)
     {
-        var error = Assert.Throws<ArgumentException>(() => new WebRequest(url, "POST"));
+        var error = Assert.Throws<ArgumentException>(() => new WebRequest(_network, url, "POST"));
         Assert.Contains(url, error.Message);
     }
 
@@ -137,5 +138,33 @@ public sealed class WebRequestTests : IDisposable
         Assert.False(status.IsInternetReachable);
         status.Override = true;
         Assert.True(status.IsInternetReachable);
+    }
+
+    [Fact]
+    public void A_silent_server_ends_as_a_network_error_once_the_time_out_of_real_time_has_passed()
+    {
+        _server.Behaviour = ServerBehaviour.Silent;
+        using var request = new WebRequest(_network, _server.Url("/x"), "POST") { Timeout = TimeSpan.FromMilliseconds(200) };
+        request.Send();
+        WaitDone(request);
+
+        Assert.True(request.HasNetworkError);
+        Assert.Equal("Request timed out after 0.2 s", request.Error);
+        Assert.Equal(WebRequest.DefaultTimeout, new WebRequest(_network, _server.Url("/x"), "POST").Timeout);
+    }
+
+    [Fact]
+    public void Each_network_counts_only_the_transfers_of_its_own_requests()
+    {
+        _server.Behaviour = ServerBehaviour.Silent;
+        var other = new NetworkStatus();
+        using var request = new WebRequest(_network, _server.Url("/x"), "POST");
+        request.Send();
+        Assert.True(SpinWait.SpinUntil(() => _server.Requests.Count == 1, TransferTimeoutMs), "the request did not arrive");
+
+        Assert.Equal(1, _network.RequestsInFlight);
+        Assert.Equal(0, other.RequestsInFlight);
+        request.Abort();
+        Assert.True(SpinWait.SpinUntil(() => _network.RequestsInFlight == 0, TransferTimeoutMs), "the aborted transfer is still counted");
     }
 }

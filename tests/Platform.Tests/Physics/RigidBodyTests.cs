@@ -173,6 +173,33 @@ public sealed class RigidBodyTests
     }
 
     [Fact]
+    public void A_resting_box_with_drag_falls_asleep_stays_asleep_and_wakes_when_pushed()
+    {
+        using var world = new TestWorld();
+        world.StaticBox("ground", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
+        var box = world.Body("crate", new Vector3(0f, 0.45f, 0f), gravity: true, configure: b =>
+        {
+            b.Drag = 0.5f;
+            b.AngularDrag = 0.5f;
+        });
+        box.SceneObject.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.8f));
+        box.AddTorque(new Vector3(0.02f, 0.03f, 0.01f), ForceMode.VelocityChange);
+
+        world.StepPhysics(400);
+        Assert.False(box.IsAwake);
+        for (var i = 0; i < 50; i++)
+        {
+            world.StepPhysics();
+            Assert.False(box.IsAwake);
+        }
+
+        box.AddForce(new Vector3(2f, 0f, 0f), ForceMode.VelocityChange);
+        world.StepPhysics(5);
+        Assert.True(box.IsAwake);
+        Assert.True(box.Position.X > 0.05f);
+    }
+
+    [Fact]
     public void Moving_the_transform_teleports_the_body()
     {
         using var world = new TestWorld();

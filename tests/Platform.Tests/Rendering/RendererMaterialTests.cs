@@ -25,7 +25,7 @@ public class RendererMaterialTests
     }
 
     [Fact]
-    public void Each_slot_gets_its_own_copy_and_the_last_slot_colours_the_drawing()
+    public void Each_slot_gets_its_own_copy_and_the_drawing_uses_it()
     {
         using var test = new TestWorld();
         var outline = Material.Lit("Outline", Color.Black);
@@ -33,9 +33,11 @@ public class RendererMaterialTests
         var renderer = test.Create("a").AddComponent<MeshRenderer>(r => r.SharedMaterials = [outline, body]);
 
         renderer.GetMaterial(1).Color = new Color(0f, 1f, 0f);
+        var frame = new RenderFrame();
+        frame.Capture(test.World);
 
         Assert.Same(outline, renderer.GetSharedMaterial(0));
-        Assert.Equal(new Color(0f, 1f, 0f), renderer.DrawMaterial!.Color);
+        Assert.Equal([Color.Black, new Color(0f, 1f, 0f)], frame.Opaque.Select(d => d.Material.Color));
         Assert.Equal(Color.White, body.Color);
     }
 

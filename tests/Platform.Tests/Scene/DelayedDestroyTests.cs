@@ -12,8 +12,8 @@ public sealed class DelayedDestroyTests : IDisposable
 
     private sealed class Counter : Behaviour
     {
-        public int Destroyed;
-        protected override void OnDestroy() => Destroyed++;
+        public int DestroyCalls;
+        protected override void OnDestroy() => DestroyCalls++;
     }
 
     [Theory]
@@ -35,7 +35,7 @@ public sealed class DelayedDestroyTests : IDisposable
         }
         _world.Step(1, Frame);
         Assert.Equal(framesToGo <= 12, doomed.IsDestroyed);
-        Assert.Equal(doomed.IsDestroyed ? 1 : 0, counter.Destroyed);
+        Assert.Equal(doomed.IsDestroyed ? 1 : 0, counter.DestroyCalls);
     }
 
     [Fact]
@@ -72,8 +72,8 @@ public sealed class DelayedDestroyTests : IDisposable
         Assert.True(parent.IsDestroyed);
 
         _world.Step(12, Frame);
-        Assert.Equal(1, parentCounter.Destroyed);
-        Assert.Equal(1, trailCounter.Destroyed);
+        Assert.Equal(1, parentCounter.DestroyCalls);
+        Assert.Equal(1, trailCounter.DestroyCalls);
     }
 
     [Fact]
@@ -97,7 +97,7 @@ public sealed class DelayedDestroyTests : IDisposable
         Assert.Same(counter, holder.GetComponent<Counter>());
         _world.Step(1, Frame);
         Assert.Null(holder.GetComponent<Counter>());
-        Assert.Equal(1, counter.Destroyed);
+        Assert.Equal(1, counter.DestroyCalls);
         Assert.False(holder.IsDestroyed);
     }
 

@@ -188,4 +188,29 @@ public sealed class LifecycleOrderTests : IDisposable
         Assert.Single(_log.Lines, "a:OnApplicationQuit");
         Assert.True(_world.World.Application.IsQuitting);
     }
+
+    [Fact]
+    public void Destroyed_listeners_hear_once_after_OnDestroy_also_from_objects_that_never_woke()
+    {
+        var parent = _world.Create("parent");
+        var child = Add("child", _world.Create("child", parent.Transform));
+        var sleeper = _world.Create("sleeper");
+        sleeper.SetActive(false);
+        var asleep = Add("asleep", sleeper);
+        var alone = Add("alone");
+        _world.Step(1, 0.001f);
+        foreach (var component in new Component[] { child, asleep, alone })
+            component.Destroyed += c => _log.Lines.Add(((Recorder)c).Label + ":Destroyed");
+        _log.Clear();
+
+        parent.Destroy();
+        sleeper.Destroy();
+        _world.World.Destroy(alone);
+        _world.World.Destroy(alone);
+        _world.Step(1, 0.001f);
+
+        Assert.Equal(["child:Update", "alone:Update", "child:LateUpdate", "alone:LateUpdate",
+            "alone:OnDisable", "alone:OnDestroy", "alone:Destroyed",
+            "child:OnDisable", "child:OnDestroy", "child:Destroyed", "asleep:Destroyed"], _log.Lines);
+    }
 }

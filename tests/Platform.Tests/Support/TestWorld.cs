@@ -1,9 +1,10 @@
+using BonkleBrawl.Platform.Application;
 using BonkleBrawl.Platform.Hosting;
 using BonkleBrawl.Platform.Scene;
 
 namespace BonkleBrawl.Platform.Tests.Support;
 
-/// <summary>A headless host with one loaded, empty scene and a temp data folder; errors in callbacks fail the test.</summary>
+/// <summary>A headless host with one loaded, empty scene, a temp data folder and no settings from the environment; errors in callbacks fail the test.</summary>
 public sealed class TestWorld : IDisposable
 {
     public const string SceneName = "test";
@@ -11,7 +12,14 @@ public sealed class TestWorld : IDisposable
     public TestWorld(int seed = 1)
     {
         DataPath = Path.Combine(Path.GetTempPath(), "bonkle-tests", Guid.NewGuid().ToString("N"));
-        Host = new EngineHost(new WorldOptions { Seed = seed, PersistentDataPath = DataPath, RethrowCallbackErrors = true });
+        Host = new EngineHost(new WorldOptions
+        {
+            Seed = seed,
+            PersistentDataPath = DataPath,
+            RethrowCallbackErrors = true,
+            // The machine as it is, but none of the developer's settings (such as the build it presents itself as).
+            Device = DeviceInfo.FromProcess(_ => null),
+        });
         World.Scenes.Register(SceneName, _ => { });
         World.Scenes.LoadScene(SceneName);
     }
@@ -26,7 +34,7 @@ public sealed class TestWorld : IDisposable
 
     public void Dispose()
     {
-        if (World.Physics is IDisposable physics) physics.Dispose();
+        Host.Dispose();
         if (Directory.Exists(DataPath)) Directory.Delete(DataPath, recursive: true);
     }
 }

@@ -14,7 +14,7 @@ public sealed class AmbienceScene
 
     public AmbienceScene(string presetName = "Arena")
     {
-        Host = new EngineHost(new WorldOptions { Seed = 7 });
+        Host = new EngineHost(new WorldOptions { Seed = 7, PersistentDataPath = Path.Combine(Path.GetTempPath(), "bonkle-tests", Guid.NewGuid().ToString("N")) });
         World.Scenes.Register("game", _ => { });
         World.Scenes.LoadScene("game");
         var cameraObject = World.CreateObject("camera");

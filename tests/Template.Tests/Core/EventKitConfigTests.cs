@@ -1,3 +1,4 @@
+using BonkleBrawl.Platform.Tests.Support;
 using QBK.Kit.BaseKit.Devices;
 using QBK.Kit.BaseKit.Distribution;
 using QBK.Kit.EventKit.Sessions;
@@ -10,7 +11,7 @@ public sealed class EventKitConfigTests : IDisposable
 {
     private readonly TemplateWorld _world = new();
 
-    public EventKitConfigTests() => EventKitSettings.Current = new EventKitSettings { SessionUrlDev = "http://127.0.0.1:1/ping", SessionUrlProd = "http://127.0.0.1:2/ping" };
+    public EventKitConfigTests() => EventKitSettings.Current = new EventKitSettings { SessionUrlDev = RefusedPorts.FirstUrl("/ping"), SessionUrlProd = RefusedPorts.SecondUrl("/ping") };
 
     public void Dispose()
     {
@@ -73,10 +74,11 @@ public sealed class EventKitConfigTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true, "http://127.0.0.1:1/ping")]
-    [InlineData(false, "http://127.0.0.1:2/ping")]
-    public void The_session_pings_the_endpoint_of_the_build_every_ten_seconds(bool development, string url)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_session_pings_the_endpoint_of_the_build_every_ten_seconds(bool development)
     {
+        var url = development ? RefusedPorts.FirstUrl("/ping") : RefusedPorts.SecondUrl("/ping");
         var session = new Session(_world.GameHost, new StubDevice { Development = development });
         session.StartPing();
 

@@ -60,6 +60,25 @@ public sealed class EventKitSettingsTests : IDisposable
         Assert.Contains(file, error.Message);
     }
 
+    [Theory]
+    [InlineData("EventsUrlDev", "127.0.0.1:8080/ev")]
+    [InlineData("SessionUrlProd", "ftp://example.org/ping")]
+    [InlineData("EventsUrlProd", "/ev")]
+    public void A_url_that_is_not_absolute_http_fails_at_load_naming_the_file_and_the_field(string field, string url)
+    {
+        var file = File($"{{\"EventKit\":{{\"{field}\":\"{url}\"}}}}");
+        var error = Assert.Throws<InvalidDataException>(() => EventKitSettings.Load(_ => null, file));
+        Assert.Equal($"Settings file {file}: EventKit.{field} must be an absolute http or https URL, got '{url}'.", error.Message);
+    }
+
+    [Fact]
+    public void A_url_from_the_environment_that_is_not_absolute_http_fails_naming_the_variable()
+    {
+        var error = Assert.Throws<InvalidDataException>(() =>
+            EventKitSettings.Load(n => n == "BONKLE_SESSION_URL_DEV" ? "localhost/ping" : null, null));
+        Assert.Equal("Environment variable BONKLE_SESSION_URL_DEV must be an absolute http or https URL, got 'localhost/ping'.", error.Message);
+    }
+
     [Fact]
     public void The_text_form_shows_no_key() =>
         Assert.DoesNotContain(GameCoordinatorConstants.AppKeyAndroidWw, new EventKitSettings().ToString());

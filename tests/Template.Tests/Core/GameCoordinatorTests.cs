@@ -1,3 +1,4 @@
+using BonkleBrawl.Platform.Tests.Support;
 using BonkleBrawl.Platform.Application;
 using BonkleBrawl.Platform.Diagnostics;
 using BonkleBrawl.Platform.Sdk;
@@ -238,7 +239,7 @@ public sealed class GameCoordinatorTests : IDisposable
     [Fact]
     public void By_default_init_starts_the_session_pings_and_the_event_sender_of_the_event_kit()
     {
-        EventKitSettings.Current = new EventKitSettings { SessionUrlDev = "http://127.0.0.1:1/ping" };
+        EventKitSettings.Current = new EventKitSettings { SessionUrlDev = RefusedPorts.FirstUrl("/ping") };
         try
         {
             var coordinator = new GameCoordinatorImpl();
@@ -246,7 +247,7 @@ public sealed class GameCoordinatorTests : IDisposable
 
             Assert.Equal(GameCoordinatorInitializationStatus.Ready, coordinator.GetStatus);
             Assert.Contains(_world.Lines(LogSeverity.Information), l => l.Contains("[QBK][Session] Session starts pinging"));
-            Assert.Contains("Game Event Sender URL: http://127.0.0.1:1/ev", _world.Lines(LogSeverity.Information));
+            Assert.Contains("Game Event Sender URL: " + RefusedPorts.FirstUrl("/ev"), _world.Lines(LogSeverity.Information));
             Assert.True(_world.World.Sdks.Attribution.Started);
         }
         finally

@@ -99,8 +99,44 @@ public sealed class ProtoTimeManagerTests : IDisposable
         Assert.Equal(savedApp, again.TotalAppTime);
         Assert.Equal(4f, again.TotalPlayedTime, Tolerance);
         Assert.Equal(0f, again.LevelTime);
-        var store = new DataManagerImpl(ProtoTimeManagerImpl.ProtoTimeDataFileName, restarted.DataPath);
+        var store = new DataManagerImpl(ProtoTimeManagerImpl.ProtoTimeDataFileName, restarted.World);
         Assert.Equal(savedApp, store.GetFloat("total_app_time"));
+    }
+
+    [Fact]
+    public void Quitting_saves_the_time_counted_since_the_last_save()
+    {
+        var tracker = Tracker();
+        tracker.StartTrackingAppTime();
+        tracker.StartTrackingLevelTime();
+        _world.RunQuarters(12);
+
+        _world.World.Application.Quit();
+
+        using var restarted = _world.Restart();
+        var again = Tracker(restarted);
+        Assert.Equal(3f, again.TotalAppTime);
+        Assert.Equal(3f, again.TotalPlayedTime);
+    }
+
+    [Fact]
+    public void Once_its_host_is_destroyed_the_tracker_no_longer_saves_at_quit()
+    {
+        var tracker = Tracker();
+        tracker.StartTrackingAppTime();
+        tracker.StartTrackingLevelTime();
+        _world.RunQuarters(8);
+        tracker.PauseTrackingLevelTime();
+        _world.RunQuarters(4);
+        _world.GameHost.SceneObject.Destroy();
+        _world.Step();
+
+        _world.World.Application.Quit();
+
+        using var restarted = _world.Restart();
+        var again = Tracker(restarted);
+        Assert.Equal(2f, again.TotalAppTime);
+        Assert.Equal(2f, again.TotalPlayedTime);
     }
 
     [Fact]

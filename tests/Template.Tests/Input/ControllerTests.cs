@@ -105,7 +105,7 @@ public sealed class ControllerTests : IDisposable
     }
 
     [Fact]
-    public void Only_the_first_finger_counts_and_a_cancelled_touch_does_not_end_the_cycle()
+    public void Only_the_first_finger_counts()
     {
         var joystick = new JoystickControllerImpl(_host, 100f);
         Listen(joystick);
@@ -116,6 +116,25 @@ public sealed class ControllerTests : IDisposable
         Input.TouchUp(1);
         _world.Step();
         Assert.Equal(["start", "touching", "touching", "touching"], _events);
+    }
+
+    [Fact]
+    public void A_cancelled_touch_keeps_the_cycle_running_until_a_real_end()
+    {
+        var joystick = new JoystickControllerImpl(_host, 100f);
+        Listen(joystick);
+        Input.TouchDown(0, new Vector2(100, 100));
+        _world.Step();
+        Input.CancelTouches();
+        _world.Step();
+        Assert.Equal(TouchPhase.Canceled, _world.World.Input.GetTouch(0).Phase);
+        Assert.Equal(["start", "touching", "touching"], _events);
+
+        Input.PressMouse();
+        _world.Step();
+        Input.ReleaseMouse();
+        _world.Step();
+        Assert.Equal(["start", "touching", "touching", "start", "touching", "touching", "end"], _events);
     }
 
     [Fact]

@@ -60,15 +60,37 @@ public sealed class DebugOptionsTests : IDisposable
     }
 
     [Fact]
-    public void Reset_wipes_the_data_folder_tears_down_the_graph_and_reloads_the_first_scene()
+    public void Reset_leaves_everything_else_in_the_data_folder_alone()
+    {
+        // The folder is the user's choice (a home folder, say): only what the program wrote there goes.
+        string[] foreign = ["notes.txt", "photo.data.jpg", ".data", "settings.json.bak", "game_event_iid.dat.old"];
+        Directory.CreateDirectory(_world.DataPath);
+        foreach (var name in foreign) File.WriteAllText(Path.Combine(_world.DataPath, name), "mine");
+        var folder = Directory.CreateDirectory(Path.Combine(_world.DataPath, "Documents"));
+        File.WriteAllText(Path.Combine(folder.FullName, "KTZ_MainDatas.data"), "mine");
+        new DataManagerImpl("KTZ_MainDatas", _world.World).SetInt("CurrentLevel", 4);
+
+        _options.Reset();
+
+        Assert.Equal([".data", "Documents", "game_event_iid.dat.old", "notes.txt", "photo.data.jpg", "settings.json.bak"],
+            Directory.GetFileSystemEntries(_world.DataPath).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Equal("mine", File.ReadAllText(Path.Combine(folder.FullName, "KTZ_MainDatas.data")));
+    }
+
+    [Fact]
+    public void Reset_deletes_the_programs_files_tears_down_the_graph_and_reloads_the_first_scene()
     {
         var graphObject = _world.World.CreateObject("graph");
         var market = graphObject.AddComponent<MarketDistributionBehaviour>(m => m.distribution = StoreDistribution.Google);
         graphObject.AddComponent<TemplateGraph>(g => g.MarketDistributionLink = market);
         TemplateGraph.Init();
-        Directory.CreateDirectory(Path.Combine(_world.DataPath, "nested"));
-        File.WriteAllText(Path.Combine(_world.DataPath, "nested", "x.txt"), "x");
-        new DataManagerImpl("KTZ_MainDatas", _world.DataPath).SetInt("CurrentLevel", 4);
+        new DataManagerImpl("KTZ_MainDatas", _world.World).SetInt("CurrentLevel", 4);
+        string[] programFiles =
+        [
+            "Wallet.data.tmp", "services_sample.data.corrupt", "game_event_iid.dat", "game_event_iid.dat.unreadable",
+            "event-storage-path-4.dat", "event-storage-path-4.dat.tmp", "settings.json", "game_analytics_events.jsonl",
+        ];
+        foreach (var name in programFiles) File.WriteAllText(Path.Combine(_world.DataPath, name), "x");
         var firstSceneObject = _world.GameHost;
 
         _options.Reset();

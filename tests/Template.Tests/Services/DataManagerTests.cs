@@ -247,6 +247,65 @@ public sealed class DataManagerTests : IDisposable
         Assert.Equal("True", store.GetString("flag"));
     }
 
+    public enum Getter
+    {
+        Int,
+        Bool,
+        Float,
+    }
+
+    [Theory]
+    [InlineData("\"abc\"", Getter.Int)]
+    [InlineData("\"abc\"", Getter.Bool)]
+    [InlineData("\"abc\"", Getter.Float)]
+    [InlineData("1e20", Getter.Int)]
+    [InlineData("{\"nested\":1}", Getter.Int)]
+    [InlineData("[1]", Getter.Float)]
+    public void A_value_of_the_wrong_type_gives_the_default_with_one_warning_or_an_error_naming_file_and_key(string json, Getter getter)
+    {
+        Directory.CreateDirectory(_world.DataPath);
+        File.WriteAllText(Path.Combine(_world.DataPath, "KTZ_MainDatas.data"), "{\"CurrentLevel\":" + json + "}");
+        var store = Open();
+        object? WithDefault() => getter switch
+        {
+            Getter.Int => store.GetInt("CurrentLevel", 7),
+            Getter.Bool => store.GetBool("CurrentLevel", true),
+            _ => store.GetFloat("CurrentLevel", 2.5f),
+        };
+        object? WithoutDefault() => getter switch
+        {
+            Getter.Int => store.GetInt("CurrentLevel"),
+            Getter.Bool => store.GetBool("CurrentLevel"),
+            _ => store.GetFloat("CurrentLevel"),
+        };
+
+        var expected = getter switch { Getter.Int => 7, Getter.Bool => true, _ => (object)2.5f };
+        Assert.Equal(expected, WithDefault());
+        Assert.Equal(expected, WithDefault());
+        var warning = Assert.Single(_world.Lines(LogSeverity.Warning));
+        Assert.Contains(store.Path, warning);
+        Assert.Contains("\"CurrentLevel\"", warning);
+
+        var error = Assert.Throws<FormatException>(WithoutDefault);
+        Assert.Contains(store.Path, error.Message);
+        Assert.Contains("\"CurrentLevel\"", error.Message);
+        Assert.NotNull(error.InnerException);
+    }
+
+    [Fact]
+    public void A_key_set_again_after_a_bad_value_warns_again_when_it_goes_bad_again()
+    {
+        var store = Open();
+        store.SetString("CurrentLevel", "abc");
+        Assert.Equal(1, store.GetInt("CurrentLevel", 1));
+        store.SetInt("CurrentLevel", 3);
+        Assert.Equal(3, store.GetInt("CurrentLevel", 1));
+        store.SetString("CurrentLevel", "def");
+        Assert.Equal(1, store.GetInt("CurrentLevel", 1));
+
+        Assert.Equal(2, _world.Lines(LogSeverity.Warning).Count);
+    }
+
     [Theory]
     [InlineData("not json")]
     [InlineData("")]
@@ -270,6 +329,33 @@ public sealed class DataManagerTests : IDisposable
         store.SetInt("CurrentLevel", 1);
         Assert.Equal("{\"CurrentLevel\":1}", FileText());
         Assert.Equal(content, File.ReadAllText(path + ".corrupt"));
+    }
+
+    [Fact]
+    public void A_file_past_the_size_limit_is_moved_aside_unread_with_a_warning_naming_it()
+    {
+        Directory.CreateDirectory(_world.DataPath);
+        var path = Path.Combine(_world.DataPath, "KTZ_MainDatas.data");
+        using (var file = File.Create(path)) file.SetLength(64L * 1024 * 1024 + 1);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var store = Open();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.False(store.HasData("CurrentLevel"));
+        Assert.True(File.Exists(path + ".corrupt"));
+        Assert.True(allocated < 8 * 1024 * 1024, $"{allocated} bytes allocated");
+        var warning = Assert.Single(_world.Lines(LogSeverity.Warning));
+        Assert.Contains(path + " is 67108865 bytes, more than the 67108864 bytes it may hold", warning);
+    }
+
+    [Fact]
+    public void A_file_an_editor_saved_with_a_byte_order_mark_still_loads()
+    {
+        Directory.CreateDirectory(_world.DataPath);
+        File.WriteAllText(Path.Combine(_world.DataPath, "KTZ_MainDatas.data"), "{\"CurrentLevel\":3}", new UTF8Encoding(true));
+
+        Assert.Equal(3, Open().GetInt("CurrentLevel"));
     }
 
     [Fact]

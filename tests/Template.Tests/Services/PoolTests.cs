@@ -124,6 +124,57 @@ public sealed class PoolTests
     }
 
     [Fact]
+    public void A_delayed_return_after_clear_never_brings_the_destroyed_instance_back()
+    {
+        var pool = NewPool(1);
+        var cube = pool.Pick();
+        pool.ReturnDelayed(cube, 0.5f);
+        pool.Clear();
+        _events.Clear();
+        _host.RunSeconds(1);
+
+        Assert.True(cube.IsDestroyed);
+        var picked = new[] { pool.Pick(), pool.Pick() };
+        Assert.DoesNotContain(cube, picked);
+        Assert.All(picked, c => Assert.False(c.IsDestroyed));
+        Assert.DoesNotContain(_events, e => e.StartsWith("returned", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_late_return_into_a_cleared_pool_destroys_the_instance_instead_of_rebuilding_the_pool()
+    {
+        var pool = NewPool(2);
+        var kept = pool.Pick();
+        pool.Clear();
+        _events.Clear();
+
+        pool.Return(kept);
+        _host.Step();
+
+        Assert.True(kept.IsDestroyed);
+        Assert.Empty(_events);
+        Assert.Null(_owner.Transform.Find("Cube Pool"));
+    }
+
+    [Fact]
+    public void Instances_destroyed_while_waiting_in_the_pool_are_never_picked()
+    {
+        var pool = NewPool(2);
+        var free = Holder("In Pool Cube");
+        var first = free.GetChild(0).SceneObject.GetComponent<Cube>()!;
+        first.SceneObject.Destroy();
+        _host.Step();
+
+        var picked = pool.Pick();
+        pool.Return(first);
+
+        Assert.NotSame(first, picked);
+        Assert.False(picked.IsDestroyed);
+        Assert.False(pool.Pick().IsDestroyed);
+        Assert.DoesNotContain(_events, e => e.StartsWith("returned", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Null_template_or_host_fails_the_precondition()
     {
         Assert.Equal("Object is null", Assert.Throws<InvalidOperationException>(() => new PoolImpl<Cube>(null!, 1, _owner)).Message);

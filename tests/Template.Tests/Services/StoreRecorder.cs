@@ -1,3 +1,4 @@
+using BonkleBrawl.Platform.Diagnostics;
 using QBK.PrototypeTemplate;
 
 namespace QBK.PrototypeTemplate.Tests.Services;
@@ -8,7 +9,7 @@ public sealed class StoreRecorder : IDisposable
     public StoreRecorder(string storeName = "services")
     {
         Folder = Directory.CreateTempSubdirectory("bonkle-services").FullName;
-        Store = new DataManagerImpl(storeName, Folder);
+        Store = new DataManagerImpl(storeName, Folder, new EngineLog());
         Store.OnDataSet += (key, value) => Lines.Add($"store {key}={value}");
     }
 

@@ -1,3 +1,4 @@
+using BonkleBrawl.Platform.Tests.Support;
 using QBK.Kit.BaseKit;
 using QBK.Kit.BaseKit.Devices;
 
@@ -10,5 +11,5 @@ public static class Configs
 
     public static EventKitConfig EventKit(TemplateWorld world, DeviceManager? deviceManager = null) =>
         new(world.GameHost, deviceManager ?? DeviceModule.ProvideDeviceManager(world.World), new InstallationIdProvider(world.World), prod: false, wwConfig: true,
-            PrototypeKey, "attributionDevKey0000", "http://127.0.0.1:1/ev", "xAppKey", "1234567890123456");
+            PrototypeKey, "attributionDevKey0000", RefusedPorts.FirstUrl("/ev"), "xAppKey", "1234567890123456");
 }

@@ -56,6 +56,7 @@ public sealed class TemplateWorld : IDisposable
 
     public void Dispose()
     {
+        Host.Dispose();
         TemplateGraph.ResetStatics();
         LoggerPrefs.Reset();
         TemplateEnvironment.Reset();

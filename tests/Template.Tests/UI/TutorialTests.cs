@@ -105,6 +105,32 @@ public sealed class TutorialTests
     }
 
     [Fact]
+    public void A_shown_hint_trails_its_hand_under_it_from_a_fresh_start_and_hiding_wipes_the_trails()
+    {
+        var scene = new WindowScene();
+        var window = WindowFactory.Tutorial(scene.Scene);
+        window.Init();
+        var hint = Assert.IsType<TutoJoystickUI>(window._tuto);
+        var trails = hint._trail!;
+        window.Open();
+        scene.Run(0.5f);
+        window.Close();
+        Assert.Equal((0, 0, false), (trails._trail!.PointCount, trails._outlineTrail!.PointCount, trails._trail.Enabled));
+
+        window.Open();
+        scene.Run(0.2f);
+        var newest = trails._trail.GetPoint(trails._trail.PointCount - 1).Position;
+        Assert.Equal(hint._rect!.Position, newest);
+        Assert.True(trails._trail.PointCount > 2);
+        var commands = new BonkleBrawl.Platform.UI.UiDrawList();
+        scene.World.Ui.BuildDrawList(commands);
+        var kinds = Enumerable.Range(0, commands.Count).Select(i => commands[i].Kind).ToList();
+        var firstTrail = kinds.IndexOf(BonkleBrawl.Platform.UI.UiDrawKind.Trail);
+        Assert.Equal(BonkleBrawl.Platform.UI.UiDrawKind.Trail, kinds[firstTrail + 1]);
+        Assert.Equal(BonkleBrawl.Platform.UI.UiDrawKind.Shape, kinds[firstTrail + 2]);
+    }
+
+    [Fact]
     public void Hiding_a_hint_that_never_showed_leaves_its_trail_alone()
     {
         var scene = new WindowScene();

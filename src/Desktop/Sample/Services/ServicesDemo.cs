@@ -43,7 +43,7 @@ internal sealed class ServicesDemo : Behaviour
     protected override void Awake()
     {
         var content = Path.Combine(AppContext.BaseDirectory, "content");
-        _store = new DataManagerImpl(StoreName, World.Application.PersistentDataPath);
+        _store = new DataManagerImpl(StoreName, World);
         _coins = CurrencySOImpl.Load(Path.Combine(content, "services", "coins.currency.json"));
         _speed = PerkSOImpl.Load(Path.Combine(content, "services", "speed.perk.json"));
         _level = new LevelImpl("demo_level");

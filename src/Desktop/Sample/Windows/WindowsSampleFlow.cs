@@ -42,7 +42,7 @@ internal sealed class WindowsSampleFlow : Behaviour
 
     protected override void Start()
     {
-        _store = new DataManagerImpl(StoreName, World.Application.PersistentDataPath);
+        _store = new DataManagerImpl(StoreName, World);
         _level = new LevelImpl("windows_sample");
         _level.Init(_store);
         _coins = new CurrencyImpl("Coins");

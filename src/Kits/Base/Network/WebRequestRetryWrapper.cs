@@ -16,7 +16,9 @@ public delegate bool RequestShouldRetry(WebRequestRetryWrapper wrapper);
 /// Phones lose the network for a moment all the time; this gives one logical call several chances
 /// before reporting a failure. The caller bounds both a single attempt and the whole call, so a dead
 /// server cannot hold a routine forever, and a pause between attempts keeps a struggling server from
-/// being hammered. All times are read from the world's game clock.
+/// being hammered. All times are read from the world's game clock; each request also gets the whole
+/// call's limit as its own limit of real time, so one left running after the call ended, or under a
+/// clock that stands still, still ends.
 /// </summary>
 public sealed class WebRequestRetryWrapper
 {
@@ -45,7 +47,7 @@ public sealed class WebRequestRetryWrapper
         _timeOutByTry = timeOutByTry;
         _totalRetriesTimeout = totalRequestTimeout;
         ShouldRetry = shouldRetryFunction ?? DefaultShouldRetry;
-        Request = creator();
+        Request = CreateRequest();
     }
 
     public RequestShouldRetry ShouldRetry { get; set; }
@@ -127,9 +129,16 @@ public sealed class WebRequestRetryWrapper
                 yield break;
             }
             Request.Dispose();
-            Request = _requestCreator();
+            Request = CreateRequest();
             TimedOut = false;
         }
+    }
+
+    private WebRequest CreateRequest()
+    {
+        var request = _requestCreator();
+        if (_totalRetriesTimeout > 0) request.Timeout = TimeSpan.FromSeconds(_totalRetriesTimeout);
+        return request;
     }
 
     /// <summary>Stops the operation: the current request is aborted and the outcome becomes <see cref="RequestErrorStatus.Canceled"/>.</summary>

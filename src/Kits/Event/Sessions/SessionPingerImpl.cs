@@ -47,6 +47,9 @@ public sealed class SessionPingerImpl : SessionPinger
     /// <summary>Called as each ping leaves (tests note the game time).</summary>
     internal Action? PingSent { get; set; }
 
+    /// <summary>Real time a ping may wait for its answer: a ping that never gets one must not stop the loop.</summary>
+    internal TimeSpan RequestTimeout { get; set; } = WebRequest.DefaultTimeout;
+
     public void StartPing()
     {
         StopPing();
@@ -62,7 +65,7 @@ public sealed class SessionPingerImpl : SessionPinger
 
     public WebRequest CreatePingRequest()
     {
-        var request = new WebRequest(_serviceUrl, "POST");
+        var request = new WebRequest(_host.World.Network, _serviceUrl, "POST") { Timeout = RequestTimeout };
         request.SetRequestHeader("X-Installation-Id", _installationId);
         request.SetRequestHeader("X-Server-App-Key", _xAppId);
         request.SetRequestHeader("X-Device-Type", GetDeviceType());

@@ -19,9 +19,6 @@ internal static class EventQueueFormat
     private const string ComparerTypeName = "System.Collections.Generic.GenericEqualityComparer`1[[System.String, " + CoreLibrary + "]]";
     private const string PairTypeName = "System.Collections.Generic.KeyValuePair`2[[System.String, " + CoreLibrary + "],[System.Object, " + CoreLibrary + "]]";
 
-    private const int MaximumEventCount = 1_000_000;
-    private static int MaximumFieldCount => HashPrimes.Largest;
-
     private static readonly object StringComparer = new();
 
     public static void Write(Stream stream, IReadOnlyList<Event> events)
@@ -111,35 +108,43 @@ internal static class EventQueueFormat
 
     /// <summary>
     /// Strict on purpose: the file comes from disk and may be damaged, so any record we did not expect
-    /// (another type, another value kind) is rejected as invalid data instead of guessed at.
+    /// (another type, another value kind) is rejected as invalid data instead of guessed at. The stream must be
+    /// seekable: its length bounds how many array slots may be unpacked.
     /// </summary>
     public static List<Event> Read(Stream stream)
     {
+        var slots = new SlotBudget(stream.Length);
         var root = NrbfDecoder.Decode(stream, leaveOpen: true);
         if (root is not ClassRecord list || !list.TypeNameMatches(typeof(List<Event>)))
             throw new InvalidDataException($"The queue does not hold a list of events but a {root.RecordType} record of {Describe(root)}.");
+        if (!list.HasMember("_size") || !list.HasMember("_items"))
+            throw new InvalidDataException("The queue's list lacks its size or its item array.");
         var size = list.GetInt32("_size");
-        if (list.GetArrayRecord("_items") is not SZArrayRecord<SerializationRecord> items || size < 0 || size > items.Length || size > MaximumEventCount)
+        if (list.GetArrayRecord("_items") is not SZArrayRecord<SerializationRecord> items || size < 0 || size > items.Length)
             throw new InvalidDataException("The queue's list has no valid item array.");
+        if (size == 0) return new List<Event>();
+        slots.Take(items.Length, "the queue's item array");
         var records = items.GetArray();
         var events = new List<Event>(size);
-        for (var i = 0; i < size; i++) events.Add(ReadEvent(records[i], i));
+        for (var i = 0; i < size; i++) events.Add(ReadEvent(records[i], i, ref slots));
         return events;
     }
 
-    private static Event ReadEvent(SerializationRecord? record, int index)
+    private static Event ReadEvent(SerializationRecord? record, int index, ref SlotBudget slots)
     {
-        if (record is not ClassRecord e || !e.TypeNameMatches(typeof(Event)))
+        if (record is not ClassRecord e || !e.TypeNameMatches(typeof(Event)) || !e.HasMember("_fields"))
             throw new InvalidDataException($"Queue item {index} is not an event.");
         var dictionary = e.GetClassRecord("_fields");
         if (dictionary is null || !dictionary.TypeNameMatches(typeof(Dictionary<string, object>)) || !dictionary.HasMember("KeyValuePairs"))
             throw new InvalidDataException($"Queue item {index} has no field map.");
-        if (dictionary.GetArrayRecord("KeyValuePairs") is not SZArrayRecord<SerializationRecord> pairs || pairs.Length > MaximumFieldCount)
+        if (dictionary.GetArrayRecord("KeyValuePairs") is not SZArrayRecord<SerializationRecord> pairs)
             throw new InvalidDataException($"Queue item {index} has no valid field list.");
+        slots.Take(pairs.Length, $"the field list of queue item {index}");
         var fields = new Dictionary<string, object?>(pairs.Length);
         foreach (var pair in pairs.GetArray())
         {
-            if (pair is not ClassRecord entry) throw new InvalidDataException($"Queue item {index} has a field that is not a pair.");
+            if (pair is not ClassRecord entry || !entry.HasMember("key") || !entry.HasMember("value"))
+                throw new InvalidDataException($"Queue item {index} has a field that is not a pair.");
             var key = entry.GetString("key") ?? throw new InvalidDataException($"Queue item {index} has a field without a name.");
             var value = entry.GetRawValue("value");
             if (value is not (null or string or long or bool))
@@ -194,6 +199,28 @@ internal static class EventQueueFormat
                 break;
             default:
                 throw new InvalidOperationException($"An event field cannot hold a {value.GetType().Name}.");
+        }
+    }
+
+    /// <summary>
+    /// How many array slots a file of a given length may unpack, counted before each array is checked. Every
+    /// event and every field the file really holds is a record of at least five bytes, while a run of empty
+    /// slots costs the file almost nothing; the small allowance covers the spare capacity of a list. Each
+    /// array is charged its whole length before it is unpacked, so arrays shared between events or padded
+    /// with empty slots cannot add up to more than the file could hold.
+    /// </summary>
+    private struct SlotBudget(long fileLength)
+    {
+        private const int MinimumRecordBytes = 5;
+        private const int SpareSlots = 4096;
+
+        private long _remaining = fileLength / MinimumRecordBytes + SpareSlots;
+
+        public void Take(int slots, string what)
+        {
+            if (slots > _remaining)
+                throw new InvalidDataException($"{what} claims {slots} entries, more than a file of this size can hold.");
+            _remaining -= slots;
         }
     }
 

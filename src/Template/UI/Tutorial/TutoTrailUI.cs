@@ -1,5 +1,5 @@
-using BonkleBrawl.Platform.Effects;
 using BonkleBrawl.Platform.Scene;
+using BonkleBrawl.Platform.UI;
 
 namespace QBK.PrototypeTemplate;
 
@@ -9,8 +9,8 @@ namespace QBK.PrototypeTemplate;
 /// </summary>
 public sealed class TutoTrailUI : Component
 {
-    public TrailRenderer? _outlineTrail;
-    public TrailRenderer? _trail;
+    public UiTrail? _outlineTrail;
+    public UiTrail? _trail;
 
     public void Show() => Switch(enabled: true);
 

@@ -1,3 +1,4 @@
+using BonkleBrawl.Settings;
 using Newtonsoft.Json.Linq;
 
 namespace QBK.PrototypeTemplate;
@@ -25,7 +26,14 @@ public sealed record EventKitSettings
         (nameof(SessionUrlDev), "BONKLE_SESSION_URL_DEV"),
     ];
 
+    /// <summary>Far above any real settings file; a larger one is refused unread.</summary>
+    public const long MaximumFileBytes = 64L * 1024 * 1024;
+
+    private static readonly string[] UrlKeys = [nameof(EventsUrlProd), nameof(EventsUrlDev), nameof(SessionUrlProd), nameof(SessionUrlDev)];
+
     private static EventKitSettings? _current;
+    private static Func<string, string?> _environment = Environment.GetEnvironmentVariable;
+    private static string? _dataFolder;
 
     public string AttributionDevKey { get; init; } = GameCoordinatorConstants.AttributionDevKey;
     public string XAppId { get; init; } = GameCoordinatorConstants.XAppID;
@@ -42,27 +50,57 @@ public sealed record EventKitSettings
     /// </summary>
     public static EventKitSettings Current
     {
-        get => _current ??= Load(Environment.GetEnvironmentVariable, DefaultFilePath());
+        get => _current ??= Load(_environment, DefaultFilePath(_environment));
         set => _current = value ?? throw new ArgumentNullException(nameof(value));
     }
 
-    /// <summary>Forgets <see cref="Current"/>, so the next use loads it again.</summary>
-    public static void Reset() => _current = null;
+    /// <summary>Loads <see cref="Current"/> from now on out of <paramref name="environment"/> instead of the process's (tests pass their own).</summary>
+    public static void UseEnvironment(Func<string, string?> environment)
+    {
+        _environment = environment ?? throw new ArgumentNullException(nameof(environment));
+        _current = null;
+    }
 
-    /// <summary>Defaults, then the file (if <see cref="FileVariable"/> or <paramref name="defaultFile"/> exists), then the environment.</summary>
+    /// <summary>
+    /// The data folder whose <see cref="DefaultFileName"/> <see cref="Current"/> reads (null: the one the
+    /// environment names). The template sets it when it is bound to a world; this type knows nothing of worlds,
+    /// so that tools such as the event collector can read the settings without the engine.
+    /// </summary>
+    public static void UseDataFolder(string? folder) => _dataFolder = folder;
+
+    /// <summary>Forgets <see cref="Current"/> and any environment given, so the next use loads again from the process's.</summary>
+    public static void Reset()
+    {
+        _current = null;
+        _environment = Environment.GetEnvironmentVariable;
+    }
+
+    /// <summary>
+    /// Defaults, then the file (if <see cref="FileVariable"/> or <paramref name="defaultFile"/> exists), then the
+    /// environment. A URL that is not absolute http or https fails here, naming the file or variable it came
+    /// from, rather than at the first request long after start.
+    /// </summary>
     public static EventKitSettings Load(Func<string, string?> environment, string? defaultFile)
     {
         ArgumentNullException.ThrowIfNull(environment);
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        var sources = new Dictionary<string, string>(StringComparer.Ordinal);
         var file = environment(FileVariable);
         if (!string.IsNullOrWhiteSpace(file) && !File.Exists(file))
             throw new FileNotFoundException($"Settings file {file} (from {FileVariable}) does not exist.", file);
         file = string.IsNullOrWhiteSpace(file) ? defaultFile : file;
-        if (file is not null && File.Exists(file)) ReadFile(file, values);
+        if (file is not null && File.Exists(file)) ReadFile(file, values, sources);
         foreach (var (key, variable) in Names)
         {
             var value = environment(variable);
-            if (!string.IsNullOrWhiteSpace(value)) values[key] = value.Trim();
+            if (string.IsNullOrWhiteSpace(value)) continue;
+            values[key] = value.Trim();
+            sources[key] = $"Environment variable {variable}";
+        }
+        foreach (var key in UrlKeys)
+        {
+            if (values.TryGetValue(key, out var url) && !IsWebUrl(url))
+                throw new InvalidDataException($"{sources[key]} must be an absolute http or https URL, got '{url}'.");
         }
         var defaults = new EventKitSettings();
         string Pick(string key, string fallback) => values.TryGetValue(key, out var v) ? v : fallback;
@@ -83,12 +121,17 @@ public sealed record EventKitSettings
     public override string ToString() =>
         $"EventKitSettings {{ EventsUrlProd = {EventsUrlProd}, EventsUrlDev = {EventsUrlDev}, SessionUrlProd = {SessionUrlProd}, SessionUrlDev = {SessionUrlDev}, XAppId = {XAppId} }}";
 
-    private static string DefaultFilePath() =>
-        Path.Combine(TemplateEnvironment.BoundPersistentDataPath ?? BonkleBrawl.Platform.Application.DataFolder.ResolveFromProcess(),
-            DefaultFileName);
+    private static string DefaultFilePath(Func<string, string?> environment) =>
+        Path.Combine(_dataFolder ?? DataFolder.Resolve(environment), DefaultFileName);
 
-    private static void ReadFile(string file, Dictionary<string, string> values)
+    private static bool IsWebUrl(string text) =>
+        Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
+
+    private static void ReadFile(string file, Dictionary<string, string> values, Dictionary<string, string> sources)
     {
+        var length = new FileInfo(file).Length;
+        if (length > MaximumFileBytes)
+            throw new InvalidDataException($"Settings file {file} is {length} bytes, more than the {MaximumFileBytes} bytes it may hold.");
         JObject root;
         try
         {
@@ -106,6 +149,7 @@ public sealed record EventKitSettings
             if (property.Value.Type != JTokenType.String || string.IsNullOrWhiteSpace((string?)property.Value))
                 throw new InvalidDataException($"Settings file {file}: EventKit.{property.Name} must be a non-empty string.");
             values[property.Name] = ((string)property.Value!).Trim();
+            sources[property.Name] = $"Settings file {file}: EventKit.{property.Name}";
         }
     }
 }

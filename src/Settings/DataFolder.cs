@@ -1,4 +1,4 @@
-namespace BonkleBrawl.Platform.Application;
+namespace BonkleBrawl.Settings;
 
 /// <summary>Where the persistent data folder is: $BONKLE_DATA_DIR, else the user's data folder + "/bonkle-brawl".</summary>
 public static class DataFolder

@@ -1,0 +1,23 @@
+using System.Diagnostics;
+using System.Reflection;
+
+namespace BonkleBrawl.Desktop.Running;
+
+/// <summary>Starts this same program again with other arguments, whether it runs as its own executable or through the dotnet host.</summary>
+internal static class ChildProcess
+{
+    public static ProcessStartInfo Of(params string[] arguments)
+    {
+        var process = Environment.ProcessPath ?? throw new InvalidOperationException("the program's own path is unknown");
+        var start = new ProcessStartInfo(process)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (string.Equals(Path.GetFileNameWithoutExtension(process), "dotnet", StringComparison.OrdinalIgnoreCase))
+            start.ArgumentList.Add(Assembly.GetEntryAssembly()?.Location ?? throw new InvalidOperationException("the program's own assembly is unknown"));
+        foreach (var argument in arguments) start.ArgumentList.Add(argument);
+        return start;
+    }
+}

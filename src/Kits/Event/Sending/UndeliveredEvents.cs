@@ -1,0 +1,101 @@
+namespace QBK.Kit.EventKit.Sending;
+
+/// <summary>
+/// Every event the backend has not confirmed yet: the stored (offline) list, the pending list and the
+/// batches waiting for an answer. Each event is given its rank as it joins, so events coming back
+/// from a failed batch rejoin the stored list where they belong, and every list handed out reads oldest
+/// first whatever mix of online, offline and returned events built it.
+/// </summary>
+internal sealed class UndeliveredEvents
+{
+    private static readonly Comparison<Event> ByRank = (a, b) => a.Rank.CompareTo(b.Rank);
+
+    private readonly int _capacity;
+    private readonly List<List<Event>> _inFlight = new();
+    private long _nextRank;
+
+    /// <param name="capacity">How many stored events are kept; past it the oldest go.</param>
+    public UndeliveredEvents(int capacity) => _capacity = capacity;
+
+    /// <summary>Events made offline or returned by a failed batch, oldest first.</summary>
+    public List<Event> Stored { get; } = new();
+
+    /// <summary>Online events waiting for the next batch, oldest first.</summary>
+    public List<Event> Pending { get; } = new();
+
+    /// <summary>Takes the saved events (oldest first) as the stored list; the number dropped to fit the capacity.</summary>
+    public int LoadStored(IEnumerable<Event> saved)
+    {
+        foreach (var e in saved) AddRanked(Stored, e);
+        return Trim();
+    }
+
+    public void AddPending(Event e) => AddRanked(Pending, e);
+
+    /// <summary>Stores one more event; the number of old ones dropped to make room (0 or 1).</summary>
+    public int AddStored(Event e)
+    {
+        AddRanked(Stored, e);
+        return Trim();
+    }
+
+    /// <summary>Moves every stored and pending event into a new batch, oldest first, that waits for its answer.</summary>
+    public List<Event> TakeBatch()
+    {
+        var batch = new List<Event>(Stored.Count + Pending.Count);
+        batch.AddRange(Stored);
+        batch.AddRange(Pending);
+        batch.Sort(ByRank);
+        Stored.Clear();
+        Pending.Clear();
+        if (batch.Count > 0) _inFlight.Add(batch);
+        return batch;
+    }
+
+    /// <summary>The backend has the batch (or refused it for good): its events are done with.</summary>
+    public void Forget(List<Event> batch) => RemoveInFlight(batch);
+
+    /// <summary>A batch that did not get through rejoins the stored list in place; the number of old events dropped.</summary>
+    public int Return(List<Event> batch)
+    {
+        if (!RemoveInFlight(batch)) return 0;
+        Stored.AddRange(batch);
+        Stored.Sort(ByRank);
+        return Trim();
+    }
+
+    /// <summary>The batches waiting for an answer and the stored events (and the pending ones if asked), oldest first.</summary>
+    public List<Event> Unconfirmed(bool withPending)
+    {
+        var all = new List<Event>(Stored);
+        foreach (var batch in _inFlight) all.AddRange(batch);
+        if (withPending) all.AddRange(Pending);
+        all.Sort(ByRank);
+        return all;
+    }
+
+    private void AddRanked(List<Event> list, Event e)
+    {
+        e.Rank = _nextRank++;
+        list.Add(e);
+    }
+
+    private bool RemoveInFlight(List<Event> batch)
+    {
+        for (var i = 0; i < _inFlight.Count; i++)
+        {
+            if (!ReferenceEquals(_inFlight[i], batch)) continue;
+            _inFlight.RemoveAt(i);
+            return true;
+        }
+        return false;
+    }
+
+    private int Trim()
+    {
+        var excess = Stored.Count - _capacity;
+        if (excess <= 0) return 0;
+        Stored.RemoveRange(0, excess);
+        return excess;
+    }
+}

@@ -1,0 +1,62 @@
+using BonkleBrawl.Desktop.Running;
+
+namespace BonkleBrawl.Desktop.Tests;
+
+public sealed class BalanceReportTests
+{
+    [Theory]
+    [InlineData("outcome counter=3 won=1 seconds=41.25 kills=17", 3, true, 41.25, 17)]
+    [InlineData("outcome kills=0 seconds=300.00 won=0 counter=11", 11, false, 300.0, 0)]
+    public void An_outcome_line_reads_back_in_any_order(string line, int counter, bool won, double seconds, int kills)
+    {
+        Assert.True(LevelOutcomeLine.TryParse(line, out var outcome));
+        Assert.Equal(new LevelOutcomeLine(counter, won, seconds, kills), outcome);
+    }
+
+    [Theory]
+    [InlineData("warning: Event batch of 2 events not delivered")]
+    [InlineData("outcome counter=3 won=2 seconds=1 kills=0")]
+    [InlineData("outcome counter=3 won=1 seconds=1,5 kills=0")]
+    [InlineData("outcome counter=3 won=1 kills=0")]
+    public void Other_lines_and_broken_outcomes_are_not_outcomes(string line) =>
+        Assert.False(LevelOutcomeLine.TryParse(line, out _));
+
+    [Fact]
+    public void An_outcome_prints_with_a_decimal_point_whatever_the_culture()
+    {
+        var previous = Thread.CurrentThread.CurrentCulture;
+        Thread.CurrentThread.CurrentCulture = new System.Globalization.CultureInfo("de-DE");
+        try
+        {
+            var text = new LevelOutcomeLine(2, true, 12.5, 4).ToString();
+            Assert.Equal("outcome counter=2 won=1 seconds=12.50 kills=4", text);
+            Assert.True(LevelOutcomeLine.TryParse(text, out _));
+        }
+        finally
+        {
+            Thread.CurrentThread.CurrentCulture = previous;
+        }
+    }
+
+    [Fact]
+    public void A_level_line_gives_the_win_rate_and_the_medians()
+    {
+        var outcomes = new[]
+        {
+            new LevelOutcomeLine(0, true, 20, 10),
+            new LevelOutcomeLine(0, false, 40, 2),
+            new LevelOutcomeLine(0, true, 30, 8),
+            new LevelOutcomeLine(0, true, 10, 6),
+        };
+
+        Assert.Equal("level  1: won  75 % of  4/5 runs, median  25.0 s, median kills    7", BalanceReport.Line(0, outcomes, 5));
+        Assert.Equal("level 12: won   0 % of  0/5 runs, median   0.0 s, median kills    0", BalanceReport.Line(11, [], 5));
+    }
+
+    [Theory]
+    [InlineData(0, 10, "[------------------------------]    0/10")]
+    [InlineData(5, 10, "[###############---------------]    5/10")]
+    [InlineData(10, 10, "[##############################]   10/10")]
+    public void The_progress_bar_fills_with_the_runs_done(int done, int total, string expected) =>
+        Assert.Equal(expected, ProgressBar.Render(done, total));
+}
