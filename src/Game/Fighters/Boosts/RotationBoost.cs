@@ -16,11 +16,15 @@ public sealed class RotationBoost : Behaviour
 {
     private const float NoPreviousAngle = -1000f;
 
+    /// <summary>A stick pushed to its rim measures a hair under 1 after the float maths; that still counts as full.</summary>
+    private const float DeflectionTolerance = 1e-4f;
+
     public TrailRenderer? Trail;
     public IJoystickInput? Joystick;
     public float MinDistance = 1f;
     public float MinAnglePerSecond = 1f;
-    public float previousAngle;
+    /// <summary>A new fighter has no sample yet, so its first touch only sets the reference like any fresh touch.</summary>
+    public float previousAngle = NoPreviousAngle;
     public float previousDeltaAngle;
     public float boostingTime;
     public float LoosingBoostTime = 10f;
@@ -71,7 +75,7 @@ public sealed class RotationBoost : Behaviour
         AngleDebug = angle;
         DeltaAngleDebug = delta;
         var dt = World.Time.DeltaTime;
-        if (deflection < MinDistance || delta == 0f || reversal || !(MathF.Abs(delta) / dt >= MinAnglePerSecond)) isBoosting = false;
+        if (deflection < MinDistance - DeflectionTolerance || delta == 0f || reversal || !(MathF.Abs(delta) / dt >= MinAnglePerSecond)) isBoosting = false;
     }
 
     public void UpdateTrail()
