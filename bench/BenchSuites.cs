@@ -10,6 +10,7 @@ internal static class BenchSuites
         {
             ["engine"] = EngineSuite.Run,
             ["events"] = EventsSuite.Run,
+            ["game"] = GameSuite.Run,
             ["navigation"] = NavigationSuite.Run,
             ["physics"] = PhysicsSuite.Run,
             ["template"] = TemplateSuite.Run,

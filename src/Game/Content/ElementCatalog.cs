@@ -114,6 +114,7 @@ public sealed class ElementCatalog
         var puff = Puffs.Add(world, "Appear puff", rival.Transform, new Vector3(0f, 0.6f, 0f), crowd.Enemy.AppearPuff);
         var fighter = rival.AddComponent<StandInRival>(r => r.AppearFx = puff);
         FighterKit.AddCollector(world, rival, fighter, crowd.Speed);
+        FighterKit.AddShove(rival);
         return rival;
     }
 }

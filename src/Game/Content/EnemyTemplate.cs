@@ -1,5 +1,4 @@
 using System.Numerics;
-using BonkleBrawl.Game.Fighters;
 using BonkleBrawl.Game.Fighters.Enemies;
 using BonkleBrawl.Platform;
 using BonkleBrawl.Platform.Effects;
@@ -80,7 +79,7 @@ public static class EnemyTemplate
             t.MinVertexDistance = 0.15f;
         });
 
-        var behaviour = enemy.AddComponent<BaseEnemyBehaviour>(e =>
+        enemy.AddComponent<BaseEnemyBehaviour>(e =>
         {
             e.Body = body;
             e.Agent = agent;
@@ -104,16 +103,6 @@ public static class EnemyTemplate
             t.Radius = radius;
         });
 
-        // Kept clear of the ground, so the volume meets fighters and not the arena under it.
-        var shove = Shapes.Empty(world, "Shove volume", enemy.Transform, Vector3.Zero);
-        shove.Layer = GameLayers.EnemyShove;
-        shove.AddComponent<SphereCollider>(c =>
-        {
-            c.IsTrigger = true;
-            c.Radius = radius * 1.15f;
-            c.Center = new Vector3(0f, radius * 1.5f, 0f);
-        });
-        shove.AddComponent<StandInShove>(s => s.Enemy = behaviour);
         return enemy;
     }
 

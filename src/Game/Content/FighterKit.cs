@@ -19,6 +19,9 @@ public static class FighterKit
 {
     private const float CollectorRadius = 0.5f;
 
+    /// <summary>The stand-in shove that cuts enemies down during the player's fire mode.</summary>
+    public static void AddShove(SceneObject fighter) => fighter.AddComponent<StandInShove>(s => s.EnemyMask = GameLayers.EnemyMask);
+
     /// <summary>The collector that catches speed rings, on its own layer so it hears nothing but rings.</summary>
     public static SpeedBoostRecolter AddCollector(World world, SceneObject fighter, IFighter owner, SpeedBoostTuning tuning)
     {
@@ -41,6 +44,7 @@ public static class FighterKit
         CrowdTuning tuning)
     {
         AddCollector(world, player, fighter, tuning.Speed);
+        AddShove(player);
         var look = AddGlow(world, player, tuning.Fire);
         var health = tuning.Health;
         player.AddComponent<CharacterHealthBehaviour>(h =>

@@ -5,15 +5,13 @@ using BonkleBrawl.Platform.Scene;
 namespace BonkleBrawl.Game.Content;
 
 /// <summary>
-/// The game's physics layers. Enemies have their own so that contact counts and ground probes can tell them
-/// from the arena. The touch volumes live on layers that meet only their partner: a shove volume meets only
-/// bodies on the default layer, a pickup ring only a fighter's collector and back, so no behaviour hears a
-/// contact that is not meant for it.
+/// The game's physics layers. Enemies have their own so that contact counts, shoves and ground probes can tell
+/// them from the arena. A pickup ring and a fighter's collector live on layers that meet only each other, so
+/// neither hears a contact that is not meant for it.
 /// </summary>
 public static class GameLayers
 {
     public const int Enemy = 8;
-    public const int EnemyShove = 9;
     public const int Pickup = 10;
     public const int Collector = 11;
 
@@ -23,13 +21,11 @@ public static class GameLayers
     public static void Define(World world)
     {
         world.Layers.Define(Enemy, "Enemy");
-        world.Layers.Define(EnemyShove, "EnemyShove");
         world.Layers.Define(Pickup, "Pickup");
         world.Layers.Define(Collector, "Collector");
         var physics = PhysicsWorld.Of(world);
         for (var layer = 0; layer < LayerNames.Count; layer++)
         {
-            physics.IgnoreLayerCollision(EnemyShove, layer, layer != LayerNames.DefaultLayer);
             physics.IgnoreLayerCollision(Pickup, layer, layer != Collector);
             physics.IgnoreLayerCollision(Collector, layer, layer != Pickup);
         }

@@ -166,6 +166,21 @@ public sealed class EnemyTests
     }
 
     [Fact]
+    public void During_fire_mode_a_fighter_reaching_an_enemy_cuts_it_down_and_outside_it_only_knocks_it()
+    {
+        using var game = Playing(new Vector3(0f, 0f, -4f));
+        var spared = Enemy(game, new Vector3(0f, 0f, -3.3f));
+        game.Step(10);
+        Assert.True(spared.Alive);
+
+        game.FireMode().StartFire();
+        var cut = Enemy(game, game.Player().Transform.Position + new Vector3(0.5f, 0f, 0f));
+        game.Step(3);
+        Assert.False(cut.Alive);
+        Assert.True(cut.EnemyCutTop!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void A_cut_enemy_falling_below_the_depth_is_not_counted_twice()
     {
         using var game = Playing(new Vector3(0f, 0f, -6f));
