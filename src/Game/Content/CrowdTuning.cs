@@ -98,7 +98,7 @@ public sealed class EnemyTuning
         TrailSeconds = CrowdTuning.NotNegative(node, "trailSeconds");
         var colours = node.Field("colors");
         Body = CrowdTuning.Colour(colours, "body");
-        Shade = CrowdTuning.Colour(colours, "shade");
+        Inside = CrowdTuning.Colour(colours, "inside");
         Brow = CrowdTuning.Colour(colours, "brow");
         AppearPuff = PuffTuning.Read(node.Field("appearPuff"));
         LastPuff = PuffTuning.Read(node.Field("lastPuff"));
@@ -116,7 +116,8 @@ public sealed class EnemyTuning
     public float AgentRadius { get; }
     public float TrailSeconds { get; }
     public Color Body { get; }
-    public Color Shade { get; }
+    /// <summary>The colour of the cut faces.</summary>
+    public Color Inside { get; }
     public Color Brow { get; }
     public PuffTuning AppearPuff { get; }
     public PuffTuning LastPuff { get; }

@@ -45,7 +45,7 @@ public static class EnemyTemplate
         });
 
         var body3 = Material.Lit("enemy", tuning.Body);
-        var shade = Material.Lit("enemy shade", tuning.Shade);
+        var inside = Material.Lit("enemy inside", tuning.Inside);
         var brow = Material.Lit("enemy brow", tuning.Brow);
 
         var model = Shapes.Empty(world, "Model", enemy.Transform, Vector3.Zero, yaw: 180f);
@@ -58,13 +58,14 @@ public static class EnemyTemplate
         var cutBase = Shapes.Empty(world, "Cut base", enemy.Transform, Vector3.Zero, yaw: 180f);
         Shapes.Add(world, "Lower half", Mesh.Sphere, cutBase.Transform, new Vector3(0f, 0.13f, 0f), new Vector3(2.05f * radius, 0.9f * radius, 2.05f * radius),
             body3, castsShadow: true);
-        Shapes.Add(world, "Cut", Mesh.Cylinder, cutBase.Transform, new Vector3(0f, 0.25f, 0f), new Vector3(1.7f * radius, 0.03f, 1.7f * radius), shade);
+        Shapes.Add(world, "Cut", Mesh.Cylinder, cutBase.Transform, new Vector3(0f, 0.25f, 0f), new Vector3(1.7f * radius, 0.03f, 1.7f * radius), inside);
         cutBase.AddComponent<AnimationController>(a => Wobble(a, 0.15f, 0.3f));
         cutBase.SetActive(false);
 
         var cutTop = Shapes.Empty(world, "Cut top", enemy.Transform, Vector3.Zero, yaw: 180f);
         Shapes.Add(world, "Upper half", Mesh.Sphere, cutTop.Transform, new Vector3(0f, 0.42f, 0f), new Vector3(2.05f * radius, 0.95f * radius, 2.05f * radius),
             body3, castsShadow: true);
+        Shapes.Add(world, "Cut", Mesh.Cylinder, cutTop.Transform, new Vector3(0f, 0.28f, 0f), new Vector3(1.7f * radius, 0.03f, 1.7f * radius), inside);
         Face(world, cutTop.Transform, brow);
         cutTop.SetActive(false);
 
