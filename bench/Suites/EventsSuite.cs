@@ -4,10 +4,14 @@ using BonkleBrawl.Platform.Scene;
 using QBK.Kit.BaseKit;
 using QBK.Kit.BaseKit.Devices;
 using QBK.Kit.EventKit;
+using QBK.Kit.EventKit.Storage;
 
 namespace BonkleBrawl.Bench.Suites;
 
-/// <summary>A full batch of 300 events to JSON, the 300-event offline queue saved to disk, and the bytes one send allocates.</summary>
+/// <summary>
+/// A full batch of 300 events to JSON (the UTF-8 body the sender posts, then the same as text), the 300-event
+/// offline queue encoded in memory and then saved to disk (flushes included), and the bytes one send allocates.
+/// </summary>
 internal static class EventsSuite
 {
     private const int QueueSize = EventSender.MaximumNumberOfEventsPersisted;
@@ -22,8 +26,19 @@ internal static class EventsSuite
             host.World.Scenes.LoadScene("bench");
             var events = Enumerable.Range(0, QueueSize).Select(Standard).ToList();
 
-            BenchReport.WarmUp(() => Event.ToJson(events), seconds: 1);
-            report.Figure("events.batch300_json_ms", BenchReport.MedianNanoseconds(101, () => Event.ToJson(events)) / 1e6, "ms");
+            BenchReport.WarmUp(() => Event.ToJsonUtf8(events), seconds: 1);
+            report.Figure("events.batch300_json_ms", BenchReport.MedianNanoseconds(101, () => Event.ToJsonUtf8(events)) / 1e6, "ms");
+            BenchReport.WarmUp(() => Event.ToJson(events), seconds: 0.5);
+            report.Figure("events.batch300_json_text_ms", BenchReport.MedianNanoseconds(101, () => Event.ToJson(events)) / 1e6, "ms");
+
+            var encoded = new MemoryStream();
+            void Encode()
+            {
+                encoded.Position = 0;
+                EventQueueFormat.Write(encoded, events);
+            }
+            BenchReport.WarmUp(Encode, seconds: 1);
+            report.Figure("events.queue300_encode_ms", BenchReport.MedianNanoseconds(101, Encode) / 1e6, "ms");
 
             var storage = new EventStorage(host.World);
             BenchReport.WarmUp(() => storage.SaveEvents(events), seconds: 1);

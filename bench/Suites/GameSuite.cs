@@ -4,7 +4,7 @@ using BonkleBrawl.Platform.Physics;
 namespace BonkleBrawl.Bench.Suites;
 
 /// <summary>
-/// A seeded level in play, headless: five rivals and a crowd of 200 (then 50 and 800) chasing the player. One tick
+/// The shipped levels' load and allocation figures, then a seeded level in play, headless: five rivals and a crowd of 200 (then 50 and 800) chasing the player. One tick
 /// is one physics step plus one frame. Each tick is followed by one bare physics step of the same world, timed on
 /// its own, so both see the same crowd (a crowd left to the simulation alone settles and gets cheaper); the ratio
 /// of their medians shows what the game's own work costs on top of the simulation.
@@ -16,6 +16,7 @@ internal static class GameSuite
 
     public static void Run(BenchReport report)
     {
+        GameLoadFigures.Run(report);
         foreach (var enemies in new[] { 200, 50, 800 })
         {
             using var level = GameBenchLevel.Start(enemies);

@@ -102,7 +102,7 @@ internal static class PhysicsArena
     }
 
     /// <summary>Pushes its body towards a point circling its home.</summary>
-    private sealed class Pusher : Behaviour
+    internal sealed class Pusher : Behaviour
     {
         public Vector3 Home;
         public float Radius;

@@ -9,6 +9,9 @@ internal static class PhysicsSuite
     private const int StepsPerSample = 25;
     private const int Samples = 41;
 
+    // Jitter2 allocates now and then as its pair and contact tables grow; a long run averages that out.
+    private const int AllocationSteps = 3000;
+
     public static void Run(BenchReport report)
     {
         using var host = PhysicsArena.Build(200);
@@ -26,14 +29,21 @@ internal static class PhysicsSuite
         }
         var oursMedian = Median(ours);
         var bareMedian = Median(theirs);
-        var alloc = BenchReport.AllocatedPerCall(500, () => host.Step(Step));
-        var bareAlloc = BenchReport.AllocatedPerCall(500, () => bare.Step(Step));
+        var alloc = BenchReport.AllocatedPerCall(AllocationSteps, () => host.Step(Step));
+        var bareAlloc = BenchReport.AllocatedPerCall(AllocationSteps, () => bare.Step(Step));
 
         report.Figure("physics.step_ms", oursMedian / 1e6, "ms");
         report.Figure("physics.bare_jitter_step_ms", bareMedian / 1e6, "ms");
         report.Figure("physics.vs_bare_jitter", oursMedian / bareMedian, "x");
         report.Figure("physics.alloc_per_step", alloc, "B");
         report.Figure("physics.bare_jitter_alloc_per_step", bareAlloc, "B");
+
+        var wobble = WobbleArena.Build();
+        BenchReport.WarmUp(() => wobble.Step(Step), 1.0);
+        var wobbleStep = BenchReport.MedianNanoseconds(21, () => StepMany(() => wobble.Step(Step))) / StepsPerSample;
+        report.Figure("physics.wobble_step_ms", wobbleStep / 1e6, "ms");
+        report.Figure("physics.wobble_alloc_per_step", BenchReport.AllocatedPerCall(AllocationSteps, () => wobble.Step(Step)), "B");
+        PhysicsWorld.Of(wobble.World).Dispose();
 
         foreach (var enemies in new[] { 50, 200, 800, 1600 })
         {

@@ -15,7 +15,7 @@ internal static partial class ContentCheckRun
     public static int Run(TextWriter output, TextWriter errors, string contentRoot, bool colour)
     {
         var world = new World();
-        var catalog = ElementCatalog.Build(world, contentRoot);
+        var catalog = ElementCatalog.Build(world);
         LevelList list;
         try
         {

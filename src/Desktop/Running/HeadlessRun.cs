@@ -28,12 +28,16 @@ internal static class HeadlessRun
         using (host)
         {
             var probe = options.Outcome ? ReportFirstLevel(host) : null;
+            var soak = options.Realtime ? new SoakReport(Console.Out) : null;
             var frames = options.Frames ?? 0;
-            for (var i = 0; i < frames && !host.World.Application.IsQuitting; i++)
+            var ran = 0;
+            for (; ran < frames && !host.World.Application.IsQuitting; ran++)
             {
-                pacer?.WaitForFrame(i);
+                pacer?.WaitForFrame(ran);
                 host.Step(EngineHost.DefaultFrameTime);
+                soak?.AfterFrame(ran + 1);
             }
+            soak?.Finish(ran);
             if (probe is not null && probe.Outcomes.Count == 0)
                 Console.Out.WriteLine(LevelOutcomeLine.From(probe.Unfinished()));
             return ExitCode.Finish(host.World);

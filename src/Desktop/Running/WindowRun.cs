@@ -35,6 +35,7 @@ internal static class WindowRun
         while (!window.CloseRequested && !world.Application.IsQuitting)
         {
             window.Poll(world.Screen);
+            world.Application.SetFocused(window.IsFocused);
             if (!fixedStep) window.SetTargetFrameRate(world.Application.TargetFrameRate);
             host.Step(fixedStep || frames == 0 ? EngineHost.DefaultFrameTime : window.FrameTime);
             frames++;

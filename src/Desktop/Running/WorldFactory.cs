@@ -44,7 +44,7 @@ internal static class WorldFactory
         ServicesSampleScene.Register(world);
         WindowsSampleScene.Register(world);
         DebugOptionsPanel.Create(world);
-        GameScene.Register(world, new GameSceneSettings { StartAtCounter = options.Level });
+        GameScene.Register(world, new GameSceneSettings { StartAtCounter = options.Level, Autoplay = options.Autoplay });
         world.Scenes.LoadScene(options.Sample switch
         {
             SampleKind.Scene => SampleScene.Name,
@@ -53,7 +53,6 @@ internal static class WorldFactory
             SampleKind.Windows => WindowsSampleScene.Name,
             _ => GameScene.Name,
         });
-        if (options.Autoplay && options.Sample is null) world.CreateObject("Autoplay").AddComponent<AutoplayDriver>();
         return host;
     }
 }

@@ -2,7 +2,10 @@ using BonkleBrawl.Platform.Scene;
 
 namespace BonkleBrawl.Desktop.Sample;
 
-/// <summary>Switches the wide shot on and off every <see cref="Period"/> seconds, so the brain blends between shots.</summary>
+/// <summary>
+/// Switches the wide shot on and off every <see cref="Period"/> seconds of real time (a slow motion does not hold
+/// the cut back), so the brain blends between shots.
+/// </summary>
 internal sealed class CameraDirector : Behaviour
 {
     public SceneObject? WideShot;
@@ -13,7 +16,7 @@ internal sealed class CameraDirector : Behaviour
     protected override void Update()
     {
         if (WideShot is null) return;
-        _clock += World.Time.DeltaTime;
+        _clock += World.Time.UnscaledDeltaTime;
         var wide = (int)(_clock / Period) % 2 == 1;
         if (WideShot.ActiveSelf != wide) WideShot.SetActive(wide);
     }

@@ -4,29 +4,6 @@ using BonkleBrawl.Platform.Scene;
 
 namespace BonkleBrawl.Desktop.Sample;
 
-/// <summary>Dashes between waypoints and stops dead at each, so a spring stack on it wobbles.</summary>
-internal sealed class DashBetween : Behaviour
-{
-    public Vector3[] Waypoints = [];
-    public float DashSeconds = 0.45f;
-    public float RestSeconds = 1.1f;
-
-    private float _clock;
-
-    protected override void Update()
-    {
-        if (Waypoints.Length < 2) return;
-        _clock += World.Time.DeltaTime;
-        var leg = DashSeconds + RestSeconds;
-        var index = (int)(_clock / leg);
-        var t = MathX.Clamp01((_clock - index * leg) / DashSeconds);
-        var eased = t * t * (3f - 2f * t);
-        var from = Waypoints[index % Waypoints.Length];
-        var to = Waypoints[(index + 1) % Waypoints.Length];
-        Transform.Position = Vector3.Lerp(from, to, eased);
-    }
-}
-
 /// <summary>Circles a centre at a steady speed, facing along the way.</summary>
 internal sealed class Orbit : Behaviour
 {

@@ -3,19 +3,24 @@ using BonkleBrawl.Platform;
 using BonkleBrawl.Platform.CameraRig;
 using BonkleBrawl.Platform.Effects;
 using BonkleBrawl.Platform.Mathematics;
+using BonkleBrawl.Platform.Physics;
 using BonkleBrawl.Platform.Rendering;
 using BonkleBrawl.Platform.Scene;
 
 namespace BonkleBrawl.Desktop.Sample;
 
 /// <summary>
-/// The scene shown until the game exists: a floating arena with a wobbling player stack dashing about,
-/// an idle rival with a name tag, props, a ring of enemies, a looping spark burst, a glowing orb with a
-/// trail, and a camera that blends between a close and a wide shot. Everything moves procedurally.
+/// The scene shown until the game exists: a floating arena where two wobbling fighter stacks brawl as real
+/// bodies (the player dashes at the rival, the rival roams through the crates and beach balls), a ring of
+/// enemies, a looping spark burst, a glowing orb with a trail, and a camera that blends between a close and a
+/// wide shot. When the two bump, time slows to a tenth for a moment.
 /// </summary>
 public static class SampleScene
 {
     public const string Name = "sample";
+
+    private static readonly PhysicsMaterial FighterSkin = new(friction: 0.1f, bounciness: 0.2f);
+    private static readonly PhysicsMaterial BeachBall = new(friction: 0.3f, bounciness: 0.7f);
 
     public static void Register(World world) => world.Scenes.Register(Name, _ => Build(world));
 
@@ -25,10 +30,17 @@ public static class SampleScene
         SampleLook.Apply(world);
         Arena(b, "Arena", new Vector3(0f, 0f, 0f), new Vector2(12f, 16f));
         Arena(b, "Far island", new Vector3(3f, -4f, 24f), new Vector2(7f, 5f));
-        var player = Stack(b, "Player", Palette.Player, new Vector3(-2.5f, 0f, 0f), segments: 5, yaw: 160f);
-        player.AddComponent<DashBetween>(d => d.Waypoints = [new(-2.5f, 0f, 0f), new(1.8f, 0f, -1.5f), new(0.5f, 0f, 3f)]);
-        var rival = Stack(b, "Rival", Palette.Rival, new Vector3(2.6f, 0f, 3.2f), segments: 4, yaw: 215f);
-        Idle(rival);
+        var player = Stack(b, "Player", Palette.Player, new Vector3(-2.5f, 0f, 0f), segments: 5, yaw: 40f);
+        var rival = Stack(b, "Rival", Palette.Rival, new Vector3(1.6f, 0f, 2.6f), segments: 4, yaw: 215f);
+        player.AddComponent<FighterDash>(d => d.Target = rival.Transform);
+        player.AddComponent<HitSlowMotion>(h => h.Other = rival.GetComponent<RigidBody>());
+        rival.AddComponent<FighterDash>(d =>
+        {
+            d.Waypoints = [new(-2.6f, 0f, 3.9f), new(3.6f, 0f, 1.2f), new(-0.8f, 0f, 5.6f), new(1.6f, 0f, 2.6f)];
+            d.Speed = 5f;
+            d.FirstDelay = 1.1f;
+            d.RestSeconds = 1.2f;
+        });
         NameTag(b, rival.Transform);
         Props(b);
         Enemies(b);
@@ -42,9 +54,11 @@ public static class SampleScene
     {
         var root = b.Empty(name, topCentre);
         var t = root.Transform;
-        b.Shape(name + " earth", Mesh.Cube, new Vector3(0f, -1.05f, 0f), new Vector3(size.X, 2f, size.Y), Palette.Earth, t);
+        var earth = b.Shape(name + " earth", Mesh.Cube, new Vector3(0f, -1.05f, 0f), new Vector3(size.X, 2f, size.Y), Palette.Earth, t);
+        earth.SceneObject.AddComponent<BoxCollider>();
         var top = b.Shape(name + " grass", Mesh.Cube, new Vector3(0f, -0.05f, 0f), new Vector3(size.X - 0.1f, 0.1f, size.Y - 0.1f),
             Palette.Grass, t, receivesShadows: true);
+        top.SceneObject.AddComponent<BoxCollider>();
         top.SceneObject.AddComponent<ShellGrass>(g =>
         {
             g.HeightOffset = 0.1f;
@@ -62,11 +76,27 @@ public static class SampleScene
         b.Shape(name + " rim far", Mesh.Cube, new Vector3(0f, 0.001f, halfZ), new Vector3(size.X + 0.18f, 0.118f, rim), Palette.Rim, t);
     }
 
-    /// <summary>An upright stack of rounded segments on a round base, with eyes on top and a rear bump; it wobbles.</summary>
+    /// <summary>
+    /// An upright stack of rounded segments on a round base, with eyes on top and a rear bump. It is a real body:
+    /// a capsule kept upright, a collider riding each wobbling segment and a sphere on the rear bump.
+    /// </summary>
     private static SceneObject Stack(SceneBuilder b, string name, Color color, Vector3 position, int segments, float yaw)
     {
         var root = b.Empty(name, position);
         root.Transform.Rotation = Rotations.Euler(0f, yaw, 0f);
+        root.AddComponent<RigidBody>(r =>
+        {
+            r.Mass = 3f;
+            r.Drag = 1.5f;
+            r.Constraints = RigidBodyConstraints.FreezeRotationX | RigidBodyConstraints.FreezeRotationZ;
+        });
+        root.AddComponent<CapsuleCollider>(c =>
+        {
+            c.Radius = 0.55f;
+            c.Height = 1.3f;
+            c.Center = new Vector3(0f, 0.65f, 0f);
+            c.Material = FighterSkin;
+        });
         var joints = new Transform[segments];
         var parent = root.Transform;
         for (var i = 0; i < segments; i++)
@@ -80,8 +110,16 @@ public static class SampleScene
         {
             var width = 0.95f - 0.06f * i;
             b.Shape($"{name} segment {i + 1}", Mesh.Capsule, new Vector3(0f, 0.38f, 0f), new Vector3(width, 0.4f, width), color, joints[i]);
+            joints[i].SceneObject.AddComponent<CapsuleCollider>(c =>
+            {
+                c.Radius = width * 0.5f;
+                c.Height = 0.8f;
+                c.Center = new Vector3(0f, 0.38f, 0f);
+                c.Material = FighterSkin;
+            });
         }
-        b.Shape(name + " rear", Mesh.Sphere, new Vector3(0f, 0.3f, -0.42f), new Vector3(0.62f), darker, joints[0]);
+        var rear = b.Shape(name + " rear", Mesh.Sphere, new Vector3(0f, 0.3f, -0.42f), new Vector3(0.62f), darker, joints[0]);
+        rear.SceneObject.AddComponent<SphereCollider>(c => c.Material = FighterSkin);
         var head = joints[^1];
         foreach (var side in new[] { -1f, 1f })
         {
@@ -95,16 +133,6 @@ public static class SampleScene
             s.MaxBendDegrees = 16f;
         });
         return root;
-    }
-
-    private static void Idle(SceneObject fighter)
-    {
-        var animator = fighter.AddComponent<AnimationController>();
-        animator.AddBool("Happy");
-        animator.AddState("Idle", 0.9f, loop: true, new SquashMotion { Amount = 0.05f });
-        animator.AddState("Cheer", 0.5f, loop: true, new BobMotion { Height = 0.5f });
-        animator.AddTransition("Idle", "Cheer", false, new AnimatorCondition("Happy", AnimatorConditionMode.If));
-        animator.AddTransition("Cheer", "Idle", false, new AnimatorCondition("Happy", AnimatorConditionMode.IfNot));
     }
 
     private static void NameTag(SceneBuilder b, Transform fighter)
@@ -124,24 +152,41 @@ public static class SampleScene
         flag.AddComponent<FollowOffset>(f => f.ScreenRight = -0.66f);
     }
 
+    /// <summary>Wooden crates and beach balls to knock about; stones stay put.</summary>
     private static void Props(SceneBuilder b)
     {
-        b.Shape("Crate", Mesh.Cube, new Vector3(-3.8f, 0.5f, 3.4f), Vector3.One, Palette.Wood, castsShadow: true, yaw: 20f);
-        b.Shape("Crate", Mesh.Cube, new Vector3(-2.7f, 0.45f, 4.6f), new Vector3(0.9f), Palette.Wood, castsShadow: true, yaw: -15f);
-        b.Shape("Crate", Mesh.Cube, new Vector3(-3.3f, 1.45f, 3.9f), new Vector3(0.8f), Palette.Wood, castsShadow: true, yaw: 40f);
-        b.Shape("Stone", Mesh.Cube, new Vector3(4f, 0.6f, 6f), new Vector3(1.2f), Palette.Stone, castsShadow: true, yaw: 10f);
-        b.Shape("Stone", Mesh.Cube, new Vector3(-4.2f, 0.6f, -4.5f), new Vector3(1.2f), Palette.Stone, castsShadow: true, yaw: 35f);
-        Ball(b, new Vector3(4.3f, 0f, 0.8f), Palette.BallA, 0.9f);
-        Ball(b, new Vector3(-1f, 0f, 6.2f), Palette.BallB, 1.15f);
+        Crate(b, new Vector3(-3.8f, 0.5f, 3.4f), 1f, 20f);
+        Crate(b, new Vector3(-2.7f, 0.45f, 4.6f), 0.9f, -15f);
+        Crate(b, new Vector3(-3.6f, 1.4f, 3.5f), 0.8f, 40f);
+        Stone(b, new Vector3(4f, 0.6f, 6f), 10f);
+        Stone(b, new Vector3(-4.2f, 0.6f, -4.5f), 35f);
+        Ball(b, new Vector3(3.8f, 0.5f, 1.2f), Palette.BallA);
+        Ball(b, new Vector3(-1f, 0.5f, 6.2f), Palette.BallB);
     }
 
-    private static void Ball(SceneBuilder b, Vector3 position, Color color, float period)
+    private static void Crate(SceneBuilder b, Vector3 position, float size, float yaw)
     {
-        var holder = b.Empty("Ball", position);
-        var ball = b.Shape("Beach ball", Mesh.Sphere, new Vector3(0f, 0.5f, 0f), Vector3.One, color, holder.Transform, castsShadow: true);
+        var crate = b.Shape("Crate", Mesh.Cube, position, new Vector3(size), Palette.Wood, castsShadow: true, yaw: yaw);
+        crate.SceneObject.AddComponent<RigidBody>(r => r.Mass = 0.8f * size * size * size);
+        crate.SceneObject.AddComponent<BoxCollider>();
+    }
+
+    private static void Stone(SceneBuilder b, Vector3 position, float yaw)
+    {
+        var stone = b.Shape("Stone", Mesh.Cube, position, new Vector3(1.2f), Palette.Stone, castsShadow: true, yaw: yaw);
+        stone.SceneObject.AddComponent<BoxCollider>();
+    }
+
+    private static void Ball(SceneBuilder b, Vector3 position, Color color)
+    {
+        var ball = b.Shape("Beach ball", Mesh.Sphere, position, Vector3.One, color, castsShadow: true);
         ball.Material.SetFloat(Shader.GlossinessProperty, 0.7f);
-        var animator = ball.SceneObject.AddComponent<AnimationController>();
-        animator.AddState("Bounce", period, loop: true, new BobMotion { Height = 1.4f });
+        ball.SceneObject.AddComponent<RigidBody>(r =>
+        {
+            r.Mass = 0.25f;
+            r.AngularDrag = 0.3f;
+        });
+        ball.SceneObject.AddComponent<SphereCollider>(c => c.Material = BeachBall);
     }
 
     private static void Enemies(SceneBuilder b)

@@ -186,26 +186,10 @@ public sealed class FireModeTuning
         EnemyKillPoint = CrowdTuning.NotNegative(node, "enemyKillPoint");
         InFireModePointsMultiplier = CrowdTuning.NotNegative(node, "inFireModePointsMultiplier");
         PointsLossInFireMode = CrowdTuning.Positive(node, "pointsLossInFireMode");
-        var glow = node.Field("glow");
-        Glow = CrowdTuning.Colour(glow, "color");
-        GlowEmission = CrowdTuning.Colour(glow, "emission");
-        var flames = node.Field("flames");
-        FlameColor = CrowdTuning.Colour(flames, "color");
-        FlameRate = CrowdTuning.Positive(flames, "rate");
-        FlameSpeed = CrowdTuning.NotNegative(flames, "speed");
-        FlameLifetime = CrowdTuning.Positive(flames, "lifetime");
-        FlameSize = CrowdTuning.Positive(flames, "size");
     }
 
     public float PointsNeededToGoFire { get; }
     public float EnemyKillPoint { get; }
     public float InFireModePointsMultiplier { get; }
     public float PointsLossInFireMode { get; }
-    public Color Glow { get; }
-    public Color GlowEmission { get; }
-    public Color FlameColor { get; }
-    public float FlameRate { get; }
-    public float FlameSpeed { get; }
-    public float FlameLifetime { get; }
-    public float FlameSize { get; }
 }

@@ -9,8 +9,8 @@ using BonkleBrawl.Platform.Scene;
 namespace BonkleBrawl.Game.Content;
 
 /// <summary>
-/// The element templates a level can name: one per spawnable kind, by the kind's name ("Enemy",
-/// "PhysicalCube", "PhysicalSphere", "FixedCube", "SpeedBoost"), and the rival's body.
+/// What a level file can name: the element templates, one per spawnable kind by the kind's name ("Enemy",
+/// "PhysicalCube", "PhysicalSphere", "FixedCube", "SpeedBoost"), and the ground materials; and the rival's body.
 /// </summary>
 public sealed class ElementCatalog
 {
@@ -21,10 +21,11 @@ public sealed class ElementCatalog
     private ElementCatalog(World world, CrowdTuning crowd)
     {
         Crowd = crowd;
+        Materials = new ArenaMaterials();
         _byName[nameof(LevelElement.Enemy)] = EnemyTemplate.Build(world, crowd.Enemy);
-        _byName[nameof(LevelElement.PhysicalCube)] = PhysicalCube(world);
+        _byName[nameof(LevelElement.PhysicalCube)] = PhysicalCube(world, Materials);
         _byName[nameof(LevelElement.PhysicalSphere)] = PhysicalSphere(world);
-        _byName[nameof(LevelElement.FixedCube)] = FixedCube(world);
+        _byName[nameof(LevelElement.FixedCube)] = FixedCube(world, Materials);
         _byName[nameof(LevelElement.SpeedBoost)] = PickupTemplate.Build(world, crowd.Speed);
         Rival = RivalTemplate(world, crowd);
     }
@@ -33,6 +34,8 @@ public sealed class ElementCatalog
 
     /// <summary>The designer data the enemy, the ring and the fighters' companions were built from.</summary>
     public CrowdTuning Crowd { get; }
+
+    public ArenaMaterials Materials { get; }
 
     public IReadOnlyCollection<string> Names => _byName.Keys;
 
@@ -54,7 +57,7 @@ public sealed class ElementCatalog
         references.SpeedBoostTemplate = Get(LevelElement.SpeedBoost);
     }
 
-    private static SceneObject PhysicalCube(World world)
+    private static SceneObject PhysicalCube(World world, ArenaMaterials materials)
     {
         var cube = world.CreatePrefab("Physical cube");
         cube.Tag = PushableTag;
@@ -69,7 +72,7 @@ public sealed class ElementCatalog
             c.Center = new Vector3(0f, 0.45f, 0f);
         });
         Shapes.Add(world, "Crate", Mesh.Cube, cube.Transform, new Vector3(0f, 0.45f, 0f), new Vector3(0.9f),
-            Material.Lit("crate", GamePalette.Wood), castsShadow: true);
+            materials.ForAmbience["Wood"], castsShadow: true);
         return cube;
     }
 
@@ -94,7 +97,7 @@ public sealed class ElementCatalog
         return sphere;
     }
 
-    private static SceneObject FixedCube(World world)
+    private static SceneObject FixedCube(World world, ArenaMaterials materials)
     {
         var block = world.CreatePrefab("Fixed cube");
         block.AddComponent<BoxCollider>(c =>
@@ -103,14 +106,14 @@ public sealed class ElementCatalog
             c.Center = new Vector3(0f, 0.6f, 0f);
         });
         Shapes.Add(world, "Stone", Mesh.Cube, block.Transform, new Vector3(0f, 0.6f, 0f), new Vector3(1.2f),
-            Material.Lit("stone", GamePalette.Stone), castsShadow: true);
+            materials.ForAmbience["Stone"], castsShadow: true);
         return block;
     }
 
     private static SceneObject RivalTemplate(World world, CrowdTuning crowd)
     {
         var rival = world.CreatePrefab("Rival");
-        FighterBodies.Build(world, rival, GamePalette.Rival, segments: 3);
+        FighterBodies.Build(rival);
         var puff = Puffs.Add(world, "Appear puff", rival.Transform, new Vector3(0f, 0.6f, 0f), crowd.Enemy.AppearPuff);
         var fighter = rival.AddComponent<StandInRival>(r => r.AppearFx = puff);
         FighterKit.AddCollector(world, rival, fighter, crowd.Speed);

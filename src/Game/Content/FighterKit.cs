@@ -11,9 +11,9 @@ using BonkleBrawl.Platform.Scene;
 namespace BonkleBrawl.Game.Content;
 
 /// <summary>
-/// Puts the fighter's companions from the designer data on a fighter object: the pickup collector on every
-/// fighter; health, fire mode with its burning look, and the spin boost with its trail on the player only,
-/// because those drive the screen's vignette, the fire gauge and the level's loss.
+/// Puts the fighter's companions from the designer data on a fighter object: the pickup collector and the
+/// stand-in shove on every fighter; health, fire mode (shown through the fighter's own looks) and the spin boost
+/// with its trail on the player only, because those drive the screen's vignette, the fire gauge and the level's loss.
 /// </summary>
 public static class FighterKit
 {
@@ -40,12 +40,11 @@ public static class FighterKit
         });
     }
 
-    public static void EquipPlayer(World world, SceneObject player, IFighter fighter, IEnemyContacts contacts, IJoystickInput stick,
-        CrowdTuning tuning)
+    public static void EquipPlayer(World world, SceneObject player, IFighter fighter, IEnemyContacts contacts, IFireModeLook look,
+        IJoystickInput stick, CrowdTuning tuning)
     {
         AddCollector(world, player, fighter, tuning.Speed);
         AddShove(player);
-        var look = AddGlow(world, player, tuning.Fire);
         var health = tuning.Health;
         player.AddComponent<CharacterHealthBehaviour>(h =>
         {
@@ -86,34 +85,6 @@ public static class FighterKit
             r.WeightBoost = spin.WeightBoost;
             r.TrailColorByProgress = spin.TrailColorByProgress;
             r.TrailLenghtByProgress = spin.TrailLenghtByProgress;
-        });
-    }
-
-    /// <summary>The burning look works on the fighter's own body material (the first renderer's), plus flames over it.</summary>
-    private static FireModeGlow AddGlow(World world, SceneObject player, FireModeTuning fire)
-    {
-        var body = player.GetComponentsInChildren<MeshRenderer>(includeInactive: true).FirstOrDefault(r => r.SharedMaterial?.Name == "fighter");
-        var flames = Shapes.Empty(world, "Flames", player.Transform, new Vector3(0f, 0.6f, 0f)).AddComponent<ParticleEffect>(p =>
-        {
-            p.PlayOnAwake = false;
-            p.Looping = true;
-            p.RateOverTime = fire.FlameRate;
-            p.StartSpeed = fire.FlameSpeed;
-            p.StartLifetime = fire.FlameLifetime;
-            p.StartSize = fire.FlameSize;
-            p.StartColor = fire.FlameColor;
-            p.EndColor = fire.Glow.WithAlpha(0f);
-            p.ShapeRadius = 0.4f;
-            p.ConeAngle = 25f;
-            p.GravityModifier = -0.3f;
-            p.MaxParticles = 64;
-        });
-        return player.AddComponent<FireModeGlow>(g =>
-        {
-            g.BodyMaterial = body?.SharedMaterial;
-            g.Flames = flames;
-            g.FireColor = fire.Glow;
-            g.FireEmission = fire.GlowEmission;
         });
     }
 }

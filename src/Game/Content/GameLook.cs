@@ -1,39 +1,33 @@
 using System.Numerics;
-using BonkleBrawl.Game.Fighters;
-using BonkleBrawl.Game.Flow;
 using BonkleBrawl.Platform;
 using BonkleBrawl.Platform.Mathematics;
 using BonkleBrawl.Platform.Rendering;
-using BonkleBrawl.Platform.Scene;
+using QBK.PrototypeTemplate;
 
 namespace BonkleBrawl.Game.Content;
 
 /// <summary>
-/// The sky, fog and light of the game scene, and the small set of looks a level load picks from: the sky
-/// fades from blue above to the horizon colour, and the fog takes the horizon colour so the void hides.
+/// The sky, fog and light of the game scene, and the runtime ambience that picks one of the arena's looks
+/// (<c>content/ambience/arena-grass.preset.json</c>) for every level: the sky fades from its top colour to the
+/// horizon, and the fog takes the horizon colour so the void below the arena hides.
 /// </summary>
-public sealed class GameLook : Behaviour, ILevelAmbience
+public static class GameLook
 {
-    private static readonly (Color Top, Color Horizon)[] Looks =
-    [
-        (GamePalette.SkyTop, GamePalette.Horizon),
-        (new Color(0.45f, 0.7f, 0.96f), new Color(0.98f, 0.86f, 0.74f)),
-        (new Color(0.58f, 0.74f, 0.98f), new Color(1f, 0.74f, 0.7f)),
-    ];
+    public const string PresetFile = "ambience/arena-grass.preset.json";
 
-    [NotCopied] private Material? _sky;
+    /// <summary>The height under which an enemy is gone, the same for every look of the arena.</summary>
+    public const float LevelDepth = -6f;
 
-    /// <summary>Every look floats the arena over the same void, so they share one kill depth.</summary>
-    public float LevelDepth { get; set; } = FallOut.Depth;
-
-    /// <summary>The look's object: sky, fog, ambient fill and a warm sun from above and behind the camera.</summary>
-    public static GameLook Create(World world)
+    public static RuntimeAmbient Create(World world, string contentRoot, ArenaMaterials materials)
     {
         var settings = world.Rendering.Settings;
         var sky = new Material("Sky", Shader.Sky);
+        sky.SetColor(Shader.SkyTopProperty, GamePalette.SkyTop);
+        sky.SetColor(Shader.SkyHorizonProperty, GamePalette.Horizon);
         sky.SetVector(Shader.SkyElevationsProperty, new Vector4(-40f, -5f, 0f, 0f));
         settings.Skybox = sky;
         settings.Fog = true;
+        settings.FogColor = GamePalette.Horizon;
         settings.FogStartDistance = 26f;
         settings.FogEndDistance = 70f;
         settings.AmbientSkyColor = GamePalette.AmbientSky;
@@ -44,23 +38,16 @@ public sealed class GameLook : Behaviour, ILevelAmbience
         sun.AddComponent<Light>(l =>
         {
             l.Color = GamePalette.Sun;
-            l.Intensity = 0.8f;
+            l.Intensity = 1f;
         });
-        var look = sun.AddComponent<GameLook>();
-        look._sky = sky;
-        look.Apply(0);
-        return look;
-    }
 
-    public void Randomize() => Apply(World.Random.Range(0, Looks.Length));
-
-    private void Apply(int index)
-    {
-        var (top, horizon) = Looks[index];
-        _sky!.SetColor(Shader.SkyTopProperty, top);
-        _sky.SetColor(Shader.SkyHorizonProperty, horizon);
-        World.Rendering.Settings.FogColor = horizon;
-        var camera = World.Rendering.MainCamera;
-        if (camera is not null) camera.BackgroundColor = horizon;
+        var preset = AmbientPresetFile.Load(Path.Combine(contentRoot, PresetFile), world, materials.ForAmbience);
+        var ambience = world.CreateObject("Runtime ambience").AddComponent<RuntimeAmbient>(a =>
+        {
+            a.LevelDepth = LevelDepth;
+            for (var i = 0; i < preset.AmbientCount; i++) a.LevelDepths.Add(LevelDepth);
+        });
+        ambience.AddPreset(preset);
+        return ambience;
     }
 }

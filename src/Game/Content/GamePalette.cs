@@ -2,7 +2,7 @@ using BonkleBrawl.Platform.Rendering;
 
 namespace BonkleBrawl.Game.Content;
 
-/// <summary>The game's colours: candy fighters, muted enemies, wooden and stone props, a peach horizon under a blue sky.</summary>
+/// <summary>The game's colours: candy fighters, muted enemies, a peach horizon under a blue sky.</summary>
 public static class GamePalette
 {
     public static readonly Color SkyTop = new(0.52f, 0.76f, 0.98f);
@@ -13,8 +13,6 @@ public static class GamePalette
     public static readonly Color Rim = new(0.95f, 0.9f, 0.72f);
     public static readonly Color Player = new(1f, 0.3f, 0.42f);
     public static readonly Color Rival = new(0.2f, 0.75f, 0.85f);
-    public static readonly Color Wood = new(0.95f, 0.58f, 0.22f);
-    public static readonly Color Stone = new(0.6f, 0.62f, 0.66f);
     public static readonly Color Ball = new(1f, 0.85f, 0.2f);
     public static readonly Color Enemy = new(0.55f, 0.42f, 0.68f);
     public static readonly Color EyeWhite = new(1f, 1f, 1f);

@@ -1,6 +1,9 @@
 using System.Numerics;
 using BonkleBrawl.Game.Fighters;
+using BonkleBrawl.Game.Fighters.Cameras;
 using BonkleBrawl.Game.Fighters.Enemies;
+using BonkleBrawl.Game.Fighters.Names;
+using BonkleBrawl.Game.Fighters.Visuals;
 using BonkleBrawl.Game.Flow;
 using BonkleBrawl.Game.Flow.Levels;
 using BonkleBrawl.Platform;
@@ -17,14 +20,24 @@ namespace BonkleBrawl.Game.Content;
 /// <summary>
 /// The game scene as a designer would have laid it out: the framework's service graph first (it must exist
 /// before the game manager), the look, the player, the cameras, the spawner references, the rival roster,
-/// the levels container, the HUD, the references registry, and last the game manager, whose creation starts
+/// the levels container, the navigation surface, the HUD, the references registry, and last the game manager, whose creation starts
 /// the game.
 /// </summary>
 public static class GameScene
 {
     public const string Name = "game";
 
-    public static void Register(World world, GameSceneSettings settings) => world.Scenes.Register(Name, scene => Build(scene, settings));
+    /// <summary>Registers the scene; a development run's starting counter applies to its first load only, so a reset is a real first start.</summary>
+    public static void Register(World world, GameSceneSettings settings)
+    {
+        var next = settings;
+        world.Scenes.Register(Name, scene =>
+        {
+            var current = next;
+            next = settings with { StartAtCounter = null };
+            Build(scene, current);
+        });
+    }
 
     private static void Build(Scene scene, GameSceneSettings settings)
     {
@@ -34,23 +47,36 @@ public static class GameScene
         graphObject.AddComponent<TemplateGraph>(g => g.MarketDistributionLink = market);
 
         GameLayers.Define(world);
-        var look = GameLook.Create(world);
         var catalog = ElementCatalog.Build(world, settings.ContentRoot);
+        var look = GameLook.Create(world, settings.ContentRoot, catalog.Materials);
         var content = GameContent.Load(world, settings.ContentRoot, catalog);
+        var visuals = VisualsContent.Load(settings.ContentRoot);
+        FighterLooks.Dress(world, catalog.Rival, visuals, isPlayer: false);
         scene.CreateObject("Event system").AddComponent<EventSystem>();
 
         var playerObject = scene.CreateObject("Player");
-        FighterBodies.Build(world, playerObject, GamePalette.Player, segments: 4);
+        FighterBodies.Build(playerObject);
+        FighterLooks.Dress(world, playerObject, visuals, isPlayer: true);
         var player = playerObject.AddComponent<StandInPlayer>();
+        if (settings.Autoplay) playerObject.AddComponent<StandInAutoplay>();
         var contacts = playerObject.AddComponent<StandInEnemyContacts>(c => c.LayerMask = GameLayers.EnemyMask);
-        FighterKit.EquipPlayer(world, playerObject, player, contacts, player, catalog.Crowd);
+        var playerLook = playerObject.GetComponentInChildren<CharacterVisualBehaviour>(includeInactive: true)!;
+        FighterKit.EquipPlayer(world, playerObject, player, contacts, playerLook, player, catalog.Crowd);
 
-        var (mainCamera, levelCamera, endCamera) = Cameras(scene, playerObject.Transform);
+        var (mainCamera, endCamera) = Cameras(scene, playerObject.Transform);
+        var levelCameras = LevelCameras.Build(scene, playerObject.Transform, visuals.LevelCameras);
+        var slowDown = scene.CreateObject("Slow motion").AddComponent<SlowDownManager>(s => s.OnCritSlowCurve = visuals.OnCritSlowCurve);
+        var names = scene.CreateObject("Fake names").AddComponent<FakeNamesManager>(n =>
+        {
+            n.namesDB = visuals.Names;
+            n.flags.AddRange(visuals.Flags);
+        });
         var spawners = scene.CreateObject("Spawner references").AddComponent<SpawnersReferences>(catalog.Fill);
         var roster = scene.CreateObject("Rivals").AddComponent<EnemiesManager>();
-        var navigation = scene.CreateObject("Navigation").AddComponent<NavSurface>(s => s.WalkableLayers = GameLayers.GroundMask);
         var container = scene.CreateObject("Levels");
-        var (score, hud) = HudLayout.Build(scene);
+        // No area given: each rebuild samples the box around the level's walkable colliders.
+        var navigation = scene.CreateObject("Navigation").AddComponent<NavSurface>(s => s.WalkableLayers = GameLayers.GroundMask);
+        var (score, hud, fireGauge) = HudLayout.Build(scene);
 
         var references = scene.CreateObject("References").AddComponent<ReferencesManager>(r =>
         {
@@ -58,14 +84,17 @@ public static class GameScene
             r.GameUIManager = hud;
             r.SpawnersReferences = spawners;
             r.MainCamera = mainCamera;
-            r.LevelCameras.Add(levelCamera);
+            r.LevelCameras.AddRange(levelCameras);
             r.CameraEnd = endCamera;
             r.EnemiesManager = roster;
             r.RuntimeAmbient = look;
             r.NavigationSurface = navigation;
-            r.PostEffectProfile = world.Rendering.PostProcess;
-            r.FireModeGauge = FireGauge.Build(hud.Game!.Transform);
             r.ScoreManager = score;
+            r.FireModeGauge = fireGauge;
+            r.PostEffectProfile = world.Rendering.PostProcess;
+            r.SlowDownManager = slowDown;
+            r.FakeNamesManager = names;
+            r.PropsContainer = CosmeticProps.Build(world);
         });
         var manager = scene.CreateObject("Game manager").AddComponent<MyGameManager>(m =>
         {
@@ -76,9 +105,11 @@ public static class GameScene
             m.StartAtCounter = settings.StartAtCounter;
         });
         references.MyGameManager = manager;
+        manager.SceneObject.AddComponent<FocusPause>();
+        scene.CreateObject("Debug options").AddComponent<GameDebugOptions>(d => d.FirstSceneName = Name);
     }
 
-    private static (Camera Main, VirtualCamera Level, VirtualCamera End) Cameras(Scene scene, Transform player)
+    private static (Camera Main, VirtualCamera End) Cameras(Scene scene, Transform player)
     {
         var main = scene.CreateObject("Main camera");
         main.Tag = Camera.MainCameraTag;
@@ -92,15 +123,6 @@ public static class GameScene
         });
         main.AddComponent<CameraBrain>(b => b.BlendTime = 0.8f);
 
-        var level = scene.CreateObject("Level camera").AddComponent<VirtualCamera>(v =>
-        {
-            v.Priority = 10;
-            v.Follow = player;
-            v.FollowOffset = new Vector3(0f, 9f, -8f);
-            v.LookAt = player;
-            v.LookAtOffset = new Vector3(0f, 0.5f, 2.5f);
-            v.FieldOfView = 58f;
-        });
         var endObject = scene.CreateObject("End camera");
         var end = endObject.AddComponent<VirtualCamera>(v =>
         {
@@ -112,6 +134,6 @@ public static class GameScene
         });
         endObject.AddComponent<EndCameraOrbit>();
         endObject.SetActive(false);
-        return (camera, level, end);
+        return (camera, end);
     }
 }

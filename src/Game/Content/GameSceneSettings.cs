@@ -12,4 +12,7 @@ public sealed record GameSceneSettings
 
     /// <summary>A development run's saved counter to start at.</summary>
     public int? StartAtCounter { get; init; }
+
+    /// <summary>The computer plays for the player.</summary>
+    public bool Autoplay { get; init; }
 }

@@ -4,12 +4,13 @@ using BonkleBrawl.Game.Flow.Hud;
 using BonkleBrawl.Platform.Rendering;
 using BonkleBrawl.Platform.Scene;
 using BonkleBrawl.Platform.UI;
+using QBK.PrototypeTemplate;
 
 namespace BonkleBrawl.Game.Content;
 
 /// <summary>
 /// The game's HUD, laid out for a portrait 1080 × 1920 screen and scaled to any other: level badge, score and
-/// coins along the top; the completion gauge under them in play; the "Drag to move" hint before the first
+/// coins along the top; the completion gauge under them and the fire-mode gauge on the right edge in play; the "Drag to move" hint before the first
 /// touch; the win and lose panels and the continue button at the end.
 /// </summary>
 public static class HudLayout
@@ -19,6 +20,7 @@ public static class HudLayout
     private static readonly Color Track = Color.FromHex("#2B2F55").WithAlpha(0.85f);
     private static readonly Color Green = Color.FromHex("#5BD15B");
     private static readonly Color Gold = Color.FromHex("#FFC933");
+    private static readonly Color Orange = Color.FromHex("#FF8A3D");
     private static readonly Color Blue = Color.FromHex("#4C9BE8");
     private static readonly Color Red = Color.FromHex("#F0555A");
     private static readonly Color PanelColour = Color.FromHex("#FFF5E6");
@@ -28,7 +30,7 @@ public static class HudLayout
     private static readonly Vector2 Bottom = new(0.5f, 0f);
 
     /// <summary>Builds the HUD in <paramref name="scene"/> with its score manager and HUD manager on the canvas.</summary>
-    public static (ScoreManager Score, GameUIManager Hud) Build(Scene scene)
+    public static (ScoreManager Score, GameUIManager Hud, Image FireGauge) Build(Scene scene)
     {
         var canvas = UiFactory.CreateCanvas(scene, "HUD", 0, Reference);
         var root = canvas.Transform;
@@ -58,6 +60,12 @@ public static class HudLayout
         fill.FillMethod = FillMethod.Horizontal;
         var percentRect = UiFactory.CreateRect(game.Transform, "Completion", Top, new Vector2(0f, -285f), new Vector2(300f, 80f));
         var percent = UiFactory.CreateLabel(percentRect.Transform, "Text", "0 %", 60f);
+        var fireTrack = Box(game.Transform, "Fire gauge", new Vector2(1f, 0.5f), new Vector2(-30f, 300f), new Vector2(80f, 480f), Track);
+        fireTrack.CornerRadius = 40f;
+        var fire = UiFactory.CreateImage(fireTrack.Transform, "Fill", Bottom, new Vector2(0f, 10f), new Vector2(60f, 460f), Orange);
+        fire.CornerRadius = 30f;
+        fire.FillMethod = FillMethod.Vertical;
+        fire.FillAmount = 0f;
 
         var end = Panel(root, "End screen");
         var win = EndPanel(end.Transform, "Win", "You win!", "Level complete", Green);
@@ -86,7 +94,7 @@ public static class HudLayout
         foreach (var graphic in canvas.SceneObject.GetComponentsInChildren<Graphic>(includeInactive: true))
             graphic.RaycastTarget = ReferenceEquals(graphic, continueButton.TargetGraphic) || graphic.SceneObject == continueButton.SceneObject;
         foreach (var panel in new[] { preGame, game, end, win, lose }) panel.SetActive(false);
-        return (scoreManager, hud);
+        return (scoreManager, hud, fire);
     }
 
     private static SceneObject Panel(Transform root, string name)
@@ -96,30 +104,41 @@ public static class HudLayout
         return panel;
     }
 
-    private static JoystickHint PreGameHint(Transform panel)
+    /// <summary>The framework's joystick hint, a hand tracing a figure eight with its fading trail, above the words.</summary>
+    private static TutoJoystickUI PreGameHint(Transform panel)
     {
-        var area = UiFactory.CreateRect(panel, "Joystick hint", Bottom, new Vector2(0f, 200f), new Vector2(900f, 520f));
-        var shown = area.SceneObject.World.CreateObject("Shown", area.Transform);
-        shown.AddComponent<RectTransform>(r => r.StretchToParent());
-        var words = UiFactory.CreateRect(shown.Transform, "Words", Bottom, new Vector2(0f, 20f), new Vector2(900f, 110f));
+        var holder = UiFactory.CreateRect(panel, "Joystick hint", Bottom, new Vector2(0f, 420f), new Vector2(600f, 400f));
+        var words = UiFactory.CreateRect(holder.Transform, "Words", Bottom, new Vector2(0f, -180f), new Vector2(900f, 110f));
         UiFactory.CreateLabel(words.Transform, "Text", "Drag to move", 84f);
-        var centre = new Vector2(0f, 300f);
-        var trackDot = UiFactory.CreateImage(shown.Transform, "Figure", Bottom, centre - new Vector2(0f, 40f), new Vector2(360f, 150f),
-            Color.White.WithAlpha(0.18f));
-        trackDot.CornerRadius = 75f;
-        var hand = UiFactory.CreateImage(shown.Transform, "Hand", Bottom, centre, new Vector2(110f, 110f), Color.White, ImageShape.Circle);
+        // The trails come before the hand, so they are drawn under it.
+        var outline = Trail(holder.Transform, "Trail outline", Outline.WithAlpha(0.6f), 34f);
+        var main = Trail(holder.Transform, "Trail", Color.White, 24f);
+        var hand = UiFactory.CreateImage(holder.Transform, "Hand", Centre, Vector2.Zero, new Vector2(100f, 100f), Color.White, ImageShape.Circle);
         hand.OutlineColor = Outline;
-        hand.OutlineWidth = 8f;
-        UiFactory.CreateImage(hand.Transform, "Finger", Top, new Vector2(0f, 60f), new Vector2(44f, 90f), Color.White).CornerRadius = 22f;
-        shown.SetActive(false);
-        return area.SceneObject.AddComponent<JoystickHint>(h =>
+        hand.OutlineWidth = 7f;
+        outline.Target = main.Target = hand.RectTransform;
+        var trail = hand.SceneObject.AddComponent<TutoTrailUI>(t =>
         {
-            h.Hand = hand.RectTransform;
-            h.HandCentre = centre;
-            h.HandReach = new Vector2(170f, 55f);
-            h.Shown = shown;
+            t._outlineTrail = outline;
+            t._trail = main;
+        });
+        return holder.SceneObject.AddComponent<TutoJoystickUI>(h =>
+        {
+            h._rect = hand.RectTransform;
+            h._trail = trail;
+            h._radius = 220f;
         });
     }
+
+    private static UiTrail Trail(Transform parent, string name, Color color, float width) =>
+        UiFactory.CreateRect(parent, name, Centre, Vector2.Zero, Vector2.Zero).SceneObject.AddComponent<UiTrail>(t =>
+        {
+            t.Time = 0.45f;
+            t.StartWidth = width;
+            t.StartColor = color;
+            t.EndColor = color.WithAlpha(0f);
+            t.MinVertexDistance = 4f;
+        });
 
     private static SceneObject EndPanel(Transform end, string name, string title, string line, Color accent)
     {

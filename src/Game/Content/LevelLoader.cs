@@ -1,5 +1,6 @@
 using System.Numerics;
 using BonkleBrawl.Game.Fighters;
+using BonkleBrawl.Game.Fighters.Props;
 using BonkleBrawl.Game.Flow.Levels;
 using BonkleBrawl.Platform;
 using BonkleBrawl.Platform.Effects;
@@ -78,10 +79,10 @@ public sealed class LevelLoader(World world, ElementCatalog catalog)
             if (i > 0) continue;
             level.Ground = top;
             level.RegularMaterials = top.SharedMaterials;
-            level.GrassMaterial = ArenaMaterials.GrassField;
+            level.GrassMaterial = catalog.Materials.GrassField;
             level.GrassComponent = top.SceneObject.AddComponent<ShellGrass>(g =>
             {
-                g.RootColor = ArenaMaterials.GrassField.Color;
+                g.RootColor = catalog.Materials.GrassField.Color;
                 g.Enabled = false;
             });
         }
@@ -102,7 +103,7 @@ public sealed class LevelLoader(World world, ElementCatalog catalog)
             materials.Side);
         var top = Shapes.Add(world, "Top", Mesh.Cube, piece.Transform, new Vector3(0f, -0.06f, 0f), new Vector3(size.X, 0.12f, size.Z),
             materials.Top, receivesShadows: true);
-        var rim = Material.Lit("rim", GamePalette.Rim);
+        var rim = catalog.Materials.Rim;
         var halfX = size.X / 2f - RimWidth / 2f;
         var halfZ = size.Z / 2f - RimWidth / 2f;
         Shapes.Add(world, "Rim", Mesh.Cube, piece.Transform, new Vector3(-halfX, 0.005f, 0f), new Vector3(RimWidth, 0.12f, size.Z), rim);
@@ -198,38 +199,49 @@ public sealed class LevelLoader(World world, ElementCatalog catalog)
         });
     }
 
+    /// <summary>
+    /// A platform or bar that travels along its waypoints (level space) and/or spins about its up axis. The path's
+    /// waypoints sit beside the moving platform under one parent, so they stay put while it travels.
+    /// </summary>
     private void ReadMovingProp(AssetNode node, Transform parent)
     {
         var size = PositiveSize(node);
         var materials = MaterialsOf(node);
         var waypoints = node.Items("waypoints").Select(w => w.AsVector3()).ToList();
+        if (waypoints.Count == 1) throw node.Field("waypoints").Invalid("needs at least two waypoints (or none for a prop that only spins)");
         var position = node.Has("position") ? node.Field("position").AsVector3()
             : waypoints.Count > 0 ? waypoints[0] : throw node.Field("position").Invalid("is missing (and no waypoints give one)");
-        var prop = Shapes.Empty(world, "Moving prop", parent, position, node.Float("yaw", 0f));
+        var holder = Shapes.Empty(world, "Moving prop", parent, Vector3.Zero);
+        var prop = Shapes.Empty(world, "Platform", holder.Transform, position, node.Float("yaw", 0f));
         prop.AddComponent<RigidBody>(b => b.IsKinematic = true);
         prop.AddComponent<BoxCollider>(c =>
         {
             c.Size = size;
             c.Center = new Vector3(0f, -size.Y / 2f, 0f);
         });
-        prop.AddComponent<MovingProp>(m =>
-        {
-            m.Waypoints = waypoints;
-            m.Speed = node.Float("speed", 2f);
-            m.SpinDegreesPerSecond = node.Float("spin", 0f);
-        });
         Shapes.Add(world, "Body", Mesh.Cube, prop.Transform, new Vector3(0f, -size.Y / 2f, 0f), size, materials.Side, castsShadow: true);
         Shapes.Add(world, "Top", Mesh.Cube, prop.Transform, new Vector3(0f, -0.04f, 0f), new Vector3(size.X + 0.02f, 0.1f, size.Z + 0.02f),
             materials.Top);
+        var spin = node.Float("spin", 0f);
+        if (spin != 0f) prop.AddComponent<PropsRotator>(r => r._speed = new Vector3(0f, spin, 0f));
+        if (waypoints.Count == 0) return;
+        var path = Shapes.Empty(world, "Path", holder.Transform, Vector3.Zero);
+        for (var i = 0; i < waypoints.Count; i++) Shapes.Empty(world, $"Waypoint {i}", path.Transform, waypoints[i]);
+        holder.AddComponent<PropsMover>(m =>
+        {
+            m.Create(prop.Transform, path.Transform);
+            m._speed = node.Float("speed", 2f);
+            m._isLooping = node.Bool("loop", true);
+        });
     }
 
-    private static (Material Top, Material Side) MaterialsOf(AssetNode node)
+    private (Material Top, Material Side) MaterialsOf(AssetNode node)
     {
         var field = node.Field("material");
         var name = field.AsString();
-        return ArenaMaterials.TryGet(name, out var materials)
+        return catalog.Materials.TryGet(name, out var materials)
             ? materials
-            : throw field.Invalid($"names no material: '{name}' (known: {string.Join(", ", ArenaMaterials.Names)})");
+            : throw field.Invalid($"names no material: '{name}' (known: {string.Join(", ", catalog.Materials.Names)})");
     }
 
     private static Vector3 PositiveSize(AssetNode node)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BonkleBrawl.Game.Fighters.Boosts;
 using BonkleBrawl.Game.Fighters.Health;
+using BonkleBrawl.Game.Fighters.Visuals;
 using BonkleBrawl.Game.Flow;
 using BonkleBrawl.Platform.Physics;
 using BonkleBrawl.Platform.Scene;
@@ -32,15 +33,20 @@ public abstract class StandInBody : Behaviour, IFighter
         Body.AngularVelocity = Vector3.Zero;
         GetComponent<CharacterHealthBehaviour>()?.ResetLevel();
         GetComponent<FireModeBehaviour>()?.ResetLevel();
+        if (Visuals is { } visuals)
+        {
+            visuals.Reset();
+            visuals.SetAppearenceLevel(0);
+            visuals.Show();
+        }
+        GetComponentInChildren<CharacterPropsPlacer>()?.Reset();
     }
 
-    public virtual void OnWin()
-    {
-    }
+    public virtual void OnWin() => Visuals?.OnWin();
 
-    public virtual void SetGrass(bool isGrassVisible)
-    {
-    }
+    public virtual void SetGrass(bool isGrassVisible) => Visuals?.SetGrass(isGrassVisible);
+
+    private CharacterVisualBehaviour? Visuals => GetComponentInChildren<CharacterVisualBehaviour>(includeInactive: true);
 
     protected override void FixedUpdate()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BonkleBrawl.Game.Flow;
+using BonkleBrawl.Platform.Physics;
 using BonkleBrawl.Platform.Scene;
 using QBK.PrototypeTemplate;
 
@@ -11,9 +12,13 @@ namespace BonkleBrawl.Game.Fighters;
 /// </summary>
 public sealed class StandInPlayer : StandInBody, IJoystickInput
 {
+    private const float WinHop = 5f;
+
     [NotCopied] private JoystickControllerImpl? _stick;
     [NotCopied] private KeyboardJoystickControllerImpl? _keys;
     [NotCopied] private Vector2 _keyDirection;
+
+    public StandInPlayer() => Acceleration = 36f;
 
     /// <summary>When set, steers instead of the joystick (an autoplay driver or a test).</summary>
     public Func<Vector2>? Steering;
@@ -46,6 +51,9 @@ public sealed class StandInPlayer : StandInBody, IJoystickInput
         ReferencesManager.myGameManager?.Lose();
         Reset();
     }
+
+    /// <summary>A little hop of joy.</summary>
+    public override void OnWin() => Body.AddForce(Vector3.UnitY * WinHop, ForceMode.VelocityChange);
 
     private static void StartPlaying() => ReferencesManager.myGameManager?.StartPlaying();
 }

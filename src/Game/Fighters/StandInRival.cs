@@ -15,6 +15,8 @@ public sealed class StandInRival : StandInBody, IRival
     public float EdgeCaution = 0.35f;
     public ParticleEffect? AppearFx;
 
+    public StandInRival() => Acceleration = 20f;
+
     /// <summary>Signs in with the roster and waits hidden until the roster brings it in.</summary>
     protected override void Awake()
     {

@@ -11,5 +11,6 @@ public static class GameStatics
         TemplateGraph.ResetStatics();
         TemplateEnvironment.Reset();
         LoggerPrefs.Reset();
+        DebugOptionsEvents.ClearListeners();
     }
 }

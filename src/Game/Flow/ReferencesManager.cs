@@ -1,4 +1,7 @@
 using BonkleBrawl.Game.Fighters;
+using BonkleBrawl.Game.Fighters.Cameras;
+using BonkleBrawl.Game.Fighters.Names;
+using BonkleBrawl.Game.Fighters.Visuals;
 using BonkleBrawl.Game.Flow.Hud;
 using BonkleBrawl.Game.Flow.Levels;
 using BonkleBrawl.Platform.CameraRig;
@@ -29,11 +32,14 @@ public sealed class ReferencesManager : Behaviour
     public List<VirtualCamera> LevelCameras = new();
     public VirtualCamera? CameraEnd;
     public IRivalRoster? EnemiesManager;
-    public ILevelAmbience? RuntimeAmbient;
+    public RuntimeAmbient? RuntimeAmbient;
     public PostProcessProfile? PostEffectProfile;
     public NavSurface? NavigationSurface;
     public Image? FireModeGauge;
     public ScoreManager? ScoreManager;
+    public SlowDownManager? SlowDownManager;
+    public FakeNamesManager? FakeNamesManager;
+    public CharacterPropsContainer? PropsContainer;
 
     /// <summary>The registry of the loaded scenes, or null when there is none.</summary>
     public static ReferencesManager? instance
@@ -55,11 +61,14 @@ public sealed class ReferencesManager : Behaviour
     public static List<VirtualCamera>? levelCameras => instance?.LevelCameras;
     public static VirtualCamera? cameraEnd => instance?.CameraEnd;
     public static IRivalRoster? enemiesManager => instance?.EnemiesManager;
-    public static ILevelAmbience? runtimeAmbient => instance?.RuntimeAmbient;
+    public static RuntimeAmbient? runtimeAmbient => instance?.RuntimeAmbient;
     public static PostProcessProfile? postEffectProfile => instance?.PostEffectProfile;
     public static NavSurface? navigationSurface => instance?.NavigationSurface;
     public static Image? fireModeGauge => instance?.FireModeGauge;
     public static ScoreManager? scoreManager => instance?.ScoreManager;
+    public static SlowDownManager? slowDownManager => instance?.SlowDownManager;
+    public static FakeNamesManager? fakeNamesManager => instance?.FakeNamesManager;
+    public static CharacterPropsContainer? propsContainer => instance?.PropsContainer;
 
     /// <summary>Forgets the registry found, for a new world in the same process.</summary>
     public static void ResetStatics() => _instance = null;

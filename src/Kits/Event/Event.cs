@@ -1,4 +1,4 @@
-using Newtonsoft.Json;
+using QBK.Kit.EventKit.Json;
 
 namespace QBK.Kit.EventKit;
 
@@ -10,8 +10,6 @@ namespace QBK.Kit.EventKit;
 [Serializable]
 public sealed class Event
 {
-    private static readonly JsonSerializer Json = JsonSerializer.Create(new JsonSerializerSettings());
-
     private readonly Dictionary<string, object?> _fields;
 
     internal Event(Dictionary<string, object?> fields) => _fields = new Dictionary<string, object?>(fields);
@@ -31,27 +29,32 @@ public sealed class Event
         if (o is null) throw new InvalidOperationException("Should not be null");
     }
 
+    internal Dictionary<string, object?> FieldMap => _fields;
+
     /// <summary>The batch text: {"events":[...]} with one object per event, keys in field order.</summary>
     public static string ToJson(IReadOnlyList<Event> events)
     {
         ArgumentNullException.ThrowIfNull(events);
-        var maps = new Dictionary<string, object?>[events.Count];
-        for (var i = 0; i < maps.Length; i++) maps[i] = events[i]._fields;
-        var text = new StringWriter(new System.Text.StringBuilder(256 * maps.Length + 16), System.Globalization.CultureInfo.InvariantCulture);
-        Json.Serialize(text, new EventList { events = maps });
-        return text.ToString();
+        return EventBatchJson.WriteText(events);
     }
 
-    /// <summary>Gives a batch its "events" key.</summary>
-    public sealed class EventList
+    /// <summary>The same batch as the UTF-8 bytes of a request body, made once for every attempt to send it.</summary>
+    public static byte[] ToJsonUtf8(IReadOnlyList<Event> events)
     {
-        public Dictionary<string, object?>[] events = [];
+        ArgumentNullException.ThrowIfNull(events);
+        return EventBatchJson.WriteUtf8(events);
     }
 
     /// <summary>Fills an event's map: "event_type" and "value" first, then fields in the order they are put.</summary>
     public sealed class Builder
     {
-        private readonly Dictionary<string, object?> _fields = new();
+        /// <summary>The sender's eight columns and a few from interceptors fit without the map ever growing.</summary>
+        private const int TypicalFieldCount = 11;
+
+        private static readonly object True = true;
+        private static readonly object False = false;
+
+        private readonly Dictionary<string, object?> _fields = new(TypicalFieldCount);
 
         public Builder(string eventType, string eventValue)
         {
@@ -65,7 +68,8 @@ public sealed class Event
 
         public Builder Put(string fieldName, long fieldValue) => PutValue(fieldName, fieldValue);
 
-        public Builder Put(string fieldName, bool fieldValue) => PutValue(fieldName, fieldValue);
+        /// <summary>Booleans share two boxes: an event is immutable, so nothing can change them.</summary>
+        public Builder Put(string fieldName, bool fieldValue) => PutValue(fieldName, fieldValue ? True : False);
 
         public Event Build() => new(_fields);
 

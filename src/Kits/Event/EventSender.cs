@@ -59,6 +59,9 @@ public sealed class EventSender : IEventSender
 
     public string InstallationId => (_installationIdProvider ?? throw new InvalidOperationException(NotInitializedError)).GetInstallationId();
 
+    /// <summary>Events the backend has confirmed since this sender started (a soak run compares it with the backend's rows).</summary>
+    public long EventsDelivered { get; private set; }
+
     /// <summary>Held back by the debounce; they leave with the next request.</summary>
     public IReadOnlyList<Event> PendingEvents => _events.Pending;
 
@@ -172,7 +175,7 @@ public sealed class EventSender : IEventSender
         if (batch.Count == 0) yield break;
         // The batch's events stay in the file until the backend answers: a kill meanwhile loses none of them.
         SaveQueueFile();
-        _host.StartRoutine(Query.POST(World, eventUrl, Event.ToJson(batch), xAppKey, result => OnBatchPosted(batch, result)));
+        _host.StartRoutine(Query.POST(World, eventUrl, Event.ToJsonUtf8(batch), xAppKey, result => OnBatchPosted(batch, result)));
     }
 
     private void OnBatchPosted(List<Event> batch, QueryResult result)
@@ -180,6 +183,7 @@ public sealed class EventSender : IEventSender
         if (result.IsSuccess)
         {
             _events.Forget(batch);
+            EventsDelivered += batch.Count;
         }
         else if (result.ResponseCode is >= 400 and < 500)
         {

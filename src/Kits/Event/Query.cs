@@ -20,14 +20,21 @@ public static class Query
     /// <summary>A routine to start on a host; <paramref name="callback"/> (may be null) receives the outcome.</summary>
     public static IEnumerator POST(World world, string uri, string parameters, string xAppKey, Action<QueryResult>? callback)
     {
+        ArgumentNullException.ThrowIfNull(parameters);
+        return POST(world, uri, Utf8.GetBytes(parameters), xAppKey, callback);
+    }
+
+    /// <summary>The same with a body already in UTF-8; every attempt sends these same bytes.</summary>
+    public static IEnumerator POST(World world, string uri, byte[] body, string xAppKey, Action<QueryResult>? callback)
+    {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(uri);
-        ArgumentNullException.ThrowIfNull(parameters);
+        ArgumentNullException.ThrowIfNull(body);
         ArgumentNullException.ThrowIfNull(xAppKey);
         WebRequest CreateRequest()
         {
             var request = new WebRequest(world.Network, uri, "POST");
-            request.SetRawBody(Utf8.GetBytes(parameters));
+            request.SetRawBody(body);
             AddCustomHeaders(world, request, xAppKey);
             return request;
         }

@@ -36,12 +36,15 @@ public sealed class DesktopWindow : IDisposable
         _defaultFrameRate = _frameRate = options.TargetFrameRate;
         Rl.SetTargetFPS(_frameRate);
         if (options.Fullscreen) ToggleFullscreen();
+        WindowIcon.Apply();
         Input = new RaylibInputSource();
     }
 
     public RaylibInputSource Input { get; }
 
     public bool CloseRequested => Rl.WindowShouldClose();
+
+    public bool IsFocused => Rl.IsWindowFocused();
 
     /// <summary>Real seconds the last frame took.</summary>
     public float FrameTime => Rl.GetFrameTime();

@@ -29,6 +29,20 @@ public sealed class ApplicationInfo
 
     public bool IsQuitting { get; private set; }
 
+    /// <summary>Whether the window has the keyboard and pointer; a headless run is always focused.</summary>
+    public bool IsFocused { get; private set; } = true;
+
+    /// <summary>Raised when the focus comes or goes (true: it came back), so a game can pause while nobody looks.</summary>
+    public event Action<bool>? FocusChanged;
+
+    /// <summary>The host reports the window's focus once per frame; listeners hear only the changes.</summary>
+    public void SetFocused(bool focused)
+    {
+        if (focused == IsFocused) return;
+        IsFocused = focused;
+        FocusChanged?.Invoke(focused);
+    }
+
     /// <summary>Ends the process with an exit code; the desktop host installs it, tests leave it unset.</summary>
     public Action<int>? TerminationHandler { get; set; }
 

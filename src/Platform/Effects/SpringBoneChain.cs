@@ -73,14 +73,12 @@ public sealed class SpringBoneChain : Behaviour
     {
         if (_bones.Length < 3 || deltaTime <= 0f) return;
         _carry = MathF.Min(_carry + deltaTime, StepSeconds * MaxStepsPerFrame);
-        var steps = 0;
         while (_carry >= StepSeconds)
         {
             _carry -= StepSeconds;
-            steps++;
             Step();
         }
-        if (steps == 0) Pose();
+        Pose(_carry / StepSeconds);
     }
 
     protected internal override void Start()
@@ -163,15 +161,21 @@ public sealed class SpringBoneChain : Behaviour
         }
     }
 
-    /// <summary>Between steps: bend the joints towards the last simulated positions without moving them.</summary>
-    private void Pose()
+    /// <summary>
+    /// Bends the joints towards their simulated positions, <paramref name="between"/> of the way from the
+    /// step before the last to the last (0..1), so the chain moves every frame even when its steps are fewer
+    /// than the frames (a slow motion) rather than jumping at each step.
+    /// </summary>
+    private void Pose(float between)
     {
         RestJoints();
         for (var i = 2; i < _bones.Length; i++)
         {
             var parent = _bones[i - 1];
             var head = parent.Position;
-            Bend(parent, parent.TransformPoint(_restOffsets[i]) - head, _positions[i] - head);
+            var restArm = parent.TransformPoint(_restOffsets[i]) - head;
+            var arm = Vector3.Lerp(_previous[i], _positions[i], between) - head;
+            Bend(parent, restArm, arm.LengthSquared() > 1e-12f ? Limit(restArm, arm) : restArm);
         }
     }
 

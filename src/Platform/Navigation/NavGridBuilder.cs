@@ -96,12 +96,12 @@ internal static class NavGridBuilder
     /// A shape under test, with the downward ray expressed once in the shape's own frame: along a row of cells
     /// only the x of the origin changes, so each cell costs one analytic ray test of the bare shape.
     /// </summary>
-    private struct RayTarget(ColliderShape shape, Bounds box, bool walkable)
+    private struct RayTarget(RigidBodyShape simulated, Bounds box, bool walkable)
     {
-        private readonly RigidBodyShape _shape = shape.OriginalShape;
-        private readonly Quaternion _toWorld = shape.RigidBody.Orientation.ToNumerics() * shape.LocalRotation;
-        private readonly Vector3 _position =
-            shape.RigidBody.Position.ToNumerics() + Vector3.Transform(shape.LocalPosition, shape.RigidBody.Orientation.ToNumerics());
+        private readonly RigidBodyShape _shape = ((IColliderShape)simulated).Primitive;
+        private readonly Quaternion _toWorld = simulated.RigidBody.Orientation.ToNumerics() * ((IColliderShape)simulated).LocalRotation;
+        private readonly Vector3 _position = simulated.RigidBody.Position.ToNumerics()
+            + Vector3.Transform(((IColliderShape)simulated).LocalPosition, simulated.RigidBody.Orientation.ToNumerics());
         private JVector _rowOrigin;
 
         public readonly Bounds Box = box;

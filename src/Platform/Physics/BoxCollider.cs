@@ -1,5 +1,4 @@
 using System.Numerics;
-using Jitter2.Collision.Shapes;
 
 namespace BonkleBrawl.Platform.Physics;
 
@@ -35,10 +34,4 @@ public sealed class BoxCollider : Collider
 
     internal override void DescribeParts(Vector3 scale, List<ShapePart> parts) =>
         parts.Add(new ShapePart(BoxShapeOf(_size * scale), _center * scale, Quaternion.Identity));
-
-    internal static RigidBodyShape BoxShapeOf(Vector3 size)
-    {
-        var s = Vector3.Max(Vector3.Abs(size), new Vector3(MinimumSize));
-        return new BoxShape(s.X, s.Y, s.Z);
-    }
 }

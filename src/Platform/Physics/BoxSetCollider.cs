@@ -46,6 +46,6 @@ public sealed class BoxSetCollider : Collider
     internal override void DescribeParts(Vector3 scale, List<ShapePart> parts)
     {
         foreach (var box in Boxes)
-            parts.Add(new ShapePart(BoxCollider.BoxShapeOf(box.Size * scale), box.Center * scale, Rotations.Euler(box.Rotation)));
+            parts.Add(new ShapePart(BoxShapeOf(box.Size * scale), box.Center * scale, Rotations.Euler(box.Rotation)));
     }
 }

@@ -10,7 +10,7 @@ internal sealed class BroadPhaseLayerFilter(PhysicsWorld physics) : IBroadPhaseF
 {
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;
+        if (proxyA is not IColliderShape a || proxyB is not IColliderShape b) return true;
         if (a.Owner.IsTrigger || b.Owner.IsTrigger) return false;
         return physics.LayersCollide(a.Owner.SceneObject.Layer, b.Owner.SceneObject.Layer);
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Jitter2.Collision.Shapes;
 
 namespace BonkleBrawl.Platform.Physics;
 
@@ -48,7 +47,7 @@ public sealed class CapsuleCollider : Collider
     {
         var radius = MathF.Max(ScaledRadius(scale), MinimumSize);
         var length = MathF.Max(0f, _height * MathF.Abs(scale.Y) - 2f * radius);
-        parts.Add(new ShapePart(new CapsuleShape(radius, length), _center * scale, Quaternion.Identity));
+        parts.Add(new ShapePart(CapsuleShapeOf(radius, length), _center * scale, Quaternion.Identity));
     }
 
     private float ScaledRadius(Vector3 scale) => _radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z));

@@ -23,7 +23,8 @@ public abstract class Collider : Component
     [NotCopied] private PhysicsWorld? _physics;
     [NotCopied] private RigidBody? _attachedBody;
     [NotCopied] private JitterBody? _staticBody;
-    [NotCopied] private readonly List<ColliderShape> _shapes = new();
+    [NotCopied] private readonly List<RigidBodyShape> _shapes = new();
+    [NotCopied] private bool _movesInBody;
     [NotCopied] private Vector3 _shapePosition;
     [NotCopied] private Quaternion _shapeRotation = Quaternion.Identity;
     [NotCopied] private Vector3 _shapeScale;
@@ -72,7 +73,7 @@ public abstract class Collider : Component
     /// <summary>The point of the collider nearest to <paramref name="point"/>; the point itself when it is inside.</summary>
     public abstract Vector3 ClosestPoint(Vector3 point);
 
-    internal IReadOnlyList<ColliderShape> Shapes => _shapes;
+    internal IReadOnlyList<RigidBodyShape> Shapes => _shapes;
     internal int Order { get; private set; }
     internal TriggerContacts? Contacts { get; set; }
 
@@ -132,6 +133,7 @@ public abstract class Collider : Component
     internal void AttachTo(RigidBody body, JitterBody simulated)
     {
         _attachedBody = body;
+        _movesInBody = !ReferenceEquals(body.Transform, Transform);
         MeasurePlacement(body.Transform, out _shapePosition, out _shapeRotation, out _shapeScale);
         BuildShapes(simulated);
     }
@@ -142,16 +144,28 @@ public abstract class Collider : Component
         _attachedBody = null;
     }
 
-    /// <summary>Rebuilds the shapes if the collider moved or scaled relative to its body; true if it did.</summary>
+    /// <summary>
+    /// Follows a move or a scale of the collider relative to its body; true if there was one. A move places the
+    /// same shapes anew, so a collider riding a wobbling bone costs no garbage; only a new scale rebuilds them.
+    /// </summary>
     internal bool RefreshPlacement(Transform bodyTransform, JitterBody simulated)
     {
         MeasurePlacement(bodyTransform, out var position, out var rotation, out var scale);
         if (SamePlacement(position, rotation, scale)) return false;
-        RemoveShapes(simulated);
         _shapePosition = position;
         _shapeRotation = rotation;
-        _shapeScale = scale;
-        BuildShapes(simulated);
+        if (Vector3.DistanceSquared(scale, _shapeScale) > PoseTolerance * PoseTolerance)
+        {
+            RemoveShapes(simulated);
+            _shapeScale = scale;
+            BuildShapes(simulated);
+        }
+        else
+        {
+            // Only colliders on objects below their body's can move against it, and theirs are all placed shapes.
+            for (var i = 0; i < _shapes.Count; i++) ((PlacedShape)_shapes[i]).Place(position, rotation);
+            if (!simulated.IsActive) simulated.SetActivationState(true);
+        }
         return true;
     }
 
@@ -184,11 +198,12 @@ public abstract class Collider : Component
         for (var i = 0; i < _shapes.Count; i++)
         {
             var a = _shapes[i];
+            var ownedA = (IColliderShape)a;
             var bodyA = a.RigidBody;
             for (var j = 0; j < other._shapes.Count; j++)
             {
                 var b = other._shapes[j];
-                if (RoundShapeOverlap.TryTest(a, b, out var touching))
+                if (RoundShapeOverlap.TryTest(ownedA, (IColliderShape)b, out var touching))
                 {
                     if (touching) return true;
                     continue;
@@ -214,6 +229,7 @@ public abstract class Collider : Component
         _staticBody = physics.AddStatic(this);
         _staticBody.Position = Transform.Position.ToJitter();
         _staticBody.Orientation = Transform.Rotation.ToJitter();
+        _movesInBody = false;
         _shapePosition = Vector3.Zero;
         _shapeRotation = Quaternion.Identity;
         _shapeScale = Transform.LossyScale;
@@ -263,8 +279,9 @@ public abstract class Collider : Component
         DescribeParts(_shapeScale, parts);
         foreach (var part in parts)
         {
-            var translation = _shapePosition + Vector3.Transform(part.Center, _shapeRotation);
-            var shape = new ColliderShape(part.Shape, translation, _shapeRotation * part.Rotation, this);
+            var bare = !_movesInBody && _shapePosition == Vector3.Zero && _shapeRotation.IsIdentity
+                       && part.Center == Vector3.Zero && part.Rotation.IsIdentity;
+            var shape = bare ? part.Shape : new PlacedShape(part, _shapePosition, _shapeRotation, this);
             simulated.AddShape(shape, MassInertiaUpdateMode.Preserve);
             _shapes.Add(shape);
         }
@@ -282,7 +299,13 @@ public abstract class Collider : Component
     /// <summary>Largest absolute component: the factor a radius scales with.</summary>
     protected static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 
-    protected static RigidBodyShape SphereShapeOf(float radius) => new SphereShape(MathF.Max(radius, MinimumSize));
+    protected RigidBodyShape SphereShapeOf(float radius) => new OwnedSphereShape(MathF.Max(radius, MinimumSize), this);
+
+    protected RigidBodyShape CapsuleShapeOf(float radius, float length) =>
+        new OwnedCapsuleShape(MathF.Max(radius, MinimumSize), length, this);
+
+    internal RigidBodyShape BoxShapeOf(Vector3 size) =>
+        new OwnedBoxShape(Vector3.Max(Vector3.Abs(size), new Vector3(MinimumSize)), this);
 
     protected const float MinimumSize = 1e-4f;
 }

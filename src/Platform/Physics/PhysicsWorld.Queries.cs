@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
 namespace BonkleBrawl.Platform.Physics;
@@ -60,13 +61,13 @@ public sealed partial class PhysicsWorld
         if (!Simulation.DynamicTree.RayCast(origin.ToJitter(), unit.ToJitter(), limit, _rayFilter, null,
                 out var proxy, out var normal, out var lambda))
             return false;
-        var collider = ((ColliderShape)proxy!).Owner;
+        var collider = ((IColliderShape)proxy!).Owner;
         hit = new RaycastHit(origin + unit * lambda, normal.ToNumerics(), lambda, collider);
         return true;
     }
 
     private void CreateQueryFilters() =>
-        _rayFilter = proxy => proxy is ColliderShape shape && Accepts(shape.Owner, _rayMask, _rayTriggers)
+        _rayFilter = proxy => proxy is IColliderShape shape && Accepts(shape.Owner, _rayMask, _rayTriggers)
                               && (!_rayStaticOnly || shape.Owner.AttachedRigidBody is null);
 
     private static bool Accepts(Collider collider, int layerMask, bool includeTriggers) =>
@@ -85,9 +86,10 @@ public sealed partial class PhysicsWorld
         var identity = JQuaternion.Identity;
         foreach (var proxy in _queryCandidates)
         {
-            if (proxy is not ColliderShape shape) continue;
-            var collider = shape.Owner;
+            if (proxy is not IColliderShape owned) continue;
+            var collider = owned.Owner;
             if (!Accepts(collider, layerMask, includeTriggers) || into.Contains(collider)) continue;
+            var shape = (RigidBodyShape)proxy;
             var body = shape.RigidBody;
             if (!NarrowPhase.Overlap(sphere, shape, identity, body.Orientation, position, body.Position)) continue;
             into.Add(collider);

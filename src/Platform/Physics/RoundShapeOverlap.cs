@@ -5,26 +5,44 @@ namespace BonkleBrawl.Platform.Physics;
 
 /// <summary>
 /// Exact overlap of spheres and capsules without the general convex test: each is a segment with a radius,
-/// and two overlap when their segments come closer than the sum of the radii.
+/// and two overlap when their segments come closer than the sum of the radii. A sphere against a box is
+/// answered the same way, by the box's closest point (a trigger ball on the ground is the common case).
 /// </summary>
 internal static class RoundShapeOverlap
 {
-    /// <summary>False when either shape is not a sphere or a capsule; otherwise <paramref name="overlap"/> holds the answer.</summary>
-    public static bool TryTest(ColliderShape a, ColliderShape b, out bool overlap)
+    /// <summary>False when the pair is not two round shapes or a sphere and a box; otherwise <paramref name="overlap"/> holds the answer.</summary>
+    public static bool TryTest(IColliderShape a, IColliderShape b, out bool overlap)
     {
         overlap = false;
-        if (!TryGetSegment(a, out var a0, out var a1, out var ra) || !TryGetSegment(b, out var b0, out var b1, out var rb)) return false;
-        var reach = ra + rb;
-        overlap = SegmentDistanceSquared(a0, a1, b0, b1) <= reach * reach;
+        var roundA = TryGetSegment(a, out var a0, out var a1, out var ra);
+        var roundB = TryGetSegment(b, out var b0, out var b1, out var rb);
+        if (roundA && roundB)
+        {
+            var reach = ra + rb;
+            overlap = SegmentDistanceSquared(a0, a1, b0, b1) <= reach * reach;
+            return true;
+        }
+        if (roundA && a0 == a1 && b.Primitive is BoxShape boxB) return SphereTouchesBox(a0, ra, b, boxB, out overlap);
+        if (roundB && b0 == b1 && a.Primitive is BoxShape boxA) return SphereTouchesBox(b0, rb, a, boxA, out overlap);
+        return false;
+    }
+
+    private static bool SphereTouchesBox(Vector3 center, float radius, IColliderShape shape, BoxShape box, out bool overlap)
+    {
+        var body = ((RigidBodyShape)shape).RigidBody;
+        var orientation = body.Orientation.ToNumerics();
+        var boxCenter = body.Position.ToNumerics() + Vector3.Transform(shape.LocalPosition, orientation);
+        var closest = ShapeGeometry.ClosestOnBox(boxCenter, orientation * shape.LocalRotation, box.Size.ToNumerics() / 2f, center);
+        overlap = Vector3.DistanceSquared(closest, center) <= radius * radius;
         return true;
     }
 
-    private static bool TryGetSegment(ColliderShape shape, out Vector3 start, out Vector3 end, out float radius)
+    private static bool TryGetSegment(IColliderShape shape, out Vector3 start, out Vector3 end, out float radius)
     {
-        var body = shape.RigidBody;
+        var body = ((RigidBodyShape)shape).RigidBody;
         var orientation = body.Orientation.ToNumerics();
         var center = body.Position.ToNumerics() + Vector3.Transform(shape.LocalPosition, orientation);
-        switch (shape.OriginalShape)
+        switch (shape.Primitive)
         {
             case SphereShape sphere:
                 start = end = center;

@@ -72,7 +72,27 @@ public sealed class RenderWorld
 
     internal long NextCameraOrder() => ++_cameraOrder;
 
-    internal void AfterLateUpdate() => Rig.Update(_world.Time.DeltaTime);
+    /// <summary>
+    /// Cameras aim at what is drawn: bodies between their last two steps. Following the stepped poses instead
+    /// would make the whole view judder whenever steps are fewer than frames, as in a slow motion.
+    /// </summary>
+    internal void AfterLateUpdate()
+    {
+        if (Rig.Brains.Count == 0)
+        {
+            Rig.Update(_world.Time.DeltaTime);
+            return;
+        }
+        BeginPoses(_world.Time.PhysicsInterpolation);
+        try
+        {
+            Rig.Update(_world.Time.DeltaTime);
+        }
+        finally
+        {
+            EndPoses();
+        }
+    }
 
     internal void BeginPoses(float interpolation)
     {

@@ -5,7 +5,14 @@ namespace QBK.PrototypeTemplate;
 /// <summary>Split out of the coordinator so tests can start it without real pings or a real sender.</summary>
 public sealed class EventKitStarter : IEventKitStarter
 {
-    public void StartSession(EventKitConfig config) => new Session(config.Host, config.DeviceManager).StartPing();
+    /// <summary>The session this starter began, if any: its pinger's counts show what reached the backend.</summary>
+    public Session? Session { get; private set; }
+
+    public void StartSession(EventKitConfig config)
+    {
+        Session = new Session(config.Host, config.DeviceManager);
+        Session.StartPing();
+    }
 
     public IEventSender StartEventSender(EventKitConfig config)
     {

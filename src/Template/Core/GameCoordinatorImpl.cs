@@ -40,6 +40,12 @@ public sealed class GameCoordinatorImpl : IGameCoordinator
         _eventKitStarter = eventKitStarter;
     }
 
+    /// <summary>The starter of the event kit's sender and session (what diagnostics read counts from).</summary>
+    public IEventKitStarter EventKitStarter => _eventKitStarter;
+
+    /// <summary>The sender started at initialisation, if it has been.</summary>
+    public IEventSender? EventSender => _eventSender;
+
     public event GameCoordinatorInitializationStatusEvents? OnStatusChanged;
     public event GameCoordinatorLifeCycleEvents? OnGameLifeCycleChanged;
 

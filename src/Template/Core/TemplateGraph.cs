@@ -38,6 +38,9 @@ public sealed class TemplateGraph : Behaviour
 
     public static IGameCoordinator GameCoordinator => Get()._gameCoordinator!;
 
+    /// <summary>Whether the graph exists and has been initialised, so the getters above may be used.</summary>
+    public static bool IsReady => _initDone && LiveInstance() is not null;
+
     public static TemplateGraph Get()
     {
         var instance = LiveInstance() ?? throw new InvalidOperationException(NotInstantiatedMessage);

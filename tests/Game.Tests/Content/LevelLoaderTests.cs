@@ -1,3 +1,4 @@
+using System.Numerics;
 using BonkleBrawl.Game.Content;
 using BonkleBrawl.Game.Flow.Levels;
 using BonkleBrawl.Game.Tests.Support;
@@ -34,6 +35,27 @@ public sealed class LevelLoaderTests : IDisposable
         var group = level.SceneObject.GetComponentInChildren<EntitySpawner>()!;
         Assert.Equal((2, 3, true, 4f), (group.AmountX, group.AmountZ, group.OverrideDetectionRange, group.NewDetectionRange));
         Assert.Equal("Number of elements  = 3\nNumber of Spawners = 8\n <color=yellow>Equalizer : -5</color>", level.Info);
+    }
+
+    [Fact]
+    public void The_grass_switch_swaps_the_ground_materials_and_does_nothing_without_a_ground()
+    {
+        var level = Read(TestLevels.Level(0));
+        var regular = level.Ground!.SharedMaterials;
+        level.SetGrass(true);
+        Assert.Equal([level.GrassMaterial!], level.Ground.SharedMaterials);
+        Assert.Equal(15, level.GrassComponent!.LayerCount);
+        Assert.InRange(level.GrassComponent.HeightOffset, 1f, 2.5f);
+        Assert.True(level.GrassComponent.Enabled);
+        Assert.Contains(_world.World.Log.Entries, e => e.Message.StartsWith("Set grass with height of ", StringComparison.Ordinal));
+        level.SetGrass(false);
+        Assert.Equal(regular, level.Ground.SharedMaterials);
+        Assert.False(level.GrassComponent.Enabled);
+
+        var bare = _world.Create("Bare level").AddComponent<LevelTemplate>();
+        var lines = _world.World.Log.Entries.Count;
+        bare.SetGrass(true);
+        Assert.Equal(lines, _world.World.Log.Entries.Count);
     }
 
     [Theory]
@@ -77,6 +99,28 @@ public sealed class LevelLoaderTests : IDisposable
     }
 
     [Fact]
+    public void Every_shipped_level_puts_its_start_points_rivals_and_finish_over_ground()
+    {
+        var content = GameContent.Load(_world.World, GameContent.DefaultRoot, ElementCatalog.Build(_world.World));
+        for (var i = 0; i < content.Levels.Count; i++)
+        {
+            var level = content.Levels[i];
+            var slabs = level.Transform.GetChild(0).Children
+                .Select(c => (Centre: c.Position, Size: c.SceneObject.GetComponent<BonkleBrawl.Platform.Physics.BoxCollider>()!.Size)).ToList();
+            bool OverGround(Vector3 p) => slabs.Any(s => MathF.Abs(p.X - s.Centre.X) <= s.Size.X / 2f && MathF.Abs(p.Z - s.Centre.Z) <= s.Size.Z / 2f);
+            var places = new List<(string What, Vector3 Where)>
+            {
+                ("start", level.BegeningBehaviour!.Transform.Position),
+                ("end area", level.EndAreaBehaviour!.Transform.Position),
+            };
+            places.AddRange(level.Spawners.Select(s => ("spawn point " + s.Name, s.Transform.Position)));
+            places.AddRange(level.GetComponent<BonkleBrawl.Game.Fighters.RivalLineup>()!.Positions.Select(p => ("rival", p)));
+            foreach (var (what, where) in places)
+                Assert.True(OverGround(where), $"{content.Files[i]}: the {what} at {where} is over the void");
+        }
+    }
+
+    [Fact]
     public void Every_shipped_level_loads_ramps_up_and_loops_from_the_fourth()
     {
         var content = GameContent.Load(_world.World, GameContent.DefaultRoot, ElementCatalog.Build(_world.World));
@@ -85,6 +129,6 @@ public sealed class LevelLoaderTests : IDisposable
         int Crowd(LevelTemplate level) => level.SceneObject.GetComponentsInChildren<EntitySpawner>(includeInactive: true).Sum(s => s.AmountX * s.AmountZ);
         Assert.True(Crowd(content.Levels[0]) == 0 && content.Levels[0].numberOfEnemies <= 3);
         Assert.True(Crowd(content.Levels[^1]) > Crowd(content.Levels[3]));
-        Assert.Contains(content.Levels, l => l.SceneObject.GetComponentInChildren<BonkleBrawl.Game.Fighters.MovingProp>(includeInactive: true) is not null);
+        Assert.Contains(content.Levels, l => l.SceneObject.GetComponentInChildren<BonkleBrawl.Game.Fighters.Props.PropsMover>(includeInactive: true) is not null);
     }
 }

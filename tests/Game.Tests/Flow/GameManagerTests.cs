@@ -33,9 +33,12 @@ public sealed class GameManagerTests
 
         game.Step();
         Assert.NotNull(game.Manager.currentLevel);
+        Assert.Null(ReferencesManager.navigationSurface!.Grid);
         Assert.DoesNotContain("start_level", game.Events.Types);
 
         game.Step();
+        var start = game.Manager.currentLevel.BegeningBehaviour!.StartingPosition!.Position;
+        Assert.True(ReferencesManager.navigationSurface.Grid!.IsWalkable(start));
         Assert.DoesNotContain("start_level", game.Events.Types);
         Assert.DoesNotContain("Here", game.Log(LogSeverity.Information));
 

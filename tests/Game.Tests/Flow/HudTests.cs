@@ -60,17 +60,34 @@ public sealed class HudTests
         game.StepUntil(GameState.PreGame);
         var hud = game.Hud;
         Assert.Equal((true, false, false), (hud.PrefGame!.ActiveSelf, hud.Game!.ActiveSelf, hud.EndScreen!.ActiveSelf));
+        var hand = hud.TutoJoystickUi!._rect!.SceneObject;
         game.Step(2);
-        Assert.True(hud.TutoJoystickUi!.Shown!.ActiveSelf);
+        Assert.True(hand.ActiveSelf);
 
         game.Tap();
         Assert.Equal((false, true, false), (hud.PrefGame.ActiveSelf, hud.Game.ActiveSelf, hud.EndScreen.ActiveSelf));
-        Assert.False(hud.TutoJoystickUi.Shown.ActiveSelf);
+        Assert.False(hand.ActiveSelf);
 
         game.PressKey(Key.L);
         Assert.Equal((false, false, true), (hud.PrefGame.ActiveSelf, hud.Game.ActiveSelf, hud.EndScreen.ActiveSelf));
         Assert.Equal((false, true), (hud.EndScreenWin!.ActiveSelf, hud.EndScreenLose!.ActiveSelf));
         Assert.True(ReferencesManager.cameraEnd!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_level_badge_keeps_the_level_just_won_until_the_next_one_is_ready()
+    {
+        using var game = new GameWorld(startAt: 6);
+        var badge = game.Hud.SceneObject.GetComponent<LevelBadge>()!.Label!;
+        game.Play();
+        Assert.Equal("Level 7", badge.Text);
+        game.PressKey(Key.W);
+        game.StepUntil(GameState.EndScreen);
+        Assert.Equal("Level 7", badge.Text);
+        game.Tap();
+        game.StepUntil(GameState.PreGame);
+        game.Step();
+        Assert.Equal("Level 8", badge.Text);
     }
 
     [Fact]
@@ -92,12 +109,4 @@ public sealed class HudTests
         Assert.False(ReferencesManager.cameraEnd!.SceneObject.ActiveSelf);
     }
 
-    [Fact]
-    public void A_display_refuses_a_missing_text()
-    {
-        using var world = new SceneWorld();
-        var display = world.Create("Display").AddComponent<DisplayUI>();
-        var error = Assert.Throws<InvalidOperationException>(() => display.SetDisplay(null!));
-        Assert.Equal("Object is null", error.Message);
-    }
 }

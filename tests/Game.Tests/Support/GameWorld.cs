@@ -19,14 +19,14 @@ public sealed class GameWorld : IDisposable
 {
     private readonly bool _ownsFolders;
 
-    public GameWorld(int levels = 10, int loopFrom = 3, Func<int, string>? text = null, int? startAt = null, int seed = 1)
-        : this(NewFolder(), NewFolder(), startAt, seed, ownsFolders: true)
+    public GameWorld(int levels = 10, int loopFrom = 3, Func<int, string>? text = null, int? startAt = null, int seed = 1, bool autoplay = false)
+        : this(NewFolder(), NewFolder(), startAt, seed, ownsFolders: true, autoplay)
     {
         TestLevels.Write(ContentRoot, levels, loopFrom, text);
         Load();
     }
 
-    private GameWorld(string dataPath, string contentRoot, int? startAt, int seed, bool ownsFolders)
+    private GameWorld(string dataPath, string contentRoot, int? startAt, int seed, bool ownsFolders, bool autoplay = false)
     {
         GameStatics.Reset();
         // The event kit's settings come from no one's environment but the test's.
@@ -41,7 +41,13 @@ public sealed class GameWorld : IDisposable
             RethrowCallbackErrors = true,
             Device = new DeviceInfo("Desktop Linux X64", "6.8.0", "FR", PresentedPlatform.Android),
         });
-        GameScene.Register(World, new GameSceneSettings { ContentRoot = contentRoot, EventKit = Events, StartAtCounter = startAt });
+        GameScene.Register(World, new GameSceneSettings
+        {
+            ContentRoot = contentRoot,
+            EventKit = Events,
+            StartAtCounter = startAt,
+            Autoplay = autoplay,
+        });
     }
 
     /// <summary>The game over the shipped content folder (copied next to the tests).</summary>

@@ -31,9 +31,16 @@ public static class TestLevels
             """;
     }
 
-    /// <summary>Writes <paramref name="count"/> levels (or the texts given) and their list into <paramref name="contentRoot"/>.</summary>
+    /// <summary>
+    /// Writes <paramref name="count"/> levels (or the texts given) and their list into <paramref name="contentRoot"/>,
+    /// beside a copy of the shipped ambience.
+    /// </summary>
     public static void Write(string contentRoot, int count, int loopFrom, Func<int, string>? text = null)
     {
+        var ambience = Path.Combine(contentRoot, "ambience");
+        Directory.CreateDirectory(ambience);
+        foreach (var file in Directory.GetFiles(Path.Combine(GameContent.DefaultRoot, "ambience")))
+            File.Copy(file, Path.Combine(ambience, Path.GetFileName(file)), overwrite: true);
         var folder = Path.Combine(contentRoot, "levels", "game");
         Directory.CreateDirectory(folder);
         CopyShippedTuning(contentRoot);
@@ -46,6 +53,16 @@ public static class TestLevels
         }
         File.WriteAllText(Path.Combine(folder, "level-list.json"),
             string.Create(CultureInfo.InvariantCulture, $$"""{"loopFrom": {{loopFrom}}, "levels": [{{string.Join(", ", names)}}]}"""));
+        CopyShippedVisuals(contentRoot);
+    }
+
+    /// <summary>The fighters' shipped look (colours, appearances, names) beside the test's levels.</summary>
+    private static void CopyShippedVisuals(string contentRoot)
+    {
+        var from = Path.Combine(BonkleBrawl.Game.Content.GameContent.DefaultRoot, BonkleBrawl.Game.Content.VisualsContent.Folder);
+        var to = Path.Combine(contentRoot, BonkleBrawl.Game.Content.VisualsContent.Folder);
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)), overwrite: true);
     }
 
     /// <summary>The shipped tuning of the crowd, boosts, health and fire mode, which every game scene reads.</summary>

@@ -1,3 +1,4 @@
+using System.Text;
 using Newtonsoft.Json;
 using QBK.Kit.EventKit.Tests.Support;
 
@@ -48,13 +49,15 @@ public sealed class EventJsonTests
         };
     }
 
+    /// <summary>What goes on the wire is the reference text in UTF-8 (where a lone surrogate can only become U+FFFD).</summary>
     [Theory]
     [MemberData(nameof(Batches))]
-    public void A_batch_is_exactly_the_text_of_the_reference_json_writer(string name, List<Event> events)
+    public void A_batch_is_exactly_the_bytes_of_the_reference_json_writer(string name, List<Event> events)
     {
         Assert.NotNull(name);
-        var reference = JsonConvert.SerializeObject(new { events = events.Select(e => e.Fields).ToArray() });
-        Assert.Equal(reference, Event.ToJson(events));
+        var reference = Encoding.UTF8.GetBytes(JsonConvert.SerializeObject(new { events = events.Select(e => e.Fields).ToArray() }));
+        Assert.Equal(Convert.ToHexString(reference), Convert.ToHexString(Event.ToJsonUtf8(events)));
+        Assert.Equal(Encoding.UTF8.GetString(reference), Event.ToJson(events));
     }
 
     [Fact]

@@ -188,4 +188,28 @@ public class SpringBoneChainTests
         var lean = MathF.Acos(Vector3.Normalize(tip.Position - chain.Transform.Position).Y) * 180f / MathF.PI;
         Assert.InRange(lean, 1f, 10f * 3f + 0.5f);
     }
+
+    [Fact]
+    public void In_a_slow_motion_the_chain_sways_a_little_every_frame_instead_of_jumping_at_its_steps()
+    {
+        using var test = new TestWorld();
+        var (chain, tip) = Stack(test, 0.05f);
+        test.Step(1, Frame);
+        chain.Transform.Position += new Vector3(1f, 0f, 0f);
+        test.Step(3, Frame);
+        test.World.Time.TimeScale = 0.1f;
+
+        // The spring steps every 1/60 s of game time: at a tenth of the speed, once in ten frames. Drawn
+        // without blending between steps, nine frames in ten would stand still and the tenth would jump.
+        var strides = new float[30];
+        var previous = tip.Position;
+        for (var i = 0; i < strides.Length; i++)
+        {
+            test.Step(1, Frame);
+            strides[i] = Vector3.Distance(previous, tip.Position);
+            previous = tip.Position;
+        }
+        var path = strides.Sum();
+        Assert.All(strides, stride => Assert.InRange(stride, path * 0.002f, path * 0.15f));
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BonkleBrawl.Platform.CameraRig;
 using BonkleBrawl.Platform.Physics;
 using BonkleBrawl.Platform.Rendering;
 using BonkleBrawl.Platform.Tests.Support;
@@ -25,5 +26,44 @@ public class RenderInterpolationTests
         Assert.Equal(body.InterpolatedPosition.X, frame.Opaque[0].World.Translation.X, 4);
         Assert.True(frame.Opaque[0].World.Translation.X < simulated.X);
         Assert.Equal(simulated, body.Transform.Position);
+    }
+
+    [Fact]
+    public void At_a_tenth_of_the_speed_a_body_and_the_camera_following_it_move_a_little_every_frame()
+    {
+        using var world = new TestWorld();
+        var body = world.Body("ball", Vector3.Zero);
+        body.SceneObject.AddComponent<SphereCollider>();
+        body.SceneObject.AddComponent<MeshRenderer>(r => r.SharedMaterial = Material.Lit("Ball", Color.White));
+        var main = world.Create("main");
+        main.Tag = Camera.MainCameraTag;
+        main.AddComponent<Camera>();
+        main.AddComponent<CameraBrain>(b => b.BlendTime = 0f);
+        world.Create("shot").AddComponent<VirtualCamera>(v =>
+        {
+            v.Follow = body.Transform;
+            v.FollowOffset = new Vector3(0f, 5f, -5f);
+        });
+        body.Velocity = new Vector3(6f, 0f, 0f);
+        world.StepPhysics(2);
+        world.World.Time.TimeScale = 0.1f;
+
+        // One physics step of 0.02 s now spans twelve frames of 1/60 s; each frame must still show progress.
+        const float ExpectedStride = 6f * 0.1f / 60f;
+        var frame = new RenderFrame();
+        frame.Capture(world.World);
+        var drawn = frame.Opaque[0].World.Translation.X;
+        var camera = main.Transform.Position.X;
+        for (var i = 0; i < 30; i++)
+        {
+            world.Step(1, 1f / 60f);
+            frame.Capture(world.World);
+            var nextDrawn = frame.Opaque[0].World.Translation.X;
+            var nextCamera = main.Transform.Position.X;
+            Assert.InRange(nextDrawn - drawn, ExpectedStride * 0.5f, ExpectedStride * 1.5f);
+            Assert.InRange(nextCamera - camera, ExpectedStride * 0.5f, ExpectedStride * 1.5f);
+            drawn = nextDrawn;
+            camera = nextCamera;
+        }
     }
 }

@@ -3,6 +3,7 @@ using BonkleBrawl.Game.Fighters;
 using BonkleBrawl.Game.Flow.Levels;
 using BonkleBrawl.Platform.Scene;
 using BonkleBrawl.Platform.UI;
+using QBK.PrototypeTemplate;
 
 namespace BonkleBrawl.Game.Flow.Hud;
 
@@ -20,7 +21,7 @@ public sealed class GameUIManager : Behaviour
     public SceneObject? EndScreenWin;
     public SceneObject? EndScreenLose;
     public SceneObject? ContinueButton;
-    public JoystickHint? TutoJoystickUi;
+    public TutoJoystickUI? TutoJoystickUi;
     public int totalEnemys;
     public int EnemyRemaining;
     public Image? CompletionGauge;

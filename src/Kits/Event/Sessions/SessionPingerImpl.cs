@@ -41,6 +41,9 @@ public sealed class SessionPingerImpl : SessionPinger
 
     public int DelayBetweenPing => _delayBetweenPing;
 
+    /// <summary>Pings the backend has answered with a success since the loop started.</summary>
+    public long PingsDelivered { get; private set; }
+
     /// <summary>The ping waiting for its answer, if any.</summary>
     internal WebRequest? InFlight { get; private set; }
 
@@ -91,6 +94,7 @@ public sealed class SessionPingerImpl : SessionPinger
             PingSent?.Invoke();
             while (!request.IsDone) yield return null;
             InFlight = null;
+            if (request.Result == WebRequestResult.Success) PingsDelivered++;
             yield return _pingWait;
             request.Dispose();
         }

@@ -21,11 +21,14 @@ internal static class EventQueueFormat
 
     private static readonly object StringComparer = new();
 
+    /// <summary>Objects an event usually adds to the graph: itself, its map, its pair array and a text or two of its own.</summary>
+    private const int TypicalObjectsPerEvent = 5;
+
     public static void Write(Stream stream, IReadOnlyList<Event> events)
     {
-        var ids = new NrbfObjectIds();
+        var ids = new NrbfObjectIds(TypicalObjectsPerEvent * events.Count + 16);
         var writer = new NrbfRecordWriter(stream);
-        var queue = new Queue<(int Id, object Item)>();
+        var queue = new Queue<(int Id, object Item)>(3 * events.Count + 4);
         var items = new object();
 
         var rootId = ids.Lookup(events, out _);
@@ -60,9 +63,9 @@ internal static class EventQueueFormat
                     writer.ClassWithMembersAndTypes(id, EventTypeName, [NrbfMember.SystemClass("_fields", DictionaryTypeName)], libraryId);
                     eventMetadata = id;
                 }
-                Reference(e.Fields, ids, writer, queue);
+                Reference(e.FieldMap, ids, writer, queue);
             }
-            else if (item is IReadOnlyDictionary<string, object?> fields)
+            else if (item is Dictionary<string, object?> fields)
             {
                 if (fields.Count == 0) throw new InvalidOperationException("An event without fields cannot be stored.");
                 if (dictionaryMetadata is { } metadata) writer.ClassWithId(id, metadata);
@@ -89,7 +92,7 @@ internal static class EventQueueFormat
             else if (item is PairArray pairs)
             {
                 writer.SingleArray(id, pairs.Fields.Count, NrbfBinaryType.SystemClass, PairTypeName, 0);
-                foreach (var (key, value) in pairs.Fields)
+                foreach (var pair in pairs.Fields)
                 {
                     var pairId = ids.NextInline();
                     if (pairMetadata is { } metadata) writer.ClassWithId(pairId, metadata);
@@ -98,8 +101,8 @@ internal static class EventQueueFormat
                         writer.ClassWithMembersAndTypes(pairId, PairTypeName, [NrbfMember.String("key"), NrbfMember.Object("value")], libraryId: 0);
                         pairMetadata = pairId;
                     }
-                    WriteString(key, ids, writer);
-                    WriteValue(value, ids, writer);
+                    WriteString(pair.Key, ids, writer);
+                    WriteValue(pair.Value, ids, writer);
                 }
             }
         }
@@ -225,8 +228,8 @@ internal static class EventQueueFormat
     }
 
     /// <summary>The pair array of one dictionary: its own object in the graph.</summary>
-    private sealed class PairArray(IReadOnlyDictionary<string, object?> fields)
+    private sealed class PairArray(Dictionary<string, object?> fields)
     {
-        public IReadOnlyDictionary<string, object?> Fields { get; } = fields;
+        public Dictionary<string, object?> Fields { get; } = fields;
     }
 }

@@ -8,10 +8,17 @@ namespace BonkleBrawl.Platform.Storage.Nrbf;
 /// </summary>
 public sealed class NrbfObjectIds
 {
-    private readonly Dictionary<object, int> _ids = new(ReferenceEqualityComparer.Instance);
+    private readonly IdentityTable _ids;
     private int _next = 1;
     private object? _previous;
     private int _previousId;
+
+    public NrbfObjectIds() : this(0)
+    {
+    }
+
+    /// <summary>Room for <paramref name="expectedObjects"/> objects before the table has to grow.</summary>
+    public NrbfObjectIds(int expectedObjects) => _ids = new IdentityTable(expectedObjects);
 
     /// <summary>The id of <paramref name="value"/>; <paramref name="isNew"/> tells whether it was first seen now.</summary>
     public int Lookup(object value, out bool isNew)

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Buffers.Binary;
 using System.Collections.Concurrent;
 using System.Text;
@@ -7,17 +8,26 @@ namespace BonkleBrawl.Platform.Storage.Nrbf;
 /// <summary>
 /// Writes MS-NRBF records to a stream: little-endian integers, strings as a 7-bit-encoded length
 /// followed by UTF-8 bytes. Callers decide the graph and its object ids (see <see cref="NrbfObjectIds"/>).
-/// Records are gathered in a buffer that goes to the stream in large writes and at <see cref="MessageEnd"/>.
+/// Records are gathered in a buffer borrowed from the shared pool that goes to the stream in large writes
+/// and at <see cref="MessageEnd"/>, which gives the buffer back.
 /// </summary>
 public sealed class NrbfRecordWriter(Stream output)
 {
     private const int FlushSize = 64 * 1024;
 
+    /// <summary>A 7-bit-encoded length takes one byte below this.</summary>
+    private const int OneBytePrefixLimit = 0x80;
+
     /// <summary>Type, member and library names, encoded once: they repeat in every file.</summary>
     private static readonly ConcurrentDictionary<string, byte[]> EncodedNames = new(StringComparer.Ordinal);
 
-    private byte[] _buffer = new byte[FlushSize + 1024];
+    private byte[] _buffer = ArrayPool<byte>.Shared.Rent(FlushSize);
     private int _length;
+
+    // The name written last: an array of pairs names its element type once per event, and hashing a long
+    // type name on every lookup would cost more than all the rest of the record.
+    private string? _lastName;
+    private byte[] _lastEncoded = [];
 
     public void Header(int rootId)
     {
@@ -51,15 +61,17 @@ public sealed class NrbfRecordWriter(Stream output)
     /// <summary>An object of a class whose members were described by the record of <paramref name="metadataId"/>.</summary>
     public void ClassWithId(int objectId, int metadataId)
     {
-        Record(NrbfRecordType.ClassWithId);
-        Int32(objectId);
-        Int32(metadataId);
+        var bytes = Reserve(9);
+        bytes[0] = (byte)NrbfRecordType.ClassWithId;
+        BinaryPrimitives.WriteInt32LittleEndian(bytes[1..], objectId);
+        BinaryPrimitives.WriteInt32LittleEndian(bytes[5..], metadataId);
     }
 
     public void String(int objectId, string value)
     {
-        Record(NrbfRecordType.BinaryObjectString);
-        Int32(objectId);
+        var bytes = Reserve(5);
+        bytes[0] = (byte)NrbfRecordType.BinaryObjectString;
+        BinaryPrimitives.WriteInt32LittleEndian(bytes[1..], objectId);
         Text(value);
     }
 
@@ -77,8 +89,9 @@ public sealed class NrbfRecordWriter(Stream output)
 
     public void Reference(int objectId)
     {
-        Record(NrbfRecordType.MemberReference);
-        Int32(objectId);
+        var bytes = Reserve(5);
+        bytes[0] = (byte)NrbfRecordType.MemberReference;
+        BinaryPrimitives.WriteInt32LittleEndian(bytes[1..], objectId);
     }
 
     public void Null() => Record(NrbfRecordType.ObjectNull);
@@ -86,16 +99,18 @@ public sealed class NrbfRecordWriter(Stream output)
     /// <summary>A boxed primitive held by an object-typed member.</summary>
     public void TypedInt64(long value)
     {
-        Record(NrbfRecordType.MemberPrimitiveTyped);
-        Byte((byte)NrbfPrimitiveType.Int64);
-        BinaryPrimitives.WriteInt64LittleEndian(Reserve(8), value);
+        var bytes = Reserve(10);
+        bytes[0] = (byte)NrbfRecordType.MemberPrimitiveTyped;
+        bytes[1] = (byte)NrbfPrimitiveType.Int64;
+        BinaryPrimitives.WriteInt64LittleEndian(bytes[2..], value);
     }
 
     public void TypedBoolean(bool value)
     {
-        Record(NrbfRecordType.MemberPrimitiveTyped);
-        Byte((byte)NrbfPrimitiveType.Boolean);
-        Byte(value ? (byte)1 : (byte)0);
+        var bytes = Reserve(3);
+        bytes[0] = (byte)NrbfRecordType.MemberPrimitiveTyped;
+        bytes[1] = (byte)NrbfPrimitiveType.Boolean;
+        bytes[2] = value ? (byte)1 : (byte)0;
     }
 
     /// <summary>The value of a member declared as a primitive Int32.</summary>
@@ -106,6 +121,8 @@ public sealed class NrbfRecordWriter(Stream output)
         Record(NrbfRecordType.MessageEnd);
         Flush();
         output.Flush();
+        ArrayPool<byte>.Shared.Return(_buffer);
+        _buffer = [];
     }
 
     private void Record(NrbfRecordType type) => Byte((byte)type);
@@ -116,6 +133,15 @@ public sealed class NrbfRecordWriter(Stream output)
 
     private void Text(string value)
     {
+        // Short strings (most of them) cannot reach 128 bytes: encode once behind a one-byte prefix.
+        if (value.Length * 3 < OneBytePrefixLimit)
+        {
+            var room = Reserve(1 + value.Length * 3);
+            var written = Encoding.UTF8.GetBytes(value, room[1..]);
+            room[0] = (byte)written;
+            _length -= value.Length * 3 - written;
+            return;
+        }
         var byteCount = Encoding.UTF8.GetByteCount(value);
         var prefix = Reserve(5);
         var used = 0;
@@ -133,15 +159,21 @@ public sealed class NrbfRecordWriter(Stream output)
     /// <summary>A length-prefixed name, from the cache of encoded names.</summary>
     private void Name(string name)
     {
-        var encoded = EncodedNames.GetOrAdd(name, Encode);
-        encoded.CopyTo(Reserve(encoded.Length));
+        if (!ReferenceEquals(name, _lastName))
+        {
+            _lastEncoded = EncodedNames.GetOrAdd(name, Encode);
+            _lastName = name;
+        }
+        _lastEncoded.CopyTo(Reserve(_lastEncoded.Length));
     }
 
     private static byte[] Encode(string name)
     {
         var writer = new NrbfRecordWriter(Stream.Null);
         writer.Text(name);
-        return writer._buffer.AsSpan(0, writer._length).ToArray();
+        var encoded = writer._buffer.AsSpan(0, writer._length).ToArray();
+        ArrayPool<byte>.Shared.Return(writer._buffer);
+        return encoded;
     }
 
     private void TypeInfo(NrbfMember member)
@@ -166,7 +198,11 @@ public sealed class NrbfRecordWriter(Stream output)
         if (_length + count > _buffer.Length)
         {
             Flush();
-            if (count > _buffer.Length) _buffer = new byte[count];
+            if (count > _buffer.Length)
+            {
+                ArrayPool<byte>.Shared.Return(_buffer);
+                _buffer = ArrayPool<byte>.Shared.Rent(count);
+            }
         }
         var span = _buffer.AsSpan(_length, count);
         _length += count;

@@ -1,0 +1,58 @@
+using BonkleBrawl.Desktop.Running;
+using BonkleBrawl.Game.Content;
+
+namespace BonkleBrawl.Desktop.Tests.Content;
+
+public sealed class ContentCheckTests : IDisposable
+{
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "bonkle-desktop-tests", Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_root)) Directory.Delete(_root, recursive: true);
+    }
+
+    [Fact]
+    public void The_shipped_levels_pass_and_print_their_summaries_without_colour_tags()
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        Assert.Equal(0, ContentCheckRun.Run(output, errors, GameContent.DefaultRoot, colour: false));
+
+        var text = output.ToString();
+        Assert.Equal("", errors.ToString());
+        Assert.Contains("levels/game/01-first-push.json (First push)\nNumber of elements  = 4\nNumber of Spawners = 7\n Equalizer : -3\n",
+            text.ReplaceLineEndings("\n"));
+        Assert.DoesNotContain("<color", text);
+        Assert.Contains("12 of 12 levels good, loop from position 3", text);
+    }
+
+    [Fact]
+    public void On_a_terminal_the_balance_is_coloured()
+    {
+        Assert.Equal("a \e[33mEqualizer : -3\e[0m", ContentCheckRun.Colour("a <color=yellow>Equalizer : -3</color>", terminal: true));
+        Assert.Equal("a Equalizer : 0", ContentCheckRun.Colour("a <color=green>Equalizer : 0</color>", terminal: false));
+    }
+
+    [Fact]
+    public void Every_broken_level_is_reported_and_the_run_fails()
+    {
+        var folder = Path.Combine(_root, "levels", "game");
+        Directory.CreateDirectory(folder);
+        foreach (var file in Directory.GetFiles(Path.Combine(GameContent.DefaultRoot, "levels", "game")))
+            File.Copy(file, Path.Combine(folder, Path.GetFileName(file)));
+        var first = Path.Combine(folder, "01-first-push.json");
+        File.WriteAllText(first, File.ReadAllText(first).Replace("\"material\": \"grass\"", "\"material\": \"lava\"", StringComparison.Ordinal));
+        var third = Path.Combine(folder, "03-crate-yard.json");
+        File.WriteAllText(third, File.ReadAllText(third).Replace("\"physicalCubes\": 4", "\"physicalCubes\": 40", StringComparison.Ordinal));
+
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        Assert.Equal(1, ContentCheckRun.Run(output, errors, _root, colour: false));
+        var lines = errors.ToString().ReplaceLineEndings("\n").TrimEnd().Split('\n');
+        Assert.Equal(2, lines.Length);
+        Assert.StartsWith("error: levels/game/01-first-push.json: field 'ground[0].material' names no material: 'lava'", lines[0]);
+        Assert.StartsWith("error: levels/game/03-crate-yard.json: field 'spawnPoints' holds 10 spawn points, but the counts need 45", lines[1]);
+        Assert.Contains("10 of 12 levels good", output.ToString());
+    }
+}
