@@ -48,7 +48,7 @@ public static class GameScene
 
         GameLayers.Define(world);
         var catalog = ElementCatalog.Build(world, settings.ContentRoot);
-        var look = GameLook.Create(world, settings.ContentRoot, catalog.Materials);
+        var look = GameLook.Create(world, settings.ContentRoot, catalog.Materials, settings.Ambience);
         var content = GameContent.Load(world, settings.ContentRoot, catalog);
         var visuals = VisualsContent.Load(settings.ContentRoot);
         FighterLooks.Dress(world, catalog.Rival, visuals, isPlayer: false);
