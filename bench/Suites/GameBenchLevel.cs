@@ -69,10 +69,17 @@ internal sealed class GameBenchLevel : IDisposable
 
     private void WriteContent(int enemies)
     {
-        var tuning = Path.Combine(_folder, CrowdTuning.Folder);
-        Directory.CreateDirectory(tuning);
-        foreach (var file in Directory.GetFiles(Path.Combine(GameContent.DefaultRoot, CrowdTuning.Folder)))
-            File.Copy(file, Path.Combine(tuning, Path.GetFileName(file)));
+        // Everything shipped but the levels: tuning, looks, ambience.
+        foreach (var from in Directory.GetDirectories(GameContent.DefaultRoot))
+        {
+            if (Path.GetFileName(from) == "levels") continue;
+            foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            {
+                var to = Path.Combine(_folder, Path.GetRelativePath(GameContent.DefaultRoot, file));
+                Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+                File.Copy(file, to);
+            }
+        }
         var levels = Path.Combine(_folder, GameContent.LevelFolder);
         Directory.CreateDirectory(levels);
         File.WriteAllText(Path.Combine(levels, GameContent.LevelListFile), """{"loopFrom": 0, "levels": ["bench.json"]}""");

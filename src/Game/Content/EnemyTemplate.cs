@@ -13,8 +13,8 @@ namespace BonkleBrawl.Game.Content;
 /// <summary>
 /// The crowd creature: a small, muted purple blob with angry eyes on an upright sphere body, chasing through its
 /// navigation agent. It carries the two halves it splits into when cut down (hidden until then), its puffs and a
-/// short motion trail. Its model is built looking back along the body's forward axis, because the enemy turns
-/// its back to where it travels.
+/// short motion trail. Its looks sit on a turning part and are built looking back along its forward axis, because
+/// the enemy turns its back to where it travels.
 /// </summary>
 public static class EnemyTemplate
 {
@@ -48,21 +48,22 @@ public static class EnemyTemplate
         var inside = Material.Lit("enemy inside", tuning.Inside);
         var brow = Material.Lit("enemy brow", tuning.Brow);
 
-        var model = Shapes.Empty(world, "Model", enemy.Transform, Vector3.Zero, yaw: 180f);
+        var facing = Shapes.Empty(world, "Facing", enemy.Transform, Vector3.Zero).Transform;
+        var model = Shapes.Empty(world, "Model", facing, Vector3.Zero, yaw: 180f);
         Shapes.Add(world, "Blob", Mesh.Sphere, model.Transform, new Vector3(0f, radius, 0f), new Vector3(2.05f * radius, 1.85f * radius, 2.05f * radius),
             body3, castsShadow: true);
         Face(world, model.Transform, brow);
         var regular = model.AddComponent<AnimationController>(a => Wobble(a, 0.08f, 0.6f));
         regular.AddFloat("Speed");
 
-        var cutBase = Shapes.Empty(world, "Cut base", enemy.Transform, Vector3.Zero, yaw: 180f);
+        var cutBase = Shapes.Empty(world, "Cut base", facing, Vector3.Zero, yaw: 180f);
         Shapes.Add(world, "Lower half", Mesh.Sphere, cutBase.Transform, new Vector3(0f, 0.13f, 0f), new Vector3(2.05f * radius, 0.9f * radius, 2.05f * radius),
             body3, castsShadow: true);
         Shapes.Add(world, "Cut", Mesh.Cylinder, cutBase.Transform, new Vector3(0f, 0.25f, 0f), new Vector3(1.7f * radius, 0.03f, 1.7f * radius), inside);
         cutBase.AddComponent<AnimationController>(a => Wobble(a, 0.15f, 0.3f));
         cutBase.SetActive(false);
 
-        var cutTop = Shapes.Empty(world, "Cut top", enemy.Transform, Vector3.Zero, yaw: 180f);
+        var cutTop = Shapes.Empty(world, "Cut top", facing, Vector3.Zero, yaw: 180f);
         Shapes.Add(world, "Upper half", Mesh.Sphere, cutTop.Transform, new Vector3(0f, 0.42f, 0f), new Vector3(2.05f * radius, 0.95f * radius, 2.05f * radius),
             body3, castsShadow: true);
         Shapes.Add(world, "Cut", Mesh.Cylinder, cutTop.Transform, new Vector3(0f, 0.28f, 0f), new Vector3(1.7f * radius, 0.03f, 1.7f * radius), inside);
@@ -90,6 +91,7 @@ public static class EnemyTemplate
             e.RegularEnemy = regular;
             e.EnemyCutBase = cutBase.GetComponent<AnimationController>();
             e.EnemyCutTop = cutTop.Transform;
+            e.Facing = facing;
             e.ScoreAmount = tuning.ScoreAmount;
             e.Trail = trail;
             e.BodyCollider = collider;

@@ -46,6 +46,12 @@ public sealed class BaseEnemyBehaviour : Behaviour, IEnemy
     public AnimationController? RegularEnemy;
     public AnimationController? EnemyCutBase;
     public Transform? EnemyCutTop;
+
+    /// <summary>
+    /// What turns to face away from the travel: the looks, not the body. Turning a body in code would move it
+    /// outside the simulation every frame; its sphere is the same whichever way it faces. Null turns the whole enemy.
+    /// </summary>
+    public Transform? Facing;
     [NotCopied] private float _aboveVoidTime;
     public Renderer? DebugRenderer;
     public Color DebugColorON = Color.FromHex("#5BD15B");
@@ -99,7 +105,7 @@ public sealed class BaseEnemyBehaviour : Behaviour, IEnemy
         agent.Destination = target;
         var travel = agent.Velocity;
         // The model is built looking back along the body's forward axis, so facing away from travel shows its eyes ahead.
-        if (travel.LengthSquared() > 1e-6f) Transform.LookAt(position - travel);
+        if (travel.LengthSquared() > 1e-6f) (Facing ?? Transform).LookAt((Facing ?? Transform).Position - travel);
         var desired = agent.DesiredVelocity;
         var moving = Body!.Velocity;
         if (desired.LengthSquared() > 1e-8f && moving.LengthSquared() > 1e-8f

@@ -42,6 +42,6 @@ public sealed class EnemyTumble : Behaviour
                 _roll = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(axis, speed / Radius * dt) * _roll);
             }
         }
-        Model!.Rotation = _roll * Transform.Rotation * _rest;
+        Model!.Rotation = _roll * Model.Parent!.Rotation * _rest;
     }
 }
