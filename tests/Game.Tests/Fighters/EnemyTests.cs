@@ -181,6 +181,16 @@ public sealed class EnemyTests
     }
 
     [Fact]
+    public void An_enemy_walking_into_the_end_area_does_not_win_the_level()
+    {
+        using var game = Playing(new Vector3(0f, 0f, -6f));
+        var enemy = Enemy(game, new Vector3(0f, 0f, 6.5f));
+        game.Step(10);
+        Assert.True(enemy.Alive);
+        Assert.Equal(GameState.Game, game.State);
+    }
+
+    [Fact]
     public void A_cut_enemy_falling_below_the_depth_is_not_counted_twice()
     {
         using var game = Playing(new Vector3(0f, 0f, -6f));
