@@ -118,6 +118,7 @@ public sealed class ElementCatalog
         var fighter = rival.AddComponent<StandInRival>(r => r.AppearFx = puff);
         FighterKit.AddCollector(world, rival, fighter, crowd.Speed);
         FighterKit.AddShove(rival);
+        FighterKit.AddRivalSpinBoost(world, rival, crowd.Spin);
         return rival;
     }
 }

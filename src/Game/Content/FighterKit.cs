@@ -11,9 +11,9 @@ using BonkleBrawl.Platform.Scene;
 namespace BonkleBrawl.Game.Content;
 
 /// <summary>
-/// Puts the fighter's companions from the designer data on a fighter object: the pickup collector and the
-/// stand-in shove on every fighter; health, fire mode (shown through the fighter's own looks) and the spin boost
-/// with its trail on the player only, because those drive the screen's vignette, the fire gauge and the level's loss.
+/// Puts the fighter's companions from the designer data on a fighter object: the pickup collector, the stand-in
+/// shove and the spin boost with its trail on every fighter; health and fire mode (shown through the fighter's
+/// own looks) on the player only, because those drive the screen's vignette, the fire gauge and the level's loss.
 /// </summary>
 public static class FighterKit
 {
@@ -65,15 +65,27 @@ public static class FighterKit
             f.InFireModePointsMultiplier = fire.InFireModePointsMultiplier;
             f.PointsLossInFireMode = fire.PointsLossInFireMode;
         });
-        var spin = tuning.Spin;
-        var trail = Shapes.Empty(world, "Boost trail", player.Transform, new Vector3(0f, 0.35f, 0f)).AddComponent<TrailRenderer>(t =>
+        AddSpinBoost(world, player, stick, tuning.Spin);
+    }
+
+    /// <summary>
+    /// A rival's spin boost. It reads the same on-screen stick as the player's, which only exists once the player
+    /// does: <see cref="LinkRivalStick"/> points the rival template at it, and every copy keeps that link.
+    /// </summary>
+    public static void AddRivalSpinBoost(World world, SceneObject rival, SpinBoostTuning spin) => AddSpinBoost(world, rival, null, spin);
+
+    public static void LinkRivalStick(SceneObject rivalTemplate, IJoystickInput stick) => rivalTemplate.GetComponent<RotationBoost>()!.Joystick = stick;
+
+    private static void AddSpinBoost(World world, SceneObject fighter, IJoystickInput? stick, SpinBoostTuning spin)
+    {
+        var trail = Shapes.Empty(world, "Boost trail", fighter.Transform, new Vector3(0f, 0.35f, 0f)).AddComponent<TrailRenderer>(t =>
         {
             t.StartWidth = 0.7f;
             t.EndWidth = 0.05f;
             t.EndColor = Color.White.WithAlpha(0f);
             t.Time = spin.TrailLenghtByProgress.Evaluate(0f);
         });
-        player.AddComponent<RotationBoost>(r =>
+        fighter.AddComponent<RotationBoost>(r =>
         {
             r.Trail = trail;
             r.Joystick = stick;

@@ -62,6 +62,7 @@ public static class GameScene
         var contacts = playerObject.AddComponent<StandInEnemyContacts>(c => c.LayerMask = GameLayers.EnemyMask);
         var playerLook = playerObject.GetComponentInChildren<CharacterVisualBehaviour>(includeInactive: true)!;
         FighterKit.EquipPlayer(world, playerObject, player, contacts, playerLook, player, catalog.Crowd);
+        FighterKit.LinkRivalStick(catalog.Rival, player);
 
         var (mainCamera, endCamera) = Cameras(scene, playerObject.Transform);
         var levelCameras = LevelCameras.Build(scene, playerObject.Transform, visuals.LevelCameras);

@@ -79,6 +79,18 @@ public sealed class RosterTests
     }
 
     [Fact]
+    public void Every_rival_spins_up_from_the_player_s_stick_and_catches_speed_rings()
+    {
+        using var game = CrowdGame.Quiet(extra: TwoRivals);
+        game.StepUntil(GameState.PreGame);
+        Assert.All(RivalsOfLevel(game), r =>
+        {
+            Assert.Same(game.Player(), r.GetComponent<Game.Fighters.Boosts.RotationBoost>()!.Joystick);
+            Assert.NotNull(r.GetComponentInChildren<Game.Fighters.Boosts.SpeedBoostRecolter>(includeInactive: true));
+        });
+    }
+
+    [Fact]
     public void A_level_without_rivals_is_not_won_by_the_roster()
     {
         using var game = CrowdGame.Quiet();
