@@ -42,10 +42,10 @@ internal sealed class GameBenchLevel : IDisposable
         var level = new GameBenchLevel(enemies);
         var host = level.Host;
         for (var i = 0; i < 600 && ReferencesManager.myGameManager?._GameState != GameState.PreGame; i++) host.Step();
-        var player = (StandInPlayer)ReferencesManager.player!;
+        var player = (CharacterController)ReferencesManager.player!;
         player.GetComponent<CharacterHealthBehaviour>()!.EnemyDamagePerSecond = 0f;
-        player.GetComponent<RigidBody>()!.Mass = 40f;
-        player.Steering = () =>
+        player.Body!.Mass = 40f;
+        player.GetComponent<PlayerInputs>()!.Steering = () =>
         {
             var t = (float)host.World.Time.SinceStart * 0.6f;
             var goal = new Vector2(MathF.Sin(t) * 8f, MathF.Sin(2f * t) * 5f);

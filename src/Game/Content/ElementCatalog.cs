@@ -10,7 +10,9 @@ namespace BonkleBrawl.Game.Content;
 
 /// <summary>
 /// What a level file can name: the element templates, one per spawnable kind by the kind's name ("Enemy",
-/// "PhysicalCube", "PhysicalSphere", "FixedCube", "SpeedBoost"), and the ground materials; and the rival's body.
+/// "PhysicalCube", "PhysicalSphere", "FixedCube", "SpeedBoost"), and the ground materials. The wooden cubes and
+/// beach balls take shoves from fighters (tag "Pushable", on the pushables' layer, a <see cref="Pushable"/> tuned
+/// from the fighter file).
 /// </summary>
 public sealed class ElementCatalog
 {
@@ -27,10 +29,7 @@ public sealed class ElementCatalog
         _byName[nameof(LevelElement.PhysicalSphere)] = PhysicalSphere(world);
         _byName[nameof(LevelElement.FixedCube)] = FixedCube(world, Materials);
         _byName[nameof(LevelElement.SpeedBoost)] = PickupTemplate.Build(world, crowd.Speed);
-        Rival = RivalTemplate(world, crowd);
     }
-
-    public SceneObject Rival { get; }
 
     /// <summary>The designer data the enemy, the ring and the fighters' companions were built from.</summary>
     public CrowdTuning Crowd { get; }
@@ -47,6 +46,13 @@ public sealed class ElementCatalog
 
     public SceneObject Get(LevelElement kind) => _byName[kind.ToString()];
 
+    /// <summary>Gives every pushable template the designer's shove values.</summary>
+    public void TunePushables(FighterTuning tuning)
+    {
+        foreach (var template in _byName.Values)
+            if (template.GetComponent<Pushable>() is { } pushable) tuning.ApplyTo(pushable);
+    }
+
     /// <summary>Links every kind's template into the level's spawner references.</summary>
     public void Fill(SpawnersReferences references)
     {
@@ -60,12 +66,12 @@ public sealed class ElementCatalog
     private static SceneObject PhysicalCube(World world, ArenaMaterials materials)
     {
         var cube = world.CreatePrefab("Physical cube");
-        cube.Tag = PushableTag;
-        cube.AddComponent<RigidBody>(b =>
+        var body = cube.AddComponent<RigidBody>(b =>
         {
             b.Mass = 1.2f;
             b.Drag = 1f;
         });
+        MakePushable(cube, body);
         cube.AddComponent<BoxCollider>(c =>
         {
             c.Size = new Vector3(0.9f);
@@ -79,12 +85,12 @@ public sealed class ElementCatalog
     private static SceneObject PhysicalSphere(World world)
     {
         var sphere = world.CreatePrefab("Physical sphere");
-        sphere.Tag = PushableTag;
-        sphere.AddComponent<RigidBody>(b =>
+        var body = sphere.AddComponent<RigidBody>(b =>
         {
             b.Mass = 0.6f;
             b.Drag = 0.4f;
         });
+        MakePushable(sphere, body);
         sphere.AddComponent<SphereCollider>(c =>
         {
             c.Radius = 0.5f;
@@ -110,15 +116,10 @@ public sealed class ElementCatalog
         return block;
     }
 
-    private static SceneObject RivalTemplate(World world, CrowdTuning crowd)
+    private static void MakePushable(SceneObject prop, RigidBody body)
     {
-        var rival = world.CreatePrefab("Rival");
-        FighterBodies.Build(rival);
-        var puff = Puffs.Add(world, "Appear puff", rival.Transform, new Vector3(0f, 0.6f, 0f), crowd.Enemy.AppearPuff);
-        var fighter = rival.AddComponent<StandInRival>(r => r.AppearFx = puff);
-        FighterKit.AddCollector(world, rival, fighter, crowd.Speed);
-        FighterKit.AddShove(rival);
-        FighterKit.AddRivalSpinBoost(world, rival, crowd.Spin);
-        return rival;
+        prop.Tag = PushableTag;
+        prop.Layer = GameLayers.Pushables;
+        prop.AddComponent<Pushable>(p => p.Body = body);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BonkleBrawl.Game.Fighters;
 using BonkleBrawl.Game.Fighters.Enemies;
 using BonkleBrawl.Platform;
 using BonkleBrawl.Platform.Effects;
@@ -24,7 +25,7 @@ public static class EnemyTemplate
     {
         var enemy = world.CreatePrefab("Enemy");
         enemy.Tag = ElementCatalog.PushableTag;
-        enemy.Layer = GameLayers.Enemy;
+        enemy.Layer = GameLayers.Enemies;
         var radius = tuning.Radius;
         var body = enemy.AddComponent<RigidBody>(b =>
         {
@@ -81,11 +82,11 @@ public static class EnemyTemplate
             t.MinVertexDistance = 0.15f;
         });
 
-        enemy.AddComponent<BaseEnemyBehaviour>(e =>
+        var behaviour = enemy.AddComponent<BaseEnemyBehaviour>(e =>
         {
             e.Body = body;
             e.Agent = agent;
-            e.groundMask = GameLayers.GroundMask;
+            e.groundMask = GameLayers.Mask(LayerNames.DefaultLayer);
             e.OnDieFx = appear;
             e.OnDieFx2 = last;
             e.RegularEnemy = regular;
@@ -97,6 +98,12 @@ public static class EnemyTemplate
             e.BodyCollider = collider;
             e.DetectionRange = tuning.DetectionRange;
             e.UpperLimit = tuning.UpperLimit;
+        });
+        // Fighters shove it through its pushable, which also cuts it down in the player's fire mode.
+        enemy.AddComponent<Pushable>(p =>
+        {
+            p.Body = body;
+            p.EnemyBehaviour = behaviour;
         });
         enemy.AddComponent<EnemyTumble>(t =>
         {

@@ -11,22 +11,57 @@ using BonkleBrawl.Platform.Scene;
 namespace BonkleBrawl.Game.Content;
 
 /// <summary>
-/// Puts the fighter's companions from the designer data on a fighter object: the pickup collector, the stand-in
-/// shove and the spin boost with its trail on every fighter; health and fire mode (shown through the fighter's
-/// own looks) on the player only, because those drive the screen's vignette, the fire gauge and the level's loss.
+/// Puts the fighter's companions from the designer data on a fighter and links them into its controller: the
+/// ring collector and the spin boost with its trail on every fighter; health and fire mode (shown through the
+/// fighter's own looks) on the player only, because those drive the screen's vignette, the fire gauge and the
+/// level's loss.
 /// </summary>
 public static class FighterKit
 {
     private const float CollectorRadius = 0.5f;
 
-    /// <summary>The stand-in shove that cuts enemies down during the player's fire mode.</summary>
-    public static void AddShove(SceneObject fighter) => fighter.AddComponent<StandInShove>(s => s.EnemyMask = GameLayers.EnemyMask);
+    public static void EquipPlayer(World world, CharacterController fighter, CrowdTuning tuning)
+    {
+        EquipEveryone(world, fighter, tuning);
+        var player = fighter.SceneObject;
+        var health = tuning.Health;
+        fighter.CharacterHealthBehaviour = player.AddComponent<CharacterHealthBehaviour>(h =>
+        {
+            h.CharacterController = fighter;
+            h.Look = fighter.CharacterVisualBehaviour;
+            h.MaxHealth = health.MaxHealth;
+            h.HealthGainPerSecond = health.HealthGainPerSecond;
+            h.EnemyDamagePerSecond = health.EnemyDamagePerSecond;
+            h.VignetteIntensityByHealth = health.VignetteIntensityByHealth;
+            h.CurrentHealth = health.MaxHealth;
+        });
+        var fire = tuning.Fire;
+        var fireMode = player.AddComponent<FireModeBehaviour>(f =>
+        {
+            f.Look = fighter.CharacterVisualBehaviour;
+            f.PointsNeededToGoFire = fire.PointsNeededToGoFire;
+            f.EnemyKillPoint = fire.EnemyKillPoint;
+            f.InFireModePointsMultiplier = fire.InFireModePointsMultiplier;
+            f.PointsLossInFireMode = fire.PointsLossInFireMode;
+        });
+        fighter.FireModeBehaviour = fireMode;
+    }
+
+    /// <summary>The rivals' template gets the companions every fighter carries; each copy keeps its own.</summary>
+    public static void EquipRival(World world, SceneObject rivalTemplate, CrowdTuning tuning) =>
+        EquipEveryone(world, rivalTemplate.GetComponent<CharacterController>()!, tuning);
+
+    private static void EquipEveryone(World world, CharacterController fighter, CrowdTuning tuning)
+    {
+        fighter.SpeedBoostRecolter = AddCollector(world, fighter, tuning.Speed);
+        fighter.RotationBoost = AddSpinBoost(world, fighter.SceneObject, tuning.Spin);
+    }
 
     /// <summary>The collector that catches speed rings, on its own layer so it hears nothing but rings.</summary>
-    public static SpeedBoostRecolter AddCollector(World world, SceneObject fighter, IFighter owner, SpeedBoostTuning tuning)
+    private static SpeedBoostRecolter AddCollector(World world, CharacterController fighter, SpeedBoostTuning tuning)
     {
         var collector = Shapes.Empty(world, "Boost collector", fighter.Transform, Vector3.Zero);
-        collector.Layer = GameLayers.Collector;
+        collector.Layer = GameLayers.Collectors;
         collector.AddComponent<SphereCollider>(c =>
         {
             c.IsTrigger = true;
@@ -35,48 +70,13 @@ public static class FighterKit
         });
         return collector.AddComponent<SpeedBoostRecolter>(r =>
         {
-            r.CharacterController = owner;
+            r.CharacterController = fighter;
             r.OnBoostCollectedMultiplier = tuning.OnBoostCollectedMultiplier;
         });
     }
 
-    public static void EquipPlayer(World world, SceneObject player, IFighter fighter, IEnemyContacts contacts, IFireModeLook look,
-        IJoystickInput stick, CrowdTuning tuning)
-    {
-        AddCollector(world, player, fighter, tuning.Speed);
-        AddShove(player);
-        var health = tuning.Health;
-        player.AddComponent<CharacterHealthBehaviour>(h =>
-        {
-            h.CharacterController = contacts;
-            h.Look = look;
-            h.MaxHealth = health.MaxHealth;
-            h.HealthGainPerSecond = health.HealthGainPerSecond;
-            h.EnemyDamagePerSecond = health.EnemyDamagePerSecond;
-            h.VignetteIntensityByHealth = health.VignetteIntensityByHealth;
-            h.CurrentHealth = health.MaxHealth;
-        });
-        var fire = tuning.Fire;
-        player.AddComponent<FireModeBehaviour>(f =>
-        {
-            f.Look = look;
-            f.PointsNeededToGoFire = fire.PointsNeededToGoFire;
-            f.EnemyKillPoint = fire.EnemyKillPoint;
-            f.InFireModePointsMultiplier = fire.InFireModePointsMultiplier;
-            f.PointsLossInFireMode = fire.PointsLossInFireMode;
-        });
-        AddSpinBoost(world, player, stick, tuning.Spin);
-    }
-
-    /// <summary>
-    /// A rival's spin boost. It reads the same on-screen stick as the player's, which only exists once the player
-    /// does: <see cref="LinkRivalStick"/> points the rival template at it, and every copy keeps that link.
-    /// </summary>
-    public static void AddRivalSpinBoost(World world, SceneObject rival, SpinBoostTuning spin) => AddSpinBoost(world, rival, null, spin);
-
-    public static void LinkRivalStick(SceneObject rivalTemplate, IJoystickInput stick) => rivalTemplate.GetComponent<RotationBoost>()!.Joystick = stick;
-
-    private static void AddSpinBoost(World world, SceneObject fighter, IJoystickInput? stick, SpinBoostTuning spin)
+    /// <summary>Every fighter's spin boost reads the one on-screen stick of the scene.</summary>
+    private static RotationBoost AddSpinBoost(World world, SceneObject fighter, SpinBoostTuning spin)
     {
         var trail = Shapes.Empty(world, "Boost trail", fighter.Transform, new Vector3(0f, 0.35f, 0f)).AddComponent<TrailRenderer>(t =>
         {
@@ -85,10 +85,10 @@ public static class FighterKit
             t.EndColor = Color.White.WithAlpha(0f);
             t.Time = spin.TrailLenghtByProgress.Evaluate(0f);
         });
-        fighter.AddComponent<RotationBoost>(r =>
+        return fighter.AddComponent<RotationBoost>(r =>
         {
             r.Trail = trail;
-            r.Joystick = stick;
+            r.Joystick = SceneJoystick.Instance;
             r.MinDistance = spin.MinDistance;
             r.MinAnglePerSecond = spin.MinAnglePerSecond;
             r.LoosingBoostTime = spin.LoosingBoostTime;

@@ -40,7 +40,7 @@ public sealed class LevelLoader(World world, ElementCatalog catalog)
         ReadSpawnPoints(root.Field("spawnPoints"), prefab.Transform);
         foreach (var node in root.Items("groupSpawners")) ReadGroupSpawner(node, prefab.Transform);
         foreach (var node in root.Items("movingProps")) ReadMovingProp(node, prefab.Transform);
-        var lineup = prefab.AddComponent<RivalLineup>(l => l.RivalTemplate = catalog.Rival);
+        var lineup = prefab.AddComponent<RivalLineup>();
         foreach (var node in root.Items("rivals")) lineup.Positions.Add(node.AsVector3());
 
         level.RefreshSpawners();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BonkleBrawl.Game.Fighters;
 using BonkleBrawl.Game.Fighters.Boosts;
 using BonkleBrawl.Platform;
 using BonkleBrawl.Platform.Effects;
@@ -32,7 +33,7 @@ public static class PickupTemplate
         var waiting = Shapes.Empty(world, "Recharging", pickup.Transform, Vector3.Zero);
         Shapes.Add(world, "Outline", Mesh.Cylinder, waiting.Transform, new Vector3(0f, 0.05f, 0f), new Vector3(1.1f, 0.02f, 1.1f), faint);
 
-        pickup.Layer = GameLayers.Pickup;
+        pickup.Layer = GameLayers.Pickups;
         var volume = pickup.AddComponent<BoxCollider>(c =>
         {
             c.IsTrigger = true;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BonkleBrawl.Game.Fighters.Enemies;
 using BonkleBrawl.Game.Flow;
 using BonkleBrawl.Platform.Mathematics;
 using BonkleBrawl.Platform.Scene;
@@ -7,23 +8,22 @@ namespace BonkleBrawl.Game.Fighters;
 
 /// <summary>
 /// Where a level's rivals come into play, one per entry, in order. When the level copy starts it puts a rival
-/// at each place, a little above the ground and facing the player; each signs in with the roster and waits
-/// hidden until the roster brings it in.
+/// (the roster's template) at each place, a little above the ground and facing the player; each signs in with
+/// the roster and waits hidden until the roster brings it in.
 /// </summary>
 public sealed class RivalLineup : Behaviour
 {
     private const float DropHeight = 2.5f;
 
     public List<Vector3> Positions = new();
-    public SceneObject? RivalTemplate;
 
     protected override void Start()
     {
-        if (RivalTemplate is null) return;
+        if ((ReferencesManager.enemiesManager as EnemiesManager)?.RivalTemplate is not { } template) return;
         foreach (var place in Positions)
         {
             var position = Transform.TransformPoint(place) + Vector3.UnitY * DropHeight;
-            World.Instantiate(RivalTemplate, position, FacingPlayer(position), Transform);
+            World.Instantiate(template, position, FacingPlayer(position), Transform);
         }
     }
 

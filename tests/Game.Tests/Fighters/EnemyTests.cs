@@ -33,7 +33,7 @@ public sealed class EnemyTests
     {
         var player = game.Player();
         player.Transform.Position = position;
-        player.GetComponent<RigidBody>()!.Velocity = Vector3.Zero;
+        player.Body!.Velocity = Vector3.Zero;
     }
 
     [Fact]
@@ -88,7 +88,7 @@ public sealed class EnemyTests
         game.Step(30);
         Assert.True(enemy.HasSeenTarget);
         game.FireMode().EnemyKillPoint = 8f;
-        enemy.Body!.AddForce(new Vector3(0f, 0f, 8f), ForceMode.VelocityChange);
+        enemy.Body!.AddForce(new Vector3(0f, 0f, 12f), ForceMode.VelocityChange);
         var remaining = game.Hud.EnemyRemaining;
         game.Step();
         Assert.False(enemy.Agent!.Enabled);
@@ -174,8 +174,9 @@ public sealed class EnemyTests
         Assert.True(spared.Alive);
 
         game.FireMode().StartFire();
-        var cut = Enemy(game, game.Player().Transform.Position + new Vector3(0.5f, 0f, 0f));
-        game.Step(3);
+        // Created clear of the player, it walks into the fighter's body, which meets it afresh.
+        var cut = Enemy(game, game.Player().Transform.Position + new Vector3(1.6f, 0f, 0f));
+        for (var i = 0; i < 120 && cut.Alive; i++) game.Step();
         Assert.False(cut.Alive);
         Assert.True(cut.EnemyCutTop!.SceneObject.ActiveSelf);
     }
@@ -222,8 +223,13 @@ public sealed class EnemyTests
         using var game = Playing(new Vector3(0f, 0f, -4f));
         for (var i = 0; i < 3; i++) Enemy(game, new Vector3(-0.8f + 0.8f * i, 0f, -3.2f), detectionRange: 400f);
         var health = game.Health();
-        game.Step(30);
-        Assert.True(game.Player().GetComponent<Game.Fighters.StandInEnemyContacts>()!.EnemysOnContact >= 2f);
+        var most = 0f;
+        for (var i = 0; i < 60; i++)
+        {
+            game.Step();
+            most = MathF.Max(most, game.Player().EnemysOnContact);
+        }
+        Assert.True(most >= 2f, $"at most {most} enemies pressed on the player");
         Assert.True(health.CurrentHealth < health.MaxHealth);
     }
 

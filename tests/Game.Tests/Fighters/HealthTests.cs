@@ -17,7 +17,7 @@ public sealed class HealthTests
         health.MaxHealth = 100f;
         health.HealthGainPerSecond = gain;
         health.EnemyDamagePerSecond = damage;
-        health.CharacterController = new FixedContacts(contacts);
+        game.PressEnemies(contacts);
         return game;
     }
 
@@ -68,7 +68,7 @@ public sealed class HealthTests
         using var game = CrowdGame.Quiet();
         game.StepUntil(GameState.PreGame);
         var health = game.Health();
-        health.CharacterController = new FixedContacts(3f);
+        game.PressEnemies(3f);
         health.CurrentHealth = 40f;
         game.Step(120);
         Assert.Equal(40f, health.CurrentHealth);

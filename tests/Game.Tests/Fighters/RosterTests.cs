@@ -13,8 +13,8 @@ public sealed class RosterTests
 
     private static EnemiesManager Roster => (EnemiesManager)ReferencesManager.enemiesManager!;
 
-    private static List<StandInRival> RivalsOfLevel(GameWorld game) =>
-        game.Manager.currentLevel!.SceneObject.GetComponentsInChildren<StandInRival>(includeInactive: true);
+    private static List<CharacterController> RivalsOfLevel(GameWorld game) =>
+        game.Manager.currentLevel!.SceneObject.GetComponentsInChildren<CharacterController>(includeInactive: true);
 
     [Fact]
     public void Rivals_sign_in_hidden_then_appear_one_frame_in_and_then_every_share_of_the_appear_time()
@@ -28,7 +28,7 @@ public sealed class RosterTests
             while (appeared.Count < shown) appeared.Add(game.World.Time.SinceStart);
         }
         Assert.Equal(4, appeared.Count);
-        Assert.All(Roster.ennemies, r => Assert.IsType<StandInRival>(r));
+        Assert.All(Roster.ennemies, r => Assert.NotNull(r.CharacterController));
         // A quarter of the default second between rivals, to the frame.
         for (var i = 1; i < 4; i++) Assert.InRange(appeared[i] - appeared[i - 1], 0.25 - 1e-3, 0.25 + 1.01 / 60);
     }
@@ -79,14 +79,15 @@ public sealed class RosterTests
     }
 
     [Fact]
-    public void Every_rival_spins_up_from_the_player_s_stick_and_catches_speed_rings()
+    public void Every_rival_spins_up_from_the_scene_s_stick_and_catches_speed_rings()
     {
         using var game = CrowdGame.Quiet(extra: TwoRivals);
         game.StepUntil(GameState.PreGame);
         Assert.All(RivalsOfLevel(game), r =>
         {
-            Assert.Same(game.Player(), r.GetComponent<Game.Fighters.Boosts.RotationBoost>()!.Joystick);
-            Assert.NotNull(r.GetComponentInChildren<Game.Fighters.Boosts.SpeedBoostRecolter>(includeInactive: true));
+            Assert.Same(Game.Fighters.Boosts.SceneJoystick.Instance, r.GetComponent<Game.Fighters.Boosts.RotationBoost>()!.Joystick);
+            Assert.IsType<Game.Fighters.Boosts.SpeedBoostRecolter>(r.SpeedBoostRecolter);
+            Assert.IsType<Game.Fighters.Boosts.RotationBoost>(r.RotationBoost);
         });
     }
 

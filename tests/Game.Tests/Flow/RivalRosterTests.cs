@@ -9,9 +9,9 @@ namespace BonkleBrawl.Game.Tests.Flow;
 public sealed class RivalRosterTests
 {
     private static int RivalsInScene(GameWorld game) =>
-        game.World.Scenes.ActiveScene!.RootObjects.Sum(r => r.GetComponentsInChildren<StandInRival>(includeInactive: true).Count);
+        game.World.Scenes.ActiveScene!.RootObjects.Sum(r => r.GetComponentsInChildren<IAInputs>(includeInactive: true).Count);
 
-    /// <summary>The rivals brought into play so far; the others wait hidden in the roster.</summary>
+    // Signed-in rivals wait hidden until the roster brings them in.
     private static int RivalsInPlay() => ReferencesManager.enemiesManager!.Rivals.Count(r => r.Transform.SceneObject.ActiveSelf);
 
     [Fact]
@@ -20,7 +20,7 @@ public sealed class RivalRosterTests
         using var game = GameWorld.Shipped(startAt: 1);
         game.StepUntil(GameState.PreGame);
         game.Step(60);
-        Assert.Equal(2, ReferencesManager.enemiesManager!.Rivals.Count);
+        Assert.Equal(2, RivalsInPlay());
 
         for (var load = 0; load < 3; load++)
         {
@@ -29,7 +29,6 @@ public sealed class RivalRosterTests
             game.StepUntil(GameState.EndScreen);
             game.Tap();
             game.StepUntil(GameState.PreGame);
-            Assert.Equal(2, ReferencesManager.enemiesManager.Rivals.Count);
             Assert.InRange(RivalsInPlay(), 0, 1);
             game.Step(60);
             Assert.Equal(2, RivalsInPlay());

@@ -10,20 +10,22 @@ public static class CrowdGame
     public static GameWorld Quiet(string groups = "", string extra = "", int seed = 1) =>
         new(levels: 1, loopFrom: 0, text: i => TestLevels.Level(i, enemies: 0, groups: groups, extra: extra), seed: seed);
 
-    public static StandInPlayer Player(this GameWorld game) => (StandInPlayer)ReferencesManager.player!;
+    public static CharacterController Player(this GameWorld game) => (CharacterController)ReferencesManager.player!;
 
     public static CharacterHealthBehaviour Health(this GameWorld game) => game.Player().GetComponent<CharacterHealthBehaviour>()!;
 
     public static FireModeBehaviour FireMode(this GameWorld game) => game.Player().GetComponent<FireModeBehaviour>()!;
 
     /// <summary>Keeps the player standing still wherever a test puts it.</summary>
-    public static void HoldPlayerStill(this GameWorld game) => game.Player().Steering = () => default;
-}
+    public static void HoldPlayerStill(this GameWorld game) => game.Player().GetComponent<PlayerInputs>()!.Steering = () => default;
 
-/// <summary>A fighter's enemy contacts as a test sets them.</summary>
-public sealed class FixedContacts(float count) : IEnemyContacts
-{
-    public float EnemysOnContact { get; set; } = count;
+    /// <summary>Sets how many enemies press on the player, in place of its own count of them.</summary>
+    public static void PressEnemies(this GameWorld game, float count)
+    {
+        var player = game.Player();
+        player.GetComponent<EnemyContactBehaviour>()!.Enabled = false;
+        player.EnemysOnContact = count;
+    }
 }
 
 /// <summary>Records what fire mode asks of the fighter's looks.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BonkleBrawl.Game.Fighters.Companions;
 using BonkleBrawl.Platform.Effects;
 using BonkleBrawl.Platform.Input;
 using BonkleBrawl.Platform.Mathematics;
@@ -12,7 +13,7 @@ namespace BonkleBrawl.Game.Fighters.Boosts;
 /// its shoves harder, and lengthens and colours its trail. A fresh touch only takes its first angle as the
 /// reference, so it never charges on its first frame.
 /// </summary>
-public sealed class RotationBoost : Behaviour
+public sealed class RotationBoost : Behaviour, IRotationBoost
 {
     private const float NoPreviousAngle = -1000f;
 

@@ -1,4 +1,4 @@
-using BonkleBrawl.Game.Flow;
+using BonkleBrawl.Game.Fighters.Companions;
 using BonkleBrawl.Platform.Effects;
 using BonkleBrawl.Platform.Mathematics;
 using BonkleBrawl.Platform.Physics;
@@ -12,15 +12,15 @@ namespace BonkleBrawl.Game.Fighters.Boosts;
 /// ring while boosted restarts it, the boosts never add up), and the fighter's steering force is multiplied by
 /// <see cref="boostValue"/>. The pickup animation is slowed to last exactly as long as the boost.
 /// </summary>
-public sealed class SpeedBoostRecolter : Behaviour
+public sealed class SpeedBoostRecolter : Behaviour, ISpeedBoost
 {
     public static readonly int Recolt = AnimationController.StringToHash("Recolt");
 
-    public IFighter? CharacterController;
+    public CharacterController? CharacterController;
     public Curve OnBoostCollectedMultiplier = new();
     public AnimationController? Animator;
     [NotCopied] private float maxBoostTime;
-    public float boostValue;
+    public float boostValue { get; private set; } = 1f;
     public float timeSinceLastBoostCollected = 1000f;
 
     public float GetBoostMultiplier() => boostValue;
@@ -41,7 +41,6 @@ public sealed class SpeedBoostRecolter : Behaviour
             Animator.Speed = maxBoostTime > 0f ? 1f / maxBoostTime : 1f;
             Animator.SetTrigger(Recolt);
         }
-        if (CharacterController is not null && ReferenceEquals(CharacterController, ReferencesManager.player))
-            World.Sdks.Haptics.PlayPreset(HapticTypes.MediumImpact);
+        if (CharacterController is { isPlayer: true }) World.Sdks.Haptics.PlayPreset(HapticTypes.MediumImpact);
     }
 }

@@ -6,25 +6,32 @@ using BonkleBrawl.Platform.Scene;
 namespace BonkleBrawl.Game.Fighters.Enemies;
 
 /// <summary>
-/// The rivals of the level in play. Each rival signs in as its level is built and waits hidden; the level
+/// The rivals of the level in play. Each rival's driver signs in as its level is built and waits hidden; the level
 /// reload then brings them into play one after another, spread evenly over <see cref="EnemiesAppearTime"/>.
-/// A rival that falls out leaves the roster, and the last one out wins the level.
+/// A rival that falls out leaves the roster, and the last one out wins the level. <see cref="RivalTemplate"/> is
+/// the rival a level's lineup puts at each of its places.
 /// </summary>
 public sealed class EnemiesManager : Behaviour, IRivalRoster
 {
-    public List<IRival> ennemies = new();
+    public List<IAInputs> ennemies = new();
     public float EnemiesAppearTime = 1f;
+    public SceneObject? RivalTemplate;
+    [NotCopied] private readonly List<IFighter> _fighters = new();
 
-    public IReadOnlyList<IFighter> Rivals => ennemies;
+    public IReadOnlyList<IFighter> Rivals => _fighters;
 
-    public void Register(IRival rival) => ennemies.Add(rival);
+    public void Register(IAInputs iaInputs)
+    {
+        ennemies.Add(iaInputs);
+        RefreshFighters();
+    }
 
     /// <summary>Drops the rivals of the level that was just taken down; the new level's have signed in by now.</summary>
     public void ReloadLevel() => RemoveDestroyed();
 
-    public void OnEnemyDeath(IRival rival)
+    public void OnEnemyDeath(IAInputs inputs)
     {
-        ennemies.Remove(rival);
+        ennemies.Remove(inputs);
         RemoveDestroyed();
         if (ennemies.Count == 0) ReferencesManager.myGameManager?.Win();
     }
@@ -43,6 +50,14 @@ public sealed class EnemiesManager : Behaviour, IRivalRoster
     private void RemoveDestroyed()
     {
         for (var i = ennemies.Count - 1; i >= 0; i--)
-            if (ennemies[i].Transform.SceneObject.IsDestroyed) ennemies.RemoveAt(i);
+            if (ennemies[i].IsDestroyed) ennemies.RemoveAt(i);
+        RefreshFighters();
+    }
+
+    private void RefreshFighters()
+    {
+        _fighters.Clear();
+        foreach (var driver in ennemies)
+            if (driver.CharacterController is { } fighter) _fighters.Add(fighter);
     }
 }

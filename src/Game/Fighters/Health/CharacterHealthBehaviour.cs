@@ -1,3 +1,4 @@
+using BonkleBrawl.Game.Fighters.Companions;
 using BonkleBrawl.Game.Flow;
 using BonkleBrawl.Platform.Effects;
 using BonkleBrawl.Platform.Mathematics;
@@ -10,9 +11,9 @@ namespace BonkleBrawl.Game.Fighters.Health;
 /// screen edges darken as it runs low, and the level is lost the moment it is empty. All of that only while a
 /// level is in play, so nothing heals, hurts or loses before the first touch or on the end screen.
 /// </summary>
-public sealed class CharacterHealthBehaviour : Behaviour
+public sealed class CharacterHealthBehaviour : Behaviour, ILevelReset
 {
-    public IEnemyContacts? CharacterController;
+    public CharacterController? CharacterController;
     public IFireModeLook? Look;
     public float MaxHealth = 100f;
     public float HealthGainPerSecond = 5f;

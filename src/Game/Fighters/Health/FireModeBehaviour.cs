@@ -1,3 +1,4 @@
+using BonkleBrawl.Game.Fighters.Companions;
 using BonkleBrawl.Game.Flow;
 using BonkleBrawl.Platform.Scene;
 
@@ -9,7 +10,7 @@ namespace BonkleBrawl.Game.Fighters.Health;
 /// capacity if need be, which makes the fire last longer. The gauge image follows the content every frame,
 /// in play or not, so a reset shows at once.
 /// </summary>
-public sealed class FireModeBehaviour : Behaviour
+public sealed class FireModeBehaviour : Behaviour, IFireMode
 {
     public IFireModeLook? Look;
     public float PointsNeededToGoFire = 100f;
@@ -17,7 +18,7 @@ public sealed class FireModeBehaviour : Behaviour
     public float InFireModePointsMultiplier = 1f;
     public float PointsLossInFireMode = 20f;
     public float CurrentPoints;
-    public bool IsFireModeEnabled;
+    public bool IsFireModeEnabled { get; private set; }
 
     /// <summary>Empties the gauge. A fire still burning goes out in the next frame, when the drain finds it empty.</summary>
     public void ResetLevel() => CurrentPoints = 0f;
