@@ -70,7 +70,7 @@ public static class GameScene
         var container = scene.CreateObject("Levels");
         // No area given: each rebuild samples the box around the level's walkable colliders.
         var navigation = scene.CreateObject("Navigation").AddComponent<NavSurface>();
-        var (score, hud) = HudLayout.Build(scene);
+        var (score, hud, fireGauge) = HudLayout.Build(scene);
 
         var references = scene.CreateObject("References").AddComponent<ReferencesManager>(r =>
         {
@@ -84,6 +84,8 @@ public static class GameScene
             r.RuntimeAmbient = look;
             r.NavigationSurface = navigation;
             r.ScoreManager = score;
+            r.FireModeGauge = fireGauge;
+            r.PostEffectProfile = world.Rendering.PostProcess;
             r.SlowDownManager = slowDown;
             r.FakeNamesManager = names;
             r.PropsContainer = CosmeticProps.Build(world);

@@ -10,7 +10,7 @@ namespace BonkleBrawl.Game.Content;
 
 /// <summary>
 /// The game's HUD, laid out for a portrait 1080 × 1920 screen and scaled to any other: level badge, score and
-/// coins along the top; the completion gauge under them in play; the "Drag to move" hint before the first
+/// coins along the top; the completion gauge under them and the fire-mode gauge on the right edge in play; the "Drag to move" hint before the first
 /// touch; the win and lose panels and the continue button at the end.
 /// </summary>
 public static class HudLayout
@@ -20,6 +20,7 @@ public static class HudLayout
     private static readonly Color Track = Color.FromHex("#2B2F55").WithAlpha(0.85f);
     private static readonly Color Green = Color.FromHex("#5BD15B");
     private static readonly Color Gold = Color.FromHex("#FFC933");
+    private static readonly Color Orange = Color.FromHex("#FF8A3D");
     private static readonly Color Blue = Color.FromHex("#4C9BE8");
     private static readonly Color Red = Color.FromHex("#F0555A");
     private static readonly Color PanelColour = Color.FromHex("#FFF5E6");
@@ -29,7 +30,7 @@ public static class HudLayout
     private static readonly Vector2 Bottom = new(0.5f, 0f);
 
     /// <summary>Builds the HUD in <paramref name="scene"/> with its score manager and HUD manager on the canvas.</summary>
-    public static (ScoreManager Score, GameUIManager Hud) Build(Scene scene)
+    public static (ScoreManager Score, GameUIManager Hud, Image FireGauge) Build(Scene scene)
     {
         var canvas = UiFactory.CreateCanvas(scene, "HUD", 0, Reference);
         var root = canvas.Transform;
@@ -59,6 +60,12 @@ public static class HudLayout
         fill.FillMethod = FillMethod.Horizontal;
         var percentRect = UiFactory.CreateRect(game.Transform, "Completion", Top, new Vector2(0f, -285f), new Vector2(300f, 80f));
         var percent = UiFactory.CreateLabel(percentRect.Transform, "Text", "0 %", 60f);
+        var fireTrack = Box(game.Transform, "Fire gauge", new Vector2(1f, 0.5f), new Vector2(-30f, 300f), new Vector2(80f, 480f), Track);
+        fireTrack.CornerRadius = 40f;
+        var fire = UiFactory.CreateImage(fireTrack.Transform, "Fill", Bottom, new Vector2(0f, 10f), new Vector2(60f, 460f), Orange);
+        fire.CornerRadius = 30f;
+        fire.FillMethod = FillMethod.Vertical;
+        fire.FillAmount = 0f;
 
         var end = Panel(root, "End screen");
         var win = EndPanel(end.Transform, "Win", "You win!", "Level complete", Green);
@@ -87,7 +94,7 @@ public static class HudLayout
         foreach (var graphic in canvas.SceneObject.GetComponentsInChildren<Graphic>(includeInactive: true))
             graphic.RaycastTarget = ReferenceEquals(graphic, continueButton.TargetGraphic) || graphic.SceneObject == continueButton.SceneObject;
         foreach (var panel in new[] { preGame, game, end, win, lose }) panel.SetActive(false);
-        return (scoreManager, hud);
+        return (scoreManager, hud, fire);
     }
 
     private static SceneObject Panel(Transform root, string name)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BonkleBrawl.Game.Flow;
+using BonkleBrawl.Platform.Physics;
 using BonkleBrawl.Platform.Scene;
 using QBK.PrototypeTemplate;
 
@@ -11,6 +12,8 @@ namespace BonkleBrawl.Game.Fighters;
 /// </summary>
 public sealed class StandInPlayer : StandInBody
 {
+    private const float WinHop = 5f;
+
     [NotCopied] private JoystickControllerImpl? _stick;
     [NotCopied] private KeyboardJoystickControllerImpl? _keys;
     [NotCopied] private Vector2 _keyDirection;
@@ -43,6 +46,9 @@ public sealed class StandInPlayer : StandInBody
         ReferencesManager.myGameManager?.Lose();
         Reset();
     }
+
+    /// <summary>A little hop of joy.</summary>
+    public override void OnWin() => Body.AddForce(Vector3.UnitY * WinHop, ForceMode.VelocityChange);
 
     private static void StartPlaying() => ReferencesManager.myGameManager?.StartPlaying();
 }

@@ -5,9 +5,11 @@ using BonkleBrawl.Game.Fighters.Visuals;
 using BonkleBrawl.Game.Flow.Hud;
 using BonkleBrawl.Game.Flow.Levels;
 using BonkleBrawl.Platform.CameraRig;
+using BonkleBrawl.Platform.Effects;
 using BonkleBrawl.Platform.Navigation;
 using BonkleBrawl.Platform.Rendering;
 using BonkleBrawl.Platform.Scene;
+using BonkleBrawl.Platform.UI;
 using QBK.PrototypeTemplate;
 
 namespace BonkleBrawl.Game.Flow;
@@ -31,7 +33,9 @@ public sealed class ReferencesManager : Behaviour
     public VirtualCamera? CameraEnd;
     public IRivalRoster? EnemiesManager;
     public RuntimeAmbient? RuntimeAmbient;
+    public PostProcessProfile? PostEffectProfile;
     public NavSurface? NavigationSurface;
+    public Image? FireModeGauge;
     public ScoreManager? ScoreManager;
     public SlowDownManager? SlowDownManager;
     public FakeNamesManager? FakeNamesManager;
@@ -58,7 +62,9 @@ public sealed class ReferencesManager : Behaviour
     public static VirtualCamera? cameraEnd => instance?.CameraEnd;
     public static IRivalRoster? enemiesManager => instance?.EnemiesManager;
     public static RuntimeAmbient? runtimeAmbient => instance?.RuntimeAmbient;
+    public static PostProcessProfile? postEffectProfile => instance?.PostEffectProfile;
     public static NavSurface? navigationSurface => instance?.NavigationSurface;
+    public static Image? fireModeGauge => instance?.FireModeGauge;
     public static ScoreManager? scoreManager => instance?.ScoreManager;
     public static SlowDownManager? slowDownManager => instance?.SlowDownManager;
     public static FakeNamesManager? fakeNamesManager => instance?.FakeNamesManager;

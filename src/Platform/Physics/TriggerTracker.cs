@@ -2,6 +2,7 @@ using BonkleBrawl.Platform.Scene;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
+using JitterBody = Jitter2.Dynamics.RigidBody;
 
 namespace BonkleBrawl.Platform.Physics;
 
@@ -25,6 +26,9 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly List<Behaviour> _receivers = new();
 
+    // A body's triggers share one tree query: the candidates for all of them, kept while its triggers come in turn.
+    private JitterBody? _queriedBody;
+
     private enum Phase { Enter, Stay, Exit }
 
     public void Track(Collider trigger)
@@ -37,6 +41,8 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
     {
         var count = _triggers.Count;
         for (var i = 0; i < count; i++) Process(_triggers[i]);
+        _queriedBody = null;
+        _candidates.Clear();
         _triggers.RemoveAll(Finished);
     }
 
@@ -62,22 +68,52 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
         var shapes = trigger.Shapes;
         if (shapes.Count == 0) return;
         // Right after a step the shapes' world boxes are current: Jitter2 refreshes them as it finishes the step.
-        var query = shapes[0].WorldBoundingBox;
-        for (var i = 1; i < shapes.Count; i++) query = JBoundingBox.CreateMerged(query, shapes[i].WorldBoundingBox);
-        _candidates.Clear();
-        var sink = new ProxySink(_candidates);
-        physics.Simulation.DynamicTree.Query(ref sink, query);
+        var own = BoxAround(trigger);
+        var simulated = ((RigidBodyShape)shapes[0]).RigidBody;
+        var body = trigger.AttachedRigidBody;
+        if (body is null) Query(own, null);
+        else if (!ReferenceEquals(_queriedBody, simulated)) Query(TriggersBox(body), simulated);
         foreach (var proxy in _candidates)
         {
             if (proxy is not IColliderShape shape) continue;
-            var other = shape.Owner;
             // Most candidates are the trigger's own body's other parts: the cheapest test goes first.
-            if (ReferenceEquals(((RigidBodyShape)proxy).RigidBody, ((RigidBodyShape)shapes[0]).RigidBody)) continue;
-            if (JBoundingBox.Disjoint(query, proxy.WorldBoundingBox)) continue;
+            if (ReferenceEquals(((RigidBodyShape)proxy).RigidBody, simulated)) continue;
+            if (JBoundingBox.Disjoint(own, proxy.WorldBoundingBox)) continue;
+            var other = shape.Owner;
             if (!IsPair(trigger, other) || found.Contains(other)) continue;
             if (trigger.Overlaps(other)) found.Add(other);
         }
+    }
+
+    private void Query(JBoundingBox box, JitterBody? body)
+    {
+        _queriedBody = body;
         _candidates.Clear();
+        var sink = new ProxySink(_candidates);
+        physics.Simulation.DynamicTree.Query(ref sink, box);
+    }
+
+    private static JBoundingBox BoxAround(Collider collider)
+    {
+        var shapes = collider.Shapes;
+        var box = shapes[0].WorldBoundingBox;
+        for (var i = 1; i < shapes.Count; i++) box = JBoundingBox.CreateMerged(box, shapes[i].WorldBoundingBox);
+        return box;
+    }
+
+    /// <summary>The box around every trigger of <paramref name="body"/> that is in the simulation.</summary>
+    private static JBoundingBox TriggersBox(RigidBody body)
+    {
+        JBoundingBox? box = null;
+        var colliders = body.Colliders;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var collider = colliders[i];
+            if (!collider.IsTrigger || !collider.InSimulation || collider.Shapes.Count == 0) continue;
+            var around = BoxAround(collider);
+            box = box is { } merged ? JBoundingBox.CreateMerged(merged, around) : around;
+        }
+        return box ?? throw new InvalidOperationException($"The body '{body.Name}' has a trigger in the simulation but no trigger shapes.");
     }
 
     private bool IsPair(Collider trigger, Collider other)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using BonkleBrawl.Game.Content;
 using BonkleBrawl.Game.Flow.Levels;
 using BonkleBrawl.Game.Tests.Support;
@@ -95,6 +96,28 @@ public sealed class LevelLoaderTests : IDisposable
         File.WriteAllText(Path.Combine(root, "levels", "game", "level-list.json"), list);
         var error = Assert.Throws<AssetException>(() => LevelList.Load(root));
         Assert.Contains(expected, error.Message);
+    }
+
+    [Fact]
+    public void Every_shipped_level_puts_its_start_points_rivals_and_finish_over_ground()
+    {
+        var content = GameContent.Load(_world.World, GameContent.DefaultRoot, ElementCatalog.Build(_world.World));
+        for (var i = 0; i < content.Levels.Count; i++)
+        {
+            var level = content.Levels[i];
+            var slabs = level.Transform.GetChild(0).Children
+                .Select(c => (Centre: c.Position, Size: c.SceneObject.GetComponent<BonkleBrawl.Platform.Physics.BoxCollider>()!.Size)).ToList();
+            bool OverGround(Vector3 p) => slabs.Any(s => MathF.Abs(p.X - s.Centre.X) <= s.Size.X / 2f && MathF.Abs(p.Z - s.Centre.Z) <= s.Size.Z / 2f);
+            var places = new List<(string What, Vector3 Where)>
+            {
+                ("start", level.BegeningBehaviour!.Transform.Position),
+                ("end area", level.EndAreaBehaviour!.Transform.Position),
+            };
+            places.AddRange(level.Spawners.Select(s => ("spawn point " + s.Name, s.Transform.Position)));
+            places.AddRange(level.GetComponent<BonkleBrawl.Game.Fighters.RivalLineup>()!.Positions.Select(p => ("rival", p)));
+            foreach (var (what, where) in places)
+                Assert.True(OverGround(where), $"{content.Files[i]}: the {what} at {where} is over the void");
+        }
     }
 
     [Fact]

@@ -62,6 +62,29 @@ public sealed class TriggerTests
         Assert.Equal(-2f + 25 * 0.2f, scene.Ball.Transform.Position.X, 3);
     }
 
+    [Fact]
+    public void Triggers_on_one_body_each_report_only_what_they_touch()
+    {
+        using var world = new TestWorld();
+        world.StaticBox("left post", new Vector3(-3f, 0f, 0f), Vector3.One);
+        world.StaticBox("right post", new Vector3(3f, 0f, 0f), Vector3.One);
+        var body = world.Body("fighter", Vector3.Zero);
+        var logs = new List<CallLog>();
+        foreach (var side in new[] { -2.2f, 2.2f, 0f })
+        {
+            var hand = world.Create("hand", body.Transform);
+            hand.Transform.LocalPosition = new Vector3(side, 0f, 0f);
+            hand.Sphere(0.4f, trigger: true);
+            logs.Add(hand.AddComponent<TriggerRecorder>().Log);
+        }
+
+        world.StepPhysics();
+
+        Assert.Equal(["Enter:left post"], logs[0].Lines);
+        Assert.Equal(["Enter:right post"], logs[1].Lines);
+        Assert.Empty(logs[2].Lines);
+    }
+
     [Theory]
     [InlineData(1.05f, 0f, true)] // just reaching the turned corner
     [InlineData(1.15f, 0f, false)]
