@@ -61,6 +61,7 @@ public sealed class VisualsTests : IDisposable
     [InlineData(0, 1, 2, true, 2)]
     [InlineData(1, 1, 2, false, 2)]
     [InlineData(1, 1, 0, true, 1)]
+    [InlineData(1, 1, -2, false, 2)]
     public void An_appearance_past_the_list_is_refused_and_changes_nothing(int startingLevel, int before, int asked, bool accepted, int shownAfter)
     {
         var visuals = Visuals(levels: 3, startingLevel);
