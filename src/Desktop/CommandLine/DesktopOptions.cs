@@ -67,6 +67,9 @@ public sealed record DesktopOptions
     /// <summary>A development run's saved level counter to start at.</summary>
     public int? Level { get; init; }
 
+    /// <summary>A development run's one arena look, by its tag.</summary>
+    public string? Ambience { get; init; }
+
     /// <summary>A development run: development endpoints, runtime type Editor. Debug builds are development runs.</summary>
     public bool Development { get; init; }
 

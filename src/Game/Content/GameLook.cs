@@ -18,7 +18,7 @@ public static class GameLook
     /// <summary>The height under which an enemy is gone, the same for every look of the arena.</summary>
     public const float LevelDepth = -6f;
 
-    public static RuntimeAmbient Create(World world, string contentRoot, ArenaMaterials materials)
+    public static RuntimeAmbient Create(World world, string contentRoot, ArenaMaterials materials, string? onlyLook = null)
     {
         var settings = world.Rendering.Settings;
         var sky = new Material("Sky", Shader.Sky);
@@ -42,6 +42,7 @@ public static class GameLook
         });
 
         var preset = AmbientPresetFile.Load(Path.Combine(contentRoot, PresetFile), world, materials.ForAmbience);
+        if (onlyLook is not null) KeepOnly(preset, onlyLook);
         var ambience = world.CreateObject("Runtime ambience").AddComponent<RuntimeAmbient>(a =>
         {
             a.LevelDepth = LevelDepth;
@@ -49,5 +50,14 @@ public static class GameLook
         });
         ambience.AddPreset(preset);
         return ambience;
+    }
+
+    /// <summary>Leaves the preset one look, so every level draws it (for screenshots and for judging a look).</summary>
+    private static void KeepOnly(AmbientPreset preset, string tag)
+    {
+        var tags = string.Join(", ", preset.AmbientMaterials.Select(a => a?.Tag));
+        if (preset.GetAmbient(tag) is null)
+            throw new ArgumentException($"{PresetFile} has no look '{tag}' (it has {tags})", nameof(tag));
+        preset.AmbientMaterials.RemoveAll(a => a?.Tag != tag);
     }
 }

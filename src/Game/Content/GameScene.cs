@@ -45,7 +45,7 @@ public static class GameScene
         graphObject.AddComponent<TemplateGraph>(g => g.MarketDistributionLink = market);
 
         var catalog = ElementCatalog.Build(world);
-        var look = GameLook.Create(world, settings.ContentRoot, catalog.Materials);
+        var look = GameLook.Create(world, settings.ContentRoot, catalog.Materials, settings.Ambience);
         var content = GameContent.Load(world, settings.ContentRoot, catalog);
         var visuals = VisualsContent.Load(settings.ContentRoot);
         FighterLooks.Dress(world, catalog.Rival, visuals, isPlayer: false);

@@ -122,7 +122,9 @@ public sealed class SceneManager
         {
             scene.IsBuilding = false;
         }
-        var roots = scene.RootObjects;
-        for (var i = 0; i < roots.Count; i++) _world.Lifecycle.RefreshTree(roots[i]);
+        // A copy: an Awake may move its object out of the scene (kept across loads), which would shift the
+        // list under the loop and leave the next root asleep.
+        var roots = scene.RootObjects.ToArray();
+        foreach (var root in roots) _world.Lifecycle.RefreshTree(root);
     }
 }

@@ -57,6 +57,7 @@ public class CommandLineParserTests
     [InlineData("--screenshot a.png --frames 2 --realtime", "--realtime paces a --headless run")]
     [InlineData("--balance --headless --frames 2", "--balance starts its own headless runs")]
     [InlineData("--outcome", "--outcome reports on a --headless run")]
+    [InlineData("--ambience", "--ambience needs a value")]
     [InlineData("--balance --seeds 0", "--seeds must be at least 1, got 0")]
     public void A_bad_command_line_says_what_is_wrong(string line, string expected)
     {

@@ -41,6 +41,24 @@ public sealed class SceneLoadingTests
     }
 
     [Fact]
+    public void A_root_that_keeps_itself_across_loads_while_waking_leaves_the_next_root_awake_too()
+    {
+        Scenes.Register("first", s =>
+        {
+            s.CreateObject("graph").AddComponent<Keeper>();
+            s.CreateObject("sun").AddComponent<Configured>(c => c.Value = 1);
+            s.CreateObject("camera").AddComponent<Configured>(c => c.Value = 2);
+        });
+
+        Scenes.LoadScene("first");
+
+        var roots = Scenes.ActiveScene!.RootObjects;
+        Assert.Equal(["sun", "camera"], roots.Select(r => r.Name));
+        Assert.All(roots, r => Assert.True(r.ActiveInHierarchy, r.Name + " never woke"));
+        Assert.All(roots, r => Assert.Equal(r.GetComponent<Configured>()!.Value, r.GetComponent<Configured>()!.ValueAtAwake));
+    }
+
+    [Fact]
     public void Builder_objects_awake_after_the_builder_has_configured_them()
     {
         RegisterScenes();
