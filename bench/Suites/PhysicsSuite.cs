@@ -29,7 +29,9 @@ internal static class PhysicsSuite
         }
         var oursMedian = Median(ours);
         var bareMedian = Median(theirs);
+        var simulationBefore = physics.SimulationAllocatedBytes;
         var alloc = BenchReport.AllocatedPerCall(AllocationSteps, () => host.Step(Step));
+        var adapterAlloc = alloc - (physics.SimulationAllocatedBytes - simulationBefore) / (double)AllocationSteps;
         var bareAlloc = BenchReport.AllocatedPerCall(AllocationSteps, () => bare.Step(Step));
 
         report.Figure("physics.step_ms", oursMedian / 1e6, "ms");
@@ -37,6 +39,7 @@ internal static class PhysicsSuite
         report.Figure("physics.vs_bare_jitter", oursMedian / bareMedian, "x");
         report.Figure("physics.alloc_per_step", alloc, "B");
         report.Figure("physics.bare_jitter_alloc_per_step", bareAlloc, "B");
+        report.Figure("physics.adapter_alloc_per_step", adapterAlloc, "B");
 
         var wobble = WobbleArena.Build();
         BenchReport.WarmUp(() => wobble.Step(Step), 1.0);

@@ -304,7 +304,7 @@ public abstract class Collider : Component
     protected RigidBodyShape CapsuleShapeOf(float radius, float length) =>
         new OwnedCapsuleShape(MathF.Max(radius, MinimumSize), length, this);
 
-    internal RigidBodyShape BoxShapeOf(Vector3 size) =>
+    protected RigidBodyShape BoxShapeOf(Vector3 size) =>
         new OwnedBoxShape(Vector3.Max(Vector3.Abs(size), new Vector3(MinimumSize)), this);
 
     protected const float MinimumSize = 1e-4f;

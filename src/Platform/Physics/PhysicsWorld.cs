@@ -67,6 +67,12 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         set => Simulation.SubstepCount = value;
     }
 
+    /// <summary>
+    /// Bytes Jitter2 allocated inside its own steps so far (it grows its pair and island tables now and then):
+    /// lets a benchmark tell the simulation's garbage from the engine's.
+    /// </summary>
+    public long SimulationAllocatedBytes { get; private set; }
+
     /// <summary>Number of live rigid bodies.</summary>
     public int BodyCount => _bodies.Count;
 
@@ -101,7 +107,9 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
     {
         for (var i = 0; i < _bodies.Count; i++) _bodies[i].PrepareStep(deltaTime);
         for (var i = 0; i < _statics.Count; i++) _statics[i].SyncStatic();
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         Simulation.Step(deltaTime, multiThread: false);
+        SimulationAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         for (var i = 0; i < _bodies.Count; i++) _bodies[i].FinishStep();
         Triggers.Update();
     }
