@@ -45,7 +45,7 @@ internal static class GameSuite
             host.StepFrames(300);
             report.Figure("game.alloc_per_frame_pregame", BenchReport.AllocatedPerCall(300, () => host.Step()), "B");
 
-            var player = (StandInPlayer)ReferencesManager.player!;
+            var player = ((CharacterController)ReferencesManager.player!).GetComponent<PlayerInputs>()!;
             player.Steering = () => new Vector2(0.3f, 1f);
             manager.StartPlaying();
             host.StepFrames(300);

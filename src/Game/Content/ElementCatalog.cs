@@ -10,7 +10,9 @@ namespace BonkleBrawl.Game.Content;
 
 /// <summary>
 /// What a level file can name: the element templates, one per spawnable kind by the kind's name ("Enemy",
-/// "PhysicalCube", "PhysicalSphere", "FixedCube", "SpeedBoost"), and the ground materials; and the rival's body.
+/// "PhysicalCube", "PhysicalSphere", "FixedCube", "SpeedBoost"), and the ground materials. The wooden cubes and
+/// beach balls take shoves from fighters (tag "Pushable", on the pushables' layer, a <see cref="Pushable"/> tuned
+/// from the fighter file).
 /// </summary>
 public sealed class ElementCatalog
 {
@@ -26,10 +28,7 @@ public sealed class ElementCatalog
         _byName[nameof(LevelElement.PhysicalSphere)] = PhysicalSphere(world);
         _byName[nameof(LevelElement.FixedCube)] = FixedCube(world, Materials);
         _byName[nameof(LevelElement.SpeedBoost)] = SpeedBoost(world);
-        Rival = RivalTemplate(world);
     }
-
-    public SceneObject Rival { get; }
 
     public ArenaMaterials Materials { get; }
 
@@ -40,6 +39,13 @@ public sealed class ElementCatalog
     public SceneObject? Find(string name) => _byName.GetValueOrDefault(name);
 
     public SceneObject Get(LevelElement kind) => _byName[kind.ToString()];
+
+    /// <summary>Gives every pushable template the designer's shove values.</summary>
+    public void TunePushables(FighterTuning tuning)
+    {
+        foreach (var template in _byName.Values)
+            if (template.GetComponent<Pushable>() is { } pushable) tuning.ApplyTo(pushable);
+    }
 
     /// <summary>Links every kind's template into the level's spawner references.</summary>
     public void Fill(SpawnersReferences references)
@@ -76,12 +82,12 @@ public sealed class ElementCatalog
     private static SceneObject PhysicalCube(World world, ArenaMaterials materials)
     {
         var cube = world.CreatePrefab("Physical cube");
-        cube.Tag = PushableTag;
-        cube.AddComponent<RigidBody>(b =>
+        var body = cube.AddComponent<RigidBody>(b =>
         {
             b.Mass = 1.2f;
             b.Drag = 1f;
         });
+        MakePushable(cube, body);
         cube.AddComponent<BoxCollider>(c =>
         {
             c.Size = new Vector3(0.9f);
@@ -95,12 +101,12 @@ public sealed class ElementCatalog
     private static SceneObject PhysicalSphere(World world)
     {
         var sphere = world.CreatePrefab("Physical sphere");
-        sphere.Tag = PushableTag;
-        sphere.AddComponent<RigidBody>(b =>
+        var body = sphere.AddComponent<RigidBody>(b =>
         {
             b.Mass = 0.6f;
             b.Drag = 0.4f;
         });
+        MakePushable(sphere, body);
         sphere.AddComponent<SphereCollider>(c =>
         {
             c.Radius = 0.5f;
@@ -143,11 +149,10 @@ public sealed class ElementCatalog
         return boost;
     }
 
-    private static SceneObject RivalTemplate(World world)
+    private static void MakePushable(SceneObject prop, RigidBody body)
     {
-        var rival = world.CreatePrefab("Rival");
-        FighterBodies.Build(rival);
-        rival.AddComponent<StandInRival>();
-        return rival;
+        prop.Tag = PushableTag;
+        prop.Layer = GameLayers.Pushables;
+        prop.AddComponent<Pushable>(p => p.Body = body);
     }
 }

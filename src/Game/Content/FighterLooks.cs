@@ -21,7 +21,7 @@ namespace BonkleBrawl.Game.Content;
 public static class FighterLooks
 {
     public const float SegmentHeight = 0.42f;
-    private const float BaseHeight = 0.15f;
+    public const float BaseHeight = 0.15f;
 
     /// <summary>
     /// Dresses <paramref name="fighter"/>. <paramref name="bodyParts"/> are the fighter's own segment objects (those

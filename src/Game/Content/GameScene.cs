@@ -44,18 +44,20 @@ public static class GameScene
         var market = graphObject.AddComponent<MarketDistributionBehaviour>();
         graphObject.AddComponent<TemplateGraph>(g => g.MarketDistributionLink = market);
 
+        GameLayers.Define(world);
+        var fighters = FighterTuning.Load(settings.ContentRoot);
         var catalog = ElementCatalog.Build(world);
+        catalog.TunePushables(fighters);
         var look = GameLook.Create(world, settings.ContentRoot, catalog.Materials, settings.Ambience);
         var content = GameContent.Load(world, settings.ContentRoot, catalog);
         var visuals = VisualsContent.Load(settings.ContentRoot);
-        FighterLooks.Dress(world, catalog.Rival, visuals, isPlayer: false);
+        var rival = FighterTemplate.BuildRival(world, fighters, visuals);
         scene.CreateObject("Event system").AddComponent<EventSystem>();
 
-        var playerObject = scene.CreateObject("Player");
-        FighterBodies.Build(playerObject);
-        FighterLooks.Dress(world, playerObject, visuals, isPlayer: true);
-        var player = playerObject.AddComponent<StandInPlayer>();
+        var player = FighterTemplate.BuildPlayer(scene, fighters, visuals);
+        var playerObject = player.SceneObject;
         if (settings.Autoplay) playerObject.AddComponent<StandInAutoplay>();
+        var joystick = JoystickLayout.Build(scene);
 
         var (mainCamera, endCamera) = Cameras(scene, playerObject.Transform);
         var levelCameras = LevelCameras.Build(scene, playerObject.Transform, visuals.LevelCameras);
@@ -66,7 +68,7 @@ public static class GameScene
             n.flags.AddRange(visuals.Flags);
         });
         var spawners = scene.CreateObject("Spawner references").AddComponent<SpawnersReferences>(catalog.Fill);
-        var roster = scene.CreateObject("Rivals").AddComponent<StandInRivalRoster>(r => r.RivalTemplate = catalog.Rival);
+        var roster = scene.CreateObject("Rivals").AddComponent<StandInRivalRoster>(r => r.RivalTemplate = rival);
         var container = scene.CreateObject("Levels");
         // No area given: each rebuild samples the box around the level's walkable colliders.
         var navigation = scene.CreateObject("Navigation").AddComponent<NavSurface>();
@@ -79,6 +81,7 @@ public static class GameScene
             r.SpawnersReferences = spawners;
             r.MainCamera = mainCamera;
             r.LevelCameras.AddRange(levelCameras);
+            r.Joystick = joystick;
             r.CameraEnd = endCamera;
             r.EnemiesManager = roster;
             r.RuntimeAmbient = look;

@@ -13,4 +13,10 @@ public interface IRivalRoster
 
     /// <summary>A routine that brings the rivals into play one after the other.</summary>
     IEnumerator MakeEnemiesAppear();
+
+    /// <summary>A rival driver made for the level signs in; it waits hidden until it is brought into play.</summary>
+    void Register(IAInputs iaInputs);
+
+    /// <summary>A rival has fallen out; the last one out wins the level.</summary>
+    void OnEnemyDeath(IAInputs inputs);
 }

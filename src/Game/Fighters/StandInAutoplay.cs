@@ -14,7 +14,7 @@ public sealed class StandInAutoplay : Behaviour
     public float ContinueAfterSeconds = 1.5f;
     [NotCopied] private float _waited;
 
-    protected override void Awake() => GetComponent<StandInPlayer>()!.Steering = TowardEndArea;
+    protected override void Awake() => GetComponent<PlayerInputs>()!.Steering = TowardEndArea;
 
     protected override void Update()
     {

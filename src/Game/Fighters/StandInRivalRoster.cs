@@ -8,8 +8,9 @@ using BonkleBrawl.Platform.Scene;
 namespace BonkleBrawl.Game.Fighters;
 
 /// <summary>
-/// The rivals' stand-in manager: per level it drops one rival at each place of the level's lineup, one after
-/// the other, and wins the level for the player when the last one has fallen out.
+/// The rivals' stand-in manager: per level it makes one rival at each place of the level's lineup (each signs in
+/// and waits hidden), then brings them into play one after the other, and wins the level for the player when the
+/// last one has fallen out.
 /// </summary>
 public sealed class StandInRivalRoster : Behaviour, IRivalRoster
 {
@@ -17,14 +18,23 @@ public sealed class StandInRivalRoster : Behaviour, IRivalRoster
     private static readonly WaitSeconds BetweenRivals = new(0.35f);
 
     public SceneObject? RivalTemplate;
-    [NotCopied] private readonly List<StandInRival> _rivals = new();
+    [NotCopied] private readonly List<IAInputs> _drivers = new();
+    [NotCopied] private readonly List<IFighter> _rivals = new();
 
     public IReadOnlyList<IFighter> Rivals => _rivals;
 
     public void ReloadLevel()
     {
-        foreach (var rival in _rivals) World.Destroy(rival.SceneObject);
+        foreach (var driver in _drivers)
+            if (!driver.IsDestroyed) World.Destroy(driver.SceneObject);
+        _drivers.Clear();
         _rivals.Clear();
+    }
+
+    public void Register(IAInputs iaInputs)
+    {
+        _drivers.Add(iaInputs);
+        if (iaInputs.CharacterController is { } fighter) _rivals.Add(fighter);
     }
 
     public IEnumerator MakeEnemiesAppear()
@@ -35,11 +45,20 @@ public sealed class StandInRivalRoster : Behaviour, IRivalRoster
         foreach (var place in lineup.Positions)
         {
             var position = level.Transform.TransformPoint(place) + Vector3.UnitY * DropHeight;
-            var rival = World.Instantiate(RivalTemplate!, position, FacingPlayer(position), level.Transform).GetComponent<StandInRival>()!;
-            rival.JoinRoster(this);
-            _rivals.Add(rival);
+            World.Instantiate(RivalTemplate!, position, FacingPlayer(position), level.Transform);
+        }
+        for (var i = 0; i < _drivers.Count; i++)
+        {
+            _drivers[i].Appear();
             yield return BetweenRivals;
         }
+    }
+
+    public void OnEnemyDeath(IAInputs inputs)
+    {
+        _drivers.Remove(inputs);
+        if (inputs.CharacterController is { } fighter) _rivals.Remove(fighter);
+        if (_rivals.Count == 0) ReferencesManager.myGameManager?.Win();
     }
 
     private static Quaternion FacingPlayer(Vector3 position)
@@ -49,13 +68,5 @@ public sealed class StandInRivalRoster : Behaviour, IRivalRoster
         var toPlayer = player.Transform.Position - position;
         toPlayer.Y = 0f;
         return toPlayer.LengthSquared() < 1e-6f ? Quaternion.Identity : Rotations.LookRotation(Vector3.Normalize(toPlayer));
-    }
-
-    /// <summary>Takes a fallen rival out; the last one out wins the level.</summary>
-    public void Eliminate(StandInRival rival)
-    {
-        if (!_rivals.Remove(rival)) return;
-        World.Destroy(rival.SceneObject);
-        if (_rivals.Count == 0) ReferencesManager.myGameManager?.Win();
     }
 }

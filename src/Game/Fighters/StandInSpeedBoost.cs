@@ -17,7 +17,7 @@ public sealed class StandInSpeedBoost : Behaviour
     {
         if (World.Time.SinceStart < _readyAt) return;
         var body = other.AttachedRigidBody;
-        if (body?.GetComponent<StandInBody>() is null) return;
+        if (body?.GetComponent<CharacterController>() is null) return;
         var along = new Vector3(body.Velocity.X, 0f, body.Velocity.Z);
         var direction = along.LengthSquared() > 1e-4f ? Vector3.Normalize(along) : body.Transform.Forward;
         body.AddForce(direction * Kick, ForceMode.VelocityChange);

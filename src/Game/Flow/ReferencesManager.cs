@@ -10,6 +10,7 @@ using BonkleBrawl.Platform.Navigation;
 using BonkleBrawl.Platform.Rendering;
 using BonkleBrawl.Platform.Scene;
 using BonkleBrawl.Platform.UI;
+using Core.Controller;
 using QBK.PrototypeTemplate;
 
 namespace BonkleBrawl.Game.Flow;
@@ -40,6 +41,7 @@ public sealed class ReferencesManager : Behaviour
     public SlowDownManager? SlowDownManager;
     public FakeNamesManager? FakeNamesManager;
     public CharacterPropsContainer? PropsContainer;
+    public VirtualJoystick? Joystick;
 
     /// <summary>The registry of the loaded scenes, or null when there is none.</summary>
     public static ReferencesManager? instance
@@ -69,6 +71,7 @@ public sealed class ReferencesManager : Behaviour
     public static SlowDownManager? slowDownManager => instance?.SlowDownManager;
     public static FakeNamesManager? fakeNamesManager => instance?.FakeNamesManager;
     public static CharacterPropsContainer? propsContainer => instance?.PropsContainer;
+    public static VirtualJoystick? joystick => instance?.Joystick;
 
     /// <summary>Forgets the registry found, for a new world in the same process.</summary>
     public static void ResetStatics() => _instance = null;

@@ -9,7 +9,10 @@ namespace BonkleBrawl.Game.Tests.Flow;
 public sealed class RivalRosterTests
 {
     private static int RivalsInScene(GameWorld game) =>
-        game.World.Scenes.ActiveScene!.RootObjects.Sum(r => r.GetComponentsInChildren<StandInRival>().Count);
+        game.World.Scenes.ActiveScene!.RootObjects.Sum(r => r.GetComponentsInChildren<IAInputs>(includeInactive: true).Count);
+
+    // Signed-in rivals wait hidden until the roster brings them in.
+    private static int RivalsInPlay() => ReferencesManager.enemiesManager!.Rivals.Count(r => r.Transform.SceneObject.ActiveSelf);
 
     [Fact]
     public void Each_load_brings_in_its_level_s_rivals_one_by_one_and_drops_the_old_ones()
@@ -17,7 +20,7 @@ public sealed class RivalRosterTests
         using var game = GameWorld.Shipped(startAt: 1);
         game.StepUntil(GameState.PreGame);
         game.Step(60);
-        Assert.Equal(2, ReferencesManager.enemiesManager!.Rivals.Count);
+        Assert.Equal(2, RivalsInPlay());
 
         for (var load = 0; load < 3; load++)
         {
@@ -26,9 +29,9 @@ public sealed class RivalRosterTests
             game.StepUntil(GameState.EndScreen);
             game.Tap();
             game.StepUntil(GameState.PreGame);
-            Assert.InRange(ReferencesManager.enemiesManager.Rivals.Count, 0, 1);
+            Assert.InRange(RivalsInPlay(), 0, 1);
             game.Step(60);
-            Assert.Equal(2, ReferencesManager.enemiesManager.Rivals.Count);
+            Assert.Equal(2, RivalsInPlay());
             Assert.Equal(2, RivalsInScene(game));
         }
         Assert.Empty(game.Log(BonkleBrawl.Platform.Diagnostics.LogSeverity.Error));

@@ -33,14 +33,17 @@ public static class TestLevels
 
     /// <summary>
     /// Writes <paramref name="count"/> levels (or the texts given) and their list into <paramref name="contentRoot"/>,
-    /// beside a copy of the shipped ambience.
+    /// beside copies of the shipped ambience and fighter files.
     /// </summary>
     public static void Write(string contentRoot, int count, int loopFrom, Func<int, string>? text = null)
     {
-        var ambience = Path.Combine(contentRoot, "ambience");
-        Directory.CreateDirectory(ambience);
-        foreach (var file in Directory.GetFiles(Path.Combine(GameContent.DefaultRoot, "ambience")))
-            File.Copy(file, Path.Combine(ambience, Path.GetFileName(file)), overwrite: true);
+        foreach (var shipped in new[] { "ambience", FighterTuning.Folder })
+        {
+            var copy = Path.Combine(contentRoot, shipped);
+            Directory.CreateDirectory(copy);
+            foreach (var file in Directory.GetFiles(Path.Combine(GameContent.DefaultRoot, shipped)))
+                File.Copy(file, Path.Combine(copy, Path.GetFileName(file)), overwrite: true);
+        }
         var folder = Path.Combine(contentRoot, "levels", "game");
         Directory.CreateDirectory(folder);
         var names = new List<string>();

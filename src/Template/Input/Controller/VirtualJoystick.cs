@@ -1,0 +1,221 @@
+using System.Numerics;
+using BonkleBrawl.Platform.Input;
+using BonkleBrawl.Platform.Mathematics;
+using BonkleBrawl.Platform.Scene;
+using BonkleBrawl.Platform.UI;
+
+namespace Core.Controller;
+
+/// <summary>
+/// The on-screen stick the player steers with. Each frame it samples one pointer (the primary mouse button,
+/// else the first touch), measures how far it sits from the stick's centre, clamps that to the stick's radius
+/// and turns the knob to face it. A floating stick jumps under the finger where a press begins and hides when
+/// it ends; a trailing base follows a finger that runs away. While no pointer is down, the arrow keys steer
+/// through the same direction, so a desktop player can drive with the keyboard.
+/// <para>
+/// The stick lives on an overlay canvas: its world position is in screen pixels, as the pointer is.
+/// <see cref="InputDirection"/> has length at most 1 before the optional response curve. Outside play (as
+/// <see cref="IsPlayPhase"/> says) a press is ignored and the direction keeps its last value; releasing
+/// always resets it.
+/// </para>
+/// </summary>
+public sealed class VirtualJoystick : Behaviour
+{
+    public float _movementSpeed;
+    public float _movementPositionOffset;
+    public bool IsCircularVisualizer = true;
+    public bool RotateVizualizer;
+    public bool FixePosition = true;
+    public bool FixeImage = true;
+    public bool NormalizeInputForce;
+    public bool UseCurve;
+    public Curve _iunputCurve = new();
+    public RectTransform? _fingerVisualizer;
+
+    /// <summary>Whether the game is in a phase where the stick may follow a press; null means always.</summary>
+    [NotCopied] public Func<bool>? IsPlayPhase;
+
+    [NotCopied] private Vector2 _anchoredPosition;
+    [NotCopied] private RectTransform? _stickRect;
+    [NotCopied] private CanvasGroup? _canvasGroup;
+    [NotCopied] private Vector2 _inputDirection;
+    [NotCopied] private float _radius;
+    [NotCopied] private bool _clickedOnJoystick;
+    [NotCopied] private bool _keysSteering;
+
+    public Vector2 InputDirection
+    {
+        get
+        {
+            var v = _radius > 0f ? _inputDirection / _radius : Vector2.Zero;
+            if (NormalizeInputForce && v.LengthSquared() > 0f) v = Vector2.Normalize(v);
+            if (UseCurve) v *= _iunputCurve.Evaluate(v.Length());
+            return v;
+        }
+    }
+
+    public bool IsVisible => _canvasGroup is { Alpha: > 0f } && SceneObject.ActiveSelf;
+
+    /// <summary>True while the arrow keys steer the stick.</summary>
+    public bool ArrowKeysHeld => _keysSteering;
+
+    /// <summary>True on the frame an arrow key goes down, which counts as a first touch.</summary>
+    public bool ArrowKeyPressedThisFrame
+    {
+        get
+        {
+            var input = World.Input;
+            return input.GetKeyDown(Key.LeftArrow) || input.GetKeyDown(Key.RightArrow) || input.GetKeyDown(Key.UpArrow) ||
+                   input.GetKeyDown(Key.DownArrow);
+        }
+    }
+
+    private RectTransform Stick => _stickRect ?? throw new InvalidOperationException($"{Name}: the joystick has no rectangle.");
+
+    protected override void Awake()
+    {
+        Init();
+        Reset();
+    }
+
+    public void Init()
+    {
+        _stickRect = GetComponent<RectTransform>();
+        _anchoredPosition = Stick.AnchoredPosition;
+        _canvasGroup = GetComponent<CanvasGroup>();
+        Reset();
+    }
+
+    public void Reset()
+    {
+        Hide();
+        CalculateRadius();
+        if (FixePosition) Stick.AnchoredPosition = _anchoredPosition;
+        _clickedOnJoystick = false;
+        _keysSteering = false;
+        _inputDirection = Vector2.Zero;
+        if (_fingerVisualizer is not null) _fingerVisualizer.Transform.LocalPosition = Vector3.Zero;
+    }
+
+    public void Hide()
+    {
+        if (!FixePosition && _canvasGroup is not null) _canvasGroup.Alpha = 0f;
+    }
+
+    public void Show()
+    {
+        if (!IsVisible) Reset();
+        if (_canvasGroup is not null) _canvasGroup.Alpha = 1f;
+    }
+
+    public void CalculateRadius() => _radius = Stick.Size.X * 0.5f;
+
+    public void ChangeSize(float value)
+    {
+        Stick.SizeDelta = new Vector2(value, value);
+        CalculateRadius();
+    }
+
+    public void ChangeSpeed(float value) => _movementSpeed = value;
+
+    /// <summary>The primary mouse button's position while it is held, else the first touch's.</summary>
+    public bool GetInputPosition(out Vector2 inputPos)
+    {
+        inputPos = Vector2.Zero;
+        var input = World.Input;
+        if (input.GetMouseButton(MouseButton.Left))
+        {
+            inputPos = input.MousePosition;
+            return true;
+        }
+        if (input.TouchCount == 0) return false;
+        inputPos = input.GetTouch(0).Position;
+        return true;
+    }
+
+    /// <summary>Stores an offset from the stick's centre (screen pixels) as the stick's own clamped direction.</summary>
+    public void InternaliseDirection(Vector2 inputDirection)
+    {
+        var position = Stick.Position;
+        var local = Stick.InverseTransformPoint(new Vector3(inputDirection.X + position.X, inputDirection.Y + position.Y, position.Z));
+        var flat = new Vector2(local.X, local.Y);
+        var length = flat.Length();
+        _inputDirection = length > _radius && length > 0f ? flat * (_radius / length) : flat;
+    }
+
+    protected override void Update()
+    {
+        if (!GetInputPosition(out var pointer))
+        {
+            if (_clickedOnJoystick)
+            {
+                if (!FixePosition) Hide();
+                Reset();
+                return;
+            }
+            SteerWithArrowKeys();
+            return;
+        }
+        _keysSteering = false;
+        if (IsPlayPhase is not null && !IsPlayPhase()) return;
+        if (!_clickedOnJoystick)
+        {
+            if (!FixePosition) Stick.Position = new Vector3(pointer.X, pointer.Y, 0f);
+            _clickedOnJoystick = true;
+            Show();
+            if (!_clickedOnJoystick)
+            {
+                Trail(pointer);
+                return;
+            }
+        }
+        var centre = Stick.Position;
+        InternaliseDirection(new Vector2(pointer.X - centre.X, pointer.Y - centre.Y));
+        PlaceKnob();
+        Trail(pointer);
+    }
+
+    private void SteerWithArrowKeys()
+    {
+        var input = World.Input;
+        var keys = new Vector2(
+            (input.GetKey(Key.RightArrow) ? 1f : 0f) - (input.GetKey(Key.LeftArrow) ? 1f : 0f),
+            (input.GetKey(Key.UpArrow) ? 1f : 0f) - (input.GetKey(Key.DownArrow) ? 1f : 0f));
+        if (keys == Vector2.Zero)
+        {
+            if (!_keysSteering) return;
+            _keysSteering = false;
+            _inputDirection = Vector2.Zero;
+            if (_fingerVisualizer is not null) _fingerVisualizer.Transform.LocalPosition = Vector3.Zero;
+            return;
+        }
+        if (IsPlayPhase is not null && !IsPlayPhase()) return;
+        _keysSteering = true;
+        _inputDirection = Vector2.Normalize(keys) * _radius;
+        PlaceKnob();
+    }
+
+    private void PlaceKnob()
+    {
+        if (_fingerVisualizer is null) return;
+        var knob = _fingerVisualizer.Transform;
+        knob.LocalPosition = IsCircularVisualizer ? Vector3.Zero : new Vector3(_inputDirection.X, _inputDirection.Y, 0f);
+        if ((RotateVizualizer || IsCircularVisualizer) && _inputDirection.LengthSquared() > 0f)
+            knob.Rotation = Rotations.LookRotation(Vector3.UnitZ, new Vector3(_inputDirection.X, _inputDirection.Y, 0f));
+    }
+
+    /// <summary>A trailing base drifts after a finger that has run past its reach, at most <see cref="_movementSpeed"/> pixels per second.</summary>
+    private void Trail(Vector2 pointer)
+    {
+        if (FixeImage) return;
+        var position = Stick.Position;
+        var reach = _radius * _movementPositionOffset;
+        var toPointer = new Vector3(pointer.X - position.X, pointer.Y - position.Y, -position.Z);
+        if (Vector2.Distance(new Vector2(position.X, position.Y), pointer) <= reach) return;
+        var target = new Vector3(pointer.X, pointer.Y, 0f) - Vector3.Normalize(toPointer) * reach;
+        var step = World.Time.DeltaTime * _movementSpeed;
+        var gap = target - position;
+        var length = gap.Length();
+        Stick.Position = length <= step || length == 0f ? target : position + gap * (step / length);
+    }
+}
