@@ -74,7 +74,7 @@ public static class FighterLooks
         {
             s.Bones.Add(root.Transform);
             s.Bones.AddRange(joints);
-            s.Stiffness = content.Stiffness;
+            s.Stiffness = content.ElasticityByErection.Evaluate(0f);
             s.Damping = 0.12f;
             s.MaxBendDegrees = 16f;
         });

@@ -30,7 +30,6 @@ public sealed class VisualsContent
 
     /// <summary>How many segments the stack has at each size level, smallest first.</summary>
     public IReadOnlyList<int> AppearanceSegments { get; private init; } = [];
-    public float Stiffness { get; private init; }
     public Curve ElasticityByErection { get; private init; } = new();
     public Curve OnCritSlowCurve { get; private init; } = new();
     public IReadOnlyList<LevelCameraShot> LevelCameras { get; private init; } = [];
@@ -56,7 +55,6 @@ public sealed class VisualsContent
             FireColor = ColorOf(root.Field("fireColor")),
             StartingLevel = NonNegative(root.Field("startingLevel")),
             AppearanceSegments = segments,
-            Stiffness = Fraction(root.Field("stiffness")),
             ElasticityByErection = root.Field("ElasticityByErection").AsCurve(),
             OnCritSlowCurve = slow,
             LevelCameras = cameras,
@@ -110,12 +108,6 @@ public sealed class VisualsContent
     {
         var value = node.AsInt();
         return value >= 0 ? value : throw node.Invalid("must be 0 or more");
-    }
-
-    private static float Fraction(AssetNode node)
-    {
-        var value = node.AsFloat();
-        return value is >= 0f and <= 1f ? value : throw node.Invalid("must be between 0 and 1");
     }
 
     private static float FieldOfView(AssetNode node)

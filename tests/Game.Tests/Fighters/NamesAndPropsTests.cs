@@ -131,4 +131,24 @@ public sealed class NamesAndPropsTests : IDisposable
 
         Assert.Equal("fake-names.txt: line 2 is empty", error.Message);
     }
+
+    [Theory]
+    [InlineData("\"playerColor\": \"#FF3D7F\"", "\"playerColor\": \"pink\"", "field 'playerColor' is not a colour")]
+    [InlineData("{\"segments\": 2}", "{\"segments\": 0}", "field 'appearances[0].segments' must be 1 to 8")]
+    public void A_bad_look_fails_at_load_with_the_file_and_the_field(string shipped, string broken, string expected)
+    {
+        var root = Path.Combine(_world.DataPath, "content");
+        var folder = Path.Combine(root, VisualsContent.Folder);
+        Directory.CreateDirectory(folder);
+        var shippedFolder = Path.Combine(GameContent.DefaultRoot, VisualsContent.Folder);
+        var text = File.ReadAllText(Path.Combine(shippedFolder, VisualsContent.File));
+        Assert.Contains(shipped, text);
+        File.WriteAllText(Path.Combine(folder, VisualsContent.File), text.Replace(shipped, broken));
+        File.Copy(Path.Combine(shippedFolder, VisualsContent.NamesFile), Path.Combine(folder, VisualsContent.NamesFile));
+
+        var error = Assert.Throws<AssetException>(() => VisualsContent.Load(root));
+
+        Assert.Contains(VisualsContent.File, error.Message);
+        Assert.Contains(expected, error.Message);
+    }
 }

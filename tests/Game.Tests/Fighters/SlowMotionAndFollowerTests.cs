@@ -146,4 +146,27 @@ public sealed class SlowMotionAndFollowerTests : IDisposable
         Assert.Equal(main.Transform.Rotation, grass.Transform.Rotation);
         Assert.Equal((42f, 7f, 0.5f, 90f), (grass.FieldOfView, grass.OrthographicSize, grass.NearClipPlane, grass.FarClipPlane));
     }
+
+    [Fact]
+    public void A_physics_follower_moves_its_body_each_step_and_keeps_its_height()
+    {
+        var target = _world.Create("Target");
+        var follower = _world.Create("Sweeper");
+        follower.Transform.Position = new Vector3(0f, 0.5f, 0f);
+        var body = follower.AddComponent<BonkleBrawl.Platform.Physics.RigidBody>(b => b.IsKinematic = true);
+        follower.AddComponent<FollowTarget>(f =>
+        {
+            f.WhenIsItActive = FollowTarget.EditModeBehaviour.OnlyInEditMode;
+            f.TargetToFollow = target.Transform;
+            f.FollowPosition = true;
+            f.freezeY = true;
+            f.IsPhysic = true;
+            f.Body = body;
+        });
+
+        target.Transform.Position = new Vector3(2f, 3f, 1f);
+        _world.Step(3);
+
+        Assert.Equal(new Vector3(2f, 0.5f, 1f), follower.Transform.Position);
+    }
 }

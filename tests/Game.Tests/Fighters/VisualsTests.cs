@@ -61,6 +61,7 @@ public sealed class VisualsTests : IDisposable
     [InlineData(0, 1, 2, true, 2)]
     [InlineData(1, 1, 2, false, 2)]
     [InlineData(1, 1, 0, true, 1)]
+    [InlineData(1, 1, -2, false, 2)]
     public void An_appearance_past_the_list_is_refused_and_changes_nothing(int startingLevel, int before, int asked, bool accepted, int shownAfter)
     {
         var visuals = Visuals(levels: 3, startingLevel);
@@ -188,5 +189,25 @@ public sealed class VisualsTests : IDisposable
         Assert.True(copy.Levels[1].Transforms.All(t => t.IsChildOf(copy.Transform) && t.SceneObject.ActiveSelf));
         Assert.True(visuals.Levels[0].Transforms.All(t => t.SceneObject.ActiveSelf));
         Assert.Same(copy.Levels[1].Transforms[^1], copy.tip);
+    }
+
+    [Fact]
+    public void A_slam_bursts_at_the_tip_sized_by_its_range()
+    {
+        var visuals = Visuals(levels: 2);
+        visuals.SlamVFX = _world.Create("Slam", visuals.Transform).AddComponent<ParticleEffect>(p =>
+        {
+            p.PlayOnAwake = false;
+            p.Looping = false;
+        });
+        visuals.SetAppearenceLevel(1);
+        visuals.Transform.Position = new Vector3(3f, 0f, -1f);
+
+        var at = visuals.Slam(2.5f);
+
+        Assert.Equal(visuals.tip!.Position, at);
+        Assert.Equal(new Vector3(3f, 2f, -1f), at);
+        Assert.Equal(new Vector3(0.5f), visuals.SlamVFX.Transform.LocalScale);
+        Assert.True(visuals.SlamVFX.IsPlaying);
     }
 }

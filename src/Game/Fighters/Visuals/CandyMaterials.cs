@@ -8,7 +8,7 @@ namespace BonkleBrawl.Game.Fighters.Visuals;
 /// </summary>
 public static class CandyMaterials
 {
-    private const float Glow = 0.28f;
+    private const float Glow = 0.12f;
     private const float ShadeFactor = 0.72f;
 
     public static Material Body(string name, Color color)

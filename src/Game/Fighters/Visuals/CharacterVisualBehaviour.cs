@@ -62,7 +62,7 @@ public sealed partial class CharacterVisualBehaviour : Behaviour
     /// <summary>Shows the appearance of a size level; false, changing nothing, when there is none that big.</summary>
     public bool SetAppearenceLevel(int level)
     {
-        if (level + StartingLevel >= Levels.Count) return false;
+        if (level + StartingLevel >= Levels.Count || level + StartingLevel < 0) return false;
         currentLevel = level + StartingLevel;
         ApplyCurrentLevel();
         return true;
@@ -134,7 +134,7 @@ public sealed partial class CharacterVisualBehaviour : Behaviour
         }
     }
 
-    /// <summary>The win: a looser, happier wobble and the bounce.</summary>
+    /// <summary>The win: the springs back at their resting stiffness (whatever a slam charge left) and the happy bounce.</summary>
     public void OnWin()
     {
         SetStiffness(ElasticityByErection.Evaluate(0f));
