@@ -7,7 +7,7 @@ public static class CommandLineParser
 {
     public const string Usage = """
         usage: BonkleBrawl [--width W] [--height H] [--fullscreen] [--no-antialiasing]
-               BonkleBrawl --screenshot FILE.png --frames N [--width W] [--height H] [--no-antialiasing]
+               BonkleBrawl --screenshot FILE.png --frames N [--screenshot-when MOMENT] [--width W] [--height H] [--no-antialiasing]
                BonkleBrawl --headless --frames N [--seed S] [--data-dir DIR] [--autoplay] [--realtime]
                BonkleBrawl --check-content
                BonkleBrawl --balance [--seeds N]
@@ -16,6 +16,8 @@ public static class CommandLineParser
           --fullscreen       start fullscreen; F11 or Alt+Enter toggles it
           --no-antialiasing  no multisampling (faster with software OpenGL)
           --screenshot FILE  render N frames of 1/60 s, save the last as a PNG, exit
+          --screenshot-when MOMENT  save it shortly after a moment of play instead, at most N frames in:
+                             slow-motion (the player's critical hit) or fire-mode (the player burning)
           --headless         run N frames of 1/60 s without a window, exit
           --seed S           seed of the world's random source (default 1)
           --data-dir DIR     persistent data folder (default: BONKLE_DATA_DIR, else the user's data folder)
@@ -55,6 +57,7 @@ public static class CommandLineParser
                     screenshot = true;
                     options = options with { ScreenshotPath = PngPath(args, ref i) };
                     break;
+                case "--screenshot-when": options = options with { ScreenshotWhen = Moment(args, ref i) }; break;
                 case "--frames": options = options with { Frames = Positive(args, ref i) }; break;
                 case "--headless": headless = true; break;
                 case "--seed": options = options with { Seed = Integer(args, ref i) }; break;
@@ -83,6 +86,7 @@ public static class CommandLineParser
             throw new CommandLineException("--check-content runs no world; it cannot be combined with --screenshot or --headless");
         if (balance && (screenshot || headless || checkContent))
             throw new CommandLineException("--balance starts its own headless runs; it cannot be combined with --screenshot, --headless or --check-content");
+        if (options.ScreenshotWhen is not null && !screenshot) throw new CommandLineException("--screenshot-when needs --screenshot FILE");
         if (options.Outcome && !headless) throw new CommandLineException("--outcome reports on a --headless run");
         var mode = balance ? RunMode.Balance : checkContent ? RunMode.CheckContent : screenshot ? RunMode.Screenshot : headless ? RunMode.Headless : RunMode.Window;
         return options with { Mode = mode };
@@ -128,6 +132,13 @@ public static class CommandLineParser
         "services" => SampleKind.Services,
         "windows" => SampleKind.Windows,
         var other => throw new CommandLineException($"--sample is scene, ui, services or windows, got '{other}'"),
+    };
+
+    private static ScreenshotMoment Moment(IReadOnlyList<string> args, ref int i) => Value(args, ref i) switch
+    {
+        "slow-motion" => ScreenshotMoment.SlowMotion,
+        "fire-mode" => ScreenshotMoment.FireMode,
+        var other => throw new CommandLineException($"--screenshot-when is slow-motion or fire-mode, got '{other}'"),
     };
 
     private static string PngPath(IReadOnlyList<string> args, ref int i)
