@@ -14,7 +14,7 @@ internal static class ScreenshotMoments
 {
     public static int SettleFrames(ScreenshotMoment moment) => moment switch
     {
-        ScreenshotMoment.SlowMotion => 10,
+        ScreenshotMoment.SlowMotion => 36,
         ScreenshotMoment.FireMode => 30,
         _ => 0,
     };
