@@ -1,65 +1,52 @@
 using System.Diagnostics;
-using System.Numerics;
-using BonkleBrawl.Game.Content;
-using BonkleBrawl.Game.Fighters;
-using BonkleBrawl.Game.Flow;
-using BonkleBrawl.Platform;
-using BonkleBrawl.Platform.Hosting;
+using BonkleBrawl.Platform.Physics;
 
 namespace BonkleBrawl.Bench.Suites;
 
 /// <summary>
-/// The game scene over the shipped levels, offline: how long the frames of a level load take, and what a frame
-/// allocates waiting for the first touch and in play.
+/// The shipped levels' load and allocation figures, then a seeded level in play, headless: five rivals and a crowd of 200 (then 50 and 800) chasing the player. One tick
+/// is one physics step plus one frame. Each tick is followed by one bare physics step of the same world, timed on
+/// its own, so both see the same crowd (a crowd left to the simulation alone settles and gets cheaper); the ratio
+/// of their medians shows what the game's own work costs on top of the simulation.
 /// </summary>
 internal static class GameSuite
 {
+    private const float Step = 0.02f;
+    private const int Samples = 301;
+
     public static void Run(BenchReport report)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "bonkle-bench", Guid.NewGuid().ToString("N"));
-        try
+        GameLoadFigures.Run(report);
+        foreach (var enemies in new[] { 200, 50, 800 })
         {
-            GameStatics.Reset();
-            using var host = new EngineHost(new WorldOptions { PersistentDataPath = folder });
-            host.World.Network.Override = false;
-            GameScene.Register(host.World, new GameSceneSettings());
-            host.World.Scenes.LoadScene(GameScene.Name);
-            var manager = ReferencesManager.myGameManager!;
-            StepUntilPreGame(host, manager);
-
-            // The reload's work happens in its first three frames: copy the level, rebuild the navigation grid, start it.
-            var loads = new double[9];
-            for (var i = 0; i < loads.Length; i++)
+            using var level = GameBenchLevel.Start(enemies);
+            var host = level.Host;
+            var physics = PhysicsWorld.Of(host.World);
+            BenchReport.WarmUp(() => host.Step(Step), 1.5);
+            var ticks = new double[Samples];
+            var bare = new double[Samples];
+            for (var i = 0; i < Samples; i++)
             {
-                manager._currentLevelIndex = 11 - i;
-                manager.ReloadLevel();
                 var start = Stopwatch.GetTimestamp();
-                host.StepFrames(3);
-                loads[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-                StepUntilPreGame(host, manager);
+                host.Step(Step);
+                ticks[i] = Stopwatch.GetElapsedTime(start).TotalNanoseconds;
+                start = Stopwatch.GetTimestamp();
+                physics.Step(Step);
+                bare[i] = Stopwatch.GetElapsedTime(start).TotalNanoseconds;
             }
-            Array.Sort(loads);
-            report.Figure("game.level_load_ms", loads[loads.Length / 2], "ms");
-
-            // Past the first seconds of a level: the event batch of its start has gone and the crowds are out.
-            host.StepFrames(300);
-            report.Figure("game.alloc_per_frame_pregame", BenchReport.AllocatedPerCall(300, () => host.Step()), "B");
-
-            var player = ((CharacterController)ReferencesManager.player!).GetComponent<PlayerInputs>()!;
-            player.Steering = () => new Vector2(0.3f, 1f);
-            manager.StartPlaying();
-            host.StepFrames(300);
-            report.Figure("game.alloc_per_frame_play", BenchReport.AllocatedPerCall(120, () => host.Step()), "B");
-        }
-        finally
-        {
-            GameStatics.Reset();
-            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+            var alloc = BenchReport.AllocatedPerCall(300, () => host.Step(Step));
+            var tick = Median(ticks);
+            var suffix = enemies == 200 ? "" : $"_{enemies}_enemies";
+            report.Figure("game.tick_ms" + suffix, tick / 1e6, "ms");
+            report.Figure("game.alloc_per_frame" + suffix, alloc, "B");
+            report.Figure("game.vs_physics_only" + suffix, tick / Median(bare), "x");
+            if (!level.InPlay) report.Figure("game.level_ended_early" + suffix, 1, "");
         }
     }
 
-    private static void StepUntilPreGame(EngineHost host, MyGameManager manager)
+    private static double Median(double[] values)
     {
-        for (var i = 0; i < 600 && manager._GameState != GameState.PreGame; i++) host.Step();
+        Array.Sort(values);
+        return values[values.Length / 2];
     }
 }

@@ -42,6 +42,19 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
+    public void Five_minutes_of_autoplay_exit_with_zero_log_no_error_and_win_a_level()
+    {
+        var options = CommandLineParser.Parse(["--headless", "--autoplay", "--frames", "18000", "--data-dir", _data]);
+        var log = new StringWriter();
+
+        Assert.Equal(0, HeadlessRun.Run(WorldFactory.CreateHost(options, log), options));
+
+        Assert.DoesNotContain("error:", log.ToString());
+        var levelsWon = new DataManagerImpl(MyGameManager.StoreName, _data, new EngineLog()).GetInt(MyGameManager.CurrentLevelSaveKey, 0);
+        Assert.True(levelsWon >= 1, $"no level won in five minutes of autoplay; the log said:\n{log}");
+    }
+
+    [Fact]
     public void A_level_run_starts_at_that_saved_counter()
     {
         var host = WorldFactory.CreateHost(CommandLineParser.Parse(["--headless", "--frames", "1", "--level", "5", "--data-dir", _data]));

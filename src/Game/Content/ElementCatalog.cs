@@ -20,21 +20,27 @@ public sealed class ElementCatalog
 
     private readonly Dictionary<string, SceneObject> _byName = new(StringComparer.Ordinal);
 
-    private ElementCatalog(World world)
+    private ElementCatalog(World world, CrowdTuning crowd)
     {
+        Crowd = crowd;
         Materials = new ArenaMaterials();
-        _byName[nameof(LevelElement.Enemy)] = Enemy(world);
+        _byName[nameof(LevelElement.Enemy)] = EnemyTemplate.Build(world, crowd.Enemy);
         _byName[nameof(LevelElement.PhysicalCube)] = PhysicalCube(world, Materials);
         _byName[nameof(LevelElement.PhysicalSphere)] = PhysicalSphere(world);
         _byName[nameof(LevelElement.FixedCube)] = FixedCube(world, Materials);
-        _byName[nameof(LevelElement.SpeedBoost)] = SpeedBoost(world);
+        _byName[nameof(LevelElement.SpeedBoost)] = PickupTemplate.Build(world, crowd.Speed);
     }
+
+    /// <summary>The designer data the enemy, the ring and the fighters' companions were built from.</summary>
+    public CrowdTuning Crowd { get; }
 
     public ArenaMaterials Materials { get; }
 
     public IReadOnlyCollection<string> Names => _byName.Keys;
 
-    public static ElementCatalog Build(World world) => new(world);
+    /// <summary>The templates, tuned by the designer data under <paramref name="contentRoot"/> (the shipped content if none).</summary>
+    public static ElementCatalog Build(World world, string? contentRoot = null) =>
+        new(world, CrowdTuning.Load(contentRoot ?? GameContent.DefaultRoot));
 
     public SceneObject? Find(string name) => _byName.GetValueOrDefault(name);
 
@@ -55,28 +61,6 @@ public sealed class ElementCatalog
         references.PhysicalSphereTemplate = Get(LevelElement.PhysicalSphere);
         references.FixedCubeTemplate = Get(LevelElement.FixedCube);
         references.SpeedBoostTemplate = Get(LevelElement.SpeedBoost);
-    }
-
-    private static SceneObject Enemy(World world)
-    {
-        var enemy = world.CreatePrefab("Enemy");
-        enemy.Tag = PushableTag;
-        enemy.AddComponent<RigidBody>(b =>
-        {
-            b.Mass = 0.35f;
-            b.Drag = 2f;
-            b.Constraints = RigidBodyConstraints.FreezeRotation;
-        });
-        enemy.AddComponent<SphereCollider>(c =>
-        {
-            c.Radius = 0.3f;
-            c.Center = new Vector3(0f, 0.3f, 0f);
-        });
-        enemy.AddComponent<StandInEnemy>();
-        Shapes.Add(world, "Blob", Mesh.Sphere, enemy.Transform, new Vector3(0f, 0.3f, 0f), new Vector3(0.62f, 0.55f, 0.62f),
-            Material.Lit("enemy", GamePalette.Enemy), castsShadow: true);
-        Shapes.Eyes(world, enemy.Transform, 0.4f, 0.11f, 0.13f, 0.24f);
-        return enemy;
     }
 
     private static SceneObject PhysicalCube(World world, ArenaMaterials materials)
@@ -130,23 +114,6 @@ public sealed class ElementCatalog
         Shapes.Add(world, "Stone", Mesh.Cube, block.Transform, new Vector3(0f, 0.6f, 0f), new Vector3(1.2f),
             materials.ForAmbience["Stone"], castsShadow: true);
         return block;
-    }
-
-    private static SceneObject SpeedBoost(World world)
-    {
-        var boost = world.CreatePrefab("Speed boost");
-        boost.AddComponent<BoxCollider>(c =>
-        {
-            c.IsTrigger = true;
-            c.Size = new Vector3(1.2f, 1f, 1.2f);
-            c.Center = new Vector3(0f, 0.5f, 0f);
-        });
-        var glow = Material.Lit("boost", GamePalette.Boost);
-        glow.SetColor(Shader.EmissionProperty, new Color(0.6f, 0.45f, 0.05f));
-        var ring = Shapes.Add(world, "Ring", Mesh.Cylinder, boost.Transform, new Vector3(0f, 0.08f, 0f), new Vector3(1.1f, 0.04f, 1.1f), glow);
-        Shapes.Add(world, "Chevron", Mesh.Cube, ring.Transform, new Vector3(0f, 1.5f, 0.1f), new Vector3(0.3f, 1f, 0.5f), glow);
-        boost.AddComponent<StandInSpeedBoost>(b => b.Ring = ring);
-        return boost;
     }
 
     private static void MakePushable(SceneObject prop, RigidBody body)

@@ -1,7 +1,9 @@
 using System.Numerics;
 using BonkleBrawl.Game.Fighters;
 using BonkleBrawl.Game.Fighters.Cameras;
+using BonkleBrawl.Game.Fighters.Enemies;
 using BonkleBrawl.Game.Fighters.Names;
+using BonkleBrawl.Game.Fighters.Visuals;
 using BonkleBrawl.Game.Flow;
 using BonkleBrawl.Game.Flow.Levels;
 using BonkleBrawl.Platform;
@@ -46,17 +48,19 @@ public static class GameScene
 
         GameLayers.Define(world);
         var fighters = FighterTuning.Load(settings.ContentRoot);
-        var catalog = ElementCatalog.Build(world);
+        var catalog = ElementCatalog.Build(world, settings.ContentRoot);
         catalog.TunePushables(fighters);
         var look = GameLook.Create(world, settings.ContentRoot, catalog.Materials, settings.Ambience);
         var content = GameContent.Load(world, settings.ContentRoot, catalog);
         var visuals = VisualsContent.Load(settings.ContentRoot);
         var rival = FighterTemplate.BuildRival(world, fighters, visuals);
+        FighterKit.EquipRival(world, rival, catalog.Crowd);
         scene.CreateObject("Event system").AddComponent<EventSystem>();
 
         var player = FighterTemplate.BuildPlayer(scene, fighters, visuals);
         var playerObject = player.SceneObject;
         if (settings.Autoplay) playerObject.AddComponent<StandInAutoplay>();
+        FighterKit.EquipPlayer(world, player, catalog.Crowd);
         var joystick = JoystickLayout.Build(scene);
 
         var (mainCamera, endCamera) = Cameras(scene, playerObject.Transform);
@@ -68,7 +72,7 @@ public static class GameScene
             n.flags.AddRange(visuals.Flags);
         });
         var spawners = scene.CreateObject("Spawner references").AddComponent<SpawnersReferences>(catalog.Fill);
-        var roster = scene.CreateObject("Rivals").AddComponent<StandInRivalRoster>(r => r.RivalTemplate = rival);
+        var roster = scene.CreateObject("Rivals").AddComponent<EnemiesManager>(r => r.RivalTemplate = rival);
         var container = scene.CreateObject("Levels");
         // No area given: each rebuild samples the box around the level's walkable colliders.
         var navigation = scene.CreateObject("Navigation").AddComponent<NavSurface>();

@@ -124,6 +124,7 @@ public sealed class LevelLoader(World world, ElementCatalog catalog)
     {
         var size = PositiveSize(node);
         var area = Shapes.Empty(world, "End area", parent, node.Field("position").AsVector3(), node.Float("yaw", 0f));
+        area.Layer = GameLayers.EndArea;
         area.AddComponent<BoxCollider>(c =>
         {
             c.IsTrigger = true;

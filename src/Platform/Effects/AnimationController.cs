@@ -193,14 +193,16 @@ public sealed class AnimationController : Behaviour
         return parameter;
     }
 
-    private AnimatorParameter Find(string name, AnimatorParameterType? type) => Check(FindParameter(StringToHash(name)), name, type);
+    private AnimatorParameter Find(string name, AnimatorParameterType? type) => Check(FindParameter(StringToHash(name)), name, 0, type);
 
-    private AnimatorParameter Find(int hash, AnimatorParameterType type) => Check(FindParameter(hash), "#" + hash, type);
+    // The hash's name is only spelled out when the lookup fails: this runs every frame and must not allocate.
+    private AnimatorParameter Find(int hash, AnimatorParameterType type) => Check(FindParameter(hash), null, hash, type);
 
-    private AnimatorParameter Check(AnimatorParameter? parameter, string name, AnimatorParameterType? type)
+    private AnimatorParameter Check(AnimatorParameter? parameter, string? name, int hash, AnimatorParameterType? type)
     {
         if (parameter is null)
-            throw new ArgumentException($"Animation controller on '{SceneObject.Name}' has no parameter '{name}'.");
+            throw new ArgumentException(
+                $"Animation controller on '{SceneObject.Name}' has no parameter '{name ?? "#" + hash.ToString(CultureInfo.InvariantCulture)}'.");
         if (type is { } wanted && parameter.Type != wanted)
             throw new ArgumentException($"Parameter '{parameter.Name}' on '{SceneObject.Name}' is a {parameter.Type}, not a {wanted}.");
         return parameter;

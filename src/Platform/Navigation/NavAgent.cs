@@ -139,7 +139,7 @@ public sealed class NavAgent : Behaviour
         _planStale = false;
     }
 
-    internal void Steer(NavGrid grid, IReadOnlyList<NavAgent> crowd, float step)
+    internal void Steer(NavGrid grid, NavCrowd crowd, int index, float step)
     {
         var position = CurrentPosition;
         // The last leg always heads for the live destination; the rest of the path is replanned as it moves.
@@ -160,7 +160,7 @@ public sealed class NavAgent : Behaviour
                 desired = Vector3.Normalize(toCorner) * speed;
             }
         }
-        desired += Separation(position, crowd);
+        desired += crowd.Separation(this, index, position) * (Speed * SeparationWeight);
         DesiredVelocity = desired;
 
         Vector3 velocity;
@@ -180,26 +180,7 @@ public sealed class NavAgent : Behaviour
     private bool SteersBodyMotion =>
         Steering == NavSteering.Accelerate && _body is not null && _body.IsActiveAndEnabled && !_body.IsKinematic;
 
-    private Vector3 CurrentPosition => _body is not null && _body.IsActiveAndEnabled ? _body.Position : Transform.Position;
-
-    private Vector3 Separation(Vector3 position, IReadOnlyList<NavAgent> crowd)
-    {
-        var push = Vector3.Zero;
-        for (var i = 0; i < crowd.Count; i++)
-        {
-            var other = crowd[i];
-            if (ReferenceEquals(other, this)) continue;
-            var offset = Horizontal(position - other.CurrentPosition);
-            var reach = Radius + other.Radius;
-            var distanceSquared = offset.LengthSquared();
-            if (distanceSquared >= reach * reach) continue;
-            var distance = MathF.Sqrt(distanceSquared);
-            // Agents on the very same spot part along a direction set by their order in the crowd.
-            var away = distance > 1e-5f ? offset / distance : new Vector3(MathF.Cos(i), 0f, MathF.Sin(i));
-            push += away * ((reach - distance) / reach);
-        }
-        return push * (Speed * SeparationWeight);
-    }
+    internal Vector3 CurrentPosition => _body is not null && _body.IsActiveAndEnabled ? _body.Position : Transform.Position;
 
     private static Vector3 KeepOnGrid(NavGrid grid, Vector3 position, Vector3 velocity, float step)
     {

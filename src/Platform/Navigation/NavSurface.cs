@@ -9,7 +9,7 @@ namespace BonkleBrawl.Platform.Navigation;
 /// The navigation surface of the loaded level. <see cref="BuildNavMesh"/> samples the static colliders on
 /// <see cref="WalkableLayers"/> into a <see cref="NavGrid"/> (see <see cref="NavGridBuilder"/>); every physics
 /// step it then plans and steers the enabled <see cref="NavAgent"/>s of its world (the first active surface
-/// is the one agents use), keeping them apart with a simple separation push.
+/// is the one agents use), keeping them apart with a simple separation push among neighbours (<see cref="NavCrowd"/>).
 /// </summary>
 public sealed class NavSurface : Behaviour
 {
@@ -33,6 +33,7 @@ public sealed class NavSurface : Behaviour
 
     [NotCopied] private readonly List<NavAgent> _agents = new();
     [NotCopied] private NavPathfinder? _pathfinder;
+    [NotCopied] private readonly NavCrowd _crowd = new();
 
     public NavGrid? Grid => _pathfinder?.Grid;
 
@@ -81,6 +82,7 @@ public sealed class NavSurface : Behaviour
         var step = World.Time.DeltaTime;
         var searches = SearchesPerStep;
         for (var i = 0; i < _agents.Count; i++) _agents[i].Plan(_pathfinder, ref searches);
-        for (var i = 0; i < _agents.Count; i++) _agents[i].Steer(_pathfinder.Grid, _agents, step);
+        _crowd.Rebuild(_agents);
+        for (var i = 0; i < _agents.Count; i++) _agents[i].Steer(_pathfinder.Grid, _crowd, i, step);
     }
 }

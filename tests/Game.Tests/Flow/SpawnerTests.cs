@@ -1,5 +1,6 @@
 using System.Numerics;
-using BonkleBrawl.Game.Fighters;
+using BonkleBrawl.Game.Content;
+using BonkleBrawl.Game.Fighters.Enemies;
 using BonkleBrawl.Game.Flow;
 using BonkleBrawl.Game.Flow.Levels;
 using BonkleBrawl.Game.Tests.Support;
@@ -28,7 +29,7 @@ public sealed class SpawnerTests
             var empty = EmptySpawners(game);
             Assert.Single(empty);
             free.Add(empty[0]);
-            Assert.Equal(5, game.Manager.currentLevel!.SceneObject.GetComponentsInChildren<StandInEnemy>().Count);
+            Assert.Equal(5, game.Manager.currentLevel!.SceneObject.GetComponentsInChildren<BaseEnemyBehaviour>().Count);
             game.Tap();
             game.PressKey(Key.L);
             game.StepUntil(GameState.EndScreen);
@@ -108,8 +109,7 @@ public sealed class SpawnerTests
     public void A_range_override_reaches_every_spawned_enemy()
     {
         using var world = new SceneWorld();
-        var template = world.World.CreatePrefab("Enemy");
-        template.AddComponent<StandInEnemy>();
+        var template = EnemyTemplate.Build(world.World, CrowdTuning.Load(GameContent.DefaultRoot).Enemy);
         var spawner = world.Create("Group").AddComponent<EntitySpawner>(s =>
         {
             s.ObjectToSpawn = template;
@@ -119,7 +119,7 @@ public sealed class SpawnerTests
             s.NewDetectionRange = 3.5f;
         });
         world.Step();
-        var enemies = spawner.SceneObject.GetComponentsInChildren<StandInEnemy>();
+        var enemies = spawner.SceneObject.GetComponentsInChildren<BaseEnemyBehaviour>();
         Assert.Equal(4, enemies.Count);
         Assert.All(enemies, e => Assert.Equal(3.5f, e.DetectionRange));
     }

@@ -1,6 +1,6 @@
+using BonkleBrawl.Game.Content;
 using System.Globalization;
 using System.Text;
-using BonkleBrawl.Game.Content;
 
 namespace BonkleBrawl.Game.Tests.Support;
 
@@ -46,6 +46,7 @@ public static class TestLevels
         }
         var folder = Path.Combine(contentRoot, "levels", "game");
         Directory.CreateDirectory(folder);
+        CopyShippedTuning(contentRoot);
         var names = new List<string>();
         for (var i = 0; i < count; i++)
         {
@@ -63,6 +64,15 @@ public static class TestLevels
     {
         var from = Path.Combine(BonkleBrawl.Game.Content.GameContent.DefaultRoot, BonkleBrawl.Game.Content.VisualsContent.Folder);
         var to = Path.Combine(contentRoot, BonkleBrawl.Game.Content.VisualsContent.Folder);
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)), overwrite: true);
+    }
+
+    /// <summary>The shipped tuning of the crowd, boosts, health and fire mode, which every game scene reads.</summary>
+    private static void CopyShippedTuning(string contentRoot)
+    {
+        var from = Path.Combine(GameContent.DefaultRoot, CrowdTuning.Folder);
+        var to = Path.Combine(contentRoot, CrowdTuning.Folder);
         Directory.CreateDirectory(to);
         foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)), overwrite: true);
     }

@@ -1,0 +1,65 @@
+using System.Diagnostics;
+using System.Numerics;
+using BonkleBrawl.Game.Content;
+using BonkleBrawl.Game.Fighters;
+using BonkleBrawl.Game.Flow;
+using BonkleBrawl.Platform;
+using BonkleBrawl.Platform.Hosting;
+
+namespace BonkleBrawl.Bench.Suites;
+
+/// <summary>
+/// The game scene over the shipped levels, offline: how long the frames of a level load take, and what a frame
+/// allocates waiting for the first touch and in play.
+/// </summary>
+internal static class GameLoadFigures
+{
+    public static void Run(BenchReport report)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "bonkle-bench", Guid.NewGuid().ToString("N"));
+        try
+        {
+            GameStatics.Reset();
+            using var host = new EngineHost(new WorldOptions { PersistentDataPath = folder });
+            host.World.Network.Override = false;
+            GameScene.Register(host.World, new GameSceneSettings());
+            host.World.Scenes.LoadScene(GameScene.Name);
+            var manager = ReferencesManager.myGameManager!;
+            StepUntilPreGame(host, manager);
+
+            // The reload's work happens in its first three frames: copy the level, rebuild the navigation grid, start it.
+            var loads = new double[9];
+            for (var i = 0; i < loads.Length; i++)
+            {
+                manager._currentLevelIndex = 11 - i;
+                manager.ReloadLevel();
+                var start = Stopwatch.GetTimestamp();
+                host.StepFrames(3);
+                loads[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                StepUntilPreGame(host, manager);
+            }
+            Array.Sort(loads);
+            report.Figure("game.level_load_ms", loads[loads.Length / 2], "ms");
+
+            // Past the first seconds of a level: the event batch of its start has gone and the crowds are out.
+            host.StepFrames(300);
+            report.Figure("game.alloc_per_frame_pregame", BenchReport.AllocatedPerCall(300, () => host.Step()), "B");
+
+            var player = ((CharacterController)ReferencesManager.player!).GetComponent<PlayerInputs>()!;
+            player.Steering = () => new Vector2(0.3f, 1f);
+            manager.StartPlaying();
+            host.StepFrames(300);
+            report.Figure("game.alloc_per_frame_play", BenchReport.AllocatedPerCall(120, () => host.Step()), "B");
+        }
+        finally
+        {
+            GameStatics.Reset();
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static void StepUntilPreGame(EngineHost host, MyGameManager manager)
+    {
+        for (var i = 0; i < 600 && manager._GameState != GameState.PreGame; i++) host.Step();
+    }
+}

@@ -1,0 +1,102 @@
+using System.Numerics;
+using BonkleBrawl.Game.Fighters;
+using BonkleBrawl.Game.Fighters.Boosts;
+using BonkleBrawl.Game.Fighters.Health;
+using BonkleBrawl.Platform;
+using BonkleBrawl.Platform.Effects;
+using BonkleBrawl.Platform.Physics;
+using BonkleBrawl.Platform.Rendering;
+using BonkleBrawl.Platform.Scene;
+
+namespace BonkleBrawl.Game.Content;
+
+/// <summary>
+/// Puts the fighter's companions from the designer data on a fighter and links them into its controller: the
+/// ring collector and the spin boost with its trail on every fighter; health and fire mode (shown through the
+/// fighter's own looks) on the player only, because those drive the screen's vignette, the fire gauge and the
+/// level's loss.
+/// </summary>
+public static class FighterKit
+{
+    private const float CollectorRadius = 0.5f;
+
+    public static void EquipPlayer(World world, CharacterController fighter, CrowdTuning tuning)
+    {
+        EquipEveryone(world, fighter, tuning);
+        var player = fighter.SceneObject;
+        var health = tuning.Health;
+        fighter.CharacterHealthBehaviour = player.AddComponent<CharacterHealthBehaviour>(h =>
+        {
+            h.CharacterController = fighter;
+            h.Look = fighter.CharacterVisualBehaviour;
+            h.MaxHealth = health.MaxHealth;
+            h.HealthGainPerSecond = health.HealthGainPerSecond;
+            h.EnemyDamagePerSecond = health.EnemyDamagePerSecond;
+            h.VignetteIntensityByHealth = health.VignetteIntensityByHealth;
+            h.CurrentHealth = health.MaxHealth;
+        });
+        var fire = tuning.Fire;
+        var fireMode = player.AddComponent<FireModeBehaviour>(f =>
+        {
+            f.Look = fighter.CharacterVisualBehaviour;
+            f.PointsNeededToGoFire = fire.PointsNeededToGoFire;
+            f.EnemyKillPoint = fire.EnemyKillPoint;
+            f.InFireModePointsMultiplier = fire.InFireModePointsMultiplier;
+            f.PointsLossInFireMode = fire.PointsLossInFireMode;
+        });
+        fighter.FireModeBehaviour = fireMode;
+    }
+
+    /// <summary>The rivals' template gets the companions every fighter carries; each copy keeps its own.</summary>
+    public static void EquipRival(World world, SceneObject rivalTemplate, CrowdTuning tuning) =>
+        EquipEveryone(world, rivalTemplate.GetComponent<CharacterController>()!, tuning);
+
+    private static void EquipEveryone(World world, CharacterController fighter, CrowdTuning tuning)
+    {
+        fighter.SpeedBoostRecolter = AddCollector(world, fighter, tuning.Speed);
+        fighter.RotationBoost = AddSpinBoost(world, fighter.SceneObject, tuning.Spin);
+    }
+
+    /// <summary>The collector that catches speed rings, on its own layer so it hears nothing but rings.</summary>
+    private static SpeedBoostRecolter AddCollector(World world, CharacterController fighter, SpeedBoostTuning tuning)
+    {
+        var collector = Shapes.Empty(world, "Boost collector", fighter.Transform, Vector3.Zero);
+        collector.Layer = GameLayers.Collectors;
+        collector.AddComponent<SphereCollider>(c =>
+        {
+            c.IsTrigger = true;
+            c.Radius = CollectorRadius;
+            c.Center = new Vector3(0f, CollectorRadius, 0f);
+        });
+        return collector.AddComponent<SpeedBoostRecolter>(r =>
+        {
+            r.CharacterController = fighter;
+            r.OnBoostCollectedMultiplier = tuning.OnBoostCollectedMultiplier;
+        });
+    }
+
+    /// <summary>Every fighter's spin boost reads the one on-screen stick of the scene.</summary>
+    private static RotationBoost AddSpinBoost(World world, SceneObject fighter, SpinBoostTuning spin)
+    {
+        var trail = Shapes.Empty(world, "Boost trail", fighter.Transform, new Vector3(0f, 0.35f, 0f)).AddComponent<TrailRenderer>(t =>
+        {
+            t.StartWidth = 0.7f;
+            t.EndWidth = 0.05f;
+            t.EndColor = Color.White.WithAlpha(0f);
+            t.Time = spin.TrailLenghtByProgress.Evaluate(0f);
+        });
+        return fighter.AddComponent<RotationBoost>(r =>
+        {
+            r.Trail = trail;
+            r.Joystick = SceneJoystick.Instance;
+            r.MinDistance = spin.MinDistance;
+            r.MinAnglePerSecond = spin.MinAnglePerSecond;
+            r.LoosingBoostTime = spin.LoosingBoostTime;
+            r.boostProgression = spin.BoostProgression;
+            r.DamageBoost = spin.DamageBoost;
+            r.WeightBoost = spin.WeightBoost;
+            r.TrailColorByProgress = spin.TrailColorByProgress;
+            r.TrailLenghtByProgress = spin.TrailLenghtByProgress;
+        });
+    }
+}

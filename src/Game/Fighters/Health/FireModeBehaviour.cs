@@ -1,0 +1,59 @@
+using BonkleBrawl.Game.Fighters.Companions;
+using BonkleBrawl.Game.Flow;
+using BonkleBrawl.Platform.Scene;
+
+namespace BonkleBrawl.Game.Fighters.Health;
+
+/// <summary>
+/// The fire gauge: enemy kills fill it, and a full gauge sets the fighter on fire. While burning, the gauge
+/// drains and every enemy a fighter shoves is cut down; kills made while burning top the gauge up, past its
+/// capacity if need be, which makes the fire last longer. The gauge image follows the content every frame,
+/// in play or not, so a reset shows at once.
+/// </summary>
+public sealed class FireModeBehaviour : Behaviour, IFireMode
+{
+    public IFireModeLook? Look;
+    public float PointsNeededToGoFire = 100f;
+    public float EnemyKillPoint = 10f;
+    public float InFireModePointsMultiplier = 1f;
+    public float PointsLossInFireMode = 20f;
+    public float CurrentPoints;
+    public bool IsFireModeEnabled { get; private set; }
+
+    /// <summary>Empties the gauge. A fire still burning goes out in the next frame, when the drain finds it empty.</summary>
+    public void ResetLevel() => CurrentPoints = 0f;
+
+    public void OnKillEnemy()
+    {
+        if (!MyGameManager.isGamePlaying) return;
+        CurrentPoints += EnemyKillPoint * (IsFireModeEnabled ? InFireModePointsMultiplier : 1f);
+        if (CurrentPoints >= PointsNeededToGoFire) StartFire();
+    }
+
+    /// <summary>Sets the fighter on fire with a gauge of exactly its capacity, whatever the kill overshot.</summary>
+    public void StartFire()
+    {
+        if (IsFireModeEnabled) return;
+        IsFireModeEnabled = true;
+        CurrentPoints = PointsNeededToGoFire;
+        Look?.SetFireMode(true);
+    }
+
+    public void EndFire()
+    {
+        if (!IsFireModeEnabled) return;
+        CurrentPoints = 0f;
+        IsFireModeEnabled = false;
+        Look?.SetFireMode(false);
+    }
+
+    protected override void Update()
+    {
+        if (IsFireModeEnabled)
+        {
+            CurrentPoints -= PointsLossInFireMode * World.Time.DeltaTime;
+            if (CurrentPoints <= 0f) EndFire();
+        }
+        if (ReferencesManager.fireModeGauge is { } gauge) gauge.FillAmount = CurrentPoints / PointsNeededToGoFire;
+    }
+}
