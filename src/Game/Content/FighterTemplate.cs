@@ -35,8 +35,25 @@ public static class FighterTemplate
     {
         var root = world.CreatePrefab("Rival");
         var parts = Parts(world, root, tuning, looks, isPlayer: false);
+        var inputs = RivalDriver(root, tuning, waitsForRoster: true);
+        Controller(root, tuning, parts, inputs, tuning.RivalSpeed);
+        return root;
+    }
+
+    /// <summary>
+    /// Hands <paramref name="player"/> to the computer: a rival's driver, tuned as the rivals are, steers it beside
+    /// the joystick, and the autoplay starts and continues the levels.
+    /// </summary>
+    public static Autoplay AddAutoplay(CharacterController player, FighterTuning tuning)
+    {
+        var driver = RivalDriver(player.SceneObject, tuning, waitsForRoster: false, i => i.CharacterController = player);
+        return player.SceneObject.AddComponent<Autoplay>(a => a.Driver = driver);
+    }
+
+    private static IAInputs RivalDriver(SceneObject root, FighterTuning tuning, bool waitsForRoster, Action<IAInputs>? more = null)
+    {
         var projector = root.AddComponent<SplineProjector>();
-        var inputs = root.AddComponent<IAInputs>(i =>
+        return root.AddComponent<IAInputs>(i =>
         {
             i.BaseSearchRange = tuning.BaseSearchRange;
             i.SearchRangeExtendCount = tuning.SearchRangeExtendCount;
@@ -44,9 +61,9 @@ public static class FighterTemplate
             i.EdgeMargin = tuning.EdgeMargin;
             i.aroundObjectsToCheck = GameLayers.Mask(GameLayers.Fighters, GameLayers.Pushables);
             i.SplineOnBounds = projector;
+            i.WaitsForRoster = waitsForRoster;
+            more?.Invoke(i);
         });
-        Controller(root, tuning, parts, inputs, tuning.RivalSpeed);
-        return root;
     }
 
     private sealed record FighterParts(RigidBody Body, Collider Main, List<BodyCollider> Segments, ButtCollider Rear,

@@ -59,7 +59,7 @@ public static class GameScene
 
         var player = FighterTemplate.BuildPlayer(scene, fighters, visuals);
         var playerObject = player.SceneObject;
-        if (settings.Autoplay) playerObject.AddComponent<StandInAutoplay>();
+        if (settings.Autoplay) FighterTemplate.AddAutoplay(player, fighters);
         FighterKit.EquipPlayer(world, player, catalog.Crowd);
         var joystick = JoystickLayout.Build(scene);
 

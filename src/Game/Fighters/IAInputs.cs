@@ -13,6 +13,7 @@ namespace BonkleBrawl.Game.Fighters;
 /// random body near it (the player, another rival, a prop) or, with nothing near, the nearest point of the
 /// arena's edge; standing at the edge already, it looks farther and farther for something to go for. It
 /// heads for the spot where the target stood when chosen and chooses again on arrival or when its timer ends.
+/// The same driver can steer a fighter that is already in play, such as the player under autoplay.
 /// </summary>
 public sealed class IAInputs : CharacterInputs
 {
@@ -38,6 +39,12 @@ public sealed class IAInputs : CharacterInputs
     /// </summary>
     public float EdgeMargin;
 
+    /// <summary>
+    /// A rival signs in with the roster and hides until brought into play. Off for a driver added to a fighter that is
+    /// already in play and stays from level to level; it then follows each new level through <see cref="EnterLevel"/>.
+    /// </summary>
+    public bool WaitsForRoster = true;
+
     /// <summary>How finely the way in from the edge curve is probed for floor.</summary>
     private const float FloorProbeStep = 0.25f;
 
@@ -45,9 +52,17 @@ public sealed class IAInputs : CharacterInputs
 
     protected override void Awake()
     {
-        if (SplineOnBounds is not null) SplineOnBounds.Path = ReferencesManager.myGameManager?.currentLevel?.Spline;
+        EnterLevel();
+        if (!WaitsForRoster) return;
         ReferencesManager.enemiesManager?.Register(this);
         SceneObject.SetActive(false);
+    }
+
+    /// <summary>Takes the current level's edge curve and forgets the objective chosen on the last one.</summary>
+    public void EnterLevel()
+    {
+        if (SplineOnBounds is not null) SplineOnBounds.Path = ReferencesManager.myGameManager?.currentLevel?.Spline;
+        timer = 0f;
     }
 
     protected override void Update()

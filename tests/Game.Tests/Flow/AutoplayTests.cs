@@ -1,3 +1,4 @@
+using System.Numerics;
 using BonkleBrawl.Game.Flow;
 using BonkleBrawl.Game.Tests.Support;
 using BonkleBrawl.Platform.Input;
@@ -8,12 +9,31 @@ namespace BonkleBrawl.Game.Tests.Flow;
 public sealed class AutoplayTests
 {
     [Fact]
-    public void Autoplay_starts_reaches_the_end_area_and_continues_to_the_next_level()
+    public void Autoplay_starts_each_level_plays_it_out_and_continues_to_the_next()
     {
-        using var game = new GameWorld(levels: 3, loopFrom: 0, text: i => TestLevels.Level(i, enemies: 0), autoplay: true);
-        game.Step(60 * 12);
-        Assert.Equal([0, 1, 2], game.Events.LevelIds("start_level").Take(3));
-        Assert.Equal([1, 2], game.Events.LevelIds("end_level").Take(2));
+        using var game = new GameWorld(levels: 3, loopFrom: 0, autoplay: true,
+            text: i => TestLevels.Level(i, enemies: 0, extra: "\"rivals\": [[1, 0, -3]],"));
+        for (var frame = 0; frame < 60 * 40 && game.Events.LevelIds("end_level").Count < 2; frame++) game.Step();
+        Assert.Equal(2, game.Events.LevelIds("end_level").Count);
+
+        // Won or lost, the ended level is continued from once: one more level starts, and only one.
+        game.Step(60 * 6);
+        Assert.Equal(3, game.Events.LevelIds("start_level").Count);
+    }
+
+    [Fact]
+    public void Autoplay_steers_the_player_as_a_rival_would_not_towards_the_end_area()
+    {
+        // Nothing to go for: like a rival, the player heads for the nearest edge (a side, 6 away) and stops a margin inside it.
+        using var game = new GameWorld(levels: 1, loopFrom: 0, autoplay: true,
+            text: i => TestLevels.Level(i, spawnPoints: 1, enemies: 0, start: "0, 0, 0"));
+        game.StepUntil(GameState.Game, maxFrames: 600);
+        game.Step(60 * 6);
+
+        var player = ReferencesManager.player!.Transform.Position;
+        Assert.Equal(GameState.Game, game.State);
+        Assert.InRange(MathF.Abs(player.X), 3.5f, 5.5f);
+        Assert.InRange(player.Z, -1f, 1f);
     }
 
     [Fact]

@@ -8,7 +8,7 @@ namespace BonkleBrawl.Game.Tests.Support;
 public static class TestLevels
 {
     /// <summary>A level named "Level {index}" on one slab with <paramref name="spawnPoints"/> points and the counts given.</summary>
-    public static string Level(int index, int spawnPoints = 8, int enemies = 2, string groups = "", string extra = "")
+    public static string Level(int index, int spawnPoints = 8, int enemies = 2, string groups = "", string extra = "", string start = "0, 0, -6")
     {
         var points = new StringBuilder();
         for (var i = 0; i < spawnPoints; i++)
@@ -20,7 +20,7 @@ public static class TestLevels
             {
               "name": "Level {{index}}",
               "ground": [{"position": [0, 0, 0], "size": [12, 2, 16], "material": "grass"}],
-              "start": {"position": [0, 0, -6]},
+              "start": {"position": [{{start}}]},
               "endArea": {"position": [0, 0, 6.5], "size": [3, 1, 2]},
               "bounds": {"points": [[-6, 0, -8], [6, 0, -8], [6, 0, 8], [-6, 0, 8]]},
               "spawnPoints": [{{points}}],

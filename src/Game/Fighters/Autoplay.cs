@@ -1,26 +1,32 @@
-using System.Numerics;
 using BonkleBrawl.Game.Flow;
+using BonkleBrawl.Game.Flow.Levels;
 using BonkleBrawl.Platform.Scene;
 
 namespace BonkleBrawl.Game.Fighters;
 
 /// <summary>
-/// Plays for the player until the real rival driver can: it starts each level after a short look, heads for the
-/// end area, and continues a while after the end screen offers it.
+/// Plays for the player: it starts each level after a short look, lets <see cref="Driver"/>, the rivals' own kind of
+/// driver, steer the player in play, and continues once the end screen offers it. Nothing here knows the way to a
+/// win, so what the bot achieves is what a rival would in the player's place.
 /// </summary>
-public sealed class StandInAutoplay : Behaviour
+public sealed class Autoplay : Behaviour
 {
     public float StartAfterSeconds = 0.75f;
     public float ContinueAfterSeconds = 1.5f;
+    public IAInputs? Driver;
     [NotCopied] private float _waited;
-
-    protected override void Awake() => GetComponent<PlayerInputs>()!.Steering = TowardEndArea;
+    [NotCopied] private LevelTemplate? _level;
 
     protected override void Update()
     {
         var manager = ReferencesManager.myGameManager;
         var hud = ReferencesManager.gameUIManager;
         if (manager is null || hud is null) return;
+        if (!ReferenceEquals(manager.currentLevel, _level))
+        {
+            _level = manager.currentLevel;
+            Driver?.EnterLevel();
+        }
         var waiting = manager._GameState == GameState.PreGame || hud.ContinueButton!.ActiveInHierarchy;
         _waited = waiting ? _waited + World.Time.DeltaTime : 0f;
         if (manager._GameState == GameState.PreGame && _waited >= StartAfterSeconds)
@@ -34,14 +40,5 @@ public sealed class StandInAutoplay : Behaviour
             _waited = 0f;
             hud.ClickContinueButton();
         }
-    }
-
-    private Vector2 TowardEndArea()
-    {
-        var area = ReferencesManager.myGameManager?.currentLevel?.EndAreaBehaviour;
-        if (area is null) return Vector2.Zero;
-        var to = area.Transform.Position - Transform.Position;
-        var flat = new Vector2(to.X, to.Z);
-        return flat.LengthSquared() > 1e-4f ? Vector2.Normalize(flat) : Vector2.Zero;
     }
 }
