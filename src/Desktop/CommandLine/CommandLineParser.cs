@@ -11,7 +11,7 @@ public static class CommandLineParser
                BonkleBrawl --headless --frames N [--seed S] [--data-dir DIR] [--autoplay] [--realtime]
                BonkleBrawl --check-content
                BonkleBrawl --balance [--seeds N]
-          any of them: [--sample scene|ui|services|windows] [--dev] [--level N] [--ambience TAG] [--verbose]
+          any of them: [--sample scene|ui|services|windows] [--dev] [--level N] [--ambience TAG] [--fire-mode] [--verbose]
           --width, --height  window size in pixels (default 540 x 960, portrait)
           --fullscreen       start fullscreen; F11 or Alt+Enter toggles it
           --no-antialiasing  no multisampling (faster with software OpenGL)
@@ -30,6 +30,7 @@ public static class CommandLineParser
           --dev              a development run: development endpoints, runtime type Editor (Debug builds always are)
           --level N          a development run that starts at saved level counter N (0 is the first level)
           --ambience TAG     a development run in which every level wears the arena look TAG (day, sunset, candy, night)
+          --fire-mode        a development run in which the player catches fire as each level's play starts
           --check-content    check the level files, print each level's summary, exit 1 on any error
           --balance          the computer plays every level over several seeds (--seeds N, default 8) in
                              parallel headless runs and prints win rate, median time and kills per level
@@ -69,6 +70,7 @@ public static class CommandLineParser
                 case "--sample": options = options with { Sample = Sample(args, ref i) }; break;
                 case "--level": options = options with { Level = NotNegative(args, ref i), Development = true }; break;
                 case "--ambience": options = options with { Ambience = Value(args, ref i), Development = true }; break;
+                case "--fire-mode": options = options with { FireModeAtPlayStart = true, Development = true }; break;
                 case "--check-content": checkContent = true; break;
                 case "--balance": balance = true; break;
                 case "--seeds": options = options with { Seeds = Positive(args, ref i) }; break;

@@ -80,6 +80,9 @@ public sealed record DesktopOptions
     /// <summary>A development run's saved level counter to start at.</summary>
     public int? Level { get; init; }
 
+    /// <summary>A development run in which the player catches fire as each level's play starts.</summary>
+    public bool FireModeAtPlayStart { get; init; }
+
     /// <summary>A development run's one arena look, by its tag.</summary>
     public string? Ambience { get; init; }
 
