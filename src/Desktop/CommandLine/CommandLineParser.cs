@@ -7,15 +7,17 @@ public static class CommandLineParser
 {
     public const string Usage = """
         usage: BonkleBrawl [--width W] [--height H] [--fullscreen] [--no-antialiasing]
-               BonkleBrawl --screenshot FILE.png --frames N [--width W] [--height H] [--no-antialiasing]
+               BonkleBrawl --screenshot FILE.png --frames N [--screenshot-when MOMENT] [--width W] [--height H] [--no-antialiasing]
                BonkleBrawl --headless --frames N [--seed S] [--data-dir DIR] [--autoplay] [--realtime]
                BonkleBrawl --check-content
                BonkleBrawl --balance [--seeds N]
-          any of them: [--sample scene|ui|services|windows] [--dev] [--level N] [--ambience TAG] [--verbose]
+          any of them: [--sample scene|ui|services|windows] [--dev] [--level N] [--ambience TAG] [--fire-mode] [--verbose]
           --width, --height  window size in pixels (default 540 x 960, portrait)
           --fullscreen       start fullscreen; F11 or Alt+Enter toggles it
           --no-antialiasing  no multisampling (faster with software OpenGL)
           --screenshot FILE  render N frames of 1/60 s, save the last as a PNG, exit
+          --screenshot-when MOMENT  save it shortly after a moment of play instead, at most N frames in:
+                             slow-motion (the player's critical hit) or fire-mode (the player burning)
           --headless         run N frames of 1/60 s without a window, exit
           --seed S           seed of the world's random source (default 1)
           --data-dir DIR     persistent data folder (default: BONKLE_DATA_DIR, else the user's data folder)
@@ -28,6 +30,7 @@ public static class CommandLineParser
           --dev              a development run: development endpoints, runtime type Editor (Debug builds always are)
           --level N          a development run that starts at saved level counter N (0 is the first level)
           --ambience TAG     a development run in which every level wears the arena look TAG (day, sunset, candy, night)
+          --fire-mode        a development run in which the player catches fire as each level's play starts
           --check-content    check the level files, print each level's summary, exit 1 on any error
           --balance          the computer plays every level over several seeds (--seeds N, default 8) in
                              parallel headless runs and prints win rate, median time and kills per level
@@ -55,6 +58,7 @@ public static class CommandLineParser
                     screenshot = true;
                     options = options with { ScreenshotPath = PngPath(args, ref i) };
                     break;
+                case "--screenshot-when": options = options with { ScreenshotWhen = Moment(args, ref i) }; break;
                 case "--frames": options = options with { Frames = Positive(args, ref i) }; break;
                 case "--headless": headless = true; break;
                 case "--seed": options = options with { Seed = Integer(args, ref i) }; break;
@@ -66,6 +70,7 @@ public static class CommandLineParser
                 case "--sample": options = options with { Sample = Sample(args, ref i) }; break;
                 case "--level": options = options with { Level = NotNegative(args, ref i), Development = true }; break;
                 case "--ambience": options = options with { Ambience = Value(args, ref i), Development = true }; break;
+                case "--fire-mode": options = options with { FireModeAtPlayStart = true, Development = true }; break;
                 case "--check-content": checkContent = true; break;
                 case "--balance": balance = true; break;
                 case "--seeds": options = options with { Seeds = Positive(args, ref i) }; break;
@@ -83,6 +88,7 @@ public static class CommandLineParser
             throw new CommandLineException("--check-content runs no world; it cannot be combined with --screenshot or --headless");
         if (balance && (screenshot || headless || checkContent))
             throw new CommandLineException("--balance starts its own headless runs; it cannot be combined with --screenshot, --headless or --check-content");
+        if (options.ScreenshotWhen is not null && !screenshot) throw new CommandLineException("--screenshot-when needs --screenshot FILE");
         if (options.Outcome && !headless) throw new CommandLineException("--outcome reports on a --headless run");
         var mode = balance ? RunMode.Balance : checkContent ? RunMode.CheckContent : screenshot ? RunMode.Screenshot : headless ? RunMode.Headless : RunMode.Window;
         return options with { Mode = mode };
@@ -128,6 +134,13 @@ public static class CommandLineParser
         "services" => SampleKind.Services,
         "windows" => SampleKind.Windows,
         var other => throw new CommandLineException($"--sample is scene, ui, services or windows, got '{other}'"),
+    };
+
+    private static ScreenshotMoment Moment(IReadOnlyList<string> args, ref int i) => Value(args, ref i) switch
+    {
+        "slow-motion" => ScreenshotMoment.SlowMotion,
+        "fire-mode" => ScreenshotMoment.FireMode,
+        var other => throw new CommandLineException($"--screenshot-when is slow-motion or fire-mode, got '{other}'"),
     };
 
     private static string PngPath(IReadOnlyList<string> args, ref int i)

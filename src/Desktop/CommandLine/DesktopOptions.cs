@@ -36,6 +36,16 @@ public enum SampleKind
     Windows,
 }
 
+/// <summary>A moment of play a screenshot can wait for instead of a fixed frame.</summary>
+public enum ScreenshotMoment
+{
+    /// <summary>The slow motion after the player's critical hit.</summary>
+    SlowMotion,
+
+    /// <summary>The player burning in fire mode.</summary>
+    FireMode,
+}
+
 /// <summary>What the command line asked for.</summary>
 public sealed record DesktopOptions
 {
@@ -45,6 +55,9 @@ public sealed record DesktopOptions
     public bool Fullscreen { get; init; }
     public bool Antialiasing { get; init; } = true;
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>Take the screenshot shortly after this moment first comes, within <see cref="Frames"/> frames.</summary>
+    public ScreenshotMoment? ScreenshotWhen { get; init; }
 
     /// <summary>Frames to run before exiting; null runs until the window closes.</summary>
     public int? Frames { get; init; }
@@ -66,6 +79,9 @@ public sealed record DesktopOptions
 
     /// <summary>A development run's saved level counter to start at.</summary>
     public int? Level { get; init; }
+
+    /// <summary>A development run in which the player catches fire as each level's play starts.</summary>
+    public bool FireModeAtPlayStart { get; init; }
 
     /// <summary>A development run's one arena look, by its tag.</summary>
     public string? Ambience { get; init; }

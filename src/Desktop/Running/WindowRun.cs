@@ -9,7 +9,8 @@ namespace BonkleBrawl.Desktop.Running;
 /// <summary>
 /// Runs the world in the window: each frame the window is polled, the world steps by the real frame
 /// time (exactly 1/60 s when taking a screenshot, so shots repeat), and the renderer draws it. The
-/// window waits for the application's target frame rate.
+/// window waits for the application's target frame rate. A screenshot that waits for a moment of play is saved
+/// once that moment has come and settled, and is an error when it never comes within the frames given.
 /// </summary>
 internal static class WindowRun
 {
@@ -32,6 +33,7 @@ internal static class WindowRun
         using var ui = new UiLayer(renderer.RenderTargets);
         renderer.CanvasLayers.Add(ui);
         var frames = 0;
+        int? momentAt = null;
         while (!window.CloseRequested && !world.Application.IsQuitting)
         {
             window.Poll(world.Screen);
@@ -41,8 +43,21 @@ internal static class WindowRun
             frames++;
             window.BeginFrame();
             renderer.Draw(world);
-            var last = options.Frames is { } limit && frames >= limit;
-            if (last && options.ScreenshotPath is { } path) window.SaveScreenshot(path);
+            var atLimit = options.Frames is { } limit && frames >= limit;
+            var last = atLimit;
+            if (options.ScreenshotWhen is { } moment)
+            {
+                if (momentAt is null && ScreenshotMoments.HasCome(moment)) momentAt = frames;
+                var settled = momentAt is { } at && frames - at >= ScreenshotMoments.SettleFrames(moment);
+                last = settled || atLimit;
+                if (atLimit && !settled)
+                    world.Log.Error($"--screenshot-when {ScreenshotMoments.Name(moment)}: the moment did not come within {frames} frames; no screenshot saved.");
+                else if (settled && options.ScreenshotPath is { } shot) window.SaveScreenshot(shot);
+            }
+            else if (last && options.ScreenshotPath is { } path)
+            {
+                window.SaveScreenshot(path);
+            }
             window.EndFrame();
             if (last) break;
         }

@@ -44,7 +44,7 @@ internal static class WorldFactory
         ServicesSampleScene.Register(world);
         WindowsSampleScene.Register(world);
         DebugOptionsPanel.Create(world);
-        GameScene.Register(world, new GameSceneSettings { StartAtCounter = options.Level, Autoplay = options.Autoplay, Ambience = options.Ambience });
+        GameScene.Register(world, new GameSceneSettings { StartAtCounter = options.Level, Autoplay = options.Autoplay, Ambience = options.Ambience, FireModeAtPlayStart = options.FireModeAtPlayStart });
         world.Scenes.LoadScene(options.Sample switch
         {
             SampleKind.Scene => SampleScene.Name,

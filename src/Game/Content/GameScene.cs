@@ -107,6 +107,7 @@ public static class GameScene
         });
         references.MyGameManager = manager;
         manager.SceneObject.AddComponent<FocusPause>();
+        if (settings.FireModeAtPlayStart) manager.SceneObject.AddComponent<FireModeAtPlayStart>();
         scene.CreateObject("Debug options").AddComponent<GameDebugOptions>(d => d.FirstSceneName = Name);
     }
 

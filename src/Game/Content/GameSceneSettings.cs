@@ -16,6 +16,9 @@ public sealed record GameSceneSettings
     /// <summary>The computer plays for the player.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>A development run sets the player on fire as each level's play starts.</summary>
+    public bool FireModeAtPlayStart { get; init; }
+
     /// <summary>A development run's one arena look (its tag) instead of a random one per level.</summary>
     public string? Ambience { get; init; }
 }

@@ -20,6 +20,11 @@ public class CommandLineParserTests
 
         var shot = CommandLineParser.Parse(["--screenshot", "out/shot.PNG", "--frames", "120"]);
         Assert.Equal((RunMode.Screenshot, "out/shot.PNG", 120), (shot.Mode, shot.ScreenshotPath, shot.Frames));
+        Assert.Null(shot.ScreenshotWhen);
+        Assert.Equal(ScreenshotMoment.SlowMotion,
+            CommandLineParser.Parse(["--screenshot", "a.png", "--frames", "9", "--screenshot-when", "slow-motion"]).ScreenshotWhen);
+        Assert.Equal(ScreenshotMoment.FireMode,
+            CommandLineParser.Parse(["--screenshot", "a.png", "--frames", "9", "--screenshot-when", "fire-mode"]).ScreenshotWhen);
 
         var headless = CommandLineParser.Parse(["--headless", "--frames", "600", "--seed", "-7", "--data-dir", "/tmp/d", "--autoplay", "--realtime"]);
         Assert.Equal((RunMode.Headless, 600, -7, "/tmp/d", true, true),
@@ -59,6 +64,8 @@ public class CommandLineParserTests
     [InlineData("--outcome", "--outcome reports on a --headless run")]
     [InlineData("--ambience", "--ambience needs a value")]
     [InlineData("--balance --seeds 0", "--seeds must be at least 1, got 0")]
+    [InlineData("--screenshot-when slow-motion", "--screenshot-when needs --screenshot FILE")]
+    [InlineData("--screenshot a.png --frames 2 --screenshot-when crit", "--screenshot-when is slow-motion or fire-mode, got 'crit'")]
     public void A_bad_command_line_says_what_is_wrong(string line, string expected)
     {
         var error = Assert.Throws<CommandLineException>(() => CommandLineParser.Parse(line.Split(' ')));

@@ -49,6 +49,9 @@ public sealed partial class CharacterVisualBehaviour : Behaviour
 
     private VisualLevel Current => Levels[currentLevel];
 
+    /// <summary>Whether the fire-mode look is the one shown.</summary>
+    public bool IsFireModeShown => FireMode.Transforms.Count > 0 && FireMode.Transforms[^1].SceneObject.ActiveSelf;
+
     public void Reset()
     {
         Animator?.SetBool(HappyParameter, false);
