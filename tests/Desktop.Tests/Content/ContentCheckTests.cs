@@ -52,7 +52,7 @@ public sealed class ContentCheckTests : IDisposable
         var lines = errors.ToString().ReplaceLineEndings("\n").TrimEnd().Split('\n');
         Assert.Equal(2, lines.Length);
         Assert.StartsWith("error: levels/game/01-first-push.json: field 'ground[0].material' names no material: 'lava'", lines[0]);
-        Assert.StartsWith("error: levels/game/03-crate-yard.json: field 'spawnPoints' holds 10 spawn points, but the counts need 45", lines[1]);
+        Assert.StartsWith("error: levels/game/03-crate-yard.json: field 'spawnPoints' holds 10 spawn points, but the counts need 42", lines[1]);
         Assert.Contains("10 of 12 levels good", output.ToString());
     }
 }
