@@ -17,7 +17,8 @@ public static class CommandLineParser
           --no-antialiasing  no multisampling (faster with software OpenGL)
           --screenshot FILE  render N frames of 1/60 s, save the last as a PNG, exit
           --screenshot-when MOMENT  save it shortly after a moment of play instead, at most N frames in:
-                             slow-motion (the player's critical hit) or fire-mode (the player burning)
+                             slow-motion (the player's critical hit), fire-mode (the player burning), won or
+                             lost (a level's end panel)
           --headless         run N frames of 1/60 s without a window, exit
           --seed S           seed of the world's random source (default 1)
           --data-dir DIR     persistent data folder (default: BONKLE_DATA_DIR, else the user's data folder)
@@ -140,7 +141,9 @@ public static class CommandLineParser
     {
         "slow-motion" => ScreenshotMoment.SlowMotion,
         "fire-mode" => ScreenshotMoment.FireMode,
-        var other => throw new CommandLineException($"--screenshot-when is slow-motion or fire-mode, got '{other}'"),
+        "won" => ScreenshotMoment.Won,
+        "lost" => ScreenshotMoment.Lost,
+        var other => throw new CommandLineException($"--screenshot-when is slow-motion, fire-mode, won or lost, got '{other}'"),
     };
 
     private static string PngPath(IReadOnlyList<string> args, ref int i)

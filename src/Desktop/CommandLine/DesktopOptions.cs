@@ -44,6 +44,12 @@ public enum ScreenshotMoment
 
     /// <summary>The player burning in fire mode.</summary>
     FireMode,
+
+    /// <summary>The win panel of a level.</summary>
+    Won,
+
+    /// <summary>The lose panel of a level.</summary>
+    Lost,
 }
 
 /// <summary>What the command line asked for.</summary>

@@ -16,6 +16,7 @@ internal static class ScreenshotMoments
     {
         ScreenshotMoment.SlowMotion => 36,
         ScreenshotMoment.FireMode => 30,
+        ScreenshotMoment.Won or ScreenshotMoment.Lost => 60,
         _ => 0,
     };
 
@@ -24,8 +25,16 @@ internal static class ScreenshotMoments
         ScreenshotMoment.SlowMotion => ReferencesManager.slowDownManager is { currentSlowType: SlowType.Critical },
         ScreenshotMoment.FireMode => (ReferencesManager.player as Component)?.SceneObject
             .GetComponentInChildren<CharacterVisualBehaviour>(includeInactive: true) is { IsFireModeShown: true },
+        ScreenshotMoment.Won => ReferencesManager.gameUIManager is { EndScreenWin.ActiveInHierarchy: true },
+        ScreenshotMoment.Lost => ReferencesManager.gameUIManager is { EndScreenLose.ActiveInHierarchy: true },
         _ => false,
     };
 
-    public static string Name(ScreenshotMoment moment) => moment == ScreenshotMoment.SlowMotion ? "slow-motion" : "fire-mode";
+    public static string Name(ScreenshotMoment moment) => moment switch
+    {
+        ScreenshotMoment.SlowMotion => "slow-motion",
+        ScreenshotMoment.FireMode => "fire-mode",
+        ScreenshotMoment.Won => "won",
+        _ => "lost",
+    };
 }

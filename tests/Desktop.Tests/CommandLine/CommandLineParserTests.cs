@@ -65,7 +65,7 @@ public class CommandLineParserTests
     [InlineData("--ambience", "--ambience needs a value")]
     [InlineData("--balance --seeds 0", "--seeds must be at least 1, got 0")]
     [InlineData("--screenshot-when slow-motion", "--screenshot-when needs --screenshot FILE")]
-    [InlineData("--screenshot a.png --frames 2 --screenshot-when crit", "--screenshot-when is slow-motion or fire-mode, got 'crit'")]
+    [InlineData("--screenshot a.png --frames 2 --screenshot-when crit", "--screenshot-when is slow-motion, fire-mode, won or lost, got 'crit'")]
     public void A_bad_command_line_says_what_is_wrong(string line, string expected)
     {
         var error = Assert.Throws<CommandLineException>(() => CommandLineParser.Parse(line.Split(' ')));
