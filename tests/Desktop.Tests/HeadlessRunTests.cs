@@ -84,7 +84,7 @@ public sealed class HeadlessRunTests : IDisposable
         var host = WorldFactory.CreateHost(options);
         var physics = PhysicsWorld.Of(host.World);
 
-        Assert.Equal(0, HeadlessRun.Run(options, host));
+        Assert.Equal(0, HeadlessRun.Run(host, options));
 
         Assert.True(physics.IsDisposed);
     }

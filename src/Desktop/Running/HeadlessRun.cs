@@ -16,9 +16,6 @@ internal static class HeadlessRun
     /// <summary>The run with the frames held to <paramref name="pacer"/>, if any.</summary>
     internal static int Run(DesktopOptions options, FramePacer? pacer) => Run(WorldFactory.CreateHost(options), options, pacer);
 
-    /// <summary>A run on <paramref name="host"/> as fast as it can go.</summary>
-    internal static int Run(DesktopOptions options, EngineHost host) => Run(host, options);
-
     /// <summary>
     /// Runs <paramref name="host"/>, built from <paramref name="options"/>, for the frames they ask for, held to
     /// <paramref name="pacer"/> if any, and disposes it at the end, so the physics' native memory goes with the run.

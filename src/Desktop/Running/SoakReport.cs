@@ -34,12 +34,8 @@ internal sealed class SoakReport(TextWriter output)
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"soak: events confirmed by the backend: {events}, pings answered: {pings}, events still waiting: {queued}"));
     }
 
-    private static long ManagedBytes()
-    {
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        return GC.GetTotalMemory(forceFullCollection: true);
-    }
+    /// <summary>What stays alive after a full collection: garbage waiting to be collected is not growth.</summary>
+    private static long ManagedBytes() => GC.GetTotalMemory(forceFullCollection: true);
 
     private static double Megabytes(long bytes) => bytes / (1024.0 * 1024.0);
 
