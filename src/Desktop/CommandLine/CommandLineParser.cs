@@ -10,7 +10,7 @@ public static class CommandLineParser
                BonkleBrawl --screenshot FILE.png --frames N [--screenshot-when MOMENT] [--width W] [--height H] [--no-antialiasing]
                BonkleBrawl --headless --frames N [--seed S] [--data-dir DIR] [--autoplay] [--realtime]
                BonkleBrawl --check-content
-               BonkleBrawl --balance [--seeds N]
+               BonkleBrawl --balance [--seeds N] [--level N]
           any of them: [--sample scene|ui|services|windows] [--dev] [--level N] [--ambience TAG] [--fire-mode] [--verbose]
           --width, --height  window size in pixels (default 540 x 960, portrait)
           --fullscreen       start fullscreen; F11 or Alt+Enter toggles it
@@ -34,7 +34,8 @@ public static class CommandLineParser
           --fire-mode        a development run in which the player catches fire as each level's play starts
           --check-content    check the level files, print each level's summary, exit 1 on any error
           --balance          the computer plays every level over several seeds (--seeds N, default 8) in
-                             parallel headless runs and prints win rate, median time and kills per level
+                             parallel headless runs and prints win rate, median time and kills per level;
+                             with --level N only that level
           --outcome          a --headless run stops when its first level ends and prints how it ended
           --verbose          print every log line to standard error, not only warnings and errors
         """;

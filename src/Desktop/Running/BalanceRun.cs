@@ -15,9 +15,9 @@ internal static class BalanceRun
 {
     public static int Run(DesktopOptions options, TextWriter output, TextWriter progress, bool showProgress)
     {
-        var levels = LevelList.Load(GameContent.DefaultRoot).Files.Count;
+        var levels = LevelsToPlay(options);
         var jobs = new List<(int Level, int Seed)>();
-        for (var level = 0; level < levels; level++)
+        foreach (var level in levels)
             for (var seed = 1; seed <= options.Seeds; seed++) jobs.Add((level, seed));
 
         var results = new LevelOutcomeLine?[jobs.Count];
@@ -32,7 +32,7 @@ internal static class BalanceRun
         if (showProgress) progress.WriteLine();
 
         var failed = 0;
-        for (var level = 0; level < levels; level++)
+        foreach (var level in levels)
         {
             var outcomes = new List<LevelOutcomeLine>();
             for (var i = 0; i < jobs.Count; i++)
@@ -45,6 +45,16 @@ internal static class BalanceRun
         }
         if (failed > 0) output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{failed} run(s) failed to report an outcome"));
         return failed == 0 ? 0 : 1;
+    }
+
+    /// <summary>Every level of the list, or only the one <c>--level</c> names, which a designer tuning it wants.</summary>
+    private static IReadOnlyList<int> LevelsToPlay(DesktopOptions options)
+    {
+        var count = LevelList.Load(GameContent.DefaultRoot).Files.Count;
+        if (options.Level is not { } only) return Enumerable.Range(0, count).ToArray();
+        if (only >= count)
+            throw new CommandLineException(string.Create(CultureInfo.InvariantCulture, $"--level {only} is past the last level of the list ({count - 1})"));
+        return [only];
     }
 
     /// <summary>One game of <paramref name="level"/> with <paramref name="seed"/> in a child run; null when it did not report.</summary>
