@@ -5,14 +5,11 @@ namespace BonkleBrawl.Game.Flow;
 
 /// <summary>
 /// Freezes a level in play while the window has lost its focus, and tells the framework's coordinator, so
-/// level time stops counting too. Only play is paused: a menu or an end screen has nothing to lose. While
-/// paused the time scale is held at 0 every frame, because a slow motion running on real time would
-/// otherwise put it back before the player returns.
+/// level time stops counting too. Only play is paused: a menu or an end screen has nothing to lose. The
+/// clock's own pause is used rather than the time scale, which a slow motion on real time keeps setting.
 /// </summary>
 public sealed class FocusPause : Behaviour
 {
-    private float _scaleBefore = 1f;
-
     public bool IsPaused { get; private set; }
 
     protected override void OnEnable() => World.Application.FocusChanged += FocusChanged;
@@ -21,11 +18,6 @@ public sealed class FocusPause : Behaviour
     {
         World.Application.FocusChanged -= FocusChanged;
         if (IsPaused) Resume();
-    }
-
-    protected override void LateUpdate()
-    {
-        if (IsPaused) World.Time.TimeScale = 0f;
     }
 
     private void FocusChanged(bool focused)
@@ -37,15 +29,14 @@ public sealed class FocusPause : Behaviour
     private void Pause()
     {
         IsPaused = true;
-        _scaleBefore = World.Time.TimeScale;
-        World.Time.TimeScale = 0f;
+        World.Time.IsPaused = true;
         TemplateGraph.GameCoordinator.PauseLevel();
     }
 
     private void Resume()
     {
         IsPaused = false;
-        World.Time.TimeScale = _scaleBefore;
+        World.Time.IsPaused = false;
         if (MyGameManager.isGamePlaying) TemplateGraph.GameCoordinator.ResumeLevel();
     }
 }

@@ -2,8 +2,9 @@ namespace BonkleBrawl.Platform.Time;
 
 /// <summary>
 /// The world's clock. The host hands each frame its real duration; scaled time is that duration,
-/// capped at <see cref="MaximumDeltaTime"/>, times <see cref="TimeScale"/>. Physics steps of
-/// <see cref="FixedDeltaTime"/> are taken from an accumulator of scaled time.
+/// capped at <see cref="MaximumDeltaTime"/>, times <see cref="TimeScale"/>, and nothing while
+/// <see cref="IsPaused"/>. Physics steps of <see cref="FixedDeltaTime"/> are taken from an accumulator of
+/// scaled time.
 /// </summary>
 public sealed class WorldTime
 {
@@ -26,6 +27,12 @@ public sealed class WorldTime
             _timeScale = value;
         }
     }
+
+    /// <summary>
+    /// Stops scaled time without touching <see cref="TimeScale"/>, so whatever drives the scale (a slow motion
+    /// on real time) can go on changing it and the scale it leaves behind holds once the pause ends.
+    /// </summary>
+    public bool IsPaused { get; set; }
 
     public float FixedDeltaTime { get; set; } = DefaultFixedDeltaTime;
     public float MaximumDeltaTime { get; set; } = DefaultMaximumDeltaTime;
@@ -58,7 +65,7 @@ public sealed class WorldTime
         FrameCount++;
         UnscaledDeltaTime = delta;
         RealSinceStart += delta;
-        _frameDelta = MathF.Min(delta, MaximumDeltaTime) * _timeScale;
+        _frameDelta = IsPaused ? 0f : MathF.Min(delta, MaximumDeltaTime) * _timeScale;
         SinceStart += _frameDelta;
         _accumulator += _frameDelta;
     }

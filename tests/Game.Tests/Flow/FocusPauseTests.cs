@@ -17,13 +17,17 @@ public sealed class FocusPauseTests
 
         game.World.Application.SetFocused(false);
         game.Step();
+        var frozenAt = game.World.Time.SinceStart;
+        // A slow motion ending while the window is away puts the scale back to normal.
         game.World.Time.TimeScale = 1f;
         game.Step();
 
-        Assert.Equal(0f, game.World.Time.TimeScale);
+        Assert.Equal(frozenAt, game.World.Time.SinceStart);
         Assert.Equal(GameCoordinatorLifeCycle.LevelPaused, coordinator.GetLifeCycle);
         game.World.Application.SetFocused(true);
-        Assert.Equal(0.5f, game.World.Time.TimeScale);
+        game.Step();
+        Assert.True(game.World.Time.SinceStart > frozenAt);
+        Assert.Equal(1f, game.World.Time.TimeScale);
         Assert.Equal(GameCoordinatorLifeCycle.LevelStarted, coordinator.GetLifeCycle);
         Assert.Equal(GameState.Game, game.State);
     }
@@ -38,7 +42,7 @@ public sealed class FocusPauseTests
         game.World.Application.SetFocused(false);
         game.Step();
 
-        Assert.Equal(1f, game.World.Time.TimeScale);
+        Assert.False(game.World.Time.IsPaused);
         Assert.Equal(lifeCycle, TemplateGraph.GameCoordinator.GetLifeCycle);
         game.Tap();
         Assert.Equal(GameState.Game, game.State);

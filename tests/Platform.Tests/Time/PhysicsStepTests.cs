@@ -73,6 +73,28 @@ public sealed class PhysicsStepTests : IDisposable
         Assert.Equal(2f / 60f, time.DeltaTime, 6);
     }
 
+    [Fact]
+    public void A_paused_clock_stops_scaled_time_and_keeps_the_scale_it_was_given_meanwhile()
+    {
+        var counter = _world.Create("c").AddComponent<StepCounter>();
+        var time = _world.World.Time;
+        time.TimeScale = 0.5f;
+        time.IsPaused = true;
+        _world.Step(30);
+        time.TimeScale = 1f;
+        _world.Step(30);
+
+        Assert.Equal(0, counter.Steps);
+        Assert.Equal(0.0, time.SinceStart);
+        Assert.Equal(1.0, time.RealSinceStart, 5);
+
+        time.IsPaused = false;
+        _world.Step(60);
+
+        Assert.Equal(50, counter.Steps);
+        Assert.Equal(1.0, time.SinceStart, 5);
+    }
+
     [Theory]
     [InlineData(-1f)]
     [InlineData(float.NaN)]
