@@ -52,28 +52,9 @@ internal static class LiveViewScene
     }
 
     /// <summary>Sky, sun, ambient fill and fog for the island; the window's view clears to a plain colour and never shows them.</summary>
-    private static void Look(World world)
-    {
-        var settings = world.Rendering.Settings;
-        var sky = new Material("Live view sky", Shader.Sky);
-        sky.SetColor(Shader.SkyTopProperty, Palette.SkyTop);
-        sky.SetColor(Shader.SkyHorizonProperty, Palette.Horizon);
-        sky.SetVector(Shader.SkyElevationsProperty, new Vector4(-30f, 10f, 0f, 0f));
-        settings.Skybox = sky;
-        settings.Fog = true;
-        settings.FogColor = Palette.Horizon;
-        settings.FogStartDistance = 14f;
-        settings.FogEndDistance = 40f;
-        settings.AmbientSkyColor = Palette.AmbientSky;
-        settings.AmbientGroundColor = Palette.AmbientGround;
-        var sun = world.CreateObject("Live view sun");
-        sun.Transform.Rotation = Rotations.Euler(50f, 25f, 0f);
-        sun.AddComponent<Light>(l =>
-        {
-            l.Color = Palette.Sun;
-            l.Intensity = 0.8f;
-        });
-    }
+    private static void Look(World world) =>
+        (SampleLook.Outdoors with { SkyElevations = new Vector2(-30f, 10f), FogStartDistance = 14f, FogEndDistance = 40f, Vignette = null })
+        .Apply(world, "Live view sun");
 
     private static void Slab(SceneBuilder b, Transform parent)
     {

@@ -1,6 +1,4 @@
-using System.Numerics;
 using BonkleBrawl.Platform;
-using BonkleBrawl.Platform.Mathematics;
 using BonkleBrawl.Platform.Rendering;
 using QBK.PrototypeTemplate;
 
@@ -18,28 +16,21 @@ public static class GameLook
     /// <summary>The height under which an enemy is gone, the same for every look of the arena.</summary>
     public const float LevelDepth = -6f;
 
+    private static readonly OutdoorLook Outdoors = new()
+    {
+        SkyTop = GamePalette.SkyTop,
+        Horizon = GamePalette.Horizon,
+        AmbientSky = GamePalette.AmbientSky,
+        AmbientGround = GamePalette.AmbientGround,
+        Sun = GamePalette.Sun,
+        FogStartDistance = 26f,
+        FogEndDistance = 70f,
+        Vignette = 0.25f,
+    };
+
     public static RuntimeAmbient Create(World world, string contentRoot, ArenaMaterials materials, string? onlyLook = null)
     {
-        var settings = world.Rendering.Settings;
-        var sky = new Material("Sky", Shader.Sky);
-        sky.SetColor(Shader.SkyTopProperty, GamePalette.SkyTop);
-        sky.SetColor(Shader.SkyHorizonProperty, GamePalette.Horizon);
-        sky.SetVector(Shader.SkyElevationsProperty, new Vector4(-40f, -5f, 0f, 0f));
-        settings.Skybox = sky;
-        settings.Fog = true;
-        settings.FogColor = GamePalette.Horizon;
-        settings.FogStartDistance = 26f;
-        settings.FogEndDistance = 70f;
-        settings.AmbientSkyColor = GamePalette.AmbientSky;
-        settings.AmbientGroundColor = GamePalette.AmbientGround;
-        world.Rendering.PostProcess.Vignette.Intensity = 0.25f;
-        var sun = world.CreateObject("Sun");
-        sun.Transform.Rotation = Rotations.Euler(50f, 25f, 0f);
-        sun.AddComponent<Light>(l =>
-        {
-            l.Color = GamePalette.Sun;
-            l.Intensity = 1f;
-        });
+        Outdoors.Apply(world);
 
         var preset = AmbientPresetFile.Load(Path.Combine(contentRoot, PresetFile), world, materials.ForAmbience);
         if (onlyLook is not null) KeepOnly(preset, onlyLook);
