@@ -131,7 +131,6 @@ public static class GameScene
             v.Priority = 30;
             v.Follow = player;
             v.LookAt = player;
-            v.LookAtOffset = new Vector3(0f, 1.9f, 0f);
             v.FieldOfView = 50f;
         });
         endObject.AddComponent<EndCameraOrbit>();
