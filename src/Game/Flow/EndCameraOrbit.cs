@@ -11,9 +11,9 @@ namespace BonkleBrawl.Game.Flow;
 /// </summary>
 public sealed class EndCameraOrbit : Behaviour
 {
-    public float Distance = 5f;
-    public float Height = 3f;
-    public float AimHeight = 1.9f;
+    public float Distance = 7f;
+    public float Height = 4f;
+    public float AimHeight = 3f;
     public float DegreesPerSecond = 18f;
     [NotCopied] private float _degrees = 180f;
 
