@@ -1,4 +1,6 @@
+using BonkleBrawl.Desktop.CommandLine;
 using BonkleBrawl.Desktop.Running;
+using BonkleBrawl.Game.Content;
 
 namespace BonkleBrawl.Desktop.Tests;
 
@@ -59,4 +61,15 @@ public sealed class BalanceReportTests
     [InlineData(10, 10, "[##############################]   10/10")]
     public void The_progress_bar_fills_with_the_runs_done(int done, int total, string expected) =>
         Assert.Equal(expected, ProgressBar.Render(done, total));
+
+    [Fact]
+    public void A_balance_of_a_level_past_the_list_is_refused_before_any_game_starts()
+    {
+        var last = LevelList.Load(GameContent.DefaultRoot).Files.Count - 1;
+        var options = new DesktopOptions { Mode = RunMode.Balance, Level = last + 1 };
+
+        var error = Assert.Throws<CommandLineException>(() => BalanceRun.Run(options, TextWriter.Null, TextWriter.Null, showProgress: false));
+
+        Assert.Equal($"--level {last + 1} is past the last level of the list ({last})", error.Message);
+    }
 }
