@@ -33,7 +33,7 @@ public sealed class LevelLoader(World world, ElementCatalog catalog)
         var prefab = world.CreatePrefab(name);
         var level = prefab.AddComponent<LevelTemplate>();
         ReadCounts(root.Field("counts"), level);
-        ReadGround(root.Field("ground"), level);
+        var arena = ReadGround(root.Field("ground"), level);
         level.BegeningBehaviour = ReadStart(root.Field("start"), prefab.Transform);
         level.EndAreaBehaviour = ReadEndArea(root.Field("endArea"), prefab.Transform);
         level.Spline = ReadBounds(root.Field("bounds"), prefab.Transform);
@@ -42,6 +42,7 @@ public sealed class LevelLoader(World world, ElementCatalog catalog)
         foreach (var node in root.Items("movingProps")) ReadMovingProp(node, prefab.Transform);
         var lineup = prefab.AddComponent<RivalLineup>();
         foreach (var node in root.Items("rivals")) lineup.Positions.Add(node.AsVector3());
+        if (root.Has("rivals")) CheckOverGround(root.Field("rivals"), lineup.Positions, arena);
 
         level.RefreshSpawners();
         var needed = level.numberOfEnemies + level.numberOfBoost + level.numberOfPhysicalCubes + level.numberOfPhysicalSpheres +
@@ -68,7 +69,7 @@ public sealed class LevelLoader(World world, ElementCatalog catalog)
         return value >= 0 ? value : throw counts.Field(field).Invalid("must not be negative");
     }
 
-    private void ReadGround(AssetNode ground, LevelTemplate level)
+    private Transform ReadGround(AssetNode ground, LevelTemplate level)
     {
         var pieces = ground.Items();
         if (pieces.Count == 0) throw ground.Invalid("must hold at least one piece");
@@ -86,6 +87,33 @@ public sealed class LevelLoader(World world, ElementCatalog catalog)
                 g.Enabled = false;
             });
         }
+        return arena.Transform;
+    }
+
+    /// <summary>
+    /// A rival placed over a gap drops into the void as the level starts, which quietly turns the level into
+    /// another one; the file is refused instead, naming the rival.
+    /// </summary>
+    private static void CheckOverGround(AssetNode field, IReadOnlyList<Vector3> places, Transform arena)
+    {
+        for (var i = 0; i < places.Count; i++)
+        {
+            if (IsOverGround(places[i], arena)) continue;
+            var p = places[i];
+            throw field.Invalid(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"item {i} at [{p.X}, {p.Y}, {p.Z}] stands on no ground piece"));
+        }
+    }
+
+    private static bool IsOverGround(Vector3 place, Transform arena)
+    {
+        foreach (var piece in arena.Children)
+        {
+            var size = piece.SceneObject.GetComponent<BoxCollider>()!.Size;
+            var local = Vector3.Transform(place - piece.LocalPosition, Quaternion.Inverse(piece.LocalRotation));
+            if (MathF.Abs(local.X) <= size.X / 2f && MathF.Abs(local.Z) <= size.Z / 2f) return true;
+        }
+        return false;
     }
 
     /// <summary>A floating slab whose top face lies at its position: an earthy body, a coloured top and a light rim.</summary>

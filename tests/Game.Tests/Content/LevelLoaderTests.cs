@@ -72,6 +72,8 @@ public sealed class LevelLoaderTests : IDisposable
         "field 'groupSpawners[0].spacing' must be above 0 on both axes")]
     [InlineData("{\"position\":[-3.5,0,-2]}", "{\"position\":[-3.5,0,-2],\"kind\":\"Dragon\"}", "field 'spawnPoints[0].kind' must be one of Random, Player")]
     [InlineData("\"size\": [3, 1, 2]", "\"size\": [3, 0, 2]", "field 'endArea.size' must be above 0 on every axis")]
+    [InlineData("\"groupSpawners\": [],", "\"groupSpawners\": [], \"rivals\": [[0, 0, 2], [9.5, 0, 0]],",
+        "field 'rivals' item 1 at [9.5, 0, 0] stands on no ground piece")]
     public void A_broken_level_fails_at_load_naming_the_file_the_field_and_the_reason(string find, string replace, string expected)
     {
         var json = TestLevels.Level(0, enemies: 2);
