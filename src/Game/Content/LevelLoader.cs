@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using BonkleBrawl.Game.Fighters;
 using BonkleBrawl.Game.Fighters.Props;
@@ -100,7 +101,7 @@ public sealed class LevelLoader(World world, ElementCatalog catalog)
         {
             if (IsOverGround(places[i], arena)) continue;
             var p = places[i];
-            throw field.Invalid(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            throw field.Invalid(string.Create(CultureInfo.InvariantCulture,
                 $"item {i} at [{p.X}, {p.Y}, {p.Z}] stands on no ground piece"));
         }
     }

@@ -16,12 +16,13 @@ public sealed class EndCameraOrbit : Behaviour
     public float AimHeight = 3f;
     public float DegreesPerSecond = 18f;
     [NotCopied] private float _degrees = 180f;
+    [NotCopied] private VirtualCamera? _camera;
 
     protected override void Update()
     {
         _degrees = (_degrees + DegreesPerSecond * World.Time.DeltaTime) % 360f;
         var radians = _degrees * MathF.PI / 180f;
-        var camera = GetComponent<VirtualCamera>()!;
+        var camera = _camera ??= GetComponent<VirtualCamera>()!;
         var size = camera.Follow is { } target ? MathF.Max(target.LossyScale.Y, 0.01f) : 1f;
         camera.FollowOffset = new Vector3(MathF.Sin(radians) * Distance, Height, MathF.Cos(radians) * Distance) * size;
         camera.LookAtOffset = new Vector3(0f, AimHeight * size, 0f);
