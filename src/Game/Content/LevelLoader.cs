@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using BonkleBrawl.Game.Content.Formats;
 using BonkleBrawl.Game.Fighters;
 using BonkleBrawl.Game.Fighters.Props;
 using BonkleBrawl.Game.Flow.Levels;
@@ -24,8 +25,7 @@ public sealed class LevelLoader(World world, ElementCatalog catalog)
 
     public LevelTemplate Load(string path, string shownName)
     {
-        if (!File.Exists(path)) throw new AssetException($"{shownName}: file not found");
-        return Read(AssetFile.Parse(File.ReadAllText(path), shownName));
+        return Read(AssetFile.Load(path, shownName, LevelFormats.Level));
     }
 
     public LevelTemplate Read(AssetNode root)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BonkleBrawl.Game.Content.Formats;
 using BonkleBrawl.Game.Fighters.Names;
 using BonkleBrawl.Platform.Mathematics;
 using BonkleBrawl.Platform.Rendering;
@@ -39,7 +40,7 @@ public sealed class VisualsContent
     public static VisualsContent Load(string contentRoot)
     {
         var folder = Path.Combine(contentRoot, Folder);
-        var root = AssetFile.Load(Path.Combine(folder, File));
+        var root = AssetFile.Load(Path.Combine(folder, File), Folder + "/" + File, TuningFormats.Visuals);
         var segments = root.Items("appearances").Select(a => Segments(a.Field("segments"))).ToList();
         if (segments.Count == 0) throw root.Field("appearances").Invalid("needs at least one appearance");
         var slow = root.Field("OnCritSlowCurve").AsCurve();

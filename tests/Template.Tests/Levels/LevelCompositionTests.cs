@@ -123,7 +123,7 @@ public sealed class LevelCompositionTests
     {
         var folder = Directory.CreateTempSubdirectory("bonkle-levels").FullName;
         var file = Path.Combine(folder, "levels.json");
-        File.WriteAllText(file, """{"chunkSet":"../chunks.json","levels":[]}""");
+        File.WriteAllText(file, """{"chunkSet":"../chunks.json","levels":[{"type":"Fixed","fixedChunks":[]}]}""");
 
         var error = Assert.Throws<AssetException>(() => LevelContent.LoadDataSet(World, file));
         Assert.Equal($"{file}: field 'chunkSet' must name a file in the same folder or below it (line 1)", error.Message);
