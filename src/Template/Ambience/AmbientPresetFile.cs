@@ -22,7 +22,8 @@ public static class AmbientPresetFile
     public static AmbientPreset Parse(string json, string fileName, World world, IReadOnlyDictionary<string, Material> materials) =>
         Read(AssetFile.Parse(json, fileName, AmbientPresetFormat.Format), world, materials);
 
-    private static AmbientPreset Read(AssetNode root, World world, IReadOnlyDictionary<string, Material> materials)
+    /// <summary>Builds the preset from a file already read under <see cref="AmbientPresetFormat.Format"/>.</summary>
+    public static AmbientPreset Read(AssetNode root, World world, IReadOnlyDictionary<string, Material> materials)
     {
         ArgumentNullException.ThrowIfNull(materials);
         var preset = new AmbientPreset(root.String("name"), world);
