@@ -2,19 +2,25 @@ using System.Globalization;
 using System.Net;
 using System.Text;
 using System.Text.Json;
+using BonkleBrawl.EventCollector.Storage;
 using BonkleBrawl.EventCollector.Tests.Support;
 using Microsoft.Extensions.Logging;
 using QBK.Kit.EventKit;
 
 namespace BonkleBrawl.EventCollector.Tests.Endpoints;
 
-public sealed class CollectorEndpointTests : IDisposable
+public sealed class SqliteEndpointTests() : CollectorEndpointTests(StoreKind.Sqlite);
+
+public sealed class PostgresEndpointTests() : CollectorEndpointTests(StoreKind.Postgres);
+
+/// <summary>The endpoints over each store: every case here runs once per store.</summary>
+public abstract class CollectorEndpointTests : IDisposable
 {
     private readonly TempFolder _folder = new();
     private readonly RunningCollector _collector;
     private readonly HttpClient _client = new();
 
-    public CollectorEndpointTests() => _collector = new RunningCollector(_folder.Path, maxBodyBytes: 4096);
+    protected CollectorEndpointTests(StoreKind store) => _collector = new RunningCollector(_folder.Path, store, maxBodyBytes: 4096);
 
     public void Dispose()
     {
