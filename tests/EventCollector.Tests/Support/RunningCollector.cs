@@ -1,9 +1,6 @@
-using System.Data.Common;
 using BonkleBrawl.EventCollector.Storage;
 using Microsoft.AspNetCore.Builder;
-using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Logging;
-using Npgsql;
 using GameCoordinatorConstants = QBK.PrototypeTemplate.GameCoordinatorConstants;
 
 namespace BonkleBrawl.EventCollector.Tests.Support;
@@ -65,24 +62,7 @@ public sealed class RunningCollector : IDisposable
     }
 
     /// <summary>Rows of a query as column-name maps, read straight from the store's database.</summary>
-    public List<Dictionary<string, object?>> Rows(string sql)
-    {
-        using DbConnection connection = Target.Kind == StoreKind.Sqlite
-            ? new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Target.ConnectionString, Pooling = false }.ToString())
-            : new NpgsqlConnection(new NpgsqlConnectionStringBuilder(Target.ConnectionString) { Pooling = false }.ConnectionString);
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        using var reader = command.ExecuteReader();
-        var rows = new List<Dictionary<string, object?>>();
-        while (reader.Read())
-        {
-            var row = new Dictionary<string, object?>();
-            for (var i = 0; i < reader.FieldCount; i++) row[reader.GetName(i)] = reader.IsDBNull(i) ? null : reader.GetValue(i);
-            rows.Add(row);
-        }
-        return rows;
-    }
+    public List<Dictionary<string, object?>> Rows(string sql) => StoreRows.Query(Target, sql);
 
     public void Dispose()
     {
