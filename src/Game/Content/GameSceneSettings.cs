@@ -19,6 +19,9 @@ public sealed record GameSceneSettings
     /// <summary>A development run sets the player on fire as each level's play starts.</summary>
     public bool FireModeAtPlayStart { get; init; }
 
+    /// <summary>A development run reloads content files as they are saved.</summary>
+    public bool LiveReload { get; init; }
+
     /// <summary>A development run's one arena look (its tag) instead of a random one per level.</summary>
     public string? Ambience { get; init; }
 }
