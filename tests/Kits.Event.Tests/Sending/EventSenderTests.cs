@@ -249,6 +249,7 @@ public sealed class EventSenderTests : IDisposable
     [InlineData(ServerBehaviour.Answer, 503)]
     [InlineData(ServerBehaviour.Drop, 0)]
     [InlineData(ServerBehaviour.Silent, 0)]
+    [InlineData(ServerBehaviour.Flood, 200)]
     public void A_batch_lost_to_the_network_or_the_server_returns_to_the_offline_queue(ServerBehaviour behaviour, int status)
     {
         _rig.Server.Behaviour = behaviour;
