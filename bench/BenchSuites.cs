@@ -14,6 +14,7 @@ internal static class BenchSuites
             ["navigation"] = NavigationSuite.Run,
             ["physics"] = PhysicsSuite.Run,
             ["template"] = TemplateSuite.Run,
+            ["window"] = WindowSuite.Run,
             ["render"] = RenderSuite.Run,
         };
 }

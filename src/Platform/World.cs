@@ -48,6 +48,7 @@ public sealed class World
         Rendering = new RenderWorld(this);
         Ui = new UiSystem();
         Tweens = new TweenEngine(this);
+        NavSurfaces = new Navigation.NavSurfaces();
         RethrowCallbackErrors = options.RethrowCallbackErrors;
     }
 
@@ -89,6 +90,9 @@ public sealed class World
     public bool InFrame { get; private set; }
 
     internal Lifecycle Lifecycle { get; }
+
+    /// <summary>The enabled navigation surfaces, so an agent finds its surface without a scene search.</summary>
+    internal Navigation.NavSurfaces NavSurfaces { get; }
     internal RoutineScheduler Routines { get; }
 
     /// <summary>

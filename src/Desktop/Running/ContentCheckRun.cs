@@ -35,6 +35,7 @@ internal static partial class ContentCheckRun
                 var level = loader.Load(list.Paths[i], list.Files[i]);
                 output.WriteLine($"{list.Files[i]} ({level.SceneObject.Name})");
                 output.WriteLine(Colour(level.Info, colour));
+                output.WriteLine(GaugeLine(level.CrowdSize()));
                 output.WriteLine();
             }
             catch (AssetException e)
@@ -46,6 +47,10 @@ internal static partial class ContentCheckRun
         output.WriteLine($"{list.Files.Count - failed} of {list.Files.Count} levels good, loop from position {list.LoopFrom}");
         return failed == 0 ? 0 : 1;
     }
+
+    /// <summary>How many enemy deaths fill the level's completion gauge, or that it has none.</summary>
+    public static string GaugeLine(int crowdSize) =>
+        crowdSize > 0 ? $"Completion gauge = {crowdSize.ToString(System.Globalization.CultureInfo.InvariantCulture)} enemies" : "Completion gauge hidden (no crowd)";
 
     /// <summary>The summary's colour tags as terminal colours, or without them.</summary>
     public static string Colour(string info, bool terminal) =>

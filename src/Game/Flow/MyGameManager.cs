@@ -55,6 +55,9 @@ public sealed class MyGameManager : Behaviour
     /// <summary>True while the scene's game manager is in play; fighters, enemies and pickups poll it.</summary>
     public static bool isGamePlaying => ReferencesManager.myGameManager is { _GameState: GameState.Game };
 
+    /// <summary>True from a level's end until the next level waits for its first touch: nothing scores then.</summary>
+    public static bool isLevelOver => ReferencesManager.myGameManager is { _GameState: GameState.EndGame or GameState.EndScreen };
+
     protected override void Awake()
     {
         _GameState = GameState.EndScreen;
@@ -109,7 +112,8 @@ public sealed class MyGameManager : Behaviour
         if (_GameState != GameState.Game) return;
         _currentLevelIndex++;
         ReferencesManager.gameUIManager!.FinishGame(true);
-        ReferencesManager.player!.OnWin();
+        ReferencesManager.player!.HoldStill();
+        ReferencesManager.player.OnWin();
         TemplateGraph.GameCoordinator.EndLevel(new GameReport(_currentLevelIndex, 0f, GameResultState.Win));
         _endRoutine = StartRoutine(EndOfLevel());
     }
@@ -118,6 +122,7 @@ public sealed class MyGameManager : Behaviour
     {
         if (_GameState != GameState.Game) return;
         ReferencesManager.gameUIManager!.FinishGame(false);
+        ReferencesManager.player?.HoldStill();
         TemplateGraph.GameCoordinator.EndLevel(new GameReport(_currentLevelIndex, 0f, GameResultState.Lose));
         _endRoutine = StartRoutine(EndOfLevel());
     }
@@ -167,7 +172,10 @@ public sealed class MyGameManager : Behaviour
     {
         _GameState = GameState.EndGame;
         yield return ReferencesManager.scoreManager!.TransferScoreToCoins();
-        ReferencesManager.gameUIManager!.AllowNextLevel();
+        // The button comes after the panel, never under it while it slides in.
+        var hud = ReferencesManager.gameUIManager!;
+        while (!hud.EndPanelHasLanded) yield return null;
+        hud.AllowNextLevel();
         _GameState = GameState.EndScreen;
     }
 }
