@@ -32,25 +32,6 @@ public sealed class EventSenderTests : IDisposable
     }
 
     [Fact]
-    public void An_initialization_after_a_failed_one_loads_the_stored_events_once()
-    {
-        _rig.Storage.SaveEvents([Events.Standard(1), Events.Standard(2)]);
-        var attribution = _rig.World.World.Sdks.Attribution;
-        var appId = attribution.SettingsAppId;
-        attribution.SettingsAppId = null;
-        Assert.Throws<InvalidOperationException>(_rig.Initialize);
-
-        attribution.SettingsAppId = appId;
-        _rig.Initialize();
-        Assert.Equal(2, _rig.Sender.PersistedEvents.Count);
-        _rig.Sender.SendEvent("now", "pending");
-        _rig.StepTo(1.6);
-
-        Assert.Equal(1, _rig.RequestsAfterSettling(1));
-        Assert.Equal(["{\"levelId\":1}", "{\"levelId\":2}", "pending"], Batch(_rig.Server.Requests[0]).Select(Value));
-    }
-
-    [Fact]
     public void A_second_initialization_fails_and_keeps_the_first_configuration()
     {
         _rig.Initialize();
@@ -134,11 +115,22 @@ public sealed class EventSenderTests : IDisposable
         Assert.Equal(1, Warnings("dropped the 1 oldest"));
     }
 
-    [Fact]
-    public void A_batch_lists_its_events_in_the_order_they_were_made_and_they_stay_in_the_file_until_answered()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_batch_lists_its_events_in_the_order_they_were_made_and_they_stay_in_the_file_until_answered(bool afterAFailedInitialization)
     {
         _rig.Storage.SaveEvents([Events.Standard(1), Events.Standard(2)]);
         _rig.Server.Behaviour = ServerBehaviour.Silent;
+        if (afterAFailedInitialization)
+        {
+            // The failed attempt has loaded the stored events already; the next one must not load them again.
+            var attribution = _rig.World.World.Sdks.Attribution;
+            var appId = attribution.SettingsAppId;
+            attribution.SettingsAppId = null;
+            Assert.Throws<InvalidOperationException>(_rig.Initialize);
+            attribution.SettingsAppId = appId;
+        }
         _rig.Initialize();
         Assert.Equal(2, _rig.Sender.PersistedEvents.Count);
 
