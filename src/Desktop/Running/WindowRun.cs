@@ -10,7 +10,7 @@ namespace BonkleBrawl.Desktop.Running;
 /// <summary>
 /// Runs the world in the window: each frame the window is polled, the world steps by the real frame
 /// time (exactly 1/60 s when taking a screenshot, so shots repeat), and the renderer draws it. The
-/// window waits for the application's target frame rate. A screenshot that waits for a moment of play is saved
+/// window waits for the application's target frame rate. A stop signal closes it as the close button would. A screenshot that waits for a moment of play is saved
 /// once that moment has come and settled, and is an error when it never comes within the frames given.
 /// </summary>
 internal static class WindowRun
@@ -50,9 +50,10 @@ internal static class WindowRun
         using var renderer = new SceneRenderer();
         using var ui = new UiLayer(renderer.RenderTargets);
         renderer.CanvasLayers.Add(ui);
+        using var stop = StopSignals.Listen();
         var frames = 0;
         int? momentAt = null;
-        while (!window.CloseRequested && !world.Application.IsQuitting)
+        while (!window.CloseRequested && !world.Application.IsQuitting && !stop.Received)
         {
             window.Poll(world.Screen);
             world.Application.SetFocused(window.IsFocused);
