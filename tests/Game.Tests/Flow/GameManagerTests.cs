@@ -167,6 +167,30 @@ public sealed class GameManagerTests
     }
 
     [Fact]
+    public void The_press_that_continues_held_into_the_next_level_shows_no_stick_and_a_fresh_press_starts_play()
+    {
+        using var game = new GameWorld();
+        game.Play();
+        Assert.False(ReferencesManager.joystick!.IsVisible);
+        game.PressKey(Key.W);
+        game.StepUntil(GameState.EndScreen);
+
+        game.Host.Input.MoveMouse(new System.Numerics.Vector2(270f, 300f));
+        game.Host.Input.PressMouse();
+        game.StepUntil(GameState.PreGame);
+        game.Step(20);
+        Assert.False(ReferencesManager.joystick!.IsVisible);
+        Assert.Equal(GameState.PreGame, game.State);
+
+        game.Host.Input.ReleaseMouse();
+        game.Step();
+        game.Host.Input.PressMouse();
+        game.Step();
+        Assert.Equal(GameState.Game, game.State);
+        Assert.True(ReferencesManager.joystick.IsVisible);
+    }
+
+    [Fact]
     public void The_end_of_a_level_waits_for_the_coins_before_offering_continue()
     {
         using var game = new GameWorld();
