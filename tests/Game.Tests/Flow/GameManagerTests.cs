@@ -1,4 +1,5 @@
 using BonkleBrawl.Game.Flow;
+using BonkleBrawl.Game.Flow.Hud;
 using BonkleBrawl.Game.Tests.Support;
 using BonkleBrawl.Platform.Diagnostics;
 using BonkleBrawl.Platform.Input;
@@ -90,6 +91,37 @@ public sealed class GameManagerTests
         using var second = first.Restart();
         second.StepUntil(GameState.PreGame);
         Assert.Equal(5, second.LoadedPosition);
+    }
+
+    [Fact]
+    public void A_negative_saved_counter_plays_the_first_level_as_counter_0_with_one_warning()
+    {
+        using var first = new GameWorld();
+        File.WriteAllText(Path.Combine(first.DataPath, MyGameManager.StoreName + ".data"), "{\"CurrentLevel\":-3}");
+
+        using var game = first.Restart();
+        game.StepUntil(GameState.PreGame);
+        game.Step();
+
+        Assert.Equal(0, game.LoadedPosition);
+        Assert.Equal("Level 1", game.Hud.SceneObject.GetComponent<LevelBadge>()!.Label!.Text);
+        Assert.Equal([0], game.Events.LevelIds("start_level"));
+        Assert.Equal(["Level_00000"], game.World.Sdks.GameAnalytics.Events.Select(e => e.Progression));
+        Assert.Contains("is -3, below 0", Assert.Single(game.Log(LogSeverity.Warning)));
+        game.Play();
+        game.PressKey(Key.W);
+        Assert.Equal(1, SavedCounter(game));
+    }
+
+    [Fact]
+    public void A_win_at_the_largest_counter_keeps_it_instead_of_wrapping_round()
+    {
+        using var game = new GameWorld(startAt: int.MaxValue);
+        game.Play();
+        game.PressKey(Key.W);
+
+        Assert.Equal(int.MaxValue, SavedCounter(game));
+        Assert.Equal([int.MaxValue], game.Events.LevelIds("end_level"));
     }
 
     [Fact]
