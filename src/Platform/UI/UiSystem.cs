@@ -213,8 +213,19 @@ public sealed class UiSystem
             command.Alignment = label.Alignment;
             command.OutlineColor = outline;
             command.OutlineWidth = label.FontSize * label.OutlineFraction * scale;
-            if (label.Transform.Parent?.SceneObject.GetComponent<Image>() is { Shape: ImageShape.RoundedRectangle, CornerRadius: > 0f } panel)
-                KeepClearOfRounding(panel, ref command);
+            if (EnclosingPanel(label) is { Shape: ImageShape.RoundedRectangle, CornerRadius: > 0f } panel) KeepClearOfRounding(panel, ref command);
+        }
+
+        /// <summary>The nearest image above the label within its canvas: the panel its text is drawn on.</summary>
+        private static Image? EnclosingPanel(TextLabel label)
+        {
+            for (var node = label.Transform.Parent; node is not null; node = node.Parent)
+            {
+                var sceneObject = node.SceneObject;
+                if (sceneObject.GetComponent<Image>() is { } image) return image;
+                if (sceneObject.GetComponent<Canvas>() is not null) return null;
+            }
+            return null;
         }
 
         /// <summary>

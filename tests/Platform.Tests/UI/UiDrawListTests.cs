@@ -95,7 +95,9 @@ public class UiDrawListTests
         var canvas = world.PixelCanvas();
         var pill = UiFactory.CreateImage(canvas.Transform, "Pill", Vector2.Zero, Vector2.Zero, new Vector2(200f, 60f), Color.Black);
         pill.CornerRadius = 30f;
-        var label = UiFactory.CreateLabel(pill.Transform, "Amount", "0 coins", 40f, TextAlignment.Right);
+        // The label fills a plain rectangle inside the pill, reaching its right end.
+        var amount = UiFactory.CreateRect(pill.Transform, "Amount", new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(120f, 60f));
+        var label = UiFactory.CreateLabel(amount.Transform, "Text", "0 coins", 40f, TextAlignment.Right);
         label.Transform.LocalScale = new Vector3(labelScale);
 
         var list = new UiDrawList();
