@@ -1,51 +1,49 @@
 using System.Text.RegularExpressions;
-using BonkleBrawl.Game.Content;
-using BonkleBrawl.Platform;
-using QBK.PrototypeTemplate;
+using BonkleBrawl.Game.Content.Check;
+using BonkleBrawl.Platform.Raylib.UI;
 
 namespace BonkleBrawl.Desktop.Running;
 
 /// <summary>
-/// Checks the game's designer data without running it: the level list, then every level file on its own, so
-/// one run reports every broken file. Each good level prints its designer summary; colour tags become terminal
-/// colours on a terminal and are dropped otherwise. The exit code is 1 if anything was wrong.
+/// Checks everything the game loads without running it: every content file under its format and through the
+/// loader the game uses, and the interface font, printing every problem found (not only the first) on standard
+/// error. Each good level of the list prints its designer summary; colour tags become terminal colours on a
+/// terminal and are dropped otherwise. The exit code is 1 if anything was wrong.
 /// </summary>
 internal static partial class ContentCheckRun
 {
+    private const string ContentPrefix = "content/";
+
+    /// <summary>The game's content files and the desktop shell's own: its font.</summary>
+    public static IReadOnlyList<ContentEntry> Entries { get; } =
+    [
+        .. GameContentFiles.All,
+        new(UiLayer.DefaultFontPath[ContentPrefix.Length..], null, (_, path, _) => FontFile.Check(path), required: true),
+        new("fonts/*.ttf", null, (_, path, _) => FontFile.Check(path)),
+    ];
+
     public static int Run(TextWriter output, TextWriter errors, string contentRoot, bool colour)
     {
-        var world = new World();
-        var catalog = ElementCatalog.Build(world);
-        LevelList list;
-        try
+        var report = ContentChecker.Check(contentRoot, Entries);
+        foreach (var error in report.Errors) errors.WriteLine($"error: {error}");
+        if (report.Found.List is { } list)
         {
-            list = LevelList.Load(contentRoot);
-        }
-        catch (AssetException e)
-        {
-            errors.WriteLine($"error: {e.Message}");
-            return 1;
-        }
-        var loader = new LevelLoader(world, catalog);
-        var failed = 0;
-        for (var i = 0; i < list.Files.Count; i++)
-        {
-            try
+            var good = 0;
+            for (var i = 0; i < list.Files.Count; i++)
             {
-                var level = loader.Load(list.Paths[i], list.Files[i]);
+                if (!report.Found.Levels.TryGetValue(list.Paths[i], out var level)) continue;
+                good++;
                 output.WriteLine($"{list.Files[i]} ({level.SceneObject.Name})");
                 output.WriteLine(Colour(level.Info, colour));
                 output.WriteLine(GaugeLine(level.CrowdSize()));
                 output.WriteLine();
             }
-            catch (AssetException e)
-            {
-                errors.WriteLine($"error: {e.Message}");
-                failed++;
-            }
+            output.WriteLine($"{good} of {list.Files.Count} levels good, loop from position {list.LoopFrom}");
         }
-        output.WriteLine($"{list.Files.Count - failed} of {list.Files.Count} levels good, loop from position {list.LoopFrom}");
-        return failed == 0 ? 0 : 1;
+        output.WriteLine(report.Errors.Count == 0
+            ? $"{report.FilesChecked} content files checked, all good"
+            : $"{report.FilesChecked} content files checked, {report.Errors.Count} problem{(report.Errors.Count == 1 ? "" : "s")}");
+        return report.Errors.Count == 0 ? 0 : 1;
     }
 
     /// <summary>How many enemy deaths fill the level's completion gauge, or that it has none.</summary>
