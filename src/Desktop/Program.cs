@@ -24,6 +24,7 @@ try
     {
         RunMode.Headless => HeadlessRun.Run(options),
         RunMode.Balance => BalanceRun.Run(options, Console.Out, Console.Error, showProgress: !Console.IsErrorRedirected),
+        RunMode.ExportSounds => SoundExportRun.Run(options.ExportSoundsDirectory!, GameContent.DefaultRoot, Console.Out),
         RunMode.CheckContent => ContentCheckRun.Run(Console.Out, Console.Error, GameContent.DefaultRoot, colour: !Console.IsOutputRedirected),
         _ => WindowRun.Run(options),
     };

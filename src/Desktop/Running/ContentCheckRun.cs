@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using BonkleBrawl.Game.Content;
+using BonkleBrawl.Game.Content.Audio;
 using BonkleBrawl.Platform;
 using QBK.PrototypeTemplate;
 
@@ -7,7 +8,7 @@ namespace BonkleBrawl.Desktop.Running;
 
 /// <summary>
 /// Checks the game's designer data without running it: the level list, then every level file on its own, so
-/// one run reports every broken file. Each good level prints its designer summary; colour tags become terminal
+/// one run reports every broken file, then the sound files. Each good level prints its designer summary; colour tags become terminal
 /// colours on a terminal and are dropped otherwise. The exit code is 1 if anything was wrong.
 /// </summary>
 internal static partial class ContentCheckRun
@@ -44,7 +45,23 @@ internal static partial class ContentCheckRun
             }
         }
         output.WriteLine($"{list.Files.Count - failed} of {list.Files.Count} levels good, loop from position {list.LoopFrom}");
-        return failed == 0 ? 0 : 1;
+        var soundsGood = CheckSounds(output, errors, contentRoot);
+        return failed == 0 && soundsGood ? 0 : 1;
+    }
+
+    private static bool CheckSounds(TextWriter output, TextWriter errors, string contentRoot)
+    {
+        try
+        {
+            var bank = AudioContent.Load(contentRoot, GameLook.LookTags(contentRoot));
+            output.WriteLine($"sounds good: {bank.Cues.Count()} cues, {bank.MusicLoops.Count()} music loops");
+            return true;
+        }
+        catch (AssetException e)
+        {
+            errors.WriteLine($"error: {e.Message}");
+            return false;
+        }
     }
 
     /// <summary>The summary's colour tags as terminal colours, or without them.</summary>

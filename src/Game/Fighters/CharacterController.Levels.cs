@@ -49,6 +49,7 @@ public sealed partial class CharacterController
     public void Respawn()
     {
         IsFallingOut = true;
+        World.Audio.PlayAt(Content.GameCues.FighterOut, Transform.Position);
         StartRoutine(OnDeathRoutine());
         Enabled = false;
         if (isPlayer) ReferencesManager.myGameManager?.Lose();
@@ -75,6 +76,7 @@ public sealed partial class CharacterController
         else
         {
             lastAttacker?.LevelUp(currentLevel - lastAttacker.currentLevel + 1);
+            World.Audio.Play(Content.GameCues.RivalOut);
             if (Inputs is IAInputs rival) ReferencesManager.enemiesManager?.OnEnemyDeath(rival);
             OnDeathFx?.Transform.SetParent(Transform.Parent, worldPositionStays: true);
             SceneObject.SetActive(false);

@@ -1,4 +1,5 @@
 using System.Collections;
+using BonkleBrawl.Game.Content;
 using BonkleBrawl.Game.Flow.Levels;
 using BonkleBrawl.Platform.Input;
 using BonkleBrawl.Platform.Routines;
@@ -101,6 +102,7 @@ public sealed class MyGameManager : Behaviour
     {
         if (_GameState != GameState.PreGame) return;
         _GameState = GameState.Game;
+        World.Audio.Play(GameCues.LevelStart);
         ReferencesManager.gameUIManager!.StartPlaying();
     }
 
@@ -108,6 +110,7 @@ public sealed class MyGameManager : Behaviour
     {
         if (_GameState != GameState.Game) return;
         _currentLevelIndex++;
+        World.Audio.Play(GameCues.Win);
         ReferencesManager.gameUIManager!.FinishGame(true);
         ReferencesManager.player!.OnWin();
         TemplateGraph.GameCoordinator.EndLevel(new GameReport(_currentLevelIndex, 0f, GameResultState.Win));
@@ -117,6 +120,7 @@ public sealed class MyGameManager : Behaviour
     public void Lose()
     {
         if (_GameState != GameState.Game) return;
+        World.Audio.Play(GameCues.Lose);
         ReferencesManager.gameUIManager!.FinishGame(false);
         TemplateGraph.GameCoordinator.EndLevel(new GameReport(_currentLevelIndex, 0f, GameResultState.Lose));
         _endRoutine = StartRoutine(EndOfLevel());
@@ -155,6 +159,7 @@ public sealed class MyGameManager : Behaviour
         ReferencesManager.gameUIManager!.ReloadLevel();
         ReferencesManager.enemiesManager?.ReloadLevel();
         ReferencesManager.runtimeAmbient?.Randomize();
+        if (ReferencesManager.runtimeAmbient?.CurrentLookTag is { } look) World.Audio.PlayMusic(look);
         TemplateGraph.GameCoordinator.StartLevel(_currentLevelIndex);
         SetGrass(IsGrassVisible);
         if (ReferencesManager.enemiesManager is { } roster) _appearRoutine = StartRoutine(roster.MakeEnemiesAppear());

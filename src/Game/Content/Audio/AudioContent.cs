@@ -1,0 +1,106 @@
+using System.Diagnostics;
+using BonkleBrawl.Platform.Audio;
+using QBK.PrototypeTemplate;
+using static BonkleBrawl.Game.Content.Audio.StrictFields;
+
+namespace BonkleBrawl.Game.Content.Audio;
+
+/// <summary>
+/// The game's sounds as designer data: every <c>*.json</c> file in <c>content/audio/</c>, read in name order. A
+/// file may hold <c>cues</c> (synthesised effects), <c>instruments</c> (synthesised voices for its tunes),
+/// <c>music</c> (a looping tune per arena look) and <c>jingles</c> (one-shot tunes played as cues). Everything is
+/// generated when the bank is built, so the repository holds no recorded audio. Every cue the game plays and a
+/// tune for every arena look must be there; anything wrong fails naming the file and the field.
+/// </summary>
+public static class AudioContent
+{
+    public const string Folder = "audio";
+
+    private static readonly string[] FileFields = ["$schema", "cues", "instruments", "music", "jingles"];
+    private static readonly string[] CueFields = [.. SynthReader.Fields, "play"];
+    private static readonly string[] PlayFields = ["volume", "maxCopies", "loop", "ducksMusic", "gameTime"];
+
+    /// <summary>Reads and generates every sound under <paramref name="contentRoot"/>, checking it covers the game's cues and the looks given.</summary>
+    public static SoundBank Load(string contentRoot, IEnumerable<string> looks)
+    {
+        var folder = Path.Combine(contentRoot, Folder);
+        if (!Directory.Exists(folder)) throw new AssetException($"{Folder}: folder not found");
+        var files = Directory.GetFiles(folder, "*.json");
+        Array.Sort(files, StringComparer.Ordinal);
+        if (files.Length == 0) throw new AssetException($"{Folder}: holds no sound file (*.json)");
+        var bank = new SoundBank();
+        foreach (var path in files)
+        {
+            var shown = $"{Folder}/{Path.GetFileName(path)}";
+            ReadFile(AssetFile.Parse(File.ReadAllText(path), shown), bank);
+        }
+        foreach (var cue in GameCues.All)
+            if (bank.Cue(cue) is null) throw new AssetException($"{Folder}: no file has the cue '{cue}' the game plays");
+        foreach (var look in looks)
+            if (bank.Music(look) is null) throw new AssetException($"{Folder}: no file has music for the arena look '{look}'");
+        return bank;
+    }
+
+    /// <summary>How long generating the bank took, for the start-up log.</summary>
+    public static (SoundBank Bank, TimeSpan Took) LoadTimed(string contentRoot, IEnumerable<string> looks)
+    {
+        var watch = Stopwatch.StartNew();
+        var bank = Load(contentRoot, looks);
+        return (bank, watch.Elapsed);
+    }
+
+    public static void ReadFile(AssetNode root, SoundBank bank)
+    {
+        RequireOnly(root, FileFields);
+        var seed = 1;
+        foreach (var (name, node) in root.Has("cues") ? root.Field("cues").Fields() : [])
+        {
+            RequireOnly(node, CueFields);
+            var parameters = SynthReader.Read(node, seed++);
+            Add(bank, node, new SoundCue(name, SoundSynth.Generate(parameters), Playback(node)), isMusic: false);
+        }
+        var instruments = new Dictionary<string, SynthParameters>(StringComparer.Ordinal);
+        foreach (var (name, node) in root.Has("instruments") ? root.Field("instruments").Fields() : [])
+        {
+            RequireOnly(node, SynthReader.Fields);
+            instruments[name] = SynthReader.Read(node, seed++);
+        }
+        foreach (var (name, node) in root.Has("music") ? root.Field("music").Fields() : [])
+        {
+            var tune = TuneReader.Read(name, node, instruments, allowPlay: false);
+            Add(bank, node, new SoundCue(name, Sequencer.Render(tune, loop: true), new CuePlayback { Loop = true, FollowsGameTime = false }), isMusic: true);
+        }
+        foreach (var (name, node) in root.Has("jingles") ? root.Field("jingles").Fields() : [])
+        {
+            var tune = TuneReader.Read(name, node, instruments, allowPlay: true);
+            var playback = Playback(node) with { DucksMusic = true };
+            Add(bank, node, new SoundCue(name, Sequencer.Render(tune, loop: false), playback), isMusic: false);
+        }
+    }
+
+    private static void Add(SoundBank bank, AssetNode node, SoundCue cue, bool isMusic)
+    {
+        if ((isMusic ? bank.Music(cue.Name) : bank.Cue(cue.Name)) is not null)
+            throw node.Invalid($"names a {(isMusic ? "music loop" : "cue")} another audio file already has");
+        if (isMusic) bank.AddMusic(cue);
+        else bank.AddCue(cue);
+    }
+
+    private static CuePlayback Playback(AssetNode cue)
+    {
+        if (!cue.Has("play")) return new CuePlayback();
+        var play = cue.Field("play");
+        RequireOnly(play, PlayFields);
+        var copies = play.Int("maxCopies", 3);
+        if (copies is < 1 or > AudioMixer.VoiceCount)
+            throw play.Field("maxCopies").Invalid($"must lie in 1..{AudioMixer.VoiceCount}, not {copies}");
+        return new CuePlayback
+        {
+            Volume = Number(play, "volume", 1f, 0f, 1f),
+            MaxCopies = copies,
+            Loop = play.Bool("loop", false),
+            DucksMusic = play.Bool("ducksMusic", false),
+            FollowsGameTime = play.Bool("gameTime", true),
+        };
+    }
+}
