@@ -21,15 +21,16 @@ public sealed partial class CharacterController
         var other = otherCollider.Transform.Parent?.SceneObject.GetComponent<BodyCollider>()?.CharacterController;
         if (other is null || ReferenceEquals(other, this)) return;
         var ownVelocity = RigidBody.Velocity;
+        var otherVelocity = other.RigidBody.Velocity;
         lastAttacker = other;
         other.lastAttacker = this;
         if (other.IsInTheButt(this)) CriticalExchange(other, this);
         else if (IsInTheButt(other)) CriticalExchange(this, other);
         else
         {
-            OnBodyHit(other.RigidBody.Velocity, other);
+            OnBodyHit(otherVelocity, other);
             if (!other.isImmune) other.OnBodyHit(ownVelocity, this);
-            PlayBump(other, ownVelocity - other.RigidBody.Velocity);
+            PlayBump(other, ownVelocity - otherVelocity);
         }
         if (ShaftCollider.Count > 0) ShaftCollider[0].Hit(otherCollider);
     }

@@ -11,6 +11,7 @@ public static class SoundSynth
 {
     public const int SampleRate = 44100;
     private const float Ln2 = 0.6931472f;
+    private const int RetuneEvery = 16;
 
     /// <summary>The samples of one sound, at <see cref="SampleRate"/>.</summary>
     public static float[] Generate(SynthParameters p)
@@ -102,7 +103,8 @@ public static class SoundSynth
 
             if (lowPassOn)
             {
-                if (cutoff != coefficientsFor)
+                // A sweeping cutoff is re-tuned every few samples: the tangent is the costly part of the filter.
+                if (cutoff != coefficientsFor && ((i - offset) & (RetuneEvery - 1)) == 0)
                 {
                     var g = MathF.Tan(MathF.PI * cutoff * dt);
                     a1 = 1f / (1f + g * (g + k));

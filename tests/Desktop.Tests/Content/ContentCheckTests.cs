@@ -25,6 +25,43 @@ public sealed class ContentCheckTests : IDisposable
             text.ReplaceLineEndings("\n"));
         Assert.DoesNotContain("<color", text);
         Assert.Contains("12 of 12 levels good, loop from position 3", text);
+        Assert.Contains("sounds good: 19 cues, 4 music loops", text);
+    }
+
+    [Fact]
+    public void A_broken_sound_file_fails_the_check_naming_the_file_and_the_field()
+    {
+        CopyShipped(_root);
+        File.WriteAllText(Path.Combine(_root, "audio", "effects.json"), File.ReadAllText(Path.Combine(_root, "audio", "effects.json"))
+            .Replace("\"wave\": \"sine\", \"volume\": 0.5,", "\"wave\": \"sine\", \"volume\": 3,", StringComparison.Ordinal));
+        var errors = new StringWriter();
+        Assert.Equal(1, ContentCheckRun.Run(new StringWriter(), errors, _root, colour: false));
+        Assert.Equal("error: audio/effects.json: field 'cues.health-low.volume' must lie in 0..1, not 3\n", errors.ToString().ReplaceLineEndings("\n"));
+    }
+
+    [Fact]
+    public void Exporting_the_sounds_writes_one_16_bit_wav_per_cue_and_music_loop()
+    {
+        var output = new StringWriter();
+        Assert.Equal(0, SoundExportRun.Run(_root, GameContent.DefaultRoot, output));
+        var files = Directory.GetFiles(_root, "*.wav").Select(Path.GetFileName).ToList();
+        Assert.Equal(23, files.Count);
+        Assert.Contains("cue-bump.wav", files);
+        Assert.Contains("music-night.wav", files);
+        var bytes = File.ReadAllBytes(Path.Combine(_root, "cue-bump.wav"));
+        Assert.Equal(16, BitConverter.ToInt16(bytes, 34));
+        Assert.Equal(bytes.Length - 44, BitConverter.ToInt32(bytes, 40));
+        Assert.Equal($"23 sounds written to {_root}\n", output.ToString().ReplaceLineEndings("\n"));
+    }
+
+    private static void CopyShipped(string root)
+    {
+        foreach (var file in Directory.GetFiles(GameContent.DefaultRoot, "*", SearchOption.AllDirectories))
+        {
+            var copy = Path.Combine(root, Path.GetRelativePath(GameContent.DefaultRoot, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
+        }
     }
 
     [Fact]
@@ -37,10 +74,8 @@ public sealed class ContentCheckTests : IDisposable
     [Fact]
     public void Every_broken_level_is_reported_and_the_run_fails()
     {
+        CopyShipped(_root);
         var folder = Path.Combine(_root, "levels", "game");
-        Directory.CreateDirectory(folder);
-        foreach (var file in Directory.GetFiles(Path.Combine(GameContent.DefaultRoot, "levels", "game")))
-            File.Copy(file, Path.Combine(folder, Path.GetFileName(file)));
         var first = Path.Combine(folder, "01-first-push.json");
         File.WriteAllText(first, File.ReadAllText(first).Replace("\"material\": \"grass\"", "\"material\": \"lava\"", StringComparison.Ordinal));
         var third = Path.Combine(folder, "03-crate-yard.json");

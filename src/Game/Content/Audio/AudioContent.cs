@@ -28,12 +28,13 @@ public static class AudioContent
         var files = Directory.GetFiles(folder, "*.json");
         Array.Sort(files, StringComparer.Ordinal);
         if (files.Length == 0) throw new AssetException($"{Folder}: holds no sound file (*.json)");
-        var bank = new SoundBank();
+        var sounds = new List<PendingSound>();
         foreach (var path in files)
         {
             var shown = $"{Folder}/{Path.GetFileName(path)}";
-            ReadFile(AssetFile.Parse(File.ReadAllText(path), shown), bank);
+            ReadFile(AssetFile.Parse(File.ReadAllText(path), shown), sounds);
         }
+        var bank = Generate(sounds);
         foreach (var cue in GameCues.All)
             if (bank.Cue(cue) is null) throw new AssetException($"{Folder}: no file has the cue '{cue}' the game plays");
         foreach (var look in looks)
@@ -49,7 +50,11 @@ public static class AudioContent
         return (bank, watch.Elapsed);
     }
 
-    public static void ReadFile(AssetNode root, SoundBank bank)
+    /// <summary>
+    /// Reads one file's sounds into <paramref name="sounds"/>, checking everything but generating nothing yet; a
+    /// name another sound already has is refused here, where the file and field are still known.
+    /// </summary>
+    public static void ReadFile(AssetNode root, List<PendingSound> sounds)
     {
         RequireOnly(root, FileFields);
         var seed = 1;
@@ -57,7 +62,7 @@ public static class AudioContent
         {
             RequireOnly(node, CueFields);
             var parameters = SynthReader.Read(node, seed++);
-            Add(bank, node, new SoundCue(name, SoundSynth.Generate(parameters), Playback(node)), isMusic: false);
+            Add(sounds, node, new PendingSound(name, false, Playback(node), () => SoundSynth.Generate(parameters)));
         }
         var instruments = new Dictionary<string, SynthParameters>(StringComparer.Ordinal);
         foreach (var (name, node) in root.Has("instruments") ? root.Field("instruments").Fields() : [])
@@ -68,22 +73,37 @@ public static class AudioContent
         foreach (var (name, node) in root.Has("music") ? root.Field("music").Fields() : [])
         {
             var tune = TuneReader.Read(name, node, instruments, allowPlay: false);
-            Add(bank, node, new SoundCue(name, Sequencer.Render(tune, loop: true), new CuePlayback { Loop = true, FollowsGameTime = false }), isMusic: true);
+            var playback = new CuePlayback { Loop = true, FollowsGameTime = false };
+            Add(sounds, node, new PendingSound(name, true, playback, () => Sequencer.Render(tune, loop: true)));
         }
         foreach (var (name, node) in root.Has("jingles") ? root.Field("jingles").Fields() : [])
         {
             var tune = TuneReader.Read(name, node, instruments, allowPlay: true);
             var playback = Playback(node) with { DucksMusic = true };
-            Add(bank, node, new SoundCue(name, Sequencer.Render(tune, loop: false), playback), isMusic: false);
+            Add(sounds, node, new PendingSound(name, false, playback, () => Sequencer.Render(tune, loop: false)));
         }
     }
 
-    private static void Add(SoundBank bank, AssetNode node, SoundCue cue, bool isMusic)
+    /// <summary>Generates every sound read, spread over the machine's cores (each is independent), into a bank in file order.</summary>
+    public static SoundBank Generate(IReadOnlyList<PendingSound> sounds)
     {
-        if ((isMusic ? bank.Music(cue.Name) : bank.Cue(cue.Name)) is not null)
-            throw node.Invalid($"names a {(isMusic ? "music loop" : "cue")} another audio file already has");
-        if (isMusic) bank.AddMusic(cue);
-        else bank.AddCue(cue);
+        var samples = new float[sounds.Count][];
+        Parallel.For(0, sounds.Count, i => samples[i] = sounds[i].Generate());
+        var bank = new SoundBank();
+        for (var i = 0; i < sounds.Count; i++)
+        {
+            var cue = new SoundCue(sounds[i].Name, samples[i], sounds[i].Playback);
+            if (sounds[i].IsMusic) bank.AddMusic(cue);
+            else bank.AddCue(cue);
+        }
+        return bank;
+    }
+
+    private static void Add(List<PendingSound> sounds, AssetNode node, PendingSound sound)
+    {
+        if (sounds.Exists(s => s.IsMusic == sound.IsMusic && s.Name == sound.Name))
+            throw node.Invalid($"names a {(sound.IsMusic ? "music loop" : "cue")} another audio file already has");
+        sounds.Add(sound);
     }
 
     private static CuePlayback Playback(AssetNode cue)
@@ -104,3 +124,6 @@ public static class AudioContent
         };
     }
 }
+
+/// <summary>A sound read and checked, waiting to be generated.</summary>
+public sealed record PendingSound(string Name, bool IsMusic, CuePlayback Playback, Func<float[]> Generate);
