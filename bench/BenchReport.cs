@@ -3,9 +3,22 @@ using System.Globalization;
 
 namespace BonkleBrawl.Bench;
 
-/// <summary>Prints one "name: value unit" line per figure and offers the measuring helpers the suites share.</summary>
-internal sealed class BenchReport(TextWriter output)
+/// <summary>Prints one "name: value unit" line per figure (or refuses one) and offers the measuring helpers the suites share.</summary>
+internal sealed class BenchReport(TextWriter output, TextWriter errors)
 {
+    /// <summary>True once a figure was refused; the bench then exits with 1.</summary>
+    public bool Failed { get; private set; }
+
+    /// <summary>
+    /// Prints no figure for <paramref name="name"/> but says on standard error why it was refused (a measurement
+    /// taken from a scene that was not what it claims to measure), and fails the run.
+    /// </summary>
+    public void Refuse(string name, string reason)
+    {
+        errors.WriteLine($"{name}: refused: {reason}");
+        Failed = true;
+    }
+
     public void Figure(string name, double value, string unit) =>
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name}: {value:0.###} {unit}"));
 

@@ -15,6 +15,7 @@ internal static class BenchSuites
             ["navigation"] = NavigationSuite.Run,
             ["physics"] = PhysicsSuite.Run,
             ["template"] = TemplateSuite.Run,
+            ["window"] = WindowSuite.Run,
             ["render"] = RenderSuite.Run,
         };
 }

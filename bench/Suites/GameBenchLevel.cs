@@ -16,8 +16,8 @@ namespace BonkleBrawl.Bench.Suites;
 /// <summary>
 /// The real game scene on the headless host, over one generated level: a wide slab, five rivals and one crowd of
 /// the given size that notices the player from anywhere. The player chases a point along a figure eight round the middle; it
-/// cannot be worn down and is too heavy for the rivals to shove off, so every measured frame is a frame of play rather than
-/// the end screen.
+/// cannot be worn down and is too heavy for the rivals to shove off, and the end area lies far below the slab where
+/// nothing knocked about can reach it, so every measured frame is a frame of play rather than the end screen.
 /// </summary>
 internal sealed class GameBenchLevel : IDisposable
 {
@@ -90,7 +90,7 @@ internal sealed class GameBenchLevel : IDisposable
               "name": "Bench",
               "ground": [{"position": [0, 0, 0], "size": [48, 2, 48], "material": "grass"}],
               "start": {"position": [0, 0, -4]},
-              "endArea": {"position": [22, 0, 22], "size": [1, 1, 1]},
+              "endArea": {"position": [0, -40, 0], "size": [1, 1, 1]},
               "bounds": {"points": [[-24, 0, -24], [24, 0, -24], [24, 0, 24], [-24, 0, 24]]},
               "spawnPoints": [{"position": [-6, 0, -6]}, {"position": [6, 0, -6]}, {"position": [-6, 0, 6]}, {"position": [6, 0, 6]}],
               "counts": {"enemies": 0, "boosts": 3, "physicalCubes": 0, "physicalSpheres": 0, "fixedCubes": 0},

@@ -37,10 +37,16 @@ internal static class GameSuite
             var alloc = BenchReport.AllocatedPerCall(300, () => host.Step(Step));
             var tick = Median(ticks);
             var suffix = enemies == 200 ? "" : $"_{enemies}_enemies";
+            if (!level.InPlay)
+            {
+                // The end screen is far cheaper than play: its figures would flatter the game.
+                foreach (var name in new[] { "game.tick_ms", "game.alloc_per_frame", "game.vs_physics_only" })
+                    report.Refuse(name + suffix, "the level ended before the measurement did");
+                continue;
+            }
             report.Figure("game.tick_ms" + suffix, tick / 1e6, "ms");
             report.Figure("game.alloc_per_frame" + suffix, alloc, "B");
             report.Figure("game.vs_physics_only" + suffix, tick / Median(bare), "x");
-            if (!level.InPlay) report.Figure("game.level_ended_early" + suffix, 1, "");
         }
     }
 

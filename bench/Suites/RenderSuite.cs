@@ -30,7 +30,7 @@ internal static class RenderSuite
         var world = host.World;
         world.Scenes.Register("render bench", _ => Build(world));
         world.Scenes.LoadScene("render bench");
-        using var window = new DesktopWindow(new WindowOptions { Resizable = false, TargetFrameRate = 0, Antialiasing = false });
+        using var window = new DesktopWindow(new WindowOptions { Resizable = false, TargetFrameRate = 0, Antialiasing = Antialiasing.Off });
         world.Input.Source = window.Input;
         using var renderer = new SceneRenderer();
 

@@ -50,6 +50,7 @@ public sealed class World
         Ui = new UiSystem();
         Tweens = new TweenEngine(this);
         Audio = new AudioSystem(this);
+        NavSurfaces = new Navigation.NavSurfaces();
         RethrowCallbackErrors = options.RethrowCallbackErrors;
     }
 
@@ -94,6 +95,9 @@ public sealed class World
     public bool InFrame { get; private set; }
 
     internal Lifecycle Lifecycle { get; }
+
+    /// <summary>The enabled navigation surfaces, so an agent finds its surface without a scene search.</summary>
+    internal Navigation.NavSurfaces NavSurfaces { get; }
     internal RoutineScheduler Routines { get; }
 
     /// <summary>

@@ -88,6 +88,22 @@ public sealed class ServicesSampleTests : IDisposable
     }
 
     [Fact]
+    public void One_click_on_the_speed_button_buys_one_level()
+    {
+        _host.World.Sdks.DebugOptions.Options.Single(o => o.Label == "Currency Coins").Value = 40;
+        var button = _host.World.FindFirstActive<ServicesDemo>()!.Hud!.Upgrade.GetComponent<RectTransform>()!;
+        var center = button.TransformPoint(new Vector3(button.Rect.Center, 0f));
+        _host.Input.MoveMouse(new Vector2(center.X, center.Y));
+        _host.Input.PressMouse();
+        _host.Step();
+        _host.Input.ReleaseMouse();
+        _host.Step();
+
+        Assert.Equal(35, _host.World.Sdks.DebugOptions.Options.Single(o => o.Label == "Currency Coins").Value);
+        Assert.Contains("Speed + (10 coins)", Labels());
+    }
+
+    [Fact]
     public void A_termination_asked_for_by_the_world_becomes_the_exit_code()
     {
         _host.World.Application.Terminate(70);

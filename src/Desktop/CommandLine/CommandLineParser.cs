@@ -1,4 +1,5 @@
 using System.Globalization;
+using BonkleBrawl.Platform.Raylib.Window;
 
 namespace BonkleBrawl.Desktop.CommandLine;
 
@@ -6,7 +7,7 @@ namespace BonkleBrawl.Desktop.CommandLine;
 public static class CommandLineParser
 {
     public const string Usage = """
-        usage: BonkleBrawl [--width W] [--height H] [--fullscreen] [--no-antialiasing]
+        usage: BonkleBrawl [--width W] [--height H] [--fullscreen] [--antialiasing | --no-antialiasing]
                BonkleBrawl --screenshot FILE.png --frames N [--screenshot-when MOMENT] [--width W] [--height H] [--no-antialiasing]
                BonkleBrawl --headless --frames N [--seed S] [--data-dir DIR] [--autoplay] [--realtime]
                BonkleBrawl --check-content
@@ -15,7 +16,8 @@ public static class CommandLineParser
           any of them: [--sample scene|ui|services|windows] [--dev] [--level N] [--ambience TAG] [--fire-mode] [--verbose]
           --width, --height  window size in pixels (default 540 x 960, portrait)
           --fullscreen       start fullscreen; F11 or Alt+Enter toggles it
-          --no-antialiasing  no multisampling (faster with software OpenGL)
+          --antialiasing     4x multisampling even where OpenGL draws in software (off there by default)
+          --no-antialiasing  no multisampling anywhere (both override BONKLE_ANTIALIASING)
           --screenshot FILE  render N frames of 1/60 s, save the last as a PNG, exit
           --screenshot-when MOMENT  save it shortly after a moment of play instead, at most N frames in:
                              slow-motion (the player's critical hit), fire-mode (the player burning), won or
@@ -57,7 +59,8 @@ public static class CommandLineParser
                 case "--width": options = options with { Width = Positive(args, ref i) }; break;
                 case "--height": options = options with { Height = Positive(args, ref i) }; break;
                 case "--fullscreen": options = options with { Fullscreen = true }; break;
-                case "--no-antialiasing": options = options with { Antialiasing = false }; break;
+                case "--antialiasing": options = options with { Antialiasing = Antialiasing.On }; break;
+                case "--no-antialiasing": options = options with { Antialiasing = Antialiasing.Off }; break;
                 case "--screenshot":
                     screenshot = true;
                     options = options with { ScreenshotPath = PngPath(args, ref i) };

@@ -1,4 +1,5 @@
 using BonkleBrawl.Platform.Input;
+using BonkleBrawl.Platform.Raylib.Window;
 
 namespace BonkleBrawl.Desktop.CommandLine;
 
@@ -62,7 +63,8 @@ public sealed record DesktopOptions
     public int Width { get; init; } = ScreenInfo.DefaultWidth;
     public int Height { get; init; } = ScreenInfo.DefaultHeight;
     public bool Fullscreen { get; init; }
-    public bool Antialiasing { get; init; } = true;
+    /// <summary>Multisampling as the command line asked for it; null leaves it to the setting, then to the driver.</summary>
+    public Antialiasing? Antialiasing { get; init; }
     public string? ScreenshotPath { get; init; }
 
     /// <summary>Take the screenshot shortly after this moment first comes, within <see cref="Frames"/> frames.</summary>

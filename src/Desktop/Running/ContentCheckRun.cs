@@ -36,6 +36,7 @@ internal static partial class ContentCheckRun
                 var level = loader.Load(list.Paths[i], list.Files[i]);
                 output.WriteLine($"{list.Files[i]} ({level.SceneObject.Name})");
                 output.WriteLine(Colour(level.Info, colour));
+                output.WriteLine(GaugeLine(level.CrowdSize()));
                 output.WriteLine();
             }
             catch (AssetException e)
@@ -63,6 +64,10 @@ internal static partial class ContentCheckRun
             return false;
         }
     }
+
+    /// <summary>How many enemy deaths fill the level's completion gauge, or that it has none.</summary>
+    public static string GaugeLine(int crowdSize) =>
+        crowdSize > 0 ? $"Completion gauge = {crowdSize.ToString(System.Globalization.CultureInfo.InvariantCulture)} enemies" : "Completion gauge hidden (no crowd)";
 
     /// <summary>The summary's colour tags as terminal colours, or without them.</summary>
     public static string Colour(string info, bool terminal) =>

@@ -26,11 +26,12 @@ internal static class WindowRun
             Width = options.Width,
             Height = options.Height,
             Fullscreen = options.Fullscreen,
-            Antialiasing = options.Antialiasing,
+            Antialiasing = AntialiasingSetting.Resolve(options, Environment.GetEnvironmentVariable),
             // A screenshot's frames have a fixed length, so there is nothing to wait for.
             TargetFrameRate = fixedStep ? 0 : WindowOptions.DefaultFrameRate,
         });
         world.Input.Source = window.Input;
+        world.Log.Info($"OpenGL renderer: {window.Renderer ?? "unknown"}; multisampling {(window.Multisampling ? "on" : "off")}");
         using var audio = RaylibAudioOutput.Open(world);
         using var renderer = new SceneRenderer();
         using var ui = new UiLayer(renderer.RenderTargets);

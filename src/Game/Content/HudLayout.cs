@@ -54,11 +54,12 @@ public static class HudLayout
         var hint = PreGameHint(preGame.Transform);
 
         var game = Panel(root, "In game");
-        var track = Box(game.Transform, "Completion gauge", Top, new Vector2(0f, -210f), new Vector2(640f, 64f), Track);
+        var completion = Panel(game.Transform, "Completion");
+        var track = Box(completion.Transform, "Completion gauge", Top, new Vector2(0f, -210f), new Vector2(640f, 64f), Track);
         var fill = UiFactory.CreateImage(track.Transform, "Fill", new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(624f, 48f), Green);
         fill.CornerRadius = 24f;
         fill.FillMethod = FillMethod.Horizontal;
-        var percentRect = UiFactory.CreateRect(game.Transform, "Completion", Top, new Vector2(0f, -285f), new Vector2(300f, 80f));
+        var percentRect = UiFactory.CreateRect(completion.Transform, "Percentage", Top, new Vector2(0f, -285f), new Vector2(300f, 80f));
         var percent = UiFactory.CreateLabel(percentRect.Transform, "Text", "0 %", 60f);
         var fireTrack = Box(game.Transform, "Fire gauge", new Vector2(1f, 0.5f), new Vector2(-30f, 300f), new Vector2(80f, 480f), Track);
         fireTrack.CornerRadius = 40f;
@@ -89,6 +90,7 @@ public static class HudLayout
             h.TutoJoystickUi = hint;
             h.CompletionGauge = fill;
             h.CompletionText = percent;
+            h.CompletionGroup = completion;
         });
         // Only the button may catch the pointer: a touch anywhere else belongs to the joystick.
         foreach (var graphic in canvas.SceneObject.GetComponentsInChildren<Graphic>(includeInactive: true))

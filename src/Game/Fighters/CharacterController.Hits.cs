@@ -13,7 +13,8 @@ public sealed partial class CharacterController
     /// One of this fighter's segments touched a segment of another fighter. A tip on a rear is a critical hit that
     /// shoves the victim alone; otherwise both respond, each along the other's velocity. Every processed contact
     /// restarts both fighters' immunity, so the second report of the same collision (the other fighter's segments
-    /// see it too) and the other segment pairs change nothing.
+    /// see it too) and the other segment pairs change nothing. An immune fighter is hit by nothing, not even on its
+    /// rear: a critical hit needs a victim that could also take an ordinary one.
     /// </summary>
     public void OnBodyHit(Collider otherCollider)
     {
@@ -24,7 +25,7 @@ public sealed partial class CharacterController
         var otherVelocity = other.RigidBody.Velocity;
         lastAttacker = other;
         other.lastAttacker = this;
-        if (other.IsInTheButt(this)) CriticalExchange(other, this);
+        if (!other.isImmune && other.IsInTheButt(this)) CriticalExchange(other, this);
         else if (IsInTheButt(other)) CriticalExchange(this, other);
         else
         {

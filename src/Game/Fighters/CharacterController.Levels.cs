@@ -75,7 +75,8 @@ public sealed partial class CharacterController
         }
         else
         {
-            lastAttacker?.LevelUp(currentLevel - lastAttacker.currentLevel + 1);
+            // Once the level is over, a straggler's fall is nobody's win: the winner keeps the size it finished with.
+            if (!MyGameManager.isLevelOver) lastAttacker?.LevelUp(currentLevel - lastAttacker.currentLevel + 1);
             World.Audio.Play(Content.GameCues.RivalOut);
             if (Inputs is IAInputs rival) ReferencesManager.enemiesManager?.OnEnemyDeath(rival);
             OnDeathFx?.Transform.SetParent(Transform.Parent, worldPositionStays: true);

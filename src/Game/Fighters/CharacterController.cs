@@ -142,6 +142,16 @@ public sealed partial class CharacterController : Behaviour, IFighter
 
     public void OnWin() => CharacterVisualBehaviour?.OnWin();
 
+    /// <summary>
+    /// Freezes the body where it stands (a kinematic body ignores every force and no contact moves it), so only
+    /// its looks move on the end screen. A fighter already falling out keeps falling.
+    /// </summary>
+    public void HoldStill()
+    {
+        if (IsFallingOut) return;
+        RigidBody.IsKinematic = true;
+    }
+
     public void SetGrass(bool isGrassVisible) => CharacterVisualBehaviour?.SetGrass(isGrassVisible);
 
     private void Vibrate(HapticTypes impact)

@@ -15,5 +15,8 @@ public interface IFighter
 
     void OnWin();
 
+    /// <summary>The level is over: the fighter stays where it stands, whatever shoves it, until its next reset.</summary>
+    void HoldStill();
+
     void SetGrass(bool isGrassVisible);
 }

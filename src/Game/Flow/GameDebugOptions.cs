@@ -22,6 +22,9 @@ public sealed class GameDebugOptions : Behaviour
             DebugOptionsPanel.Create(World);
         _options = DebugOptions.Register(World, FirstSceneName);
         _options.SetToggleGrassHandler(ToggleGrass);
+        _options.SetLiveValues(
+            () => ReferencesManager.scoreManager?._TotalCoins ?? 0,
+            () => ReferencesManager.myGameManager?._currentLevelIndex ?? 0);
         DebugOptionsEvents.OnWinLevel += Win;
         DebugOptionsEvents.OnLoseLevel += Lose;
         DebugOptionsEvents.OnCurrencyChanged += SetCoins;

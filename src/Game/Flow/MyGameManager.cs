@@ -56,6 +56,9 @@ public sealed class MyGameManager : Behaviour
     /// <summary>True while the scene's game manager is in play; fighters, enemies and pickups poll it.</summary>
     public static bool isGamePlaying => ReferencesManager.myGameManager is { _GameState: GameState.Game };
 
+    /// <summary>True from a level's end until the next level waits for its first touch: nothing scores then.</summary>
+    public static bool isLevelOver => ReferencesManager.myGameManager is { _GameState: GameState.EndGame or GameState.EndScreen };
+
     protected override void Awake()
     {
         _GameState = GameState.EndScreen;
@@ -112,7 +115,8 @@ public sealed class MyGameManager : Behaviour
         _currentLevelIndex++;
         World.Audio.Play(GameCues.Win);
         ReferencesManager.gameUIManager!.FinishGame(true);
-        ReferencesManager.player!.OnWin();
+        ReferencesManager.player!.HoldStill();
+        ReferencesManager.player.OnWin();
         TemplateGraph.GameCoordinator.EndLevel(new GameReport(_currentLevelIndex, 0f, GameResultState.Win));
         _endRoutine = StartRoutine(EndOfLevel());
     }
@@ -122,6 +126,7 @@ public sealed class MyGameManager : Behaviour
         if (_GameState != GameState.Game) return;
         World.Audio.Play(GameCues.Lose);
         ReferencesManager.gameUIManager!.FinishGame(false);
+        ReferencesManager.player?.HoldStill();
         TemplateGraph.GameCoordinator.EndLevel(new GameReport(_currentLevelIndex, 0f, GameResultState.Lose));
         _endRoutine = StartRoutine(EndOfLevel());
     }

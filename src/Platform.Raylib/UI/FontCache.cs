@@ -24,6 +24,9 @@ internal sealed class FontCache : IDisposable
         _path = path;
     }
 
+    /// <summary>How many atlases have been rasterised since the cache was made.</summary>
+    public int AtlasesLoaded { get; private set; }
+
     public Font Get(float pixelSize, out int size)
     {
         size = Math.Clamp((int)MathF.Round(pixelSize), MinimumSize, MaximumSize);
@@ -32,6 +35,7 @@ internal sealed class FontCache : IDisposable
         if (font.Texture.Id == 0) throw new InvalidOperationException($"Could not load the interface font '{_path}' at {size} px.");
         Rl.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         _fonts.Add(size, font);
+        AtlasesLoaded++;
         return font;
     }
 

@@ -31,6 +31,9 @@ public sealed class UiLayer : ICanvasLayer, IDisposable
         _painter = new UiPainter(_fonts, _pictures, renderTargets);
     }
 
+    /// <summary>How many font atlases the interface has rasterised so far (each costs a texture and its loading time).</summary>
+    public int FontAtlasesLoaded => _fonts.AtlasesLoaded;
+
     public void DrawCanvases(World world, int width, int height)
     {
         // Flat shapes (trails above all) are wound either way; none of them should be culled. Culling is

@@ -8,7 +8,8 @@ namespace BonkleBrawl.Platform.Raylib.Window;
 /// <summary>
 /// The native window: opens it, keeps the world's screen in line with its size and dpi, toggles
 /// fullscreen (borderless, covering the monitor) with <see cref="FullscreenKey"/> or Alt+Enter, and
-/// saves screenshots. One window per process.
+/// saves screenshots. With <see cref="Antialiasing.Auto"/> it multisamples unless the driver draws in software.
+/// One window per process.
 /// </summary>
 public sealed class DesktopWindow : IDisposable
 {
@@ -25,13 +26,19 @@ public sealed class DesktopWindow : IDisposable
         if (options.Width <= 0 || options.Height <= 0)
             throw new ArgumentOutOfRangeException(nameof(options), $"Window size must be positive, got {options.Width} x {options.Height}.");
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = options.Antialiasing ? ConfigFlags.Msaa4xHint : 0;
+        var flags = options.Antialiasing == Antialiasing.Off ? 0 : ConfigFlags.Msaa4xHint;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
         Rl.SetConfigFlags(flags);
         Rl.InitWindow(options.Width, options.Height, options.Title);
         if (!Rl.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened: no display, or no OpenGL 3.3 driver.");
         _open = true;
+        Renderer = OpenGlQueries.RendererName();
+        Multisampling = options.Antialiasing != Antialiasing.Off;
+        // Whether the driver draws in software is only known once its context exists, after the multisampled
+        // screen was asked for; switching multisampled drawing off there saves nearly all of its cost.
+        if (options.Antialiasing == Antialiasing.Auto && SoftwareRenderers.IsSoftware(Renderer))
+            Multisampling = !OpenGlQueries.DisableMultisampling();
         Rl.SetExitKey(KeyboardKey.Null);
         _defaultFrameRate = _frameRate = options.TargetFrameRate;
         Rl.SetTargetFPS(_frameRate);
@@ -41,6 +48,12 @@ public sealed class DesktopWindow : IDisposable
     }
 
     public RaylibInputSource Input { get; }
+
+    /// <summary>The OpenGL driver's name for itself (GL_RENDERER), or null where it could not be asked.</summary>
+    public string? Renderer { get; }
+
+    /// <summary>Whether edges are drawn multisampled.</summary>
+    public bool Multisampling { get; }
 
     public bool CloseRequested => Rl.WindowShouldClose();
 

@@ -15,7 +15,7 @@ public sealed record WindowOptions
     public bool Resizable { get; init; } = true;
 
     /// <summary>4x multisampling: smooth edges, free on a graphics card, several ms a frame with software GL.</summary>
-    public bool Antialiasing { get; init; } = true;
+    public Antialiasing Antialiasing { get; init; } = Antialiasing.Auto;
 
     /// <summary>Frames per second to wait for; 0 runs as fast as possible (benchmarks).</summary>
     public int TargetFrameRate { get; init; } = DefaultFrameRate;

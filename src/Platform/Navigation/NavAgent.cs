@@ -46,6 +46,9 @@ public sealed class NavAgent : Behaviour
     [NotCopied] private bool _planStale = true;
     [NotCopied] private int _cornerIndex;
 
+    /// <summary>Where the agent sits in its surface's list, -1 off every surface; kept by the surface.</summary>
+    [NotCopied] internal int SurfaceSlot = -1;
+
     public Vector3 Destination
     {
         get => _destination;
@@ -81,7 +84,7 @@ public sealed class NavAgent : Behaviour
     {
         _body = GetComponent<RigidBody>();
         Velocity = _body is null ? Vector3.Zero : Horizontal(_body.Velocity);
-        _surface = World.FindFirstActive<NavSurface>();
+        _surface = World.NavSurfaces.First;
         _surface?.Add(this);
         _planStale = true;
     }
@@ -93,6 +96,8 @@ public sealed class NavAgent : Behaviour
         DesiredVelocity = Vector3.Zero;
         ForgetPath();
     }
+
+    internal NavSurface? Surface => _surface;
 
     internal void JoinSurface(NavSurface surface)
     {

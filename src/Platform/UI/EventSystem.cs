@@ -10,6 +10,11 @@ namespace BonkleBrawl.Platform.UI;
 /// the pointer <see cref="MousePointerId"/>; fingers are pointers by their ids. While fingers are on the
 /// screen, mouse presses are ignored, so a host that also reports the first finger as the mouse does
 /// not click twice.
+/// <para>
+/// A world may hold several (a panel kept across loads brings one, a scene its own), but only the current one,
+/// <see cref="UiSystem.EventSystem"/>, routes pointers: two routing the same release would click twice. One that
+/// stops being current lets go of its presses.
+/// </para>
 /// </summary>
 public sealed class EventSystem : Behaviour
 {
@@ -41,12 +46,24 @@ public sealed class EventSystem : Behaviour
     protected internal override void OnDisable()
     {
         World.Ui.Unregister(this);
-        for (var i = 0; i < _presses.Count; i++) _presses[i].Button.IsPressed = false;
-        _presses.Clear();
+        ReleaseAll();
     }
+
+    private void ReleaseAll()
+    {
+        for (var i = _presses.Count - 1; i >= 0; i--) PointerCancel(_presses[i].PointerId);
+    }
+
+    /// <summary>Whether this one routes the pointers: the world's current event system.</summary>
+    public bool IsCurrent => ReferenceEquals(World.Ui.EventSystem, this);
 
     protected internal override void Update()
     {
+        if (!IsCurrent)
+        {
+            ReleaseAll();
+            return;
+        }
         var input = World.Input;
         for (var i = 0; i < input.TouchCount; i++)
         {

@@ -1,4 +1,5 @@
 using BonkleBrawl.Desktop.CommandLine;
+using BonkleBrawl.Platform.Raylib.Window;
 
 namespace BonkleBrawl.Desktop.Tests.CommandLine;
 
@@ -8,7 +9,7 @@ public class CommandLineParserTests
     public void No_arguments_open_the_portrait_window()
     {
         var options = CommandLineParser.Parse([]);
-        Assert.Equal((RunMode.Window, 540, 960, false, true, null), (options.Mode, options.Width, options.Height,
+        Assert.Equal((RunMode.Window, 540, 960, false, (Antialiasing?)null, (int?)null), (options.Mode, options.Width, options.Height,
             options.Fullscreen, options.Antialiasing, options.Frames));
     }
 
@@ -16,7 +17,8 @@ public class CommandLineParserTests
     public void Every_option_is_read()
     {
         var options = CommandLineParser.Parse(["--width", "720", "--height", "1280", "--fullscreen", "--no-antialiasing"]);
-        Assert.Equal((720, 1280, true, false), (options.Width, options.Height, options.Fullscreen, options.Antialiasing));
+        Assert.Equal((720, 1280, true, Antialiasing.Off), (options.Width, options.Height, options.Fullscreen, options.Antialiasing));
+        Assert.Equal(Antialiasing.On, CommandLineParser.Parse(["--antialiasing"]).Antialiasing);
 
         var shot = CommandLineParser.Parse(["--screenshot", "out/shot.PNG", "--frames", "120"]);
         Assert.Equal((RunMode.Screenshot, "out/shot.PNG", 120), (shot.Mode, shot.ScreenshotPath, shot.Frames));

@@ -60,6 +60,23 @@ public sealed class CriticalHitTests : IDisposable
     }
 
     [Fact]
+    public void A_victim_still_hit_immune_takes_no_critical_hit_and_no_shove()
+    {
+        _victim.timerSinceLastCrit = 5f;
+        _victim.timerSinceLastHit = 0.2f;
+        _hitter.OnBodyHit(FighterArena.Shaft(_victim));
+
+        Assert.Equal(Vector3.Zero, Round(_victim.Body!.Velocity));
+        Assert.Equal(5f, _victim.timerSinceLastCrit);
+        Assert.False(_victim.ButtCollider!.OnButtHurtFx!.IsPlaying);
+
+        _victim.timerSinceLastHit = 0.5f;
+        _hitter.timerSinceLastHit = 0.5f;
+        _hitter.OnBodyHit(FighterArena.Shaft(_victim));
+        Assert.Equal(new Vector3(0f, 0f, 3f), Round(_victim.Body.Velocity));
+    }
+
+    [Fact]
     public void Fighters_that_meet_in_the_simulation_trade_the_critical_hit_through_their_segments()
     {
         _hitter.Transform.Position = new Vector3(0f, _hitter.Transform.Position.Y, -3f);

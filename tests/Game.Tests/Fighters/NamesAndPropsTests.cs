@@ -42,6 +42,10 @@ public sealed class NamesAndPropsTests : IDisposable
         {
         }
 
+        public void HoldStill()
+        {
+        }
+
         public void SetGrass(bool isGrassVisible)
         {
         }

@@ -1,3 +1,4 @@
+using BonkleBrawl.Game.Fighters.Enemies;
 using BonkleBrawl.Game.Flow;
 using BonkleBrawl.Game.Flow.Hud;
 using BonkleBrawl.Game.Tests.Support;
@@ -9,12 +10,13 @@ namespace BonkleBrawl.Game.Tests.Flow;
 public sealed class HudTests
 {
     private const string TwoCrowds = """
-        {"position": [-2, 0, 2], "template": "Enemy", "amountX": 5, "amountZ": 5, "spawnAtStart": false},
-        {"position": [3, 0, 2], "template": "Enemy", "amountX": 2, "amountZ": 3, "spawnAtStart": false},
+        {"position": [-2, 0, 2], "template": "Enemy", "amountX": 5, "amountZ": 5},
+        {"position": [3, 0, 2], "template": "Enemy", "amountX": 2, "amountZ": 3},
         {"position": [0, 0, 4], "template": "PhysicalCube", "amountX": 4, "amountZ": 4, "spawnAtStart": false}
         """;
 
-    private static GameWorld Game(string groups) => new(levels: 1, loopFrom: 0, text: i => TestLevels.Level(i, groups: groups));
+    private static GameWorld Game(string groups, int enemies = 0) =>
+        new(levels: 1, loopFrom: 0, text: i => TestLevels.Level(i, enemies: enemies, groups: groups));
 
     [Fact]
     public void Enemy_crowds_size_the_gauge_and_their_deaths_fill_it_to_the_full()
@@ -30,6 +32,65 @@ public sealed class HudTests
         Assert.Equal(("100 %", 1f), (hud.CompletionText.Text, hud.CompletionGauge.FillAmount));
     }
 
+    [Fact]
+    public void The_gauge_counts_the_enemies_on_spawn_points_and_reaches_the_full_exactly_with_the_last_one()
+    {
+        // Three enemies on spawn points, a 2 × 2 crowd, and a crowd that never spawns by itself (so it is not counted).
+        using var game = Game("""
+            {"position": [3, 0, 2], "template": "Enemy", "amountX": 2, "amountZ": 2},
+            {"position": [-3, 0, 4], "template": "Enemy", "amountX": 3, "amountZ": 3, "spawnAtStart": false}
+            """, enemies: 3);
+        game.Play();
+        var enemies = game.Manager.currentLevel!.SceneObject.GetComponentsInChildren<BaseEnemyBehaviour>();
+        Assert.Equal((7, 7), (enemies.Count, game.Hud.totalEnemys));
+
+        for (var i = 0; i < enemies.Count - 1; i++) enemies[i].Die(true);
+        Assert.Equal("86 %", game.Hud.CompletionText!.Text);
+        enemies[^1].Die(true);
+        Assert.Equal(("100 %", 1f), (game.Hud.CompletionText.Text, game.Hud.CompletionGauge!.FillAmount));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(10)]
+    [InlineData(11)]
+    public void Each_shipped_level_sizes_its_gauge_by_every_enemy_it_brings_in(int counter)
+    {
+        using var game = GameWorld.Shipped(startAt: counter);
+        game.StepUntil(GameState.PreGame);
+        // Before the first touch nothing hunts, and every delayed group of the shipped levels is out within 7 s.
+        game.Step(7 * 60);
+        var brought = game.Manager.currentLevel!.SceneObject.GetComponentsInChildren<BaseEnemyBehaviour>(includeInactive: true).Count;
+        Assert.Equal(brought, game.Hud.totalEnemys);
+    }
+
+    [Fact]
+    public void A_level_without_a_crowd_hides_the_gauge()
+    {
+        using var game = Game("");
+        game.Play();
+        Assert.Equal(0, game.Hud.totalEnemys);
+        Assert.False(game.Hud.CompletionGroup!.ActiveInHierarchy);
+        Assert.True(game.Hud.Game!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_level_with_a_crowd_shows_the_gauge_in_play()
+    {
+        using var game = Game("", enemies: 1);
+        game.Play();
+        Assert.True(game.Hud.CompletionGroup!.ActiveInHierarchy);
+    }
+
     [Theory]
     [InlineData(1, "12 %")]
     [InlineData(2, "25 %")]
@@ -38,19 +99,10 @@ public sealed class HudTests
     [InlineData(7, "88 %")]
     public void The_percentage_rounds_halves_to_even(int deaths, string shown)
     {
-        using var game = Game("""{"position": [0, 0, 2], "template": "Enemy", "amountX": 2, "amountZ": 4, "spawnAtStart": false}""");
+        using var game = Game("""{"position": [0, 0, 2], "template": "Enemy", "amountX": 2, "amountZ": 4}""");
         game.StepUntil(GameState.PreGame);
         for (var i = 0; i < deaths; i++) game.Hud.OnEnemyDeath();
         Assert.Equal(shown, game.Hud.CompletionText!.Text);
-    }
-
-    [Fact]
-    public void A_level_without_crowds_stays_at_zero()
-    {
-        using var game = Game("");
-        game.StepUntil(GameState.PreGame);
-        game.Hud.OnEnemyDeath();
-        Assert.Equal(("0 %", 0f), (game.Hud.CompletionText!.Text, game.Hud.CompletionGauge!.FillAmount));
     }
 
     [Fact]

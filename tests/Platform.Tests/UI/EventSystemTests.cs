@@ -172,4 +172,22 @@ public class EventSystemTests
         events.Enabled = false;
         Assert.Null(world.World.Ui.EventSystem);
     }
+
+    [Fact]
+    public void With_a_second_event_system_a_click_is_still_one_click_and_the_first_takes_over_when_the_second_goes()
+    {
+        using var f = new Fixture();
+        var second = f.World.AddEventSystem();
+        f.World.Click(ButtonCenter);
+        Assert.Equal(1, f.Clicks);
+        Assert.True(second.IsCurrent);
+        Assert.False(f.Events.IsCurrent);
+
+        f.World.World.Destroy(second.SceneObject);
+        f.World.Step();
+        f.World.Click(ButtonCenter);
+
+        Assert.Equal(2, f.Clicks);
+        Assert.True(f.Events.IsCurrent);
+    }
 }

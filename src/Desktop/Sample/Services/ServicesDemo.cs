@@ -64,6 +64,8 @@ internal sealed class ServicesDemo : Behaviour
         if (World.Sdks.DebugOptions.Panel is not { IsDestroyed: false } panel || panel.SceneObject.IsDestroyPending)
             DebugOptionsPanel.Create(World);
         _debugOptions = DebugOptions.Register(World, ServicesSampleScene.Name);
+        // The panel's level is the one the HUD shows, one above the stored index.
+        _debugOptions.SetLiveValues(() => _coins!.Value, () => _level!.Level + 1);
         DebugOptionsEvents.OnWinLevel += Win;
         DebugOptionsEvents.OnLoseLevel += Lose;
         DebugOptionsEvents.OnCurrencyChanged += SetCoins;

@@ -150,7 +150,7 @@ public sealed class BaseEnemyBehaviour : Behaviour, IEnemy, IPushableEnemy
         Alive = false;
         PlayerFireMode()?.OnKillEnemy();
         // A kill before the first touch still counts; once the level has ended, stragglers falling off are not the player's doing.
-        if (!LevelHasEnded())
+        if (!MyGameManager.isLevelOver)
         {
             ReferencesManager.scoreManager?.OnKillEnemy(ScoreAmount);
             ReferencesManager.gameUIManager?.OnEnemyDeath();
@@ -198,9 +198,6 @@ public sealed class BaseEnemyBehaviour : Behaviour, IEnemy, IPushableEnemy
             _playerFireMode = ReferencesManager.player?.Transform.SceneObject.GetComponent<FireModeBehaviour>();
         return _playerFireMode;
     }
-
-    private static bool LevelHasEnded() =>
-        ReferencesManager.myGameManager is { _GameState: GameState.EndGame or GameState.EndScreen };
 
     private void PlayOutside(ParticleEffect? effect)
     {

@@ -1,6 +1,4 @@
 using System.Globalization;
-using BonkleBrawl.Game.Fighters;
-using BonkleBrawl.Game.Flow.Levels;
 using BonkleBrawl.Platform.Scene;
 using BonkleBrawl.Platform.UI;
 using QBK.PrototypeTemplate;
@@ -27,7 +25,8 @@ public sealed class GameUIManager : Behaviour
     public Image? CompletionGauge;
     public TextLabel? CompletionText;
 
-    [NotCopied] private readonly List<EntitySpawner> _spawners = new();
+    /// <summary>The gauge with its percentage, shown only on a level that has a crowd to clear.</summary>
+    public SceneObject? CompletionGroup;
 
     public void Clear()
     {
@@ -47,14 +46,9 @@ public sealed class GameUIManager : Behaviour
         TutoJoystickUi?.ShowIfImmobile();
         ContinueButton!.SetActive(false);
 
-        totalEnemys = 0;
-        _spawners.Clear();
-        ReferencesManager.myGameManager?.currentLevel?.SceneObject.GetComponentsInChildren(includeInactive: false, _spawners);
-        foreach (var spawner in _spawners)
-        {
-            if (spawner.Enabled && spawner.ObjectToSpawn?.GetComponent<IEnemy>() is not null)
-                totalEnemys += spawner.AmountX * spawner.AmountZ;
-        }
+        totalEnemys = ReferencesManager.myGameManager?.currentLevel?.CrowdSize() ?? 0;
+        // A level without a crowd has nothing to complete: no gauge rather than one stuck at 0 %.
+        CompletionGroup?.SetActive(totalEnemys > 0);
         EnemyRemaining = totalEnemys + 1;
         OnEnemyDeath();
     }
@@ -83,7 +77,7 @@ public sealed class GameUIManager : Behaviour
 
     /// <summary>
     /// One enemy fewer; the gauge shows the share of the counted enemies gone, rounded to whole percent
-    /// (halves to even). A level without counted enemies has nothing to complete and stays at 0 %.
+    /// (halves to even). A level without counted enemies keeps its hidden gauge at 0 %.
     /// </summary>
     public void OnEnemyDeath()
     {

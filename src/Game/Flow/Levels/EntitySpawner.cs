@@ -32,6 +32,10 @@ public sealed class EntitySpawner : Behaviour
 
     public void Spawn() => StartRoutine(SpawnGroup());
 
+    /// <summary>How many enemies this group puts into play by itself: its whole grid, if it copies an enemy and spawns at start.</summary>
+    public int CrowdCount =>
+        SpawnAtStart && ObjectToSpawn?.GetComponent<IEnemy>() is not null && Spacing.X > 0f && Spacing.Y > 0f ? GridPositions().Count : 0;
+
     /// <summary>The cell centres of the grid in world space, without the lift the copies get.</summary>
     public List<Vector3> GridPositions()
     {

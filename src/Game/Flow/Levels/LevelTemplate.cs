@@ -81,6 +81,19 @@ public sealed class LevelTemplate : Behaviour
         if (GrassComponent is not null) GrassComponent.Enabled = isGrassEnabled;
     }
 
+    /// <summary>
+    /// How many crowd enemies this level brings into play: those its spawn points receive and every copy its
+    /// enabled group spawners of an enemy template make at start. A group that never spawns by itself adds none,
+    /// so a gauge sized by this count fills exactly when the last of them is gone.
+    /// </summary>
+    public int CrowdSize()
+    {
+        var size = numberOfEnemies;
+        foreach (var spawner in SceneObject.GetComponentsInChildren<EntitySpawner>(includeInactive: false))
+            if (spawner.Enabled) size += spawner.CrowdCount;
+        return size;
+    }
+
     /// <summary>Collects every spawn point below the level, in hierarchy order.</summary>
     public void RefreshSpawners() => Spawners = SceneObject.GetComponentsInChildren<ElementSpawner>(includeInactive: true);
 
