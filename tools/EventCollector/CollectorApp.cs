@@ -1,7 +1,8 @@
-using System.Net;
-using System.Security.Cryptography;
-using System.Text;
 using System.Text.Json;
+using BonkleBrawl.EventCollector.Access;
+using BonkleBrawl.EventCollector.Dashboard;
+using BonkleBrawl.EventCollector.Ingest;
+using BonkleBrawl.EventCollector.Storage;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http.Features;
@@ -9,12 +10,13 @@ using Microsoft.AspNetCore.Http.Features;
 namespace BonkleBrawl.EventCollector;
 
 /// <summary>
-/// The local event backend: POST /ev stores a batch sent with an accepted X-App-Key, POST /ping stores a
-/// session ping, GET / shows what arrived. Listens on 127.0.0.1 only.
+/// The event backend: POST /ev stores a batch sent with an accepted X-App-Key, POST /ping a session ping sent
+/// with an accepted X-Server-App-Key, GET / shows the dashboard and GET /levels.csv its per-level table.
 /// </summary>
 public static class CollectorApp
 {
     public const string AppKeyHeader = "X-App-Key";
+    public const string PingKeyHeader = "X-Server-App-Key";
 
     /// <summary>Stored in place of the server app key, which is a secret.</summary>
     public const string MaskedKey = "(accepted key)";
@@ -25,25 +27,30 @@ public static class CollectorApp
     /// <summary>The collector, not yet started; <paramref name="logging"/> hears its log besides the console (tests read it).</summary>
     public static WebApplication Create(CollectorOptions options, ILoggerProvider? logging = null)
     {
+        options.CheckAccess();
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.SetMinimumLevel(LogLevel.Warning);
         builder.Logging.AddFilter(LogCategory, LogLevel.Information);
         if (logging is not null) builder.Logging.AddProvider(logging);
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
-            kestrel.Listen(IPAddress.Loopback, options.Port);
+            kestrel.Listen(options.ListenAddress, options.Port);
             kestrel.Limits.MaxRequestBodySize = options.MaxBodyBytes;
         });
         var app = builder.Build();
-        var database = new CollectorDatabase(options.DatabasePath);
-        var keys = options.AppKeys.Select(k => Encoding.UTF8.GetBytes(k)).ToArray();
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger(LogCategory);
+        var store = options.Store.Open();
+        var writer = new StoreWriter(store, log);
+        app.Lifetime.ApplicationStopped.Register(writer.Dispose);
+        var appKeys = new Keys(options.AppKeys);
+        var pingKeys = new Keys(options.PingKeys);
+        var guard = new DashboardGuard(options.DashboardKey);
 
-        app.MapPost("/ev", async (HttpContext context) =>
+        app.MapPost(Delivery.EventsPath, async (HttpContext context) =>
         {
-            if (!IsAccepted(context.Request.Headers[AppKeyHeader].ToString(), keys)) return Results.StatusCode(StatusCodes.Status401Unauthorized);
-            var (body, outcome) = await ReadBody(context, options.MaxBodyBytes);
-            if (outcome == BodyOutcome.TooLarge) return Results.StatusCode(StatusCodes.Status413PayloadTooLarge);
+            if (!appKeys.Accepts(context.Request.Headers[AppKeyHeader].ToString())) return Results.StatusCode(StatusCodes.Status401Unauthorized);
+            var (body, outcome) = await RequestBody.ReadAsync(context, options.MaxBodyBytes);
+            if (outcome == RequestBody.Outcome.TooLarge) return Results.StatusCode(StatusCodes.Status413PayloadTooLarge);
             if (body is null)
             {
                 log.LogInformation("A client dropped its batch before the body arrived; nothing was stored.");
@@ -58,17 +65,22 @@ public static class CollectorApp
             {
                 return Results.BadRequest(e.Message);
             }
-            database.StoreBatch(Headers(context.Request), events);
-            return Results.Json(new { stored = events.Count });
+            var written = await Store(writer, new Delivery(Delivery.EventsPath, Headers(context.Request), DateTime.UtcNow, events), context);
+            return written is { } w ? Results.Json(new { stored = w.Stored, duplicates = w.Duplicates }) : Results.StatusCode(StatusCodes.Status503ServiceUnavailable);
         });
 
-        app.MapPost("/ping", (HttpContext context) =>
+        app.MapPost(Delivery.PingPath, async (HttpContext context) =>
         {
-            database.StorePing(Headers(context.Request));
-            return Results.Ok();
+            if (!pingKeys.Accepts(context.Request.Headers[PingKeyHeader].ToString())) return Results.StatusCode(StatusCodes.Status401Unauthorized);
+            var written = await Store(writer, new Delivery(Delivery.PingPath, Headers(context.Request), DateTime.UtcNow, []), context);
+            return written is null ? Results.StatusCode(StatusCodes.Status503ServiceUnavailable) : Results.Ok();
         });
 
-        app.MapGet("/", () => Results.Content(DashboardPage.Render(database), "text/html; charset=utf-8"));
+        app.MapGet("/", (HttpContext context) => Dashboard(context, guard, range =>
+            Results.Content(DashboardPage.Render(store, range, DateTime.UtcNow), "text/html; charset=utf-8")));
+
+        app.MapGet(LevelCsv.Path, (HttpContext context) => Dashboard(context, guard, range =>
+            Results.Text(LevelCsv.Render(store.ReadLevels(range)), "text/csv; charset=utf-8")));
         return app;
     }
 
@@ -76,49 +88,32 @@ public static class CollectorApp
     public static string Address(WebApplication app) =>
         app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>().Addresses.First();
 
-    private static bool IsAccepted(string presented, byte[][] keys)
+    /// <summary>The outcome once committed, or null when the store failed (logged by the writer): the client sends again later.</summary>
+    private static async Task<WriteOutcome?> Store(StoreWriter writer, Delivery delivery, HttpContext context)
     {
-        var bytes = Encoding.UTF8.GetBytes(presented);
-        var accepted = false;
-        foreach (var key in keys) accepted |= CryptographicOperations.FixedTimeEquals(bytes, key);
-        return accepted && presented.Length > 0;
-    }
-
-    private enum BodyOutcome
-    {
-        Complete,
-        TooLarge,
-
-        /// <summary>The client went away or stopped sending: its problem, not a failure of the collector.</summary>
-        Dropped,
-    }
-
-    /// <summary>The whole body, unless it is larger than <paramref name="limit"/> or the client gave up sending it.</summary>
-    private static async Task<(byte[]? Body, BodyOutcome Outcome)> ReadBody(HttpContext context, int limit)
-    {
-        var request = context.Request;
-        if (request.ContentLength > limit) return (null, BodyOutcome.TooLarge);
-        var buffer = new MemoryStream();
-        var chunk = new byte[16 * 1024];
         try
         {
-            int read;
-            while ((read = await request.Body.ReadAsync(chunk, context.RequestAborted)) > 0)
-            {
-                if (buffer.Length + read > limit) return (null, BodyOutcome.TooLarge);
-                buffer.Write(chunk, 0, read);
-            }
+            return await writer.WriteAsync(delivery, context.RequestAborted);
         }
-        catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
+        catch (Exception e) when (e is not OperationCanceledException)
         {
-            return (null, BodyOutcome.TooLarge);
+            return null;
         }
-        catch (Exception e) when (e is BadHttpRequestException or IOException or OperationCanceledException)
+    }
+
+    private static IResult Dashboard(HttpContext context, DashboardGuard guard, Func<DayRange, IResult> show)
+    {
+        if (!guard.Allows(context.Request)) return DashboardGuard.Challenge(context.Response);
+        DayRange range;
+        try
         {
-            // A body cut short, a reset connection or a client too slow for the server's minimum data rate.
-            return (null, BodyOutcome.Dropped);
+            range = DayRange.Parse(context.Request.Query["from"], context.Request.Query["to"]);
         }
-        return (buffer.ToArray(), BodyOutcome.Complete);
+        catch (FormatException e)
+        {
+            return Results.BadRequest(e.Message);
+        }
+        return show(range);
     }
 
     private static List<KeyValuePair<string, string>> Headers(HttpRequest request) =>

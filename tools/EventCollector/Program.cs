@@ -1,7 +1,21 @@
 using BonkleBrawl.EventCollector;
 
-var options = CollectorOptions.FromEnvironment(Environment.GetEnvironmentVariable);
-await using var app = CollectorApp.Create(options);
-await app.StartAsync();
-Console.WriteLine($"Event collector on {CollectorApp.Address(app)} (database {options.DatabasePath}); Ctrl+C stops it.");
-await app.WaitForShutdownAsync();
+CollectorOptions options;
+WebApplication app;
+try
+{
+    options = CollectorOptions.FromEnvironment(Environment.GetEnvironmentVariable);
+    app = CollectorApp.Create(options);
+}
+catch (Exception e) when (e is ArgumentException or InvalidOperationException or InvalidDataException or IOException)
+{
+    Console.Error.WriteLine("error: " + e.Message);
+    return 2;
+}
+await using (app)
+{
+    await app.StartAsync();
+    Console.WriteLine($"Event collector on {CollectorApp.Address(app)} ({options.Store.Description}); Ctrl+C stops it.");
+    await app.WaitForShutdownAsync();
+}
+return 0;

@@ -18,8 +18,7 @@ public sealed class DeliveryAcrossRunsTests : IDisposable
     private readonly RunningCollector _collector;
 
     public DeliveryAcrossRunsTests() =>
-        _collector = new RunningCollector(_folder.Path, CollectorOptions.DefaultMaxBodyBytes,
-            GameCoordinatorConstants.AppKeyAndroidWw, GameCoordinatorConstants.AppKeyIosWw);
+        _collector = new RunningCollector(_folder.Path, keys: [GameCoordinatorConstants.AppKeyAndroidWw, GameCoordinatorConstants.AppKeyIosWw]);
 
     private string DataPath => Path.Combine(_folder.Path, "data");
 

@@ -21,8 +21,7 @@ public sealed class GameSceneToCollectorTests : IDisposable
 
     public GameSceneToCollectorTests()
     {
-        _collector = new RunningCollector(_folder.Path, CollectorOptions.DefaultMaxBodyBytes,
-            GameCoordinatorConstants.AppKeyAndroidWw, GameCoordinatorConstants.AppKeyIosWw);
+        _collector = new RunningCollector(_folder.Path, keys: [GameCoordinatorConstants.AppKeyAndroidWw, GameCoordinatorConstants.AppKeyIosWw]);
         GameStatics.Reset();
         EventKitSettings.Current = new EventKitSettings { EventsUrlDev = _collector.Address + "/ev", SessionUrlDev = _collector.Address + "/ping" };
         _host = new EngineHost(new WorldOptions

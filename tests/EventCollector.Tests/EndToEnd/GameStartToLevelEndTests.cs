@@ -18,8 +18,7 @@ public sealed class GameStartToLevelEndTests : IDisposable
     private readonly RunningCollector _collector;
 
     public GameStartToLevelEndTests() =>
-        _collector = new RunningCollector(_folder.Path, CollectorOptions.DefaultMaxBodyBytes,
-            GameCoordinatorConstants.AppKeyAndroidWw, GameCoordinatorConstants.AppKeyIosWw);
+        _collector = new RunningCollector(_folder.Path, keys: [GameCoordinatorConstants.AppKeyAndroidWw, GameCoordinatorConstants.AppKeyIosWw]);
 
     public void Dispose()
     {

@@ -2,19 +2,25 @@ using System.Globalization;
 using System.Net;
 using System.Text;
 using System.Text.Json;
+using BonkleBrawl.EventCollector.Storage;
 using BonkleBrawl.EventCollector.Tests.Support;
 using Microsoft.Extensions.Logging;
 using QBK.Kit.EventKit;
 
 namespace BonkleBrawl.EventCollector.Tests.Endpoints;
 
-public sealed class CollectorEndpointTests : IDisposable
+public sealed class SqliteEndpointTests() : CollectorEndpointTests(StoreKind.Sqlite);
+
+public sealed class PostgresEndpointTests() : CollectorEndpointTests(StoreKind.Postgres);
+
+/// <summary>The endpoints over each store: every case here runs once per store.</summary>
+public abstract class CollectorEndpointTests : IDisposable
 {
     private readonly TempFolder _folder = new();
     private readonly RunningCollector _collector;
     private readonly HttpClient _client = new();
 
-    public CollectorEndpointTests() => _collector = new RunningCollector(_folder.Path, maxBodyBytes: 4096);
+    protected CollectorEndpointTests(StoreKind store) => _collector = new RunningCollector(_folder.Path, store, maxBodyBytes: 4096);
 
     public void Dispose()
     {
@@ -66,6 +72,8 @@ public sealed class CollectorEndpointTests : IDisposable
         { "a field twice", "{\"events\":[{\"event_type\":\"a\",\"event_type\":\"b\"}]}"u8.ToArray() },
         { "a field twice through an escape", "{\"events\":[{\"value\":1,\"\\u0076alue\":2}]}"u8.ToArray() },
         { "the batch member twice", "{\"events\":[],\"events\":[{\"event_type\":\"t\"}]}"u8.ToArray() },
+        { "U+0000 in a value", "{\"events\":[{\"value\":\"a\\u0000b\"}]}"u8.ToArray() },
+        { "U+0000 in a name", "{\"events\":[{\"va\\u0000lue\":\"b\"}]}"u8.ToArray() },
     };
 
     [Theory]
@@ -107,6 +115,24 @@ public sealed class CollectorEndpointTests : IDisposable
         Assert.True(heard.Level < LogLevel.Warning, $"logged as {heard.Level}: {heard.Message}");
         Assert.Empty(_collector.Problems);
         Assert.Equal(0, Count("requests"));
+    }
+
+    [Theory]
+    [InlineData("{\"levelId\":\"3\",\"win\":true,\"level_time\":\"long\"}")]
+    [InlineData("{\"levelId\":3.5,\"win\":\"yes\"}")]
+    [InlineData("{\"levelId\":null}")]
+    [InlineData("[3]")]
+    [InlineData("not json")]
+    public void A_level_value_of_another_shape_is_stored_and_credited_to_no_level(string value)
+    {
+        Assert.Equal(HttpStatusCode.OK, Post("/ev", Event.ToJson([GameEvents.Stamped("end_level", value, "id-1", GameEvents.Noon)])));
+
+        var stored = Assert.Single(_collector.Rows("SELECT value, level_id, level_played, level_time FROM events"));
+        Assert.Equal(value, stored["value"]);
+        Assert.Null(stored["level_id"]);
+        Assert.Null(stored["level_played"]);
+        Assert.Null(stored["level_time"]);
+        Assert.Empty(_collector.Problems);
     }
 
     [Fact]
@@ -154,6 +180,17 @@ public sealed class CollectorEndpointTests : IDisposable
         Assert.DoesNotContain(headers, h => h[1].Contains(RunningCollector.Key));
     }
 
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("games_prototypesx")]
+    public void A_ping_without_the_accepted_app_id_is_refused_with_401(string? key)
+    {
+        var headers = key is null ? [("X-Installation-Id", "id-9")] : new[] { ("X-Installation-Id", "id-9"), ("X-Server-App-Key", key) };
+        Assert.Equal(HttpStatusCode.Unauthorized, Post("/ping", "", null, headers));
+        Assert.Equal(0, Count("pings"));
+    }
+
     [Fact]
     public void A_ping_is_stored_with_its_headers()
     {
@@ -170,24 +207,20 @@ public sealed class CollectorEndpointTests : IDisposable
     }
 
     [Fact]
-    public async Task The_page_counts_levels_per_id_and_escapes_everything_shown()
+    public async Task The_page_credits_each_end_to_the_level_played_and_escapes_everything_shown()
     {
-        static string Level(string type, int id, string? win) => Event.ToJson(
+        const string hostile = "<script>alert(1)</script>";
+        var at = GameEvents.Noon;
+        Post("/ev", Event.ToJson(
         [
-            new Event.Builder(type, "{\"levelId\":" + id + (win is null ? "" : ",\"win\":" + win) + "}")
-                .Put("installation_id", "<script>alert(1)</script>").Build(),
-        ]);
-        Post("/ev", Level("start_level", 1, null));
-        Post("/ev", Level("start_level", 1, null));
-        Post("/ev", Level("end_level", 1, "true"));
-        Post("/ev", Level("end_level", 1, "false"));
-        Post("/ev", Level("start_level", 2, null));
-        Post("/ping", "", null, ("X-Installation-Id", "\"><b>x</b>"));
+            GameEvents.Start(hostile, at++, 1), GameEvents.Start(hostile, at++, 1), GameEvents.End(hostile, at++, 2, win: true, 10),
+            GameEvents.Start(hostile, at++, 2), GameEvents.End(hostile, at++, 2, win: false, 20), GameEvents.Start(hostile, at, 2),
+        ]));
+        Post("/ping", "", null, ("X-Installation-Id", "\"><b>x</b>"), ("X-Server-App-Key", "games_prototypes"));
 
         var page = await _client.GetStringAsync(_collector.Address + "/");
 
-        Assert.Contains("<tr><td>1</td><td>2</td><td>1</td><td>1</td></tr>", page);
-        Assert.Contains("<tr><td>2</td><td>1</td><td>0</td><td>0</td></tr>", page);
+        Assert.Equal(["1: 2/1/0", "2: 2/0/1"], PageReader.Levels(page));
         Assert.DoesNotContain("<script>", page);
         Assert.DoesNotContain("<b>x</b>", page);
         Assert.Contains("&lt;script&gt;", page);

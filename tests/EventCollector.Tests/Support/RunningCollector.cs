@@ -1,10 +1,14 @@
+using BonkleBrawl.EventCollector.Storage;
 using Microsoft.AspNetCore.Builder;
-using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Logging;
+using GameCoordinatorConstants = QBK.PrototypeTemplate.GameCoordinatorConstants;
 
 namespace BonkleBrawl.EventCollector.Tests.Support;
 
-/// <summary>The collector started in-process on a free port of 127.0.0.1, over a database in a temp folder.</summary>
+/// <summary>
+/// The collector started in-process on a free port of 127.0.0.1, over a SQLite file in a temp folder or a fresh
+/// database on the private PostgreSQL server.
+/// </summary>
 public sealed class RunningCollector : IDisposable
 {
     public const string Key = "testKeytestKeytestKeytestKeytestKeytestKeytestKeytestKey12345678";
@@ -12,14 +16,17 @@ public sealed class RunningCollector : IDisposable
     private readonly WebApplication _app;
     private readonly RecordingLoggerProvider _log = new();
 
-    public RunningCollector(string folder, int maxBodyBytes = CollectorOptions.DefaultMaxBodyBytes, params string[] keys)
+    public RunningCollector(string folder, StoreKind store = StoreKind.Sqlite, int maxBodyBytes = CollectorOptions.DefaultMaxBodyBytes,
+        string? dashboardKey = null, string[]? keys = null)
     {
-        DatabasePath = Path.Combine(folder, "collector.db");
+        Target = StoreFor(store, folder);
         _app = CollectorApp.Create(new CollectorOptions
         {
             Port = 0,
-            DatabasePath = DatabasePath,
-            AppKeys = keys.Length == 0 ? [Key] : keys,
+            Store = Target,
+            AppKeys = keys ?? [Key],
+            PingKeys = [GameCoordinatorConstants.XAppID],
+            DashboardKey = dashboardKey,
             MaxBodyBytes = maxBodyBytes,
         }, _log);
         _app.StartAsync().GetAwaiter().GetResult();
@@ -27,7 +34,14 @@ public sealed class RunningCollector : IDisposable
     }
 
     public string Address { get; }
-    public string DatabasePath { get; }
+    public StoreTarget Target { get; }
+
+    /// <summary>A new store of the kind asked for; for PostgreSQL the private server starts on first use.</summary>
+    public static StoreTarget StoreFor(StoreKind kind, string folder) => kind switch
+    {
+        StoreKind.Sqlite => StoreTarget.SqliteFile(Path.Combine(folder, "collector.db")),
+        _ => StoreTarget.Parse(PrivatePostgres.Shared.CreateDatabase(), "the test's connection string"),
+    };
 
     /// <summary>Warnings and errors the collector logged: a server failure shows here.</summary>
     public List<LogRecord> Problems => _log.Records.Where(r => r.Level >= LogLevel.Warning).ToList();
@@ -47,23 +61,8 @@ public sealed class RunningCollector : IDisposable
         }
     }
 
-    /// <summary>Rows of a query as column-name maps.</summary>
-    public List<Dictionary<string, object?>> Rows(string sql)
-    {
-        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = DatabasePath, Pooling = false }.ToString());
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        using var reader = command.ExecuteReader();
-        var rows = new List<Dictionary<string, object?>>();
-        while (reader.Read())
-        {
-            var row = new Dictionary<string, object?>();
-            for (var i = 0; i < reader.FieldCount; i++) row[reader.GetName(i)] = reader.IsDBNull(i) ? null : reader.GetValue(i);
-            rows.Add(row);
-        }
-        return rows;
-    }
+    /// <summary>Rows of a query as column-name maps, read straight from the store's database.</summary>
+    public List<Dictionary<string, object?>> Rows(string sql) => StoreRows.Query(Target, sql);
 
     public void Dispose()
     {

@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.Json;
 
-namespace BonkleBrawl.EventCollector;
+namespace BonkleBrawl.EventCollector.Ingest;
 
 /// <summary>One event of a batch: its fields as JSON values, in the order they came.</summary>
 public sealed record ReceivedEvent(IReadOnlyList<KeyValuePair<string, JsonElement>> Fields, string RawJson)
@@ -19,8 +19,9 @@ public sealed record ReceivedEvent(IReadOnlyList<KeyValuePair<string, JsonElemen
 
 /// <summary>
 /// Reads a batch {"events":[{...},...]} whose event fields are strings, numbers, booleans or null. A body that
-/// is not valid UTF-8, holds an escaped surrogate without its pair, or names a member twice is refused: each
-/// would fail, or be stored ambiguously, once its text is taken apart.
+/// is not valid UTF-8, holds an escaped surrogate without its pair, names a member twice or holds the character
+/// U+0000 is refused: each would fail, or be stored ambiguously, once its text is taken apart (PostgreSQL text
+/// cannot hold U+0000, and both stores must keep the same events).
 /// </summary>
 public static class BatchParser
 {
@@ -51,7 +52,9 @@ public static class BatchParser
                 var name = Text(() => property.Name);
                 if (property.Value.ValueKind is JsonValueKind.Object or JsonValueKind.Array)
                     throw new FormatException($"Field \"{name}\" of event {index} is not a scalar.");
-                if (property.Value.ValueKind == JsonValueKind.String) Text(property.Value.GetString);
+                var text = property.Value.ValueKind == JsonValueKind.String ? Text(property.Value.GetString) : null;
+                if (name.Contains('\0') || (text?.Contains('\0') ?? false))
+                    throw new FormatException($"Field \"{name.Replace("\0", "\\u0000")}\" of event {index} holds the character U+0000.");
                 fields.Add(new(property.Name, property.Value.Clone()));
             }
             result.Add(new ReceivedEvent(fields, e.GetRawText()));
