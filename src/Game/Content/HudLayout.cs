@@ -55,23 +55,24 @@ public static class HudLayout
 
         var game = Panel(root, "In game");
         var completion = Panel(game.Transform, "Completion");
-        var track = Box(completion.Transform, "Completion gauge", Top, new Vector2(0f, -210f), new Vector2(640f, 64f), Track);
-        var fill = UiFactory.CreateImage(track.Transform, "Fill", new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(624f, 48f), Green);
+        // The percentage sits inside its bar, so the HUD keeps to one thin band above the arena.
+        var track = Box(completion.Transform, "Completion gauge", Top, new Vector2(0f, -200f), new Vector2(520f, 64f), Track);
+        var fill = UiFactory.CreateImage(track.Transform, "Fill", new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(504f, 48f), Green);
         fill.CornerRadius = 24f;
         fill.FillMethod = FillMethod.Horizontal;
-        var percentRect = UiFactory.CreateRect(completion.Transform, "Percentage", Top, new Vector2(0f, -285f), new Vector2(300f, 80f));
-        var percent = UiFactory.CreateLabel(percentRect.Transform, "Text", "0 %", 60f);
-        var fireTrack = Box(game.Transform, "Fire gauge", new Vector2(1f, 0.5f), new Vector2(-30f, 300f), new Vector2(80f, 480f), Track);
-        fireTrack.CornerRadius = 40f;
-        var fire = UiFactory.CreateImage(fireTrack.Transform, "Fill", Bottom, new Vector2(0f, 10f), new Vector2(60f, 460f), Orange);
-        fire.CornerRadius = 30f;
+        var percent = UiFactory.CreateLabel(track.Transform, "Percentage", "0 %", 46f);
+        // Low on the right edge, beside the player rather than over the far end of the arena.
+        var fireTrack = Box(game.Transform, "Fire gauge", new Vector2(1f, 0.5f), new Vector2(-30f, -150f), new Vector2(72f, 400f), Track);
+        var fire = UiFactory.CreateImage(fireTrack.Transform, "Fill", Bottom, new Vector2(0f, 9f), new Vector2(54f, 382f), Orange);
+        fire.CornerRadius = 27f;
         fire.FillMethod = FillMethod.Vertical;
         fire.FillAmount = 0f;
 
         var end = Panel(root, "End screen");
         var win = EndPanel(end.Transform, "Win", "You win!", "Level complete", Green);
         var lose = EndPanel(end.Transform, "Lose", "Oh no!", "Try that one again", Red);
-        var continueButton = UiFactory.CreateButton(end.Transform, "Continue", "Tap to continue", Bottom, new Vector2(0f, 260f),
+        // Panel at the top, button at the bottom: the end camera frames the player between them.
+        var continueButton = UiFactory.CreateButton(end.Transform, "Continue", "Tap to continue", Bottom, new Vector2(0f, 110f),
             new Vector2(680f, 150f), Green);
 
         var scoreManager = canvas.SceneObject.AddComponent<ScoreManager>(s =>
@@ -144,7 +145,7 @@ public static class HudLayout
 
     private static SceneObject EndPanel(Transform end, string name, string title, string line, Color accent)
     {
-        var panel = Box(end, name, Centre, new Vector2(0f, 120f), new Vector2(820f, 560f), PanelColour);
+        var panel = Box(end, name, Top, new Vector2(0f, -220f), new Vector2(820f, 430f), PanelColour);
         panel.CornerRadius = 60f;
         panel.OutlineWidth = 10f;
         var band = UiFactory.CreateImage(panel.Transform, "Band", Top, new Vector2(0f, -40f), new Vector2(740f, 190f), accent);
@@ -152,10 +153,11 @@ public static class HudLayout
         band.OutlineColor = Outline;
         band.OutlineWidth = 7f;
         UiFactory.CreateLabel(band.Transform, "Title", title, 130f);
-        var lineRect = UiFactory.CreateRect(panel.Transform, "Line", Top, new Vector2(0f, -290f), new Vector2(760f, 100f));
+        var lineRect = UiFactory.CreateRect(panel.Transform, "Line", Top, new Vector2(0f, -265f), new Vector2(760f, 100f));
         var label = UiFactory.CreateLabel(lineRect.Transform, "Text", line, 64f);
         label.Color = accent;
-        panel.SceneObject.AddComponent<SlideIn>();
+        // It drops in from above the screen, so it never passes over the player it leaves in sight.
+        panel.SceneObject.AddComponent<SlideIn>(s => s.Distance = -900f);
         return panel.SceneObject;
     }
 

@@ -13,7 +13,8 @@ public sealed class EndCameraOrbit : Behaviour
 {
     public float Distance = 7f;
     public float Height = 4f;
-    public float AimHeight = 3f;
+    /// <summary>How far above the player's feet the camera aims: low enough that the player stands between the end panel above and the button below.</summary>
+    public float AimHeight = 1.9f;
     public float DegreesPerSecond = 18f;
     [NotCopied] private float _degrees = 180f;
     [NotCopied] private VirtualCamera? _camera;

@@ -177,7 +177,10 @@ public sealed class MyGameManager : Behaviour
     {
         _GameState = GameState.EndGame;
         yield return ReferencesManager.scoreManager!.TransferScoreToCoins();
-        ReferencesManager.gameUIManager!.AllowNextLevel();
+        // The button comes after the panel, never under it while it slides in.
+        var hud = ReferencesManager.gameUIManager!;
+        while (!hud.EndPanelHasLanded) yield return null;
+        hud.AllowNextLevel();
         _GameState = GameState.EndScreen;
     }
 }

@@ -139,8 +139,8 @@ public sealed class GameManagerTests
 
         game.Tap();
         game.PressKey(Key.W);
-        // A score of 0 moves no coins, so the end screen is up at once.
-        Assert.Equal(GameState.EndScreen, game.State);
+        // A score of 0 moves no coins, so the end screen is up as soon as its panel has slid in.
+        game.StepUntil(GameState.EndScreen, maxFrames: 30);
         game.Manager.Win();
         game.Manager.Lose();
         Assert.Equal([1], game.Events.LevelIds("end_level"));

@@ -142,6 +142,22 @@ public sealed class HudTests
         Assert.Equal("Level 8", badge.Text);
     }
 
+    [Theory]
+    [InlineData(Key.W)]
+    [InlineData(Key.L)]
+    public void The_continue_button_comes_after_the_end_panel_has_slid_in_even_with_nothing_to_transfer(Key end)
+    {
+        using var game = Game("");
+        game.Play();
+        game.PressKey(end);
+        var panel = (end == Key.W ? game.Hud.EndScreenWin : game.Hud.EndScreenLose)!.GetComponent<SlideIn>()!;
+        var frames = 0;
+        for (; !game.Hud.ContinueButton!.ActiveSelf && frames < 120; frames++) game.Step();
+        Assert.True(panel.HasLanded);
+        // The slide takes 0.45 s; the button shows in the frame after the panel has landed.
+        Assert.InRange(frames, 25, 29);
+    }
+
     [Fact]
     public void A_tap_continues_only_once_the_button_is_shown()
     {

@@ -47,7 +47,8 @@ public sealed class RivalRosterTests
         var rival = ReferencesManager.enemiesManager!.Rivals.Single();
         rival.Transform.Position = new System.Numerics.Vector3(0f, -20f, 0f);
         game.Step(2);
-        Assert.Equal(GameState.EndScreen, game.State);
+        Assert.Equal(GameState.EndGame, game.State);
+        game.StepUntil(GameState.EndScreen, maxFrames: 30);
         Assert.Equal([1], game.Events.LevelIds("end_level"));
     }
 }

@@ -141,7 +141,8 @@ public sealed class SpawnerTests
         Assert.Equal(GameState.Game, game.State);
         player.Position = area + new Vector3(0f, 0.2f, 0f);
         game.Step(5);
-        Assert.Equal(GameState.EndScreen, game.State);
+        Assert.Equal(GameState.EndGame, game.State);
+        game.StepUntil(GameState.EndScreen, maxFrames: 30);
         Assert.Equal([1], game.Events.LevelIds("end_level"));
     }
 }

@@ -67,6 +67,10 @@ public sealed class GameUIManager : Behaviour
         (isWin ? EndScreenWin : EndScreenLose)!.SetActive(true);
     }
 
+    /// <summary>True once the win or lose panel has come to rest, so the continue button can come after it, on top.</summary>
+    public bool EndPanelHasLanded =>
+        (EndScreenWin!.ActiveSelf ? EndScreenWin : EndScreenLose!).GetComponent<SlideIn>() is not { } slide || slide.HasLanded;
+
     public void AllowNextLevel() => ContinueButton!.SetActive(true);
 
     public void ClickContinueButton()

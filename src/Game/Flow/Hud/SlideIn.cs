@@ -5,17 +5,24 @@ using BonkleBrawl.Platform.UI;
 
 namespace BonkleBrawl.Game.Flow.Hud;
 
-/// <summary>Slides its panel in from below the screen each time the panel is shown.</summary>
+/// <summary>
+/// Slides its panel into place each time the panel is shown: from <see cref="Distance"/> below its resting
+/// place, or from above it when the distance is negative.
+/// </summary>
 public sealed class SlideIn : Behaviour
 {
     public float Distance = 1400f;
     public float Seconds = 0.45f;
     [NotCopied] private Vector2 _rest;
     [NotCopied] private bool _restKnown;
+    [NotCopied] private RectTransform? _rect;
+
+    /// <summary>True once the panel is shown and has come to rest.</summary>
+    public bool HasLanded => SceneObject.ActiveInHierarchy && _rect is not null && !World.Tweens.IsTweening(_rect);
 
     protected override void OnEnable()
     {
-        var rect = GetComponent<RectTransform>()!;
+        var rect = _rect ??= GetComponent<RectTransform>()!;
         if (!_restKnown)
         {
             _rest = rect.AnchoredPosition;

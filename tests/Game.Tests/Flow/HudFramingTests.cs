@@ -1,0 +1,117 @@
+using System.Numerics;
+using BonkleBrawl.Game.Flow;
+using BonkleBrawl.Game.Tests.Support;
+using BonkleBrawl.Platform.Input;
+using BonkleBrawl.Platform.Mathematics;
+using BonkleBrawl.Platform.Rendering;
+using BonkleBrawl.Platform.UI;
+
+namespace BonkleBrawl.Game.Tests.Flow;
+
+/// <summary>
+/// The HUD against what the camera shows, in the default 540 × 960 screen: the interface drawn in play never
+/// covers the finish (its checkered area and the jetty it lies on), and the end screen leaves the player in
+/// sight between its panel and its button.
+/// </summary>
+[Collection(GameStaticsCollection.Name)]
+public sealed class HudFramingTests
+{
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(10)]
+    [InlineData(11)]
+    public void In_play_no_part_of_the_hud_covers_the_finish_of_a_shipped_level(int counter)
+    {
+        using var game = GameWorld.Shipped(startAt: counter);
+        game.Play();
+        game.HoldPlayerStill();
+        game.Step(60);
+        var level = game.Manager.currentLevel!;
+        var finish = new List<Bounds>();
+        foreach (var checker in level.EndAreaBehaviour!.SceneObject.GetComponentsInChildren<MeshRenderer>()) finish.Add(checker.WorldBounds);
+        var end = level.EndAreaBehaviour.Transform.Position;
+        foreach (var top in level.SceneObject.GetComponentsInChildren<MeshRenderer>())
+        {
+            var box = top.WorldBounds;
+            if (top.ReceivesContactShadows && end.X >= box.Min.X && end.X <= box.Max.X && end.Z >= box.Min.Z && end.Z <= box.Max.Z) finish.Add(box);
+        }
+
+        var covered = CoveredPoints(game, finish);
+        Assert.True(covered.Count == 0, $"the HUD covers the finish at {string.Join(", ", covered)}");
+    }
+
+    [Theory]
+    [InlineData(Key.W)]
+    [InlineData(Key.L)]
+    public void The_end_screen_shows_the_player_between_the_panel_and_the_button(Key end)
+    {
+        using var game = GameWorld.Shipped(startAt: 0);
+        game.Play();
+        game.HoldPlayerStill();
+        game.PressKey(end);
+        game.StepUntil(GameState.EndScreen);
+        game.Step(60);
+
+        var player = game.Player();
+        var body = new List<Bounds>();
+        foreach (var part in player.SceneObject.GetComponentsInChildren<MeshRenderer>()) body.Add(part.WorldBounds);
+        Assert.Empty(CoveredPoints(game, body));
+        var camera = Camera.Main(game.World)!;
+        var feet = camera.WorldToScreenPoint(player.Transform.Position);
+        Assert.InRange(feet.Y, 0f, game.World.Screen.Height);
+        Assert.InRange(feet.X, 0f, game.World.Screen.Width);
+    }
+
+    /// <summary>The corners of the boxes' top faces that fall on the screen under something the interface draws.</summary>
+    private static List<Vector2> CoveredPoints(GameWorld game, List<Bounds> boxes)
+    {
+        var camera = Camera.Main(game.World)!;
+        // The floating joystick goes wherever the finger is; only the laid-out interface is judged.
+        var joystick = game.World.Ui.Canvases.First(c => c.SceneObject.Name == "Joystick").SceneObject;
+        joystick.SetActive(false);
+        var hud = new UiDrawList();
+        game.World.Ui.BuildDrawList(hud);
+        joystick.SetActive(true);
+        var covered = new List<Vector2>();
+        foreach (var box in boxes)
+        {
+            foreach (var corner in TopCorners(box))
+            {
+                var screen = camera.WorldToScreenPoint(corner);
+                var point = new Vector2(screen.X, screen.Y);
+                if (screen.Z <= 0f || point.X < 0f || point.Y < 0f || point.X > game.World.Screen.Width || point.Y > game.World.Screen.Height)
+                    continue;
+                for (var i = 0; i < hud.Count; i++)
+                {
+                    ref readonly var command = ref hud[i];
+                    if (command.Kind == UiDrawKind.Trail) continue;
+                    var half = command.Size / 2f;
+                    if (MathF.Abs(point.X - command.Center.X) <= half.X && MathF.Abs(point.Y - command.Center.Y) <= half.Y)
+                    {
+                        covered.Add(point);
+                        break;
+                    }
+                }
+            }
+        }
+        return covered;
+    }
+
+    private static IEnumerable<Vector3> TopCorners(Bounds box)
+    {
+        yield return new Vector3(box.Min.X, box.Max.Y, box.Min.Z);
+        yield return new Vector3(box.Max.X, box.Max.Y, box.Min.Z);
+        yield return new Vector3(box.Min.X, box.Max.Y, box.Max.Z);
+        yield return new Vector3(box.Max.X, box.Max.Y, box.Max.Z);
+        yield return box.Center with { Y = box.Max.Y };
+    }
+}
