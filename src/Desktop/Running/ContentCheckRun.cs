@@ -1,67 +1,72 @@
 using System.Text.RegularExpressions;
 using BonkleBrawl.Game.Content;
 using BonkleBrawl.Game.Content.Audio;
-using BonkleBrawl.Platform;
+using BonkleBrawl.Game.Content.Check;
+using BonkleBrawl.Platform.Raylib.UI;
 using QBK.PrototypeTemplate;
 
 namespace BonkleBrawl.Desktop.Running;
 
 /// <summary>
-/// Checks the game's designer data without running it: the level list, then every level file on its own, so
-/// one run reports every broken file, then the sound files. Each good level prints its designer summary; colour tags become terminal
-/// colours on a terminal and are dropped otherwise. The exit code is 1 if anything was wrong.
+/// Checks everything the game loads without running it: every content file under its format and through the
+/// loader the game uses, and the interface font, printing every problem found (not only the first) on standard
+/// error, then whether the sound files together hold every cue and tune. Each good level of the list prints its designer summary; colour tags become terminal colours on a
+/// terminal and are dropped otherwise. The exit code is 1 if anything was wrong.
 /// </summary>
 internal static partial class ContentCheckRun
 {
+    private const string ContentPrefix = "content/";
+
+    /// <summary>The game's content files and the desktop shell's own: its font.</summary>
+    public static IReadOnlyList<ContentEntry> Entries { get; } =
+    [
+        .. GameContentFiles.All,
+        new(UiLayer.DefaultFontPath[ContentPrefix.Length..], null, (_, path, _) => FontFile.Check(path), required: true),
+        new("fonts/*.ttf", null, (_, path, _) => FontFile.Check(path)),
+    ];
+
     public static int Run(TextWriter output, TextWriter errors, string contentRoot, bool colour)
     {
-        var world = new World();
-        var catalog = ElementCatalog.Build(world);
-        LevelList list;
-        try
+        var report = ContentChecker.Check(contentRoot, Entries);
+        var problems = report.Errors.Concat(CheckSounds(output, contentRoot, report)).ToList();
+        foreach (var error in problems) errors.WriteLine($"error: {error}");
+        if (report.Found.List is { } list)
         {
-            list = LevelList.Load(contentRoot);
-        }
-        catch (AssetException e)
-        {
-            errors.WriteLine($"error: {e.Message}");
-            return 1;
-        }
-        var loader = new LevelLoader(world, catalog);
-        var failed = 0;
-        for (var i = 0; i < list.Files.Count; i++)
-        {
-            try
+            var good = 0;
+            for (var i = 0; i < list.Files.Count; i++)
             {
-                var level = loader.Load(list.Paths[i], list.Files[i]);
+                if (!report.Found.Levels.TryGetValue(list.Paths[i], out var level)) continue;
+                good++;
                 output.WriteLine($"{list.Files[i]} ({level.SceneObject.Name})");
                 output.WriteLine(Colour(level.Info, colour));
                 output.WriteLine(GaugeLine(level.CrowdSize()));
                 output.WriteLine();
             }
-            catch (AssetException e)
-            {
-                errors.WriteLine($"error: {e.Message}");
-                failed++;
-            }
+            output.WriteLine($"{good} of {list.Files.Count} levels good, loop from position {list.LoopFrom}");
         }
-        output.WriteLine($"{list.Files.Count - failed} of {list.Files.Count} levels good, loop from position {list.LoopFrom}");
-        var soundsGood = CheckSounds(output, errors, contentRoot);
-        return failed == 0 && soundsGood ? 0 : 1;
+        output.WriteLine(problems.Count == 0
+            ? $"{report.FilesChecked} content files checked, all good"
+            : $"{report.FilesChecked} content files checked, {problems.Count} problem{(problems.Count == 1 ? "" : "s")}");
+        return problems.Count == 0 ? 0 : 1;
     }
 
-    private static bool CheckSounds(TextWriter output, TextWriter errors, string contentRoot)
+    /// <summary>
+    /// What only the sound files together can show: every cue the game plays and a tune for each arena look. Once
+    /// they are complete the sounds are generated as a start would, and their number printed.
+    /// </summary>
+    private static IEnumerable<string> CheckSounds(TextWriter output, string contentRoot, ContentCheckReport report)
     {
+        if (report.Errors.Any(e => e.StartsWith(AudioContent.Folder + "/", StringComparison.Ordinal))) return [];
         try
         {
-            var bank = AudioContent.Load(contentRoot, GameLook.LookTags(contentRoot));
+            AudioContent.CheckComplete(report.Found.Sounds, GameLook.LookTags(contentRoot));
+            var bank = AudioContent.Generate(report.Found.Sounds);
             output.WriteLine($"sounds good: {bank.Cues.Count()} cues, {bank.MusicLoops.Count()} music loops");
-            return true;
+            return [];
         }
         catch (AssetException e)
         {
-            errors.WriteLine($"error: {e.Message}");
-            return false;
+            return e.Problems;
         }
     }
 

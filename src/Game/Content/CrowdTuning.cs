@@ -1,4 +1,6 @@
 using System.Numerics;
+using BonkleBrawl.Game.Content.Formats;
+using BonkleBrawl.Platform.Content;
 using BonkleBrawl.Platform.Mathematics;
 using BonkleBrawl.Platform.Rendering;
 using QBK.PrototypeTemplate;
@@ -12,6 +14,11 @@ namespace BonkleBrawl.Game.Content;
 public sealed class CrowdTuning
 {
     public const string Folder = "fighters";
+    public const string EnemyFile = "enemy.json";
+    public const string SpeedBoostFile = "speed-boost.json";
+    public const string SpinBoostFile = "spin-boost.json";
+    public const string HealthFile = "health.json";
+    public const string FireModeFile = "fire-mode.json";
 
     private CrowdTuning(AssetNode enemy, AssetNode speed, AssetNode spin, AssetNode health, AssetNode fire)
     {
@@ -29,16 +36,12 @@ public sealed class CrowdTuning
     public FireModeTuning Fire { get; }
 
     public static CrowdTuning Load(string contentRoot) => new(
-        Read(contentRoot, "enemy.json"), Read(contentRoot, "speed-boost.json"), Read(contentRoot, "spin-boost.json"),
-        Read(contentRoot, "health.json"), Read(contentRoot, "fire-mode.json"));
+        Read(contentRoot, EnemyFile, TuningFormats.Enemy), Read(contentRoot, SpeedBoostFile, TuningFormats.SpeedBoost),
+        Read(contentRoot, SpinBoostFile, TuningFormats.SpinBoost), Read(contentRoot, HealthFile, TuningFormats.Health),
+        Read(contentRoot, FireModeFile, TuningFormats.FireMode));
 
-    private static AssetNode Read(string contentRoot, string file)
-    {
-        var shown = Folder + "/" + file;
-        var path = Path.Combine(contentRoot, Folder, file);
-        if (!File.Exists(path)) throw new AssetException($"{shown}: file not found");
-        return AssetFile.Parse(File.ReadAllText(path), shown);
-    }
+    private static AssetNode Read(string contentRoot, string file, ContentFormat format) =>
+        AssetFile.Load(Path.Combine(contentRoot, Folder, file), Folder + "/" + file, format);
 
     internal static float Positive(AssetNode node, string field)
     {

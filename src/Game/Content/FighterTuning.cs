@@ -1,4 +1,5 @@
 using System.Numerics;
+using BonkleBrawl.Game.Content.Formats;
 using BonkleBrawl.Game.Fighters;
 using BonkleBrawl.Platform.Mathematics;
 using QBK.PrototypeTemplate;
@@ -33,8 +34,7 @@ public sealed class FighterTuning
     public static FighterTuning Load(string contentRoot)
     {
         var path = Path.Combine(contentRoot, Folder, FileName);
-        if (!File.Exists(path)) throw new AssetException($"{Folder}/{FileName}: file not found");
-        return Read(AssetFile.Parse(File.ReadAllText(path), $"{Folder}/{FileName}"));
+        return Read(AssetFile.Load(path, $"{Folder}/{FileName}", TuningFormats.Fighter));
     }
 
     public static FighterTuning Read(AssetNode root)

@@ -39,7 +39,7 @@ public static class GameLook
     {
         Outdoors.Apply(world);
 
-        var preset = AmbientPresetFile.Load(Path.Combine(contentRoot, PresetFile), world, materials.ForAmbience);
+        var preset = AmbientPresetFile.Load(Path.Combine(contentRoot, PresetFile), PresetFile, world, materials.ForAmbience);
         if (onlyLook is not null) KeepOnly(preset, onlyLook);
         var ambience = world.CreateObject("Runtime ambience").AddComponent<RuntimeAmbient>(a =>
         {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using BonkleBrawl.Game.Content.Formats;
 using QBK.PrototypeTemplate;
 
 namespace BonkleBrawl.Game.Content;
@@ -25,8 +26,7 @@ public sealed class LevelList
         var folder = Path.GetFullPath(Path.Combine(contentRoot, GameContent.LevelFolder));
         var shown = GameContent.LevelFolder + "/" + GameContent.LevelListFile;
         var listPath = Path.Combine(folder, GameContent.LevelListFile);
-        if (!File.Exists(listPath)) throw new AssetException($"{shown}: file not found");
-        var root = AssetFile.Parse(File.ReadAllText(listPath), shown);
+        var root = AssetFile.Load(listPath, shown, LevelFormats.LevelList);
 
         var entries = root.Field("levels").Items();
         if (entries.Count == 0) throw root.Field("levels").Invalid("must name at least one level file");

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using BonkleBrawl.Game.Content.Formats;
 using BonkleBrawl.Game.Fighters;
 using BonkleBrawl.Game.Fighters.Props;
 using BonkleBrawl.Game.Flow.Levels;
@@ -24,8 +25,7 @@ public sealed class LevelLoader(World world, ElementCatalog catalog)
 
     public LevelTemplate Load(string path, string shownName)
     {
-        if (!File.Exists(path)) throw new AssetException($"{shownName}: file not found");
-        return Read(AssetFile.Parse(File.ReadAllText(path), shownName));
+        return Read(AssetFile.Load(path, shownName, LevelFormats.Level));
     }
 
     public LevelTemplate Read(AssetNode root)
@@ -39,6 +39,9 @@ public sealed class LevelLoader(World world, ElementCatalog catalog)
         level.EndAreaBehaviour = ReadEndArea(root.Field("endArea"), prefab.Transform);
         level.Spline = ReadBounds(root.Field("bounds"), prefab.Transform);
         ReadSpawnPoints(root.Field("spawnPoints"), prefab.Transform);
+        RequireOverGround(root.Field("start").Field("position"), arena);
+        RequireOverGround(root.Field("endArea").Field("position"), arena);
+        foreach (var point in root.Field("spawnPoints").Items()) RequireOverGround(point.Field("position"), arena);
         foreach (var node in root.Items("groupSpawners")) ReadGroupSpawner(node, prefab.Transform);
         foreach (var node in root.Items("movingProps")) ReadMovingProp(node, prefab.Transform);
         var lineup = prefab.AddComponent<RivalLineup>();
@@ -104,6 +107,17 @@ public sealed class LevelLoader(World world, ElementCatalog catalog)
             throw field.Invalid(string.Create(CultureInfo.InvariantCulture,
                 $"item {i} at [{p.X}, {p.Y}, {p.Z}] stands on no ground piece"));
         }
+    }
+
+    /// <summary>
+    /// The start, the end area and every spawn point must lie over a ground piece too: off the ground the player
+    /// would fall at once, the level could never be won, or an element would drop away unseen.
+    /// </summary>
+    private static void RequireOverGround(AssetNode position, Transform arena)
+    {
+        var p = position.AsVector3();
+        if (!IsOverGround(p, arena))
+            throw position.Invalid(string.Create(CultureInfo.InvariantCulture, $"at [{p.X}, {p.Y}, {p.Z}] stands on no ground piece"));
     }
 
     private static bool IsOverGround(Vector3 place, Transform arena)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BonkleBrawl.Game.Content.Formats;
 using BonkleBrawl.Game.Fighters.Names;
 using BonkleBrawl.Platform.Mathematics;
 using BonkleBrawl.Platform.Rendering;
@@ -39,7 +40,13 @@ public sealed class VisualsContent
     public static VisualsContent Load(string contentRoot)
     {
         var folder = Path.Combine(contentRoot, Folder);
-        var root = AssetFile.Load(Path.Combine(folder, File));
+        return Read(AssetFile.Load(Path.Combine(folder, File), Folder + "/" + File, TuningFormats.Visuals),
+            ReadNames(Path.Combine(folder, NamesFile)));
+    }
+
+    /// <summary>The look from a file already read under <see cref="TuningFormats.Visuals"/>, with the rivals' names.</summary>
+    public static VisualsContent Read(AssetNode root, FakeMultiNames names)
+    {
         var segments = root.Items("appearances").Select(a => Segments(a.Field("segments"))).ToList();
         if (segments.Count == 0) throw root.Field("appearances").Invalid("needs at least one appearance");
         var slow = root.Field("OnCritSlowCurve").AsCurve();
@@ -59,19 +66,20 @@ public sealed class VisualsContent
             OnCritSlowCurve = slow,
             LevelCameras = cameras,
             Flags = flags,
-            Names = ReadNames(Path.Combine(folder, NamesFile)),
+            Names = names,
         };
     }
 
-    private static FakeMultiNames ReadNames(string path)
+    /// <summary>The rivals' made-up names, one per line.</summary>
+    public static FakeMultiNames ReadNames(string path)
     {
-        if (!System.IO.File.Exists(path)) throw new AssetException($"{NamesFile}: file not found");
+        if (!System.IO.File.Exists(path)) throw new AssetException($"{Folder}/{NamesFile}: file not found");
         // A file's final line end (and Windows line ends) are not names of their own.
         var names = new FakeMultiNames { unparsedNames = System.IO.File.ReadAllText(path).Replace("\r\n", "\n").TrimEnd('\n') };
-        if (names.unparsedNames.Length == 0) throw new AssetException($"{NamesFile}: holds no names");
+        if (names.unparsedNames.Length == 0) throw new AssetException($"{Folder}/{NamesFile}: holds no names");
         names.Parse();
         var blank = names.names.FindIndex(string.IsNullOrWhiteSpace);
-        if (blank >= 0) throw new AssetException($"{NamesFile}: line {blank + 1} is empty");
+        if (blank >= 0) throw new AssetException($"{Folder}/{NamesFile}: line {blank + 1} is empty");
         return names;
     }
 

@@ -1,4 +1,4 @@
-using System.Text.Json;
+using BonkleBrawl.Platform.Content;
 
 namespace BonkleBrawl.Platform.Mathematics;
 
@@ -9,6 +9,13 @@ namespace BonkleBrawl.Platform.Mathematics;
 /// </summary>
 public static class CurveJson
 {
+    /// <summary>The curve format for content checks and schemas: rising times are the reader's to check.</summary>
+    public static ContentShape Shape { get; } = new EitherShape("a curve {\"keys\": […]} or {\"linear\": […]}",
+        Shapes.Object(Shapes.Required("keys", Shapes.List(new TupleShape("a list of 4 numbers [time, value, inTangent, outTangent]",
+            Shapes.Number(), Shapes.Number(), Shapes.Number(), Shapes.Number())))),
+        Shapes.Object(Shapes.Required("linear", Shapes.List(new TupleShape("a list of 2 numbers [time, value]",
+            Shapes.Number(), Shapes.Number())))));
+
     /// <summary>Reads a file that holds one curve; errors name it <paramref name="nameInErrors"/> (by default the path).</summary>
     public static Curve Load(string path, string? nameInErrors = null)
     {
@@ -19,12 +26,11 @@ public static class CurveJson
     /// <summary>Parses a curve's JSON text; <paramref name="field"/> is where it sits in its file, for errors.</summary>
     public static Curve Parse(string json, string file, string field = "")
     {
-        using var document = JsonField.ParseDocument(json, file);
-        return Read(document.RootElement, file, field);
+        return Read(JsonField.Parse(json, file), file, field);
     }
 
     /// <summary>Reads a curve out of an already parsed file, as part of a larger piece of designer data.</summary>
-    public static Curve Read(JsonElement element, string file, string field) => Read(new JsonField(file, field, element));
+    public static Curve Read(ContentValue value, string file, string field) => Read(new JsonField(file, field, value));
 
     private static Curve Read(JsonField curve)
     {

@@ -1,4 +1,4 @@
-using System.Text.Json;
+using BonkleBrawl.Platform.Content;
 using BonkleBrawl.Platform.Rendering;
 
 namespace BonkleBrawl.Platform.Mathematics;
@@ -10,6 +10,11 @@ namespace BonkleBrawl.Platform.Mathematics;
 /// </summary>
 public static class GradientJson
 {
+    /// <summary>The gradient format for content checks and schemas.</summary>
+    public static ContentShape Shape { get; } = Shapes.Object(
+        Shapes.Optional("colorKeys", Shapes.List(new TupleShape("[position, \"#RRGGBB\"]", Shapes.Between(0, 1), Shapes.Colour()))),
+        Shapes.Optional("alphaKeys", Shapes.List(new TupleShape("[position, alpha]", Shapes.Between(0, 1), Shapes.Between(0, 1)))));
+
     /// <summary>Reads a file that holds one gradient; errors name it <paramref name="nameInErrors"/> (by default the path).</summary>
     public static Gradient Load(string path, string? nameInErrors = null)
     {
@@ -20,12 +25,11 @@ public static class GradientJson
     /// <summary>Parses a gradient's JSON text; <paramref name="field"/> is where it sits in its file, for errors.</summary>
     public static Gradient Parse(string json, string file, string field = "")
     {
-        using var document = JsonField.ParseDocument(json, file);
-        return Read(document.RootElement, file, field);
+        return Read(JsonField.Parse(json, file), file, field);
     }
 
     /// <summary>Reads a gradient out of an already parsed file, as part of a larger piece of designer data.</summary>
-    public static Gradient Read(JsonElement element, string file, string field) => Read(new JsonField(file, field, element));
+    public static Gradient Read(ContentValue value, string file, string field) => Read(new JsonField(file, field, value));
 
     private static Gradient Read(JsonField gradient)
     {
@@ -44,12 +48,11 @@ public static class GradientJson
             var item = list.Item(i);
             if (item.ListLength(expectation) != 2) throw item.Error(expectation);
             var position = ReadPosition(item);
-            var hex = item.Item(1).Element;
-            if (hex.ValueKind != JsonValueKind.String) throw item.Error(expectation);
+            var hex = item.Item(1).Text ?? throw item.Error(expectation);
             Color color;
             try
             {
-                color = Color.FromHex(hex.GetString()!);
+                color = Color.FromHex(hex);
             }
             catch (FormatException e)
             {

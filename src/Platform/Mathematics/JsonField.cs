@@ -1,30 +1,28 @@
 using System.Globalization;
-using System.Text.Json;
+using BonkleBrawl.Platform.Content;
 
 namespace BonkleBrawl.Platform.Mathematics;
 
 /// <summary>
-/// A JSON value together with the file and the field path that lead to it, so that every complaint about
+/// A content value together with the file and the field path that lead to it, so that every complaint about
 /// designer data reads "file: field: what is wrong".
 /// </summary>
-internal readonly struct JsonField(string file, string path, JsonElement element)
+internal readonly struct JsonField(string file, string path, ContentValue value)
 {
     public string File { get; } = file;
     public string Path { get; } = path;
-    public JsonElement Element { get; } = element;
+    public ContentValue Value { get; } = value;
 
-    public static JsonDocument ParseDocument(string json, string file)
+    /// <summary>Parses through the one strict content reader; its refusal becomes this reader's exception.</summary>
+    public static ContentValue Parse(string json, string file)
     {
         try
         {
-            return JsonDocument.Parse(json);
+            return ContentJson.Parse(json, file);
         }
-        catch (JsonException e)
+        catch (ContentException e)
         {
-            var line = (e.LineNumber ?? 0) + 1;
-            var position = (e.BytePositionInLine ?? 0) + 1;
-            throw new DesignerDataException(
-                string.Create(CultureInfo.InvariantCulture, $"{file}: not valid JSON at line {line}, position {position}"), e);
+            throw new DesignerDataException(e.Message, e);
         }
     }
 
@@ -47,17 +45,17 @@ internal readonly struct JsonField(string file, string path, JsonElement element
     /// <summary>Fails unless this is an object whose fields are all among <paramref name="known"/>, so a misspelt field is caught.</summary>
     public void RequireObjectOf(params ReadOnlySpan<string> known)
     {
-        if (Element.ValueKind != JsonValueKind.Object) throw Error("expected an object");
-        foreach (var property in Element.EnumerateObject())
+        if (Value.Kind != ContentKind.Object) throw Error("expected an object");
+        foreach (var (name, value) in Value.Fields)
         {
-            if (!known.Contains(property.Name))
-                throw Child(property.Name, property.Value).Error($"unknown field (expected {string.Join(" or ", known.ToArray())})");
+            if (!known.Contains(name))
+                throw Child(name, value).Error($"unknown field (expected {string.Join(" or ", known.ToArray())})");
         }
     }
 
     public bool TryField(string name, out JsonField field)
     {
-        if (Element.ValueKind == JsonValueKind.Object && Element.TryGetProperty(name, out var value))
+        if (Value.Kind == ContentKind.Object && Value.TryGet(name, out var value))
         {
             field = Child(name, value);
             return true;
@@ -66,22 +64,21 @@ internal readonly struct JsonField(string file, string path, JsonElement element
         return false;
     }
 
-    public JsonField Item(int index) => new(File, string.Create(CultureInfo.InvariantCulture, $"{Path}[{index}]"), Element[index]);
+    public JsonField Item(int index) => new(File, string.Create(CultureInfo.InvariantCulture, $"{Path}[{index}]"), Value.Items[index]);
 
-    public int ListLength(string expectation)
-    {
-        if (Element.ValueKind != JsonValueKind.Array) throw Error(expectation);
-        return Element.GetArrayLength();
-    }
+    public int ListLength(string expectation) => Value.Kind == ContentKind.List ? Value.Items.Count : throw Error(expectation);
 
     /// <summary>A finite number that fits a float.</summary>
     public bool TryNumber(out float value)
     {
         value = 0f;
-        if (Element.ValueKind != JsonValueKind.Number || !Element.TryGetDouble(out var number)) return false;
-        value = (float)number;
+        if (Value.Kind != ContentKind.Number) return false;
+        value = (float)Value.Number;
         return float.IsFinite(value);
     }
 
-    private JsonField Child(string name, JsonElement value) => new(File, Path.Length == 0 ? name : $"{Path}.{name}", value);
+    /// <summary>The text of a text value, or null for any other kind.</summary>
+    public string? Text => Value.Kind == ContentKind.Text ? Value.Text : null;
+
+    private JsonField Child(string name, ContentValue value) => new(File, Path.Length == 0 ? name : $"{Path}.{name}", value);
 }

@@ -13,12 +13,17 @@ namespace QBK.PrototypeTemplate;
 public static class AmbientPresetFile
 {
     public static AmbientPreset Load(string path, World world, IReadOnlyDictionary<string, Material> materials) =>
-        Read(AssetFile.Load(path), world, materials);
+        Load(path, path, world, materials);
+
+    /// <summary>Reads the preset at <paramref name="path"/>; errors name it <paramref name="shownName"/>.</summary>
+    public static AmbientPreset Load(string path, string shownName, World world, IReadOnlyDictionary<string, Material> materials) =>
+        Read(AssetFile.Load(path, shownName, AmbientPresetFormat.Format), world, materials);
 
     public static AmbientPreset Parse(string json, string fileName, World world, IReadOnlyDictionary<string, Material> materials) =>
-        Read(AssetFile.Parse(json, fileName), world, materials);
+        Read(AssetFile.Parse(json, fileName, AmbientPresetFormat.Format), world, materials);
 
-    private static AmbientPreset Read(AssetNode root, World world, IReadOnlyDictionary<string, Material> materials)
+    /// <summary>Builds the preset from a file already read under <see cref="AmbientPresetFormat.Format"/>.</summary>
+    public static AmbientPreset Read(AssetNode root, World world, IReadOnlyDictionary<string, Material> materials)
     {
         ArgumentNullException.ThrowIfNull(materials);
         var preset = new AmbientPreset(root.String("name"), world);

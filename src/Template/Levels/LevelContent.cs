@@ -14,11 +14,11 @@ namespace QBK.PrototypeTemplate;
 /// </summary>
 public static class LevelContent
 {
-    public static LevelChunkSet LoadChunkSet(World world, string file) => ReadChunkSet(world, AssetFile.Load(file));
+    public static LevelChunkSet LoadChunkSet(World world, string file) => ReadChunkSet(world, AssetFile.Load(file, LevelContentFormats.ChunkSet));
 
     public static LevelDataSet LoadDataSet(World world, string file)
     {
-        var root = AssetFile.Load(file);
+        var root = AssetFile.Load(file, LevelContentFormats.DataSet);
         var folder = Path.GetDirectoryName(Path.GetFullPath(file))!;
         var chunkSetNode = root.Field("chunkSet");
         var chunkSetFile = Path.GetFullPath(Path.Combine(folder, chunkSetNode.AsString()));

@@ -17,7 +17,7 @@ public sealed class PerkSOImpl : PerkBase
     /// <summary>Reads the asset file; a missing or wrong field fails with the file and the field.</summary>
     public static PerkSOImpl Load(string file)
     {
-        var node = AssetFile.Load(file);
+        var node = AssetFile.Load(file, ServiceFormats.Perk);
         var perk = new PerkSOImpl
         {
             _perkName = node.String("perkName"),

@@ -31,17 +31,6 @@ public sealed class ContentCheckTests : IDisposable
     }
 
     [Fact]
-    public void A_broken_sound_file_fails_the_check_naming_the_file_and_the_field()
-    {
-        CopyShipped(_root);
-        File.WriteAllText(Path.Combine(_root, "audio", "effects.json"), File.ReadAllText(Path.Combine(_root, "audio", "effects.json"))
-            .Replace("\"wave\": \"sine\", \"volume\": 0.5,", "\"wave\": \"sine\", \"volume\": 3,", StringComparison.Ordinal));
-        var errors = new StringWriter();
-        Assert.Equal(1, ContentCheckRun.Run(new StringWriter(), errors, _root, colour: false));
-        Assert.Equal("error: audio/effects.json: field 'cues.health-low.volume' must lie in 0..1, not 3\n", errors.ToString().ReplaceLineEndings("\n"));
-    }
-
-    [Fact]
     public void Exporting_the_sounds_writes_one_16_bit_wav_per_cue_and_music_loop()
     {
         var output = new StringWriter();
@@ -56,16 +45,6 @@ public sealed class ContentCheckTests : IDisposable
         Assert.Equal($"23 sounds written to {_root}\n", output.ToString().ReplaceLineEndings("\n"));
     }
 
-    private static void CopyShipped(string root)
-    {
-        foreach (var file in Directory.GetFiles(GameContent.DefaultRoot, "*", SearchOption.AllDirectories))
-        {
-            var copy = Path.Combine(root, Path.GetRelativePath(GameContent.DefaultRoot, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
-            File.Copy(file, copy);
-        }
-    }
-
     [Fact]
     public void On_a_terminal_the_balance_is_coloured()
     {
@@ -76,7 +55,7 @@ public sealed class ContentCheckTests : IDisposable
     [Fact]
     public void Every_broken_level_is_reported_and_the_run_fails()
     {
-        CopyShipped(_root);
+        CopyShippedContent();
         var folder = Path.Combine(_root, "levels", "game");
         var first = Path.Combine(folder, "01-first-push.json");
         File.WriteAllText(first, File.ReadAllText(first).Replace("\"material\": \"grass\"", "\"material\": \"lava\"", StringComparison.Ordinal));
@@ -91,5 +70,91 @@ public sealed class ContentCheckTests : IDisposable
         Assert.StartsWith("error: levels/game/01-first-push.json: field 'ground[0].material' names no material: 'lava'", lines[0]);
         Assert.StartsWith("error: levels/game/03-crate-yard.json: field 'spawnPoints' holds 10 spawn points, but the counts need 42", lines[1]);
         Assert.Contains("10 of 12 levels good", output.ToString());
+    }
+
+    /// <summary>One bad edit per row, each of a kind a designer makes; every one stops the check naming its file and field.</summary>
+    [Theory]
+    [InlineData("levels/game/09-islands.json", "\"rivals\":", "\"rivels\":",
+        "levels/game/09-islands.json: field 'rivels' is not known; did you mean 'rivals'?")]
+    [InlineData("levels/game/09-islands.json", "\"name\": \"Islands\",", "\"name\": \"Islands\", \"name\": \"Isles\",",
+        "levels/game/09-islands.json: field 'name' is given twice")]
+    [InlineData("levels/game/09-islands.json", "\"position\": [0, 0, -7]", "\"position\": [0, 0, -7], \"yaw\": NaN",
+        "levels/game/09-islands.json: field 'start.yaw' must be a finite number")]
+    [InlineData("levels/game/09-islands.json", "\"enemies\": 3", "\"enemies\": -3",
+        "levels/game/09-islands.json: field 'counts.enemies' must not be negative")]
+    [InlineData("levels/game/09-islands.json", "\"material\": \"wood\"", "\"material\": \"lava\"",
+        "levels/game/09-islands.json: field 'movingProps[0].material' names no material: 'lava'")]
+    [InlineData("levels/game/09-islands.json", "\"position\": [0, 0, -7]", "\"position\": [0, 0, -17]",
+        "levels/game/09-islands.json: field 'start.position' at [0, 0, -17] stands on no ground piece")]
+    [InlineData("levels/game/09-islands.json", "\"position\": [6, 0, 12.25]", "\"position\": [6, 0, 22.25]",
+        "levels/game/09-islands.json: field 'endArea.position' at [6, 0, 22.25] stands on no ground piece")]
+    [InlineData("levels/game/09-islands.json", "{\"position\": [8.5, 0, 4], \"yaw\": 0}", "{\"position\": [0, 0, 1], \"yaw\": 0}",
+        "levels/game/09-islands.json: field 'spawnPoints[10].position' at [0, 0, 1] stands on no ground piece")]
+    [InlineData("levels/game/09-islands.json", "\"speed\": 1.5", "\"speed\": 1.5,",
+        "levels/game/09-islands.json: field 'movingProps[0]' has a trailing comma")]
+    [InlineData("levels/game/level-list.json", "\"loopFrom\": 3", "\"loopFrom\": 30",
+        "levels/game/level-list.json: field 'loopFrom' must lie in 0..11")]
+    [InlineData("fighters/fighter.json", "\"mass\": 1,", "\"mass\": 0,", "fighters/fighter.json: field 'body.mass' must be above 0")]
+    [InlineData("fighters/enemy.json", "\"body\": \"#A78BCB\"", "\"body\": \"lilac\"", "fighters/enemy.json: field 'colors.body' is not a colour")]
+    [InlineData("visuals/visuals.json", "\"fieldOfView\": 58}", "\"fieldOfView\": 580}",
+        "visuals/visuals.json: field 'levelCameras[0].fieldOfView' must be between 1 and 179 degrees")]
+    [InlineData("ambience/arena-grass.preset.json", "\"fogColor\": \"#FFD9B8\"", "\"fogColor\": \"peach\"",
+        "ambience/arena-grass.preset.json: field 'ambiences[0].fogColor' must be a colour")]
+    [InlineData("ambience/arena-grass.preset.json", "\"Stone\", \"Wood\"]", "\"Stone\", \"Lava\"]",
+        "ambience/arena-grass.preset.json: field 'materials[4]' names the material 'Lava'")]
+    [InlineData("audio/effects.json", "\"wave\": \"sine\", \"volume\": 0.5,", "\"wave\": \"sine\", \"volume\": 3,",
+        "audio/effects.json: field 'cues.health-low.volume' must lie in 0..1, not 3")]
+    [InlineData("audio/effects.json", "\"menu-back\": {", "\"menu-backk\": {",
+        "audio: no file has the cue 'menu-back' the game plays")]
+    [InlineData("audio/music.json", "C5 . E5 G5 | A5 - G5 .", "C5 . E5 G5 | A5 - G5 Q",
+        "audio/music.json: field 'music.day.tracks[0].pattern' has 'Q' at step 8, which is no note name")]
+    public void A_bad_edit_fails_the_check_naming_its_file_and_field(string file, string find, string replace, string message)
+    {
+        CopyShippedContent();
+        var path = Path.Combine(_root, file);
+        var text = File.ReadAllText(path);
+        Assert.Contains(find, text);
+        File.WriteAllText(path, text.Replace(find, replace, StringComparison.Ordinal));
+
+        var errors = new StringWriter();
+        Assert.Equal(1, ContentCheckRun.Run(new StringWriter(), errors, _root, colour: false));
+        var lines = errors.ToString().ReplaceLineEndings("\n").TrimEnd().Split('\n');
+        Assert.Contains(lines, l => l.StartsWith("error: " + message, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Every_problem_is_printed_with_its_line_and_a_missing_file_is_named()
+    {
+        CopyShippedContent();
+        var level = Path.Combine(_root, "levels", "game", "09-islands.json");
+        File.WriteAllText(level, File.ReadAllText(level)
+            .Replace("\"rivals\":", "\"rivels\":", StringComparison.Ordinal)
+            .Replace("\"enemies\": 3", "\"enemies\": -3", StringComparison.Ordinal));
+        File.Delete(Path.Combine(_root, "fighters", "health.json"));
+        File.WriteAllText(Path.Combine(_root, "fighters", "stray.json"), "{}");
+
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        Assert.Equal(1, ContentCheckRun.Run(output, errors, _root, colour: false));
+        var lines = errors.ToString().ReplaceLineEndings("\n").TrimEnd().Split('\n');
+        Assert.Equal(
+        [
+            "error: fighters/health.json: file not found",
+            "error: fighters/stray.json: no content format covers this file",
+            "error: levels/game/09-islands.json: field 'counts.enemies' must not be negative (line 44)",
+            "error: levels/game/09-islands.json: field 'rivels' is not known; did you mean 'rivals'? (line 50)",
+        ], lines);
+        Assert.Contains("11 of 12 levels good", output.ToString());
+        Assert.Contains("content files checked, 4 problems", output.ToString());
+    }
+
+    private void CopyShippedContent()
+    {
+        foreach (var file in Directory.GetFiles(GameContent.DefaultRoot, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(_root, Path.GetRelativePath(GameContent.DefaultRoot, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
     }
 }

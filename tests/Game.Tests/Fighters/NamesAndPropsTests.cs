@@ -133,7 +133,7 @@ public sealed class NamesAndPropsTests : IDisposable
 
         var error = Assert.Throws<AssetException>(() => VisualsContent.Load(root));
 
-        Assert.Equal("fake-names.txt: line 2 is empty", error.Message);
+        Assert.Equal("visuals/fake-names.txt: line 2 is empty", error.Message);
     }
 
     [Theory]

@@ -107,11 +107,11 @@ public sealed class LevelCompositionTests
     }
 
     [Theory]
-    [InlineData("""{"levels":[]}""", "levels.json: field 'levels' must hold at least one level")]
-    [InlineData("""{"levels":[{"type":"Sideways"}]}""", "levels.json: field 'levels[0].type' must be one of Fixed, Random, not 'Sideways'")]
-    [InlineData("""{"levels":[{"type":"Fixed","fixedChunks":["Loop"]}]}""", "levels.json: field 'levels[0].fixedChunks[0]' names no chunk of the chunk set: 'Loop'")]
-    [InlineData("""{"levels":[{"type":"Random","levelCount":2,"difficulties":[{"difficulty":5,"weight":1}]}]}""", "levels.json: field 'levels[0].difficulties[0].difficulty' has no chunk of difficulty 5 in the chunk set")]
-    [InlineData("""{"levels":[{"type":"Random"}]}""", "levels.json: field 'levels[0].levelCount' is missing")]
+    [InlineData("""{"levels":[]}""", "levels.json: field 'levels' must hold at least one level (line 1)")]
+    [InlineData("""{"levels":[{"type":"Sideways"}]}""", "levels.json: field 'levels[0].type' must be one of Fixed, Random, not 'Sideways' (line 1)")]
+    [InlineData("""{"levels":[{"type":"Fixed","fixedChunks":["Loop"]}]}""", "levels.json: field 'levels[0].fixedChunks[0]' names no chunk of the chunk set: 'Loop' (line 1)")]
+    [InlineData("""{"levels":[{"type":"Random","levelCount":2,"difficulties":[{"difficulty":5,"weight":1}]}]}""", "levels.json: field 'levels[0].difficulties[0].difficulty' has no chunk of difficulty 5 in the chunk set (line 1)")]
+    [InlineData("""{"levels":[{"type":"Random"}]}""", "levels.json: field 'levels[0].levelCount' is missing (line 1)")]
     public void Bad_level_files_fail_with_the_file_and_the_field(string json, string message)
     {
         var error = Assert.Throws<AssetException>(() => DataSet(json));
@@ -123,10 +123,10 @@ public sealed class LevelCompositionTests
     {
         var folder = Directory.CreateTempSubdirectory("bonkle-levels").FullName;
         var file = Path.Combine(folder, "levels.json");
-        File.WriteAllText(file, """{"chunkSet":"../chunks.json","levels":[]}""");
+        File.WriteAllText(file, """{"chunkSet":"../chunks.json","levels":[{"type":"Fixed","fixedChunks":[]}]}""");
 
         var error = Assert.Throws<AssetException>(() => LevelContent.LoadDataSet(World, file));
-        Assert.Equal($"{file}: field 'chunkSet' must name a file in the same folder or below it", error.Message);
+        Assert.Equal($"{file}: field 'chunkSet' must name a file in the same folder or below it (line 1)", error.Message);
         Directory.Delete(folder, true);
     }
 }

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using BonkleBrawl.Platform.Audio;
 using QBK.PrototypeTemplate;
-using static BonkleBrawl.Game.Content.Audio.StrictFields;
+using BonkleBrawl.Game.Content.Formats;
 
 namespace BonkleBrawl.Game.Content.Audio;
 
@@ -16,10 +16,6 @@ public static class AudioContent
 {
     public const string Folder = "audio";
 
-    private static readonly string[] FileFields = ["$schema", "cues", "instruments", "music", "jingles"];
-    private static readonly string[] CueFields = [.. SynthReader.Fields, "play"];
-    private static readonly string[] PlayFields = ["volume", "maxCopies", "loop", "ducksMusic", "gameTime"];
-
     /// <summary>Reads and generates every sound under <paramref name="contentRoot"/>, checking it covers the game's cues and the looks given.</summary>
     public static SoundBank Load(string contentRoot, IEnumerable<string> looks)
     {
@@ -32,14 +28,19 @@ public static class AudioContent
         foreach (var path in files)
         {
             var shown = $"{Folder}/{Path.GetFileName(path)}";
-            ReadFile(AssetFile.Parse(File.ReadAllText(path), shown), sounds);
+            ReadFile(AssetFile.Load(path, shown, AudioFormats.SoundFile), sounds);
         }
-        var bank = Generate(sounds);
+        CheckComplete(sounds, looks);
+        return Generate(sounds);
+    }
+
+    /// <summary>Fails unless the sounds read hold every cue the game plays and a tune for each arena look.</summary>
+    public static void CheckComplete(IReadOnlyList<PendingSound> sounds, IEnumerable<string> looks)
+    {
         foreach (var cue in GameCues.All)
-            if (bank.Cue(cue) is null) throw new AssetException($"{Folder}: no file has the cue '{cue}' the game plays");
+            if (!sounds.Any(s => !s.IsMusic && s.Name == cue)) throw new AssetException($"{Folder}: no file has the cue '{cue}' the game plays");
         foreach (var look in looks)
-            if (bank.Music(look) is null) throw new AssetException($"{Folder}: no file has music for the arena look '{look}'");
-        return bank;
+            if (!sounds.Any(s => s.IsMusic && s.Name == look)) throw new AssetException($"{Folder}: no file has music for the arena look '{look}'");
     }
 
     /// <summary>How long generating the bank took, for the start-up log.</summary>
@@ -51,34 +52,31 @@ public static class AudioContent
     }
 
     /// <summary>
-    /// Reads one file's sounds into <paramref name="sounds"/>, checking everything but generating nothing yet; a
-    /// name another sound already has is refused here, where the file and field are still known.
+    /// Reads one file's sounds, read under <see cref="AudioFormats.SoundFile"/>, into <paramref name="sounds"/>,
+    /// generating nothing yet; a name another sound already has is refused here, where the file and field are known.
     /// </summary>
     public static void ReadFile(AssetNode root, List<PendingSound> sounds)
     {
-        RequireOnly(root, FileFields);
         var seed = 1;
         foreach (var (name, node) in root.Has("cues") ? root.Field("cues").Fields() : [])
         {
-            RequireOnly(node, CueFields);
             var parameters = SynthReader.Read(node, seed++);
             Add(sounds, node, new PendingSound(name, false, Playback(node), () => SoundSynth.Generate(parameters)));
         }
         var instruments = new Dictionary<string, SynthParameters>(StringComparer.Ordinal);
         foreach (var (name, node) in root.Has("instruments") ? root.Field("instruments").Fields() : [])
         {
-            RequireOnly(node, SynthReader.Fields);
             instruments[name] = SynthReader.Read(node, seed++);
         }
         foreach (var (name, node) in root.Has("music") ? root.Field("music").Fields() : [])
         {
-            var tune = TuneReader.Read(name, node, instruments, allowPlay: false);
+            var tune = TuneReader.Read(name, node, instruments);
             var playback = new CuePlayback { Loop = true, FollowsGameTime = false };
             Add(sounds, node, new PendingSound(name, true, playback, () => Sequencer.Render(tune, loop: true)));
         }
         foreach (var (name, node) in root.Has("jingles") ? root.Field("jingles").Fields() : [])
         {
-            var tune = TuneReader.Read(name, node, instruments, allowPlay: true);
+            var tune = TuneReader.Read(name, node, instruments);
             var playback = Playback(node) with { DucksMusic = true };
             Add(sounds, node, new PendingSound(name, false, playback, () => Sequencer.Render(tune, loop: false)));
         }
@@ -110,14 +108,10 @@ public static class AudioContent
     {
         if (!cue.Has("play")) return new CuePlayback();
         var play = cue.Field("play");
-        RequireOnly(play, PlayFields);
-        var copies = play.Int("maxCopies", 3);
-        if (copies is < 1 or > AudioMixer.VoiceCount)
-            throw play.Field("maxCopies").Invalid($"must lie in 1..{AudioMixer.VoiceCount}, not {copies}");
         return new CuePlayback
         {
-            Volume = Number(play, "volume", 1f, 0f, 1f),
-            MaxCopies = copies,
+            Volume = play.Float("volume", 1f),
+            MaxCopies = play.Int("maxCopies", 3),
             Loop = play.Bool("loop", false),
             DucksMusic = play.Bool("ducksMusic", false),
             FollowsGameTime = play.Bool("gameTime", true),

@@ -1,6 +1,5 @@
 using BonkleBrawl.Platform.Audio;
 using QBK.PrototypeTemplate;
-using static BonkleBrawl.Game.Content.Audio.StrictFields;
 
 namespace BonkleBrawl.Game.Content.Audio;
 
@@ -12,28 +11,21 @@ namespace BonkleBrawl.Game.Content.Audio;
 /// </summary>
 internal static class TuneReader
 {
-    private static readonly string[] TuneFields = ["tempo", "stepsPerBeat", "tracks"];
-    private static readonly string[] TuneWithPlayFields = [.. TuneFields, "play"];
-    private static readonly string[] TrackFields = ["instrument", "volume", "pattern"];
     private const int LongestPattern = 512;
 
-    public static MusicTune Read(string name, AssetNode node, IReadOnlyDictionary<string, SynthParameters> instruments, bool allowPlay)
+    public static MusicTune Read(string name, AssetNode node, IReadOnlyDictionary<string, SynthParameters> instruments)
     {
-        RequireOnly(node, allowPlay ? TuneWithPlayFields : TuneFields);
-        var tempo = Number(node, "tempo", 110f, 30f, 300f);
+        var tempo = node.Float("tempo", 110f);
         var stepsPerBeat = node.Int("stepsPerBeat", 2);
-        if (stepsPerBeat is < 1 or > 16) throw node.Field("stepsPerBeat").Invalid($"must lie in 1..16, not {stepsPerBeat}");
         var trackNodes = node.Field("tracks").Items();
-        if (trackNodes.Count == 0) throw node.Field("tracks").Invalid("must hold at least one track");
         var patterns = new List<(AssetNode Node, SynthParameters Instrument, float Volume, List<MusicNote> Notes, int Steps)>();
         foreach (var track in trackNodes)
         {
-            RequireOnly(track, TrackFields);
             var instrumentName = track.String("instrument");
             if (!instruments.TryGetValue(instrumentName, out var instrument))
                 throw track.Field("instrument").Invalid($"names no instrument of this file: '{instrumentName}'");
             var (notes, steps) = Pattern(track.Field("pattern"));
-            patterns.Add((track, instrument, Number(track, "volume", 0.5f, 0f, 1f), notes, steps));
+            patterns.Add((track, instrument, track.Float("volume", 0.5f), notes, steps));
         }
         var length = patterns.Max(p => p.Steps);
         var tracks = new List<MusicTrack>();

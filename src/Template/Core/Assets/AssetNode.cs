@@ -1,84 +1,84 @@
-using System.Globalization;
 using System.Numerics;
+using BonkleBrawl.Platform.Content;
 using BonkleBrawl.Platform.Mathematics;
-using Newtonsoft.Json;
-using Newtonsoft.Json.Linq;
 
 namespace QBK.PrototypeTemplate;
 
 /// <summary>
-/// One value of a designer data file with the path that leads to it, so every error can say
-/// "file: field 'a.b[2]' ...". Getters without a default require the field.
+/// One value of a designer data file with the path and line that lead to it, so every error can say
+/// "file: field 'a.b[2]' ... (line 7)". Getters without a default require the field. A node read under a format
+/// refuses to hand out a field the format does not declare: that is a reader out of step with its format.
 /// </summary>
 public sealed class AssetNode
 {
-    private readonly JToken _token;
+    private readonly ContentValue _value;
+    private readonly ContentShape? _shape;
 
-    internal AssetNode(string file, string path, JToken token)
+    internal AssetNode(string file, string path, ContentValue value, ContentShape? shape)
     {
         File = file;
         Path = path;
-        _token = token;
+        _value = value;
+        _shape = shape;
     }
 
     public string File { get; }
     public string Path { get; }
 
-    public bool Has(string field) => _token is JObject o && o.TryGetValue(field, out var v) && v.Type != JTokenType.Null;
+    /// <summary>The 1-based line the value starts on.</summary>
+    public int Line => _value.Line;
+
+    public bool Has(string field)
+    {
+        Declared(field);
+        return _value.Kind == ContentKind.Object && _value.TryGet(field, out var v) && v.Kind != ContentKind.Null;
+    }
 
     public AssetNode Field(string field)
     {
-        if (_token is not JObject o) throw Error(Path, "must be an object");
-        var childPath = Path.Length == 0 ? field : Path + "." + field;
-        if (!o.TryGetValue(field, out var value) || value.Type == JTokenType.Null) throw Error(childPath, "is missing");
-        return new AssetNode(File, childPath, value);
+        if (_value.Kind != ContentKind.Object) throw Error(Path, "must be an object");
+        Declared(field);
+        var childPath = ContentError.Child(Path, field);
+        if (!_value.TryGet(field, out var value) || value.Kind == ContentKind.Null) throw Error(childPath, "is missing");
+        return new AssetNode(File, childPath, value, _shape?.FieldShape(field));
     }
 
     public IReadOnlyList<AssetNode> Items()
     {
-        if (_token is not JArray array) throw Error(Path, "must be a list");
-        var items = new AssetNode[array.Count];
-        for (var i = 0; i < array.Count; i++) items[i] = new AssetNode(File, $"{Path}[{i}]", array[i]);
+        if (_value.Kind != ContentKind.List) throw Error(Path, "must be a list");
+        var items = new AssetNode[_value.Items.Count];
+        for (var i = 0; i < items.Length; i++) items[i] = new AssetNode(File, ContentError.Item(Path, i), _value.Items[i], _shape?.ItemShape(i));
         return items;
     }
 
     /// <summary>The fields of an object value with their names, in the file's order (for maps keyed by name).</summary>
     public IReadOnlyList<KeyValuePair<string, AssetNode>> Fields()
     {
-        if (_token is not JObject o) throw Error(Path, "must be an object");
-        var fields = new List<KeyValuePair<string, AssetNode>>(o.Count);
-        foreach (var property in o.Properties())
+        if (_value.Kind != ContentKind.Object) throw Error(Path, "must be an object");
+        var fields = new List<KeyValuePair<string, AssetNode>>(_value.Fields.Count);
+        foreach (var (name, value) in _value.Fields)
         {
-            var childPath = Path.Length == 0 ? property.Name : Path + "." + property.Name;
-            fields.Add(new(property.Name, new AssetNode(File, childPath, property.Value)));
+            if (name == ObjectShape.SchemaKey && Path.Length == 0) continue;
+            fields.Add(new(name, new AssetNode(File, ContentError.Child(Path, name), value, _shape?.FieldShape(name))));
         }
         return fields;
     }
 
     /// <summary>Whether the value is JSON null (an explicit "none").</summary>
-    public bool IsNull => _token.Type == JTokenType.Null;
+    public bool IsNull => _value.Kind == ContentKind.Null;
 
     public IReadOnlyList<AssetNode> Items(string field) => Has(field) ? Field(field).Items() : [];
 
-    public string AsString() =>
-        _token.Type == JTokenType.String ? (string)_token! : throw Error(Path, "must be a text");
+    public string AsString() => _value.Kind == ContentKind.Text ? _value.Text : throw Error(Path, "must be a text");
 
-    public int AsInt()
-    {
-        if (_token.Type == JTokenType.Integer)
-        {
-            var value = (long)_token;
-            if (value is >= int.MinValue and <= int.MaxValue) return (int)value;
-        }
-        throw Error(Path, "must be a whole number");
-    }
+    public int AsInt() =>
+        _value is { Kind: ContentKind.Number, IsWholeNumber: true, Number: >= int.MinValue and <= int.MaxValue }
+            ? (int)_value.Number
+            : throw Error(Path, "must be a whole number");
 
-    public float AsFloat() =>
-        _token.Type is JTokenType.Integer or JTokenType.Float
-            ? (float)(double)_token
-            : throw Error(Path, "must be a number");
+    public float AsFloat() => _value.Kind == ContentKind.Number ? (float)_value.Number : throw Error(Path, "must be a number");
 
-    public bool AsBool() => _token.Type == JTokenType.Boolean ? (bool)_token : throw Error(Path, "must be true or false");
+    public bool AsBool() => _value.Kind == ContentKind.Bool ? _value.Bool : throw Error(Path, "must be true or false");
 
     public TEnum AsEnum<TEnum>() where TEnum : struct, Enum
     {
@@ -94,11 +94,11 @@ public sealed class AssetNode
         return new Vector3(items[0].AsFloat(), items[1].AsFloat(), items[2].AsFloat());
     }
 
-    /// <summary>This value as an engine curve, in the curve format of the README's designer-data section.</summary>
-    public Curve AsCurve() => ReadByEngine(CurveJson.Parse);
+    /// <summary>This value as an engine curve, in the curve format of docs/content.md.</summary>
+    public Curve AsCurve() => ReadByEngine(CurveJson.Read);
 
-    /// <summary>This value as an engine colour gradient, in the gradient format of the README's designer-data section.</summary>
-    public Gradient AsGradient() => ReadByEngine(GradientJson.Parse);
+    /// <summary>This value as an engine colour gradient, in the gradient format of docs/content.md.</summary>
+    public Gradient AsGradient() => ReadByEngine(GradientJson.Read);
 
     public string String(string field) => Field(field).AsString();
     public string String(string field, string fallback) => Has(field) ? Field(field).AsString() : fallback;
@@ -110,11 +110,11 @@ public sealed class AssetNode
     public Vector3 Vector3(string field, Vector3 fallback) => Has(field) ? Field(field).AsVector3() : fallback;
 
     /// <summary>Hands the value to an engine reader, whose complaints become this file's errors.</summary>
-    private T ReadByEngine<T>(Func<string, string, string, T> read)
+    private T ReadByEngine<T>(Func<ContentValue, string, string, T> read)
     {
         try
         {
-            return read(_token.ToString(Formatting.None), File, Path);
+            return read(_value, File, Path);
         }
         catch (DesignerDataException e)
         {
@@ -125,8 +125,11 @@ public sealed class AssetNode
     /// <summary>An error about this value, for checks the getters cannot make.</summary>
     public AssetException Invalid(string problem) => Error(Path, problem);
 
-    private AssetException Error(string path, string problem) =>
-        new(path.Length == 0
-            ? $"{File}: {problem}"
-            : string.Create(CultureInfo.InvariantCulture, $"{File}: field '{path}' {problem}"));
+    private void Declared(string field)
+    {
+        if (_shape is not null && !_shape.Declares(field))
+            throw new InvalidOperationException($"{File}: the reader asks for '{ContentError.Child(Path, field)}', which the file's format does not declare");
+    }
+
+    private AssetException Error(string path, string problem) => new(new ContentError(File, path, _value.Line, problem).ToString());
 }
