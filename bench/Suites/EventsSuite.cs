@@ -52,7 +52,10 @@ internal static class EventsSuite
         }
     }
 
-    /// <summary>Online sends queued for the next batch (the world is not stepped, so nothing is posted).</summary>
+    /// <summary>
+    /// Online sends queued for the next batch (the world is not stepped, so nothing is posted), each with its
+    /// rewrite of the queue file, which by then holds some tens of events.
+    /// </summary>
     private static double AllocatedPerSend(World world)
     {
         world.Network.Override = true;
@@ -60,8 +63,8 @@ internal static class EventsSuite
         var sender = new EventSender(manager, DeviceModule.ProvideDeviceManager(world));
         sender.Initialize(new InstallationIdProvider(world), false, true, "benchDevKeybenchDevKey", "http://127.0.0.1:9/ev", "key", "0");
         const string value = "{\"app_key\":\"bonkle_brawl\",\"levelId\":3,\"total_app_time\":12.5,\"total_played_time\":3.25}";
-        for (var i = 0; i < 3000; i++) sender.SendEvent("start_level", value);
-        return BenchReport.AllocatedPerCall(1000, () => sender.SendEvent("start_level", value));
+        for (var i = 0; i < 20; i++) sender.SendEvent("start_level", value);
+        return BenchReport.AllocatedPerCall(40, () => sender.SendEvent("start_level", value));
     }
 
     private static Event Standard(int n) =>

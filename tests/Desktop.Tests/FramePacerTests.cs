@@ -43,7 +43,7 @@ public sealed class FramePacerTests : IDisposable
     public void A_realtime_headless_run_lets_the_game_clock_run_no_faster_than_the_real_one()
     {
         var options = CommandLineParser.Parse(["--headless", "--frames", "90", "--sample", "scene", "--data-dir", _data, "--realtime"]);
-        Assert.Equal(0, HeadlessRun.Run(options, Pacer()));
+        Assert.Equal(0, HeadlessRun.Run(WorldFactory.CreateHost(options), options, Pacer()));
         Assert.Equal(TimeSpan.FromMilliseconds(890), _clock);
     }
 }

@@ -10,25 +10,28 @@ namespace BonkleBrawl.Desktop.Running;
 /// </summary>
 internal static class HeadlessRun
 {
-    public static int Run(DesktopOptions options) =>
-        Run(options, options.Realtime ? FramePacer.StartOnWallClock(TimeSpan.FromSeconds(EngineHost.DefaultFrameTime)) : null);
-
-    /// <summary>The run with the frames held to <paramref name="pacer"/>, if any.</summary>
-    internal static int Run(DesktopOptions options, FramePacer? pacer) => Run(WorldFactory.CreateHost(options), options, pacer);
+    /// <summary>The run the options ask for; a real-time run's clock starts once the world is built, so loading is not caught up at high speed.</summary>
+    public static int Run(DesktopOptions options)
+    {
+        var host = WorldFactory.CreateHost(options);
+        return Run(host, options, options.Realtime ? FramePacer.StartOnWallClock(TimeSpan.FromSeconds(EngineHost.DefaultFrameTime)) : null);
+    }
 
     /// <summary>
-    /// Runs <paramref name="host"/>, built from <paramref name="options"/>, for the frames they ask for, held to
-    /// <paramref name="pacer"/> if any, and disposes it at the end, so the physics' native memory goes with the run.
+    /// Runs <paramref name="host"/>, built from <paramref name="options"/>, for the frames they ask for (or until a
+    /// stop signal), held to <paramref name="pacer"/> if any, and disposes it at the end, so the physics' native
+    /// memory goes with the run.
     /// </summary>
     public static int Run(EngineHost host, DesktopOptions options, FramePacer? pacer = null)
     {
         using (host)
+        using (var stop = StopSignals.Listen())
         {
             var probe = options.Outcome ? ReportFirstLevel(host) : null;
             var soak = options.Realtime ? new SoakReport(Console.Out) : null;
             var frames = options.Frames ?? 0;
             var ran = 0;
-            for (; ran < frames && !host.World.Application.IsQuitting; ran++)
+            for (; ran < frames && !host.World.Application.IsQuitting && !stop.Received; ran++)
             {
                 pacer?.WaitForFrame(ran);
                 host.Step(EngineHost.DefaultFrameTime);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using BonkleBrawl.Desktop.CommandLine;
 using BonkleBrawl.Platform.Hosting;
 using BonkleBrawl.Platform.Raylib.Audio;
@@ -10,35 +11,51 @@ namespace BonkleBrawl.Desktop.Running;
 /// <summary>
 /// Runs the world in the window: each frame the window is polled, the world steps by the real frame
 /// time (exactly 1/60 s when taking a screenshot, so shots repeat), and the renderer draws it. The
-/// window waits for the application's target frame rate; the sound card, where one opens, is fed after each
-/// frame. A screenshot that waits for a moment of play is saved
+/// window waits for the application's target frame rate. A stop signal closes it as the close button would. The sound card, where one opens, is fed after each frame. A screenshot that waits for a moment of play is saved
 /// once that moment has come and settled, and is an error when it never comes within the frames given.
 /// </summary>
 internal static class WindowRun
 {
     public static int Run(DesktopOptions options)
     {
-        using var host = WorldFactory.CreateHost(options);
-        var world = host.World;
         var fixedStep = options.Mode == RunMode.Screenshot;
-        using var window = new DesktopWindow(new WindowOptions
+        var antialiasing = AntialiasingSetting.Resolve(options, Environment.GetEnvironmentVariable);
+        // The world touches no window or OpenGL state while it is built, so it is built on another thread
+        // while this one opens the window, and the first frame comes when the slower of the two is done.
+        var building = Task.Run(() => WorldFactory.CreateHost(options));
+        DesktopWindow window;
+        try
         {
-            Width = options.Width,
-            Height = options.Height,
-            Fullscreen = options.Fullscreen,
-            Antialiasing = AntialiasingSetting.Resolve(options, Environment.GetEnvironmentVariable),
-            // A screenshot's frames have a fixed length, so there is nothing to wait for.
-            TargetFrameRate = fixedStep ? 0 : WindowOptions.DefaultFrameRate,
-        });
+            window = new DesktopWindow(new WindowOptions
+            {
+                Width = options.Width,
+                Height = options.Height,
+                Fullscreen = options.Fullscreen,
+                Antialiasing = antialiasing,
+                // A screenshot's frames have a fixed length, so there is nothing to wait for.
+                TargetFrameRate = fixedStep ? 0 : WindowOptions.DefaultFrameRate,
+            });
+        }
+        catch
+        {
+            // The world still shuts down in order (its saves and queue are written) before the error goes on.
+            ((IAsyncResult)building).AsyncWaitHandle.WaitOne();
+            if (building.IsCompletedSuccessfully) building.Result.Dispose();
+            throw;
+        }
+        using var _ = window;
+        using var host = building.GetAwaiter().GetResult();
+        var world = host.World;
         world.Input.Source = window.Input;
         world.Log.Info($"OpenGL renderer: {window.Renderer ?? "unknown"}; multisampling {(window.Multisampling ? "on" : "off")}");
         using var audio = RaylibAudioOutput.Open(world);
         using var renderer = new SceneRenderer();
         using var ui = new UiLayer(renderer.RenderTargets);
         renderer.CanvasLayers.Add(ui);
+        using var stop = StopSignals.Listen();
         var frames = 0;
         int? momentAt = null;
-        while (!window.CloseRequested && !world.Application.IsQuitting)
+        while (!window.CloseRequested && !world.Application.IsQuitting && !stop.Received)
         {
             window.Poll(world.Screen);
             world.Application.SetFocused(window.IsFocused);
@@ -64,6 +81,7 @@ internal static class WindowRun
                 window.SaveScreenshot(path);
             }
             window.EndFrame();
+            if (frames == 1) world.Log.Info(string.Create(CultureInfo.InvariantCulture, $"First frame shown {StartUp.Elapsed.TotalSeconds:0.000} s after the process started"));
             if (last) break;
         }
         return ExitCode.Finish(world);

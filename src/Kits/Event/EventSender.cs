@@ -14,13 +14,14 @@ namespace QBK.Kit.EventKit;
 /// <summary>
 /// Stamps each event with where it came from and decides how it travels. With a network, events wait
 /// for a short quiet spell (<see cref="SendJobDebounceTime"/>) so that a burst leaves as one request
-/// instead of many; without one they go straight to disk, so a killed app loses nothing. Delivery is at
-/// least once: a batch stays in the queue file until the server has answered it with success, so neither a
-/// kill nor a quit while it travels loses it (the server may then see it twice, never miss it). Only a
+/// instead of many. Every event is written to the queue file the moment it is made, whichever way it will
+/// travel, and stays there until the server has answered its batch with success: a kill at any moment loses
+/// nothing (the server may then see an event twice, never miss one). Delivery is thus at least once. Only a
 /// batch the server calls malformed (4xx) is given up, because sending it again would fail the same way;
 /// any other failure puts the events back among the stored ones in the order they were made. The disk
 /// queue is capped (<see cref="MaximumNumberOfEventsPersisted"/>, oldest dropped) so a device that stays
-/// offline for weeks cannot grow it without bound.
+/// offline for weeks cannot grow it without bound; the drops of one stretch at the cap are reported in one
+/// warning with their count when it ends (the stored events leave in a batch, or the application quits).
 /// </summary>
 public sealed class EventSender : IEventSender
 {
@@ -86,10 +87,11 @@ public sealed class EventSender : IEventSender
         _iOSAppId = iOSAppId;
 
         _eventStorage = new EventStorage(World);
-        WarnDropped(_events.LoadStored(_eventStorage.GetSavedEvents()));
+        _events.LoadStored(_eventStorage.GetSavedEvents());
+        ReportDropped();
         StartAttribution(installationIdProvider.GetInstallationId());
         if (!_prod) World.Log.Info("Game Event Sender URL: " + eventUrl);
-        World.Application.Quitting += SaveQueueFile;
+        World.Application.Quitting += OnQuit;
         _initialized = true;
 
         AdvertisingIdUtils.GetAsyncAdvertisingId(World.Sdks.AdvertisingId, identifier =>
@@ -133,9 +135,9 @@ public sealed class EventSender : IEventSender
         }
         else
         {
-            WarnDropped(_events.AddStored(built));
-            SaveQueueFile();
+            _events.AddStored(built);
         }
+        SaveQueueFile();
     }
 
     public bool IsNetworkReachable() => World.Network.IsInternetReachable;
@@ -171,10 +173,10 @@ public sealed class EventSender : IEventSender
         _sendJobRoutine = null;
         if (!IsNetworkReachable()) yield break;
 
+        // The batch's events are in the file already and stay there until the backend answers.
         var batch = _events.TakeBatch();
         if (batch.Count == 0) yield break;
-        // The batch's events stay in the file until the backend answers: a kill meanwhile loses none of them.
-        SaveQueueFile();
+        ReportDropped();
         _host.StartRoutine(Query.POST(World, eventUrl, Event.ToJsonUtf8(batch), xAppKey, result => OnBatchPosted(batch, result)));
     }
 
@@ -192,24 +194,27 @@ public sealed class EventSender : IEventSender
         }
         else
         {
-            var dropped = _events.Return(batch);
+            _events.Return(batch);
             World.Log.Warning($"Event batch of {batch.Count} events not delivered ({result.ErrorString}); kept in the offline queue.");
-            WarnDropped(dropped);
+            ReportDropped();
         }
         SaveQueueFile();
     }
 
-    private void WarnDropped(int dropped)
+    /// <summary>The file is current already; a save that failed earlier gets one more try, and the last drops are told.</summary>
+    private void OnQuit()
     {
+        ReportDropped();
+        SaveQueueFile();
+    }
+
+    private void ReportDropped()
+    {
+        var dropped = _events.TakeDroppedUnreported();
         if (dropped > 0)
             World.Log.Warning($"Offline event queue over {MaximumNumberOfEventsPersisted} events: dropped the {dropped} oldest.");
     }
 
-    /// <summary>
-    /// The file holds the offline queue and the batches still waiting for an answer. Pending events stay in
-    /// memory while the application runs; from its quit on (this is also the quit handler) they are written
-    /// too, so nothing unconfirmed is lost to the next run, and an answer arriving after the quit cannot
-    /// write them out of the file again.
-    /// </summary>
-    private void SaveQueueFile() => _eventStorage!.SaveEvents(_events.Unconfirmed(withPending: World.Application.IsQuitting));
+    /// <summary>The file holds every event not confirmed yet: stored, pending and in the batches waiting for an answer.</summary>
+    private void SaveQueueFile() => _eventStorage!.SaveEvents(_events.Unconfirmed());
 }

@@ -7,12 +7,19 @@ namespace BonkleBrawl.Platform.Input;
 /// since the previous frame, and the touches with their phases (a finger present only now has begun;
 /// one gone since the previous frame is reported once as ended, or as cancelled when the source says the
 /// system took it away, at its last position).
+/// <para>
+/// Nothing a source saw between two frames is lost: a key or button pressed and released in between is shown
+/// held for one frame and released the next, and so is a finger put down and lifted in between (began, then
+/// ended). Every reader thus sees a whole press, whether it asks for edges or for what is held.
+/// </para>
 /// </summary>
 public sealed class InputState
 {
     private InputSample _current = new();
     private InputSample _previous = new();
     private readonly List<Touch> _touches = new();
+    private readonly PendingEdges _keyEdges = new(Keys.Count);
+    private readonly PendingEdges _mouseEdges = new(InputSample.MouseButtonCount);
 
     public IInputSource Source { get; set; } = NoInputSource.Instance;
 
@@ -59,7 +66,19 @@ public sealed class InputState
         (_previous, _current) = (_current, _previous);
         _current.Clear();
         Source.Sample(_current);
+        _keyEdges.Apply(_current.Keys, _current.KeyPresses, _previous.Keys);
+        _mouseEdges.Apply(_current.MouseButtons, _current.MousePresses, _previous.MouseButtons);
+        AddBriefTouches();
         BuildTouches();
+    }
+
+    /// <summary>A finger that came and went since the last frame is on the screen for this one; the next sees it lifted.</summary>
+    private void AddBriefTouches()
+    {
+        if (_current.TouchesCancelled) return;
+        foreach (var point in _current.BriefTouches)
+            if (Find(_current.Touches, point.FingerId) is null && Find(_previous.Touches, point.FingerId) is null)
+                _current.Touches.Add(point);
     }
 
     private void BuildTouches()

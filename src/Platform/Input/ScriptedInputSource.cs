@@ -4,19 +4,29 @@ namespace BonkleBrawl.Platform.Input;
 
 /// <summary>
 /// A source that reports whatever a test set: press and release keys and buttons, put fingers down,
-/// move and lift them between frames. Edges appear in the first frame read after the change.
+/// move and lift them between frames. Edges appear in the first frame read after the change; a press and its
+/// release between the same two frames count as a quick tap, as a real device reports one.
 /// </summary>
 public sealed class ScriptedInputSource : IInputSource
 {
     private readonly InputSample _held = new();
+    private readonly List<int> _fingersDownSinceSample = new();
 
-    public void PressKey(Key key) => _held.Keys[(int)key] = true;
+    public void PressKey(Key key)
+    {
+        if (!_held.Keys[(int)key]) _held.KeyPresses[(int)key]++;
+        _held.Keys[(int)key] = true;
+    }
 
     public void ReleaseKey(Key key) => _held.Keys[(int)key] = false;
 
     public void MoveMouse(Vector2 position) => _held.MousePosition = position;
 
-    public void PressMouse(MouseButton button = MouseButton.Left) => _held.MouseButtons[(int)button] = true;
+    public void PressMouse(MouseButton button = MouseButton.Left)
+    {
+        if (!_held.MouseButtons[(int)button]) _held.MousePresses[(int)button]++;
+        _held.MouseButtons[(int)button] = true;
+    }
 
     public void ReleaseMouse(MouseButton button = MouseButton.Left) => _held.MouseButtons[(int)button] = false;
 
@@ -26,6 +36,7 @@ public sealed class ScriptedInputSource : IInputSource
         if (index >= 0)
             throw new InvalidOperationException($"Finger {fingerId} is already down.");
         _held.Touches.Add(new TouchPoint(fingerId, position));
+        _fingersDownSinceSample.Add(fingerId);
     }
 
     public void TouchMove(int fingerId, Vector2 position)
@@ -35,27 +46,39 @@ public sealed class ScriptedInputSource : IInputSource
         _held.Touches[index] = new TouchPoint(fingerId, position);
     }
 
+    /// <summary>Lifts a finger; one put down since the last frame was a tap the next frame still sees.</summary>
     public void TouchUp(int fingerId)
     {
         var index = IndexOf(fingerId);
         if (index < 0) throw new InvalidOperationException($"Finger {fingerId} is not down.");
+        if (_fingersDownSinceSample.Remove(fingerId)) _held.BriefTouches.Add(_held.Touches[index]);
         _held.Touches.RemoveAt(index);
     }
 
-    public void ReleaseAll() => _held.Clear();
+    public void ReleaseAll()
+    {
+        _held.Clear();
+        _fingersDownSinceSample.Clear();
+    }
 
     /// <summary>Takes every finger away without a lift, as a system does when the window loses focus mid-drag.</summary>
     public void CancelTouches()
     {
         _held.Touches.Clear();
+        _held.BriefTouches.Clear();
+        _fingersDownSinceSample.Clear();
         _held.TouchesCancelled = true;
     }
 
-    /// <summary>Copies what is held; a cancellation shows in this sample only.</summary>
+    /// <summary>Copies what is held; presses, taps and a cancellation show in this sample only.</summary>
     public void Sample(InputSample sample)
     {
         sample.CopyFrom(_held);
         _held.TouchesCancelled = false;
+        Array.Clear(_held.KeyPresses);
+        Array.Clear(_held.MousePresses);
+        _held.BriefTouches.Clear();
+        _fingersDownSinceSample.Clear();
     }
 
     private int IndexOf(int fingerId) => _held.Touches.FindIndex(t => t.FingerId == fingerId);

@@ -8,7 +8,8 @@ namespace BonkleBrawl.Platform.Network;
 /// <see cref="IsDone"/> once per frame; the transfer runs off the main thread and never blocks it.
 /// Headers go out in the order they were set, except that content headers (Content-Type) travel with
 /// the body, after the others. Disposing cancels a transfer still in flight. Every transfer has a
-/// time-out of real time (<see cref="DefaultTimeout"/> unless set), so nothing waits on a silent server forever.
+/// time-out of real time (<see cref="DefaultTimeout"/> unless set), so nothing waits on a silent server forever,
+/// and reads at most <see cref="MaximumResponseBytes"/> of the answer, so no server can fill the memory.
 /// </summary>
 public sealed class WebRequest : IDisposable
 {
@@ -19,6 +20,12 @@ public sealed class WebRequest : IDisposable
 
     /// <summary>The real time a transfer may take when its owner sets none.</summary>
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(15);
+
+    /// <summary>
+    /// The largest answer body read: the backends answer a few bytes, so 1 MiB is far beyond any real one. A
+    /// longer body (declared or streamed) makes the request a connection error; the rest is never read.
+    /// </summary>
+    public const int MaximumResponseBytes = 1024 * 1024;
 
     private readonly NetworkStatus _network;
     private readonly List<KeyValuePair<string, string>> _headers = new();
@@ -166,9 +173,11 @@ public sealed class WebRequest : IDisposable
             using (message)
             using (var response = await HttpTransport.Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cancellation).ConfigureAwait(false))
             {
-                var bytes = await response.Content.ReadAsByteArrayAsync(cancellation).ConfigureAwait(false);
                 var code = (long)response.StatusCode;
-                if (code >= 400)
+                var bytes = await ReadBoundedAsync(response.Content, cancellation).ConfigureAwait(false);
+                if (bytes is null)
+                    Finish(WebRequestResult.ConnectionError, code, [], $"Response body larger than {MaximumResponseBytes} bytes; not read");
+                else if (code >= 400)
                     Finish(WebRequestResult.ProtocolError, code, bytes, $"HTTP/1.1 {code} {response.ReasonPhrase}".TrimEnd());
                 else
                     Finish(WebRequestResult.Success, code, bytes, null);
@@ -189,6 +198,22 @@ public sealed class WebRequest : IDisposable
         {
             _network.TransferEnded();
         }
+    }
+
+    /// <summary>The body, or null once it proves longer than <see cref="MaximumResponseBytes"/>, whatever its declared length.</summary>
+    private static async Task<byte[]?> ReadBoundedAsync(HttpContent content, CancellationToken cancellation)
+    {
+        if (content.Headers.ContentLength is > MaximumResponseBytes) return null;
+        await using var stream = await content.ReadAsStreamAsync(cancellation).ConfigureAwait(false);
+        using var body = new MemoryStream();
+        var buffer = new byte[16 * 1024];
+        int read;
+        while ((read = await stream.ReadAsync(buffer, cancellation).ConfigureAwait(false)) > 0)
+        {
+            if (body.Length + read > MaximumResponseBytes) return null;
+            body.Write(buffer, 0, read);
+        }
+        return body.ToArray();
     }
 
     private string TimedOutError() =>

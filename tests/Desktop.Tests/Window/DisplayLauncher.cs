@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using BonkleBrawl.Platform.Tests.Support;
+using BonkleBrawl.Desktop.Tests.Support;
 
 namespace BonkleBrawl.Desktop.Tests.Window;
 
@@ -21,29 +21,9 @@ internal static class DisplayLauncher
     /// <summary>Runs the program with <paramref name="arguments"/>; returns its exit code and everything it printed.</summary>
     public static (int ExitCode, string Output) Run(IEnumerable<string> arguments, TimeSpan timeout)
     {
-        var program = Path.Combine(AppContext.BaseDirectory, "BonkleBrawl.dll");
-        if (!File.Exists(program)) throw new FileNotFoundException("The desktop program was not built next to the tests.", program);
-        var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true };
-        if (XvfbRun is null)
-        {
-            start.FileName = "dotnet";
-        }
-        else
-        {
-            start.FileName = XvfbRun;
-            start.ArgumentList.Add("-a");
-            start.ArgumentList.Add("-s");
-            start.ArgumentList.Add("-screen 0 1280x1024x24");
-            start.ArgumentList.Add("dotnet");
-        }
-        start.ArgumentList.Add(program);
-        foreach (var argument in arguments) start.ArgumentList.Add(argument);
-        // The program gets the test's settings, none of the developer's, and a development run reaches no collector.
-        foreach (var name in start.Environment.Keys.Where(k => k.StartsWith("BONKLE_", StringComparison.Ordinal)).ToList())
-            start.Environment.Remove(name);
-        start.Environment["BONKLE_EVENTS_URL_DEV"] = RefusedPorts.FirstUrl("/ev");
-        start.Environment["BONKLE_SESSION_URL_DEV"] = RefusedPorts.FirstUrl("/ping");
-
+        var start = XvfbRun is null
+            ? DesktopProgram.StartInfo(arguments)
+            : DesktopProgram.StartInfo(arguments, XvfbRun, ["-a", "-s", "-screen 0 1280x1024x24"]);
         using var process = Process.Start(start) ?? throw new InvalidOperationException($"Could not start {start.FileName}.");
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();

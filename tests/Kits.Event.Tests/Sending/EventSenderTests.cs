@@ -107,18 +107,30 @@ public sealed class EventSenderTests : IDisposable
         Assert.Equal(300, stored.Count);
         Assert.Equal("2", Events.Value(stored[0]));
         Assert.Equal("301", Events.Value(stored[^1]));
-        Assert.Equal(1, Warnings("dropped the 1 oldest"));
         Assert.All(stored, e => Assert.Equal(false, e.Fields["online"]));
         Assert.Empty(_rig.Sender.PendingEvents);
         _rig.StepTo(3);
         Assert.Equal(0, _rig.RequestsAfterSettling(0));
+        _rig.World.World.Application.Quit();
+        Assert.Equal(1, Warnings("dropped the 1 oldest"));
     }
 
-    [Fact]
-    public void A_batch_lists_its_events_in_the_order_they_were_made_and_they_stay_in_the_file_until_answered()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_batch_lists_its_events_in_the_order_they_were_made_and_they_stay_in_the_file_until_answered(bool afterAFailedInitialization)
     {
         _rig.Storage.SaveEvents([Events.Standard(1), Events.Standard(2)]);
         _rig.Server.Behaviour = ServerBehaviour.Silent;
+        if (afterAFailedInitialization)
+        {
+            // The failed attempt has loaded the stored events already; the next one must not load them again.
+            var attribution = _rig.World.World.Sdks.Attribution;
+            var appId = attribution.SettingsAppId;
+            attribution.SettingsAppId = null;
+            Assert.Throws<InvalidOperationException>(_rig.Initialize);
+            attribution.SettingsAppId = appId;
+        }
         _rig.Initialize();
         Assert.Equal(2, _rig.Sender.PersistedEvents.Count);
 
@@ -206,7 +218,7 @@ public sealed class EventSenderTests : IDisposable
     }
 
     [Fact]
-    public void An_online_event_whose_send_job_finds_the_device_offline_stays_pending_in_memory()
+    public void An_online_event_whose_send_job_finds_the_device_offline_stays_pending_and_in_the_file()
     {
         _rig.Initialize();
         _rig.Sender.SendEvent("first", "1");
@@ -214,7 +226,8 @@ public sealed class EventSenderTests : IDisposable
         _rig.StepTo(2);
 
         Assert.Single(_rig.Sender.PendingEvents);
-        Assert.Empty(_rig.Storage.GetSavedEvents());
+        Assert.Empty(_rig.Sender.PersistedEvents);
+        Assert.Equal(["1"], _rig.Storage.GetSavedEvents().Select(Events.Value));
         Assert.Equal(0, _rig.RequestsAfterSettling(0));
 
         _rig.Online = true;
@@ -228,6 +241,7 @@ public sealed class EventSenderTests : IDisposable
     [InlineData(ServerBehaviour.Answer, 503)]
     [InlineData(ServerBehaviour.Drop, 0)]
     [InlineData(ServerBehaviour.Silent, 0)]
+    [InlineData(ServerBehaviour.Flood, 200)]
     public void A_batch_lost_to_the_network_or_the_server_returns_to_the_offline_queue(ServerBehaviour behaviour, int status)
     {
         _rig.Server.Behaviour = behaviour;
@@ -254,6 +268,49 @@ public sealed class EventSenderTests : IDisposable
         Assert.Empty(_rig.Sender.PersistedEvents);
         Assert.Empty(_rig.Storage.GetSavedEvents());
         Assert.True(_rig.World.World.Log.Contains(LogSeverity.Warning, "refused with status 400"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_event_is_in_the_queue_file_the_moment_it_is_made(bool online)
+    {
+        _rig.Online = online;
+        _rig.Storage.SaveEvents([Events.Standard(1)]);
+        _rig.Initialize();
+        _rig.Sender.SendEvent("end_level", "won");
+
+        Assert.Equal(["{\"levelId\":1}", "won"], _rig.Storage.GetSavedEvents().Select(Events.Value));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_stretch_at_the_offline_cap_is_reported_once_with_its_count_when_it_ends(bool endedByABatch)
+    {
+        _rig.Storage.SaveEvents(Enumerable.Range(1, 300).Select(n => Events.Standard(n)).ToList());
+        _rig.Online = false;
+        _rig.Initialize();
+        for (var i = 1; i <= 6; i++) _rig.Sender.SendEvent("offline", i.ToString(CultureInfo.InvariantCulture));
+        Assert.Equal(0, Warnings("dropped the"));
+
+        if (endedByABatch)
+        {
+            _rig.Online = true;
+            _rig.Sender.SendEvent("online", "7");
+            _rig.StepTo(1.6);
+        }
+        else
+        {
+            _rig.World.World.Application.Quit();
+        }
+
+        Assert.Equal(1, Warnings("dropped the"));
+        Assert.Equal(1, Warnings("dropped the 6 oldest"));
+        var kept = endedByABatch
+            ? Batch(Assert.Single(_rig.Server.Requests)).Select(Value).ToList()
+            : _rig.Storage.GetSavedEvents().Select(Events.Value).ToList();
+        Assert.Equal(("{\"levelId\":7}", endedByABatch ? 301 : 300), (kept[0], kept.Count));
     }
 
     [Fact]

@@ -72,6 +72,36 @@ public sealed class WebRequestTests : IDisposable
         Assert.Contains(status.ToString(CultureInfo.InvariantCulture), request.Error);
     }
 
+    [Theory]
+    [InlineData(WebRequest.MaximumResponseBytes, true)]
+    [InlineData(WebRequest.MaximumResponseBytes + 1, false)]
+    public void An_answer_is_read_up_to_its_bound_and_a_longer_one_fails_unread(int length, bool read)
+    {
+        _server.Body = new string('x', length);
+        using var request = new WebRequest(_network, _server.Url("/x"), "POST");
+        request.Send();
+        WaitDone(request);
+
+        Assert.Equal(read, request.Result == WebRequestResult.Success);
+        Assert.Equal(read ? length : 0, request.ResponseBytes.Length);
+        if (!read) Assert.Equal($"Response body larger than {WebRequest.MaximumResponseBytes} bytes; not read", request.Error);
+    }
+
+    [Fact]
+    public void An_endless_answer_of_no_declared_length_fails_once_past_the_bound()
+    {
+        _server.Behaviour = ServerBehaviour.Flood;
+        using var request = new WebRequest(_network, _server.Url("/x"), "POST");
+        request.Send();
+        WaitDone(request);
+
+        Assert.True(request.HasNetworkError);
+        Assert.Equal(200, request.ResponseCode);
+        Assert.Empty(request.ResponseBytes);
+        _server.WaitHandled(1);
+        Assert.True(_server.FloodedBytes < RawHttpServer.FloodLimit / 4, $"the client read {_server.FloodedBytes} bytes of the flood");
+    }
+
     [Fact]
     public void Dropped_connection_is_a_network_error_without_code()
     {

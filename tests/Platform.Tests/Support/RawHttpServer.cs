@@ -17,6 +17,9 @@ public enum ServerBehaviour
 
     /// <summary>Reads the request and closes the connection without a word.</summary>
     Drop,
+
+    /// <summary>Answers 200 with no declared length and streams bytes until the client hangs up (or <see cref="RawHttpServer.FloodLimit"/>).</summary>
+    Flood,
 }
 
 /// <summary>One request as it arrived: the header lines in wire order and the body.</summary>
@@ -60,6 +63,14 @@ public sealed class RawHttpServer : IDisposable
 
     /// <summary>Lets one held answer go out.</summary>
     public void ReleaseAnswer() => _answerGate.Release();
+
+    /// <summary>The most a flood sends before it gives up on a client that reads everything.</summary>
+    public const long FloodLimit = 256L * 1024 * 1024;
+
+    /// <summary>Body bytes the floods have sent so far.</summary>
+    public long FloodedBytes => Interlocked.Read(ref _flooded);
+
+    private long _flooded;
 
     public IReadOnlyList<RawRequest> Requests => _requests.ToArray();
 
@@ -129,6 +140,17 @@ public sealed class RawHttpServer : IDisposable
                         client.Dispose();
                         Interlocked.Increment(ref _answered);
                         return;
+                    case ServerBehaviour.Flood:
+                        try
+                        {
+                            await Flood(stream);
+                        }
+                        finally
+                        {
+                            Interlocked.Increment(ref _answered);
+                            client.Dispose();
+                        }
+                        return;
                     default:
                         try
                         {
@@ -154,6 +176,18 @@ public sealed class RawHttpServer : IDisposable
         {
         }
         if (Behaviour != ServerBehaviour.Silent) client.Dispose();
+    }
+
+    private async Task Flood(Stream stream)
+    {
+        await stream.WriteAsync(Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nConnection: close\r\nContent-Type: text/plain\r\n\r\n"), _stop.Token);
+        var chunk = new byte[64 * 1024];
+        Array.Fill(chunk, (byte)'x');
+        while (FloodedBytes < FloodLimit)
+        {
+            await stream.WriteAsync(chunk, _stop.Token);
+            Interlocked.Add(ref _flooded, chunk.Length);
+        }
     }
 
     private sealed class BufferedReader(Stream stream)

@@ -99,6 +99,36 @@ public sealed class VirtualJoystickTests : IDisposable
     }
 
     [Fact]
+    public void A_floating_stick_pressed_for_a_single_frame_hides_again_on_release()
+    {
+        var stick = Stick(fixedPosition: false);
+        Press(new Vector2(300f, 700f));
+        Input.ReleaseMouse();
+        _world.Step();
+
+        Assert.False(stick.IsVisible);
+        Assert.Equal(Vector2.Zero, stick.InputDirection);
+    }
+
+    [Fact]
+    public void A_press_begun_outside_play_and_held_into_it_shows_no_stick_until_a_fresh_press()
+    {
+        var stick = Stick(fixedPosition: false);
+        _inPlay = false;
+        Press(Centre + new Vector2(60f, 0f));
+        _inPlay = true;
+        _world.Step(5);
+        Assert.False(stick.IsVisible);
+        Assert.Equal(Vector2.Zero, stick.InputDirection);
+
+        Input.ReleaseMouse();
+        _world.Step();
+        Press(new Vector2(300f, 700f));
+        Assert.True(stick.IsVisible);
+        Assert.Equal(new Vector3(300f, 700f, 0f), stick.GetComponent<RectTransform>()!.Position);
+    }
+
+    [Fact]
     public void The_mouse_wins_over_touches_and_only_the_first_finger_counts()
     {
         var stick = Stick();

@@ -23,20 +23,27 @@ internal sealed class UndeliveredEvents
     /// <summary>Online events waiting for the next batch, oldest first.</summary>
     public List<Event> Pending { get; } = new();
 
-    /// <summary>Takes the saved events (oldest first) as the stored list; the number dropped to fit the capacity.</summary>
-    public int LoadStored(IEnumerable<Event> saved)
+    /// <summary>
+    /// Oldest events dropped to keep within the capacity and not reported yet. Drops are counted rather than
+    /// reported one by one, so an owner can say once, with the count, how many a stretch at the cap cost.
+    /// </summary>
+    public int DroppedUnreported { get; private set; }
+
+    /// <summary>Takes the saved events (oldest first) as the stored list, in place of any stored before.</summary>
+    public void LoadStored(IEnumerable<Event> saved)
     {
+        Stored.Clear();
         foreach (var e in saved) AddRanked(Stored, e);
-        return Trim();
+        Trim();
     }
 
     public void AddPending(Event e) => AddRanked(Pending, e);
 
-    /// <summary>Stores one more event; the number of old ones dropped to make room (0 or 1).</summary>
-    public int AddStored(Event e)
+    /// <summary>Stores one more event, dropping the oldest when the list is full.</summary>
+    public void AddStored(Event e)
     {
         AddRanked(Stored, e);
-        return Trim();
+        Trim();
     }
 
     /// <summary>Moves every stored and pending event into a new batch, oldest first, that waits for its answer.</summary>
@@ -55,21 +62,30 @@ internal sealed class UndeliveredEvents
     /// <summary>The backend has the batch (or refused it for good): its events are done with.</summary>
     public void Forget(List<Event> batch) => RemoveInFlight(batch);
 
-    /// <summary>A batch that did not get through rejoins the stored list in place; the number of old events dropped.</summary>
-    public int Return(List<Event> batch)
+    /// <summary>A batch that did not get through rejoins the stored list in place, dropping the oldest past the capacity.</summary>
+    public void Return(List<Event> batch)
     {
-        if (!RemoveInFlight(batch)) return 0;
+        if (!RemoveInFlight(batch)) return;
         Stored.AddRange(batch);
         Stored.Sort(ByRank);
-        return Trim();
+        Trim();
     }
 
-    /// <summary>The batches waiting for an answer and the stored events (and the pending ones if asked), oldest first.</summary>
-    public List<Event> Unconfirmed(bool withPending)
+    /// <summary>The drops counted since the last call, which starts a new count.</summary>
+    public int TakeDroppedUnreported()
     {
-        var all = new List<Event>(Stored);
+        var dropped = DroppedUnreported;
+        DroppedUnreported = 0;
+        return dropped;
+    }
+
+    /// <summary>Every event not confirmed yet (stored, pending and in the batches waiting for an answer), oldest first.</summary>
+    public List<Event> Unconfirmed()
+    {
+        var all = new List<Event>(Stored.Count + Pending.Count);
+        all.AddRange(Stored);
         foreach (var batch in _inFlight) all.AddRange(batch);
-        if (withPending) all.AddRange(Pending);
+        all.AddRange(Pending);
         all.Sort(ByRank);
         return all;
     }
@@ -91,11 +107,11 @@ internal sealed class UndeliveredEvents
         return false;
     }
 
-    private int Trim()
+    private void Trim()
     {
         var excess = Stored.Count - _capacity;
-        if (excess <= 0) return 0;
+        if (excess <= 0) return;
         Stored.RemoveRange(0, excess);
-        return excess;
+        DroppedUnreported += excess;
     }
 }

@@ -16,7 +16,9 @@ namespace Core.Controller;
 /// The stick lives on an overlay canvas: its world position is in screen pixels, as the pointer is.
 /// <see cref="InputDirection"/> has length at most 1 before the optional response curve. Outside play (as
 /// <see cref="IsPlayPhase"/> says) a press is ignored and the direction keeps its last value; releasing
-/// always resets it.
+/// always resets it. A press begun outside play stays ignored when play comes while it is still held (the tap
+/// that closed an end screen, say): the stick would show under the finger while the game waits for a first
+/// press of its own, so it only answers the next press.
 /// </para>
 /// </summary>
 public sealed class VirtualJoystick : Behaviour
@@ -42,6 +44,7 @@ public sealed class VirtualJoystick : Behaviour
     [NotCopied] private float _radius;
     [NotCopied] private bool _clickedOnJoystick;
     [NotCopied] private bool _keysSteering;
+    [NotCopied] private bool _pressFromOutsidePlay;
 
     public Vector2 InputDirection
     {
@@ -147,7 +150,10 @@ public sealed class VirtualJoystick : Behaviour
     {
         if (!GetInputPosition(out var pointer))
         {
-            if (_clickedOnJoystick)
+            _pressFromOutsidePlay = false;
+            // A press of a single frame leaves the flag clear (the first Show resets it), yet the stick shown:
+            // an idle floating stick is hidden all the same.
+            if (_clickedOnJoystick || (!FixePosition && IsVisible))
             {
                 if (!FixePosition) Hide();
                 Reset();
@@ -157,7 +163,12 @@ public sealed class VirtualJoystick : Behaviour
             return;
         }
         _keysSteering = false;
-        if (IsPlayPhase is not null && !IsPlayPhase()) return;
+        if (IsPlayPhase is not null && !IsPlayPhase())
+        {
+            if (!_clickedOnJoystick) _pressFromOutsidePlay = true;
+            return;
+        }
+        if (_pressFromOutsidePlay) return;
         if (!_clickedOnJoystick)
         {
             if (!FixePosition) Stick.Position = new Vector3(pointer.X, pointer.Y, 0f);
