@@ -9,6 +9,7 @@ internal static class BenchSuites
         new SortedDictionary<string, Action<BenchReport>>(StringComparer.Ordinal)
         {
             ["audio"] = AudioSuite.Run,
+            ["collector"] = CollectorSuite.Run,
             ["engine"] = EngineSuite.Run,
             ["events"] = EventsSuite.Run,
             ["game"] = GameSuite.Run,
