@@ -7,6 +7,7 @@ using BonkleBrawl.Game.Fighters.Names;
 using BonkleBrawl.Game.Fighters.Visuals;
 using BonkleBrawl.Game.Flow;
 using BonkleBrawl.Game.Flow.Levels;
+using BonkleBrawl.Game.Shell;
 using BonkleBrawl.Platform;
 using BonkleBrawl.Platform.Audio;
 using BonkleBrawl.Platform.CameraRig;
@@ -65,6 +66,12 @@ public static class GameScene
         if (settings.Autoplay) FighterTemplate.AddAutoplay(player, fighters);
         FighterKit.EquipPlayer(world, player, catalog.Crowd);
         var joystick = JoystickLayout.Build(scene);
+        if (settings.PlayerSettings is { } playerSettings)
+            scene.CreateObject("Player settings").AddComponent<SettingsBinder>(b =>
+            {
+                b.Settings = playerSettings;
+                b.Joystick = joystick;
+            });
 
         var (mainCamera, endCamera) = Cameras(scene, playerObject.Transform);
         var levelCameras = LevelCameras.Build(scene, playerObject.Transform, visuals.LevelCameras);
@@ -107,6 +114,7 @@ public static class GameScene
             m.LevelsContainer = container.Transform;
             m.EventKit = settings.EventKit;
             m.StartAtCounter = settings.StartAtCounter;
+            m.DebugKeysActive = () => world.Application.IsDevelopmentBuild || settings.PlayerSettings is not { DebugKeys: false };
         });
         references.MyGameManager = manager;
         manager.SceneObject.AddComponent<FocusPause>();
