@@ -39,6 +39,7 @@ public sealed class RaylibInputSource : IInputSource
         for (var pressed = (KeyboardKey)Rl.GetKeyPressed(); pressed != KeyboardKey.Null; pressed = (KeyboardKey)Rl.GetKeyPressed())
             if (EngineKeys.TryGetValue(pressed, out var key)) sample.KeyPresses[(int)key]++;
         MouseButtonEvents.TakePresses(sample.MousePresses);
+        SamplePad(sample.Gamepad);
         var touches = Rl.GetTouchPointCount();
         for (var i = 0; i < touches; i++)
         {
@@ -47,6 +48,30 @@ public sealed class RaylibInputSource : IInputSource
         }
         _focus.Apply(Rl.IsWindowFocused(), sample);
     }
+
+    /// <summary>The first pad: its stick with y turned to point up, its buttons, and each button's press this frame.</summary>
+    private static void SamplePad(GamepadSample pad)
+    {
+        if (!Rl.IsGamepadAvailable(0)) return;
+        pad.Connected = true;
+        pad.LeftStick = new Vector2(
+            Math.Clamp(Rl.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -1f, 1f),
+            Math.Clamp(-Rl.GetGamepadAxisMovement(0, GamepadAxis.LeftY), -1f, 1f));
+        for (var i = 0; i < PadMap.Length; i++)
+        {
+            pad.Buttons[i] = Rl.IsGamepadButtonDown(0, PadMap[i]);
+            if (Rl.IsGamepadButtonPressed(0, PadMap[i])) pad.ButtonPresses[i]++;
+        }
+    }
+
+    /// <summary>The window's button for each engine pad button (index = engine value).</summary>
+    private static readonly Raylib_cs.GamepadButton[] PadMap =
+    [
+        Raylib_cs.GamepadButton.RightFaceDown, Raylib_cs.GamepadButton.RightFaceRight, Raylib_cs.GamepadButton.RightFaceLeft,
+        Raylib_cs.GamepadButton.RightFaceUp, Raylib_cs.GamepadButton.MiddleRight, Raylib_cs.GamepadButton.MiddleLeft,
+        Raylib_cs.GamepadButton.LeftFaceUp, Raylib_cs.GamepadButton.LeftFaceDown, Raylib_cs.GamepadButton.LeftFaceLeft,
+        Raylib_cs.GamepadButton.LeftFaceRight, Raylib_cs.GamepadButton.LeftTrigger1, Raylib_cs.GamepadButton.RightTrigger1,
+    ];
 
     private static Dictionary<KeyboardKey, EngineKey> BuildEngineKeys()
     {

@@ -22,6 +22,9 @@ public sealed class InputSample
     /// <summary>Presses of each key since the previous sample; a source that cannot tell leaves 0.</summary>
     public int[] KeyPresses { get; } = new int[Input.Keys.Count];
 
+    /// <summary>The first gamepad.</summary>
+    public GamepadSample Gamepad { get; } = new();
+
     /// <summary>Fingers on the screen, each id once.</summary>
     public List<TouchPoint> Touches { get; } = new();
 
@@ -40,6 +43,7 @@ public sealed class InputSample
         Array.Clear(Keys);
         Array.Clear(MousePresses);
         Array.Clear(KeyPresses);
+        Gamepad.Clear();
         Touches.Clear();
         BriefTouches.Clear();
         TouchesCancelled = false;
@@ -52,6 +56,7 @@ public sealed class InputSample
         Array.Copy(other.Keys, Keys, Keys.Length);
         Array.Copy(other.MousePresses, MousePresses, MouseButtonCount);
         Array.Copy(other.KeyPresses, KeyPresses, KeyPresses.Length);
+        Gamepad.CopyFrom(other.Gamepad);
         Touches.Clear();
         Touches.AddRange(other.Touches);
         BriefTouches.Clear();

@@ -30,6 +30,31 @@ public sealed class ScriptedInputSource : IInputSource
 
     public void ReleaseMouse(MouseButton button = MouseButton.Left) => _held.MouseButtons[(int)button] = false;
 
+    /// <summary>Plugs a pad in (or out); a pad's buttons and stick are read only while it is connected.</summary>
+    public void ConnectGamepad(bool connected = true)
+    {
+        _held.Gamepad.Clear();
+        _held.Gamepad.Connected = connected;
+    }
+
+    public void PressGamepad(GamepadButton button)
+    {
+        RequirePad();
+        if (!_held.Gamepad.Buttons[(int)button]) _held.Gamepad.ButtonPresses[(int)button]++;
+        _held.Gamepad.Buttons[(int)button] = true;
+    }
+
+    public void ReleaseGamepad(GamepadButton button) => _held.Gamepad.Buttons[(int)button] = false;
+
+    /// <summary>Holds the left stick at <paramref name="stick"/> (x right, y up, each in −1..1).</summary>
+    public void MoveGamepadStick(Vector2 stick)
+    {
+        RequirePad();
+        if (MathF.Abs(stick.X) > 1f || MathF.Abs(stick.Y) > 1f)
+            throw new ArgumentOutOfRangeException(nameof(stick), $"A stick reads at most 1 on each axis, got {stick}.");
+        _held.Gamepad.LeftStick = stick;
+    }
+
     public void TouchDown(int fingerId, Vector2 position)
     {
         var index = IndexOf(fingerId);
@@ -77,8 +102,14 @@ public sealed class ScriptedInputSource : IInputSource
         _held.TouchesCancelled = false;
         Array.Clear(_held.KeyPresses);
         Array.Clear(_held.MousePresses);
+        Array.Clear(_held.Gamepad.ButtonPresses);
         _held.BriefTouches.Clear();
         _fingersDownSinceSample.Clear();
+    }
+
+    private void RequirePad()
+    {
+        if (!_held.Gamepad.Connected) throw new InvalidOperationException("No pad is connected: call ConnectGamepad first.");
     }
 
     private int IndexOf(int fingerId) => _held.Touches.FindIndex(t => t.FingerId == fingerId);

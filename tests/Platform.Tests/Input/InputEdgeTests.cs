@@ -188,4 +188,28 @@ public sealed class InputEdgeTests : IDisposable
 
         Assert.Equal(["1:click down", "1:any", "1:finger 2 Began 5 d0", "2:click up", "2:finger 2 Ended 5 d0"], _probe.Seen);
     }
+
+    [Fact]
+    public void A_pads_buttons_have_edges_like_keys_and_its_stick_reads_as_held()
+    {
+        var input = _world.Host.Input;
+        Assert.Throws<InvalidOperationException>(() => input.PressGamepad(GamepadButton.A));
+        input.ConnectGamepad();
+        input.PressGamepad(GamepadButton.Start);
+        input.ReleaseGamepad(GamepadButton.Start);
+        input.MoveGamepadStick(new Vector2(0.5f, -0.25f));
+        _world.Step();
+        var state = _world.World.Input;
+        Assert.True(state.IsGamepadConnected);
+        Assert.True(state.GetGamepadButtonDown(GamepadButton.Start));
+        Assert.True(state.AnyKeyDown);
+        Assert.Equal(new Vector2(0.5f, -0.25f), state.GamepadLeftStick);
+        _world.Step();
+        Assert.True(state.GetGamepadButtonUp(GamepadButton.Start));
+
+        input.ConnectGamepad(false);
+        _world.Step();
+        Assert.False(state.IsGamepadConnected);
+        Assert.Equal(Vector2.Zero, state.GamepadLeftStick);
+    }
 }
