@@ -41,6 +41,12 @@ public sealed class MyGameManager : Behaviour
     /// <summary>Set by a development run to start at this saved counter.</summary>
     public int? StartAtCounter;
 
+    /// <summary>
+    /// Whether the debug keys (W, L, G here, P for the rivals) act this frame. The scene decides: every development
+    /// run has them; a player's release run only when switched on in the settings.
+    /// </summary>
+    [NotCopied] public Func<bool> DebugKeysActive = static () => true;
+
     [NotCopied] private IGameCoordinator? _coordinator;
     [NotCopied] private Routine? _reloadRoutine;
     [NotCopied] private Routine? _endRoutine;
@@ -93,6 +99,7 @@ public sealed class MyGameManager : Behaviour
 
     protected override void Update()
     {
+        if (!DebugKeysActive()) return;
         var input = World.Input;
         if (input.GetKeyDown(Key.W)) Win();
         if (input.GetKeyDown(Key.L)) Lose();
