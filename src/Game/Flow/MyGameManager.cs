@@ -4,6 +4,7 @@ using BonkleBrawl.Game.Flow.Levels;
 using BonkleBrawl.Platform.Input;
 using BonkleBrawl.Platform.Routines;
 using BonkleBrawl.Platform.Scene;
+using BonkleBrawl.Platform.Storage;
 using QBK.PrototypeTemplate;
 
 namespace BonkleBrawl.Game.Flow;
@@ -161,6 +162,8 @@ public sealed class MyGameManager : Behaviour
 
     private IEnumerator Reload()
     {
+        // The coins of the level just ended are on disk before the next one loads.
+        OrderedFileWriter.Shared.DrainAll();
         yield return null;
 
         var position = ListPosition(_currentLevelIndex, loopFrom, Levels.Count);
