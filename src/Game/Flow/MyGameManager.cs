@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using BonkleBrawl.Game.Content;
 using BonkleBrawl.Game.Flow.Levels;
 using BonkleBrawl.Platform.Input;
 using BonkleBrawl.Platform.Routines;
@@ -120,6 +121,7 @@ public sealed class MyGameManager : Behaviour
     {
         if (_GameState != GameState.PreGame) return;
         _GameState = GameState.Game;
+        World.Audio.Play(GameCues.LevelStart);
         ReferencesManager.gameUIManager!.StartPlaying();
     }
 
@@ -127,6 +129,7 @@ public sealed class MyGameManager : Behaviour
     {
         if (_GameState != GameState.Game) return;
         if (_currentLevelIndex < int.MaxValue) _currentLevelIndex++;
+        World.Audio.Play(GameCues.Win);
         ReferencesManager.gameUIManager!.FinishGame(true);
         ReferencesManager.player!.HoldStill();
         ReferencesManager.player.OnWin();
@@ -137,6 +140,7 @@ public sealed class MyGameManager : Behaviour
     public void Lose()
     {
         if (_GameState != GameState.Game) return;
+        World.Audio.Play(GameCues.Lose);
         ReferencesManager.gameUIManager!.FinishGame(false);
         ReferencesManager.player?.HoldStill();
         TemplateGraph.GameCoordinator.EndLevel(new GameReport(_currentLevelIndex, 0f, GameResultState.Lose));
@@ -178,6 +182,7 @@ public sealed class MyGameManager : Behaviour
         ReferencesManager.gameUIManager!.ReloadLevel();
         ReferencesManager.enemiesManager?.ReloadLevel();
         ReferencesManager.runtimeAmbient?.Randomize();
+        if (ReferencesManager.runtimeAmbient?.CurrentLookTag is { } look) World.Audio.PlayMusic(look);
         TemplateGraph.GameCoordinator.StartLevel(_currentLevelIndex);
         SetGrass(IsGrassVisible);
         if (ReferencesManager.enemiesManager is { } roster) _appearRoutine = StartRoutine(roster.MakeEnemiesAppear());
