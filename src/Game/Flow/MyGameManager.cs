@@ -107,12 +107,24 @@ public sealed class MyGameManager : Behaviour
     }
 
     /// <summary>Cancels this manager's own level routines and loads the level of the saved counter over the next frames.</summary>
-    public void ReloadLevel()
+    public void ReloadLevel() => StartReload(startsLevel: true);
+
+    /// <summary>
+    /// Loads the level in play again from its start, as the pause menu's restart asks: no loss is counted and no
+    /// event is sent (the coordinator still has the level as started), and play waits for a first press again.
+    /// </summary>
+    public void RestartLevel()
+    {
+        _GameState = GameState.EndScreen;
+        StartReload(startsLevel: false);
+    }
+
+    private void StartReload(bool startsLevel)
     {
         StopRoutine(_reloadRoutine);
         StopRoutine(_endRoutine);
         StopRoutine(_appearRoutine);
-        _reloadRoutine = StartRoutine(Reload());
+        _reloadRoutine = StartRoutine(Reload(startsLevel));
     }
 
     public void StartPlaying()
@@ -159,7 +171,7 @@ public sealed class MyGameManager : Behaviour
     public static int ListPosition(int counter, int loopFrom, int count) =>
         TemplateUtils.GetModularIndexOfCollection(counter, loopFrom, count);
 
-    private IEnumerator Reload()
+    private IEnumerator Reload(bool startsLevel)
     {
         yield return null;
 
@@ -175,7 +187,7 @@ public sealed class MyGameManager : Behaviour
         ReferencesManager.gameUIManager!.ReloadLevel();
         ReferencesManager.enemiesManager?.ReloadLevel();
         ReferencesManager.runtimeAmbient?.Randomize();
-        TemplateGraph.GameCoordinator.StartLevel(_currentLevelIndex);
+        if (startsLevel) TemplateGraph.GameCoordinator.StartLevel(_currentLevelIndex);
         SetGrass(IsGrassVisible);
         if (ReferencesManager.enemiesManager is { } roster) _appearRoutine = StartRoutine(roster.MakeEnemiesAppear());
         yield return SettleBeforePreGame;

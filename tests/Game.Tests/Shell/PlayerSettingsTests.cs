@@ -70,6 +70,8 @@ public sealed class PlayerSettingsTests : IDisposable
         game.Settings.AnalyticsEnabled = false;
         game.StepUntil(GameState.PreGame);
         Assert.False(game.World.Application.AnalyticsEnabled);
+        game.Shell!.Play();
+        game.Step();
 
         game.Host.Input.PressKey(Key.J);
         game.Step();
