@@ -1,9 +1,11 @@
 using System.Collections;
 using System.Globalization;
+using BonkleBrawl.Game.Content;
 using BonkleBrawl.Game.Flow.Levels;
 using BonkleBrawl.Platform.Input;
 using BonkleBrawl.Platform.Routines;
 using BonkleBrawl.Platform.Scene;
+using BonkleBrawl.Platform.Storage;
 using QBK.PrototypeTemplate;
 
 namespace BonkleBrawl.Game.Flow;
@@ -131,6 +133,7 @@ public sealed class MyGameManager : Behaviour
     {
         if (_GameState != GameState.PreGame) return;
         _GameState = GameState.Game;
+        World.Audio.Play(GameCues.LevelStart);
         ReferencesManager.gameUIManager!.StartPlaying();
     }
 
@@ -138,6 +141,7 @@ public sealed class MyGameManager : Behaviour
     {
         if (_GameState != GameState.Game) return;
         if (_currentLevelIndex < int.MaxValue) _currentLevelIndex++;
+        World.Audio.Play(GameCues.Win);
         ReferencesManager.gameUIManager!.FinishGame(true);
         ReferencesManager.player!.HoldStill();
         ReferencesManager.player.OnWin();
@@ -148,6 +152,7 @@ public sealed class MyGameManager : Behaviour
     public void Lose()
     {
         if (_GameState != GameState.Game) return;
+        World.Audio.Play(GameCues.Lose);
         ReferencesManager.gameUIManager!.FinishGame(false);
         ReferencesManager.player?.HoldStill();
         TemplateGraph.GameCoordinator.EndLevel(new GameReport(_currentLevelIndex, 0f, GameResultState.Lose));
@@ -173,6 +178,8 @@ public sealed class MyGameManager : Behaviour
 
     private IEnumerator Reload(bool startsLevel)
     {
+        // The coins of the level just ended are on disk before the next one loads.
+        OrderedFileWriter.Shared.DrainAll();
         yield return null;
 
         var position = ListPosition(_currentLevelIndex, loopFrom, Levels.Count);
@@ -187,6 +194,7 @@ public sealed class MyGameManager : Behaviour
         ReferencesManager.gameUIManager!.ReloadLevel();
         ReferencesManager.enemiesManager?.ReloadLevel();
         ReferencesManager.runtimeAmbient?.Randomize();
+        if (ReferencesManager.runtimeAmbient?.CurrentLookTag is { } look) World.Audio.PlayMusic(look);
         if (startsLevel) TemplateGraph.GameCoordinator.StartLevel(_currentLevelIndex);
         SetGrass(IsGrassVisible);
         if (ReferencesManager.enemiesManager is { } roster) _appearRoutine = StartRoutine(roster.MakeEnemiesAppear());

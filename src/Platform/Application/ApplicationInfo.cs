@@ -77,5 +77,7 @@ public sealed class ApplicationInfo
         IsQuitting = true;
         _world.BroadcastApplicationQuit();
         Quitting?.Invoke();
+        // What the quit saved is on disk before the program goes on to end.
+        Storage.OrderedFileWriter.Shared.DrainAll();
     }
 }

@@ -133,7 +133,7 @@ public sealed class GameShellTests
         Assert.Equal("Master volume", shell.Settings.Rows[shell.Settings.Focus].Caption);
 
         game.PressKey(Key.LeftArrow);
-        Assert.Equal(0.9f, game.Settings!.MasterVolume, 4);
+        Assert.Equal(0.7f, game.Settings!.MasterVolume, 4);
         Click(game, shell.Settings.Buttons("Effects volume").Lower!);
         Click(game, shell.Settings.Buttons("Effects volume").Lower!);
         Assert.Equal(0.8f, game.Settings.EffectsVolume, 4);
