@@ -43,6 +43,9 @@ public sealed class MyGameManager : Behaviour
     /// <summary>Set by a development run to start at this saved counter.</summary>
     public int? StartAtCounter;
 
+    /// <summary>Asked before each level load; a development run's content reload answers true when it rebuilds the scene instead.</summary>
+    [NotCopied] public Func<bool>? LoadsInstead;
+
     /// <summary>
     /// Whether the debug keys (W, L, G here, P for the rivals) act this frame. The scene decides: every development
     /// run has them; a player's release run only when switched on in the settings.
@@ -123,6 +126,7 @@ public sealed class MyGameManager : Behaviour
 
     private void StartReload(bool startsLevel)
     {
+        if (LoadsInstead?.Invoke() == true) return;
         StopRoutine(_reloadRoutine);
         StopRoutine(_endRoutine);
         StopRoutine(_appearRoutine);
