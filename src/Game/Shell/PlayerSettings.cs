@@ -1,4 +1,5 @@
 using System.Globalization;
+using BonkleBrawl.Platform.Audio;
 using BonkleBrawl.Platform.Diagnostics;
 using BonkleBrawl.Platform.Input;
 using QBK.PrototypeTemplate;
@@ -11,12 +12,14 @@ namespace BonkleBrawl.Game.Shell;
 /// <see cref="Changed"/> so whatever applies it (the window, the sound, the event kit) does so at once.
 /// <para>
 /// For the other parts of the program: <see cref="MasterVolume"/>, <see cref="MusicVolume"/> and
-/// <see cref="EffectsVolume"/> are 0..1 in steps of <see cref="VolumeStep"/> (an effect plays at master × effects);
+/// <see cref="EffectsVolume"/> are 0..1 in steps of <see cref="VolumeStep"/> (an effect plays at master × effects),
+/// read by the mixer each time it mixes, as is <see cref="MuteOnFocusLoss"/>; <see cref="ReduceMotion"/> turns the
+/// critical hit's shake and flash off;
 /// <see cref="AnalyticsEnabled"/> says whether any event or ping may leave the machine; <see cref="Changed"/> passes
 /// the name of the property that changed.
 /// </para>
 /// </summary>
-public sealed class PlayerSettings
+public sealed class PlayerSettings : IAudioSettings
 {
     public const string StoreName = "BonkleSettings";
     public const float VolumeStep = 0.1f;
@@ -104,6 +107,20 @@ public sealed class PlayerSettings
     {
         get => _store.GetBool(nameof(AnalyticsEnabled), true);
         set => SetBool(nameof(AnalyticsEnabled), value);
+    }
+
+    /// <summary>Silence while the window has lost its focus (on unless the player turns it off).</summary>
+    public bool MuteOnFocusLoss
+    {
+        get => _store.GetBool(nameof(MuteOnFocusLoss), true);
+        set => SetBool(nameof(MuteOnFocusLoss), value);
+    }
+
+    /// <summary>No screen shake and no flash on a critical hit, for players whom such motion bothers.</summary>
+    public bool ReduceMotion
+    {
+        get => _store.GetBool(nameof(ReduceMotion), false);
+        set => SetBool(nameof(ReduceMotion), value);
     }
 
     /// <summary>The game's debug keys in a player's release run; a development run has them whatever this says.</summary>
