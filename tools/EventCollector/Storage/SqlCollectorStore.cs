@@ -85,9 +85,9 @@ public abstract class SqlCollectorStore(string description) : ICollectorStore
         var keys = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < deliveries.Count; i++)
         {
-            for (var position = 0; position < deliveries[i].Events.Count; position++)
+            for (var position = 0; position < deliveries[i].Rows.Count; position++)
             {
-                var row = EventRow.From(deliveries[i].Events[position], deliveries[i].ReceivedAt);
+                var row = deliveries[i].Rows[position];
                 if (keys.Add(row.IdentityKey)) fresh.Add((i, row.IdentityKey, EventValues(requestIds[i], position, row)));
                 else duplicates[i]++;
             }
