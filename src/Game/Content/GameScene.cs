@@ -1,5 +1,6 @@
 using System.Numerics;
 using BonkleBrawl.Game.Content.Audio;
+using BonkleBrawl.Game.Content.Reload;
 using BonkleBrawl.Game.Fighters;
 using BonkleBrawl.Game.Fighters.Cameras;
 using BonkleBrawl.Game.Fighters.Enemies;
@@ -108,6 +109,7 @@ public static class GameScene
             r.FakeNamesManager = names;
             r.PropsContainer = CosmeticProps.Build(world);
         });
+        if (settings.PlayerSettings is { } shellSettings) references.Shell = ShellLayout.Build(scene, shellSettings);
         var manager = scene.CreateObject("Game manager").AddComponent<MyGameManager>(m =>
         {
             m.Levels.AddRange(content.Levels);
@@ -118,9 +120,22 @@ public static class GameScene
             m.DebugKeysActive = () => world.Application.IsDevelopmentBuild || settings.PlayerSettings is not { DebugKeys: false };
         });
         references.MyGameManager = manager;
-        manager.SceneObject.AddComponent<FocusPause>();
+        // With the shell, losing the focus in play opens its pause menu instead.
+        if (references.Shell is null) manager.SceneObject.AddComponent<FocusPause>();
         if (settings.FireModeAtPlayStart) manager.SceneObject.AddComponent<FireModeAtPlayStart>();
         scene.CreateObject("Debug options").AddComponent<GameDebugOptions>(d => d.FirstSceneName = Name);
+        if (settings.LiveReload)
+        {
+            var (panel, problems) = ContentErrorPanel.Build(scene);
+            scene.CreateObject("Content reload").AddComponent<ContentReload>(r =>
+            {
+                r.ContentRoot = settings.ContentRoot;
+                r.Catalog = catalog;
+                r.LevelFiles.AddRange(content.Files);
+                r.ErrorLabel = problems;
+                r.ErrorPanel = panel;
+            });
+        }
     }
 
     /// <summary>

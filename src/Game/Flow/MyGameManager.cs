@@ -43,6 +43,9 @@ public sealed class MyGameManager : Behaviour
     /// <summary>Set by a development run to start at this saved counter.</summary>
     public int? StartAtCounter;
 
+    /// <summary>Asked before each level load; a development run's content reload answers true when it rebuilds the scene instead.</summary>
+    [NotCopied] public Func<bool>? LoadsInstead;
+
     /// <summary>
     /// Whether the debug keys (W, L, G here, P for the rivals) act this frame. The scene decides: every development
     /// run has them; a player's release run only when switched on in the settings.
@@ -109,12 +112,25 @@ public sealed class MyGameManager : Behaviour
     }
 
     /// <summary>Cancels this manager's own level routines and loads the level of the saved counter over the next frames.</summary>
-    public void ReloadLevel()
+    public void ReloadLevel() => StartReload(startsLevel: true);
+
+    /// <summary>
+    /// Loads the level in play again from its start, as the pause menu's restart asks: no loss is counted and no
+    /// event is sent (the coordinator still has the level as started), and play waits for a first press again.
+    /// </summary>
+    public void RestartLevel()
     {
+        _GameState = GameState.EndScreen;
+        StartReload(startsLevel: false);
+    }
+
+    private void StartReload(bool startsLevel)
+    {
+        if (LoadsInstead?.Invoke() == true) return;
         StopRoutine(_reloadRoutine);
         StopRoutine(_endRoutine);
         StopRoutine(_appearRoutine);
-        _reloadRoutine = StartRoutine(Reload());
+        _reloadRoutine = StartRoutine(Reload(startsLevel));
     }
 
     public void StartPlaying()
@@ -164,7 +180,7 @@ public sealed class MyGameManager : Behaviour
     public static int ListPosition(int counter, int loopFrom, int count) =>
         TemplateUtils.GetModularIndexOfCollection(counter, loopFrom, count);
 
-    private IEnumerator Reload()
+    private IEnumerator Reload(bool startsLevel)
     {
         // The coins of the level just ended are on disk before the next one loads.
         OrderedFileWriter.Shared.DrainAll();
@@ -183,7 +199,7 @@ public sealed class MyGameManager : Behaviour
         ReferencesManager.enemiesManager?.ReloadLevel();
         ReferencesManager.runtimeAmbient?.Randomize();
         if (ReferencesManager.runtimeAmbient?.CurrentLookTag is { } look) World.Audio.PlayMusic(look);
-        TemplateGraph.GameCoordinator.StartLevel(_currentLevelIndex);
+        if (startsLevel) TemplateGraph.GameCoordinator.StartLevel(_currentLevelIndex);
         SetGrass(IsGrassVisible);
         if (ReferencesManager.enemiesManager is { } roster) _appearRoutine = StartRoutine(roster.MakeEnemiesAppear());
         yield return SettleBeforePreGame;
