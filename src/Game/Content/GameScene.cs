@@ -1,4 +1,5 @@
 using System.Numerics;
+using BonkleBrawl.Game.Content.Audio;
 using BonkleBrawl.Game.Fighters;
 using BonkleBrawl.Game.Fighters.Cameras;
 using BonkleBrawl.Game.Fighters.Enemies;
@@ -6,7 +7,9 @@ using BonkleBrawl.Game.Fighters.Names;
 using BonkleBrawl.Game.Fighters.Visuals;
 using BonkleBrawl.Game.Flow;
 using BonkleBrawl.Game.Flow.Levels;
+using BonkleBrawl.Game.Shell;
 using BonkleBrawl.Platform;
+using BonkleBrawl.Platform.Audio;
 using BonkleBrawl.Platform.CameraRig;
 using BonkleBrawl.Platform.Navigation;
 using BonkleBrawl.Platform.Rendering;
@@ -51,6 +54,7 @@ public static class GameScene
         var catalog = ElementCatalog.Build(world, settings.ContentRoot);
         catalog.TunePushables(fighters);
         var look = GameLook.Create(world, settings.ContentRoot, catalog.Materials, settings.Ambience);
+        LoadSounds(world, settings.ContentRoot);
         var content = GameContent.Load(world, settings.ContentRoot, catalog);
         var visuals = VisualsContent.Load(settings.ContentRoot);
         var rival = FighterTemplate.BuildRival(world, fighters, visuals);
@@ -62,6 +66,12 @@ public static class GameScene
         if (settings.Autoplay) FighterTemplate.AddAutoplay(player, fighters);
         FighterKit.EquipPlayer(world, player, catalog.Crowd);
         var joystick = JoystickLayout.Build(scene);
+        if (settings.PlayerSettings is { } playerSettings)
+            scene.CreateObject("Player settings").AddComponent<SettingsBinder>(b =>
+            {
+                b.Settings = playerSettings;
+                b.Joystick = joystick;
+            });
 
         var (mainCamera, endCamera) = Cameras(scene, playerObject.Transform);
         var levelCameras = LevelCameras.Build(scene, playerObject.Transform, visuals.LevelCameras);
@@ -104,11 +114,24 @@ public static class GameScene
             m.LevelsContainer = container.Transform;
             m.EventKit = settings.EventKit;
             m.StartAtCounter = settings.StartAtCounter;
+            m.DebugKeysActive = () => world.Application.IsDevelopmentBuild || settings.PlayerSettings is not { DebugKeys: false };
         });
         references.MyGameManager = manager;
         manager.SceneObject.AddComponent<FocusPause>();
         if (settings.FireModeAtPlayStart) manager.SceneObject.AddComponent<FireModeAtPlayStart>();
         scene.CreateObject("Debug options").AddComponent<GameDebugOptions>(d => d.FirstSceneName = Name);
+    }
+
+    /// <summary>
+    /// Generates the game's sounds on the first build of the scene; a reload of the scene keeps them, since the
+    /// designer files cannot have changed under a running program.
+    /// </summary>
+    private static void LoadSounds(World world, string contentRoot)
+    {
+        if (world.Audio.Bank != SoundBank.Empty) return;
+        var (bank, took) = AudioContent.LoadTimed(contentRoot, GameLook.LookTags(contentRoot));
+        world.Audio.Bank = bank;
+        world.Log.Info(FormattableString.Invariant($"Sounds generated in {took.TotalMilliseconds:0} ms"));
     }
 
     private static (Camera Main, VirtualCamera End) Cameras(Scene scene, Transform player)

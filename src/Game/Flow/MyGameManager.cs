@@ -1,9 +1,11 @@
 using System.Collections;
 using System.Globalization;
+using BonkleBrawl.Game.Content;
 using BonkleBrawl.Game.Flow.Levels;
 using BonkleBrawl.Platform.Input;
 using BonkleBrawl.Platform.Routines;
 using BonkleBrawl.Platform.Scene;
+using BonkleBrawl.Platform.Storage;
 using QBK.PrototypeTemplate;
 
 namespace BonkleBrawl.Game.Flow;
@@ -40,6 +42,12 @@ public sealed class MyGameManager : Behaviour
 
     /// <summary>Set by a development run to start at this saved counter.</summary>
     public int? StartAtCounter;
+
+    /// <summary>
+    /// Whether the debug keys (W, L, G here, P for the rivals) act this frame. The scene decides: every development
+    /// run has them; a player's release run only when switched on in the settings.
+    /// </summary>
+    [NotCopied] public Func<bool> DebugKeysActive = static () => true;
 
     [NotCopied] private IGameCoordinator? _coordinator;
     [NotCopied] private Routine? _reloadRoutine;
@@ -93,6 +101,7 @@ public sealed class MyGameManager : Behaviour
 
     protected override void Update()
     {
+        if (!DebugKeysActive()) return;
         var input = World.Input;
         if (input.GetKeyDown(Key.W)) Win();
         if (input.GetKeyDown(Key.L)) Lose();
@@ -112,6 +121,7 @@ public sealed class MyGameManager : Behaviour
     {
         if (_GameState != GameState.PreGame) return;
         _GameState = GameState.Game;
+        World.Audio.Play(GameCues.LevelStart);
         ReferencesManager.gameUIManager!.StartPlaying();
     }
 
@@ -119,6 +129,7 @@ public sealed class MyGameManager : Behaviour
     {
         if (_GameState != GameState.Game) return;
         if (_currentLevelIndex < int.MaxValue) _currentLevelIndex++;
+        World.Audio.Play(GameCues.Win);
         ReferencesManager.gameUIManager!.FinishGame(true);
         ReferencesManager.player!.HoldStill();
         ReferencesManager.player.OnWin();
@@ -129,6 +140,7 @@ public sealed class MyGameManager : Behaviour
     public void Lose()
     {
         if (_GameState != GameState.Game) return;
+        World.Audio.Play(GameCues.Lose);
         ReferencesManager.gameUIManager!.FinishGame(false);
         ReferencesManager.player?.HoldStill();
         TemplateGraph.GameCoordinator.EndLevel(new GameReport(_currentLevelIndex, 0f, GameResultState.Lose));
@@ -154,6 +166,8 @@ public sealed class MyGameManager : Behaviour
 
     private IEnumerator Reload()
     {
+        // The coins of the level just ended are on disk before the next one loads.
+        OrderedFileWriter.Shared.DrainAll();
         yield return null;
 
         var position = ListPosition(_currentLevelIndex, loopFrom, Levels.Count);
@@ -168,6 +182,7 @@ public sealed class MyGameManager : Behaviour
         ReferencesManager.gameUIManager!.ReloadLevel();
         ReferencesManager.enemiesManager?.ReloadLevel();
         ReferencesManager.runtimeAmbient?.Randomize();
+        if (ReferencesManager.runtimeAmbient?.CurrentLookTag is { } look) World.Audio.PlayMusic(look);
         TemplateGraph.GameCoordinator.StartLevel(_currentLevelIndex);
         SetGrass(IsGrassVisible);
         if (ReferencesManager.enemiesManager is { } roster) _appearRoutine = StartRoutine(roster.MakeEnemiesAppear());

@@ -128,7 +128,7 @@ public sealed class EventSender : IEventSender
         foreach (var interceptor in _interceptors) interceptor.Intercept(builder);
         var built = builder.Build();
 
-        if (IsNetworkReachable())
+        if (MaySend())
         {
             _events.AddPending(built);
             ScheduleSendJob();
@@ -141,6 +141,9 @@ public sealed class EventSender : IEventSender
     }
 
     public bool IsNetworkReachable() => World.Network.IsInternetReachable;
+
+    /// <summary>Online, and the player has not switched analytics off: otherwise events wait in the offline queue.</summary>
+    private bool MaySend() => IsNetworkReachable() && World.Application.AnalyticsEnabled;
 
     private void CheckInitialized()
     {
@@ -171,7 +174,7 @@ public sealed class EventSender : IEventSender
     {
         yield return WaitDebounceTime;
         _sendJobRoutine = null;
-        if (!IsNetworkReachable()) yield break;
+        if (!MaySend()) yield break;
 
         // The batch's events are in the file already and stay there until the backend answers.
         var batch = _events.TakeBatch();
