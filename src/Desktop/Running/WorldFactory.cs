@@ -49,7 +49,17 @@ internal static class WorldFactory
         ServicesSampleScene.Register(world);
         WindowsSampleScene.Register(world);
         DebugOptionsPanel.Create(world);
-        GameScene.Register(world, new GameSceneSettings { PlayerSettings = settings, StartAtCounter = options.Level, Autoplay = options.Autoplay, Ambience = options.Ambience, FireModeAtPlayStart = options.FireModeAtPlayStart });
+        var development = world.Application.IsDevelopmentBuild;
+        GameScene.Register(world, new GameSceneSettings
+        {
+            PlayerSettings = settings,
+            ContentRoot = ContentFolder.For(development, AppContext.BaseDirectory, GameContent.DefaultRoot),
+            StartAtCounter = options.Level,
+            Autoplay = options.Autoplay,
+            Ambience = options.Ambience,
+            FireModeAtPlayStart = options.FireModeAtPlayStart,
+            LiveReload = development,
+        });
         world.Scenes.LoadScene(options.Sample switch
         {
             SampleKind.Scene => SampleScene.Name,

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BonkleBrawl.Game.Content.Audio;
+using BonkleBrawl.Game.Content.Reload;
 using BonkleBrawl.Game.Fighters;
 using BonkleBrawl.Game.Fighters.Cameras;
 using BonkleBrawl.Game.Fighters.Enemies;
@@ -120,6 +121,18 @@ public static class GameScene
         manager.SceneObject.AddComponent<FocusPause>();
         if (settings.FireModeAtPlayStart) manager.SceneObject.AddComponent<FireModeAtPlayStart>();
         scene.CreateObject("Debug options").AddComponent<GameDebugOptions>(d => d.FirstSceneName = Name);
+        if (settings.LiveReload)
+        {
+            var (panel, problems) = ContentErrorPanel.Build(scene);
+            scene.CreateObject("Content reload").AddComponent<ContentReload>(r =>
+            {
+                r.ContentRoot = settings.ContentRoot;
+                r.Catalog = catalog;
+                r.LevelFiles.AddRange(content.Files);
+                r.ErrorLabel = problems;
+                r.ErrorPanel = panel;
+            });
+        }
     }
 
     /// <summary>

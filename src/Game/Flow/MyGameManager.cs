@@ -43,6 +43,9 @@ public sealed class MyGameManager : Behaviour
     /// <summary>Set by a development run to start at this saved counter.</summary>
     public int? StartAtCounter;
 
+    /// <summary>Asked before each level load; a development run's content reload answers true when it rebuilds the scene instead.</summary>
+    [NotCopied] public Func<bool>? LoadsInstead;
+
     /// <summary>
     /// Whether the debug keys (W, L, G here, P for the rivals) act this frame. The scene decides: every development
     /// run has them; a player's release run only when switched on in the settings.
@@ -111,6 +114,7 @@ public sealed class MyGameManager : Behaviour
     /// <summary>Cancels this manager's own level routines and loads the level of the saved counter over the next frames.</summary>
     public void ReloadLevel()
     {
+        if (LoadsInstead?.Invoke() == true) return;
         StopRoutine(_reloadRoutine);
         StopRoutine(_endRoutine);
         StopRoutine(_appearRoutine);
