@@ -42,6 +42,7 @@ internal static class WorldFactory
         world.Application.TargetFrameRate = 60;
         world.Application.IsDevelopmentBuild = options.Development || IsDebugBuild;
         settings ??= PlayerSettings.Open(world.Application.PersistentDataPath, world.Log);
+        world.Audio.Settings = settings;
         // No motor on a desktop: impacts are felt as a short camera shake.
         world.Sdks.Haptics.Shake += strength => world.Rendering.Rig.Shake(ShakeAmplitude * strength, ShakeSeconds);
         SampleScene.Register(world);

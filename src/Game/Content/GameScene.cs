@@ -108,6 +108,7 @@ public static class GameScene
             r.FakeNamesManager = names;
             r.PropsContainer = CosmeticProps.Build(world);
         });
+        if (settings.PlayerSettings is { } shellSettings) references.Shell = ShellLayout.Build(scene, shellSettings);
         var manager = scene.CreateObject("Game manager").AddComponent<MyGameManager>(m =>
         {
             m.Levels.AddRange(content.Levels);
@@ -118,7 +119,8 @@ public static class GameScene
             m.DebugKeysActive = () => world.Application.IsDevelopmentBuild || settings.PlayerSettings is not { DebugKeys: false };
         });
         references.MyGameManager = manager;
-        manager.SceneObject.AddComponent<FocusPause>();
+        // With the shell, losing the focus in play opens its pause menu instead.
+        if (references.Shell is null) manager.SceneObject.AddComponent<FocusPause>();
         if (settings.FireModeAtPlayStart) manager.SceneObject.AddComponent<FireModeAtPlayStart>();
         scene.CreateObject("Debug options").AddComponent<GameDebugOptions>(d => d.FirstSceneName = Name);
         if (settings.LiveReload)

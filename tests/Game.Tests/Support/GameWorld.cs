@@ -101,6 +101,14 @@ public sealed class GameWorld : IDisposable
         Step();
     }
 
+    public void PressPad(GamepadButton button)
+    {
+        Host.Input.PressGamepad(button);
+        Step();
+        Host.Input.ReleaseGamepad(button);
+        Step();
+    }
+
     public void PressKey(Key key)
     {
         Host.Input.PressKey(key);
@@ -109,10 +117,18 @@ public sealed class GameWorld : IDisposable
         Step();
     }
 
-    /// <summary>From a fresh start to play: the reload ends in PreGame, then the first touch.</summary>
+    /// <summary>The desktop shell, when the game was made with the player's settings.</summary>
+    public GameShell? Shell => ReferencesManager.instance?.Shell;
+
+    /// <summary>From a fresh start to play: the reload ends in PreGame, past the title if there is one, then the first touch.</summary>
     public void Play()
     {
         StepUntil(GameState.PreGame);
+        if (Shell is { } shell)
+        {
+            shell.Play();
+            Step();
+        }
         Tap();
         Assert.Equal(GameState.Game, State);
     }

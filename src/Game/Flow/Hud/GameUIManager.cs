@@ -93,6 +93,6 @@ public sealed class GameUIManager : Behaviour
 
     protected override void Update()
     {
-        if (ContinueButton!.ActiveInHierarchy && World.Input.AnyKeyDown) ClickContinueButton();
+        if (ContinueButton!.ActiveInHierarchy && World.Input.AnyKeyDown && !ReferencesManager.menuBlocksPlay) ClickContinueButton();
     }
 }
