@@ -83,6 +83,7 @@ public static class ShellLayout
         yield return Volume("Music volume", () => settings.MusicVolume, v => settings.MusicVolume = v);
         yield return Volume("Effects volume", () => settings.EffectsVolume, v => settings.EffectsVolume = v);
         yield return Toggle("Mute in background", () => settings.MuteOnFocusLoss, v => settings.MuteOnFocusLoss = v);
+        yield return Toggle("Reduce motion", () => settings.ReduceMotion, v => settings.ReduceMotion = v);
         yield return Toggle("Fullscreen", () => settings.Fullscreen, v => settings.Fullscreen = v);
         yield return new MenuRow("Window size")
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BonkleBrawl.Game.Content;
+using BonkleBrawl.Game.Fighters;
 using BonkleBrawl.Game.Flow;
 using BonkleBrawl.Game.Flow.Hud;
 using BonkleBrawl.Game.Shell;
@@ -52,7 +53,7 @@ public sealed class GameWorld : IDisposable
             ContentRoot = contentRoot,
             EventKit = Events,
             StartAtCounter = startAt,
-            Autoplay = autoplay,
+            Autoplay = autoplay ? AutoplayBot.Brawler : AutoplayBot.None,
             LiveReload = liveReload,
         });
     }
