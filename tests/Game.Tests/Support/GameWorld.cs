@@ -49,6 +49,7 @@ public sealed class GameWorld : IDisposable
         GameScene.Register(World, new GameSceneSettings
         {
             PlayerSettings = Settings,
+            ShowTitle = playerSettings,
             ContentRoot = contentRoot,
             EventKit = Events,
             StartAtCounter = startAt,
