@@ -1,5 +1,6 @@
 using BonkleBrawl.Desktop.CommandLine;
 using BonkleBrawl.Desktop.Running;
+using BonkleBrawl.Desktop.Shell;
 using BonkleBrawl.Game.Content;
 
 DesktopOptions options;
@@ -16,6 +17,11 @@ catch (CommandLineException e)
 if (options.ShowHelp)
 {
     Console.WriteLine(CommandLineParser.Usage);
+    return 0;
+}
+if (options.ShowVersion)
+{
+    Console.WriteLine(ProgramVersion.Line);
     return 0;
 }
 try

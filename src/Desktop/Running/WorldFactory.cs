@@ -1,5 +1,6 @@
 using BonkleBrawl.Desktop.CommandLine;
 using BonkleBrawl.Desktop.Sample;
+using BonkleBrawl.Desktop.Shell;
 using BonkleBrawl.Desktop.Sample.Services;
 using BonkleBrawl.Desktop.Sample.Windows;
 using BonkleBrawl.Game.Content;
@@ -11,7 +12,7 @@ using BonkleBrawl.Platform.Sdk;
 namespace BonkleBrawl.Desktop.Running;
 
 /// <summary>
-/// Builds the world every run mode shares: seed, data folder, log printing, 60 FPS target, development flag, haptics
+/// Builds the world every run mode shares: seed, data folder, log printing, 60 FPS target, version, development flag, haptics
 /// felt as camera shakes, the debug options panel, and the game (or the sample asked for) loaded.
 /// </summary>
 internal static class WorldFactory
@@ -29,14 +30,18 @@ internal static class WorldFactory
     /// The host of a run. Its log goes to <paramref name="logOutput"/> (standard error unless given) from the
     /// start, so a damaged file set aside while the first scene loads is reported to whoever started the run.
     /// </summary>
-    public static EngineHost CreateHost(DesktopOptions options, TextWriter? logOutput = null)
+    public static EngineHost CreateHost(DesktopOptions options, TextWriter? logOutput = null) => CreateHost(options, logOutput, IsDebugBuild);
+
+    /// <summary>The same as a build of the kind <paramref name="debugBuild"/> names would make it (a test runs a release build's world).</summary>
+    internal static EngineHost CreateHost(DesktopOptions options, TextWriter? logOutput, bool debugBuild)
     {
         var host = new EngineHost(new WorldOptions { Seed = options.Seed, PersistentDataPath = options.DataDirectory });
         var world = host.World;
         logOutput ??= Console.Error;
         ConsoleLogPrinter.Attach(world.Log, logOutput, logOutput, includeInformation: options.Verbose);
         world.Application.TargetFrameRate = 60;
-        world.Application.IsDevelopmentBuild = options.Development || IsDebugBuild;
+        world.Application.Version = ProgramVersion.Text;
+        world.Application.IsDevelopmentBuild = options.Development || debugBuild;
         // No motor on a desktop: impacts are felt as a short camera shake.
         world.Sdks.Haptics.Shake += strength => world.Rendering.Rig.Shake(ShakeAmplitude * strength, ShakeSeconds);
         SampleScene.Register(world);

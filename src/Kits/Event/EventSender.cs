@@ -41,6 +41,7 @@ public sealed class EventSender : IEventSender
     private readonly UndeliveredEvents _events = new(MaximumNumberOfEventsPersisted);
     private Routine? _sendJobRoutine;
     private bool _initialized;
+    private bool _sendingEnabled = true;
     private bool _prod;
     private bool _wwConfig;
     private string _iOSAppId = "";
@@ -100,6 +101,24 @@ public sealed class EventSender : IEventSender
         });
     }
 
+    /// <summary>
+    /// False holds every event in the queue file (within its cap, dropping the oldest without a warning, since
+    /// nothing is wrong) and posts nothing: no backend is configured, or the player has turned analytics off.
+    /// Turning it on again sends what was held.
+    /// </summary>
+    public bool SendingEnabled
+    {
+        get => _sendingEnabled;
+        set
+        {
+            if (_sendingEnabled == value) return;
+            // The drops of the held stretch are told as what they were: expected, not a fault.
+            if (value && _initialized) ReportDropped();
+            _sendingEnabled = value;
+            if (value && _initialized && (_events.Stored.Count > 0 || _events.Pending.Count > 0)) ScheduleSendJob();
+        }
+    }
+
     public bool IsWorldWide => _wwConfig;
     public string IosAppId => _iOSAppId;
 
@@ -128,7 +147,7 @@ public sealed class EventSender : IEventSender
         foreach (var interceptor in _interceptors) interceptor.Intercept(builder);
         var built = builder.Build();
 
-        if (IsNetworkReachable())
+        if (_sendingEnabled && IsNetworkReachable())
         {
             _events.AddPending(built);
             ScheduleSendJob();
@@ -171,7 +190,7 @@ public sealed class EventSender : IEventSender
     {
         yield return WaitDebounceTime;
         _sendJobRoutine = null;
-        if (!IsNetworkReachable()) yield break;
+        if (!_sendingEnabled || !IsNetworkReachable()) yield break;
 
         // The batch's events are in the file already and stay there until the backend answers.
         var batch = _events.TakeBatch();
@@ -211,8 +230,10 @@ public sealed class EventSender : IEventSender
     private void ReportDropped()
     {
         var dropped = _events.TakeDroppedUnreported();
-        if (dropped > 0)
-            World.Log.Warning($"Offline event queue over {MaximumNumberOfEventsPersisted} events: dropped the {dropped} oldest.");
+        if (dropped == 0) return;
+        var message = $"Offline event queue over {MaximumNumberOfEventsPersisted} events: dropped the {dropped} oldest.";
+        if (_sendingEnabled) World.Log.Warning(message);
+        else World.Log.Info(message);
     }
 
     /// <summary>The file holds every event not confirmed yet: stored, pending and in the batches waiting for an answer.</summary>
