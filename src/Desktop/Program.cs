@@ -26,12 +26,14 @@ if (options.ShowVersion)
 }
 try
 {
-    return options.Mode switch
+    using var dataFolder = RunDataFolder.Choose(options, Environment.GetEnvironmentVariable);
+    var run = dataFolder.Options;
+    return run.Mode switch
     {
-        RunMode.Headless => HeadlessRun.Run(options),
-        RunMode.Balance => BalanceRun.Run(options, Console.Out, Console.Error, showProgress: !Console.IsErrorRedirected),
+        RunMode.Headless => HeadlessRun.Run(run),
+        RunMode.Balance => BalanceRun.Run(run, Console.Out, Console.Error, showProgress: !Console.IsErrorRedirected),
         RunMode.CheckContent => ContentCheckRun.Run(Console.Out, Console.Error, GameContent.DefaultRoot, colour: !Console.IsOutputRedirected),
-        _ => WindowRun.Run(options),
+        _ => WindowRun.Run(run),
     };
 }
 catch (Exception e)

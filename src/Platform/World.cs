@@ -41,7 +41,7 @@ public sealed class World
         Network = new NetworkStatus();
         Application = new ApplicationInfo(this, options.PersistentDataPath ?? DataFolder.ResolveFromProcess());
         Device = options.Device ?? DeviceInfo.FromProcess();
-        Sdks = new OutsideSdks(Application.PersistentDataPath);
+        Sdks = new OutsideSdks(Application.PersistentDataPath, Log);
         Lifecycle = new Lifecycle();
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManager(this);

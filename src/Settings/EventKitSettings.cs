@@ -1,4 +1,6 @@
 using BonkleBrawl.Settings;
+using BonkleBrawl.Settings.Files;
+using System.Text;
 using Newtonsoft.Json.Linq;
 
 namespace QBK.PrototypeTemplate;
@@ -86,10 +88,10 @@ public sealed record EventKitSettings
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
         var sources = new Dictionary<string, string>(StringComparer.Ordinal);
         var file = environment(FileVariable);
-        if (!string.IsNullOrWhiteSpace(file) && !File.Exists(file))
+        if (!string.IsNullOrWhiteSpace(file) && RegularFile.KindOf(file) == FileEntryKind.Absent)
             throw new FileNotFoundException($"Settings file {file} (from {FileVariable}) does not exist.", file);
         file = string.IsNullOrWhiteSpace(file) ? defaultFile : file;
-        if (file is not null && File.Exists(file)) ReadFile(file, values, sources);
+        if (file is not null) ReadFile(file, values, sources);
         foreach (var (key, variable) in Names)
         {
             var value = environment(variable);
@@ -127,15 +129,27 @@ public sealed record EventKitSettings
     private static bool IsWebUrl(string text) =>
         Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
 
+    /// <summary>Nothing at <paramref name="file"/> leaves the defaults; anything there but a regular file within the limit is refused.</summary>
     private static void ReadFile(string file, Dictionary<string, string> values, Dictionary<string, string> sources)
     {
-        var length = new FileInfo(file).Length;
-        if (length > MaximumFileBytes)
-            throw new InvalidDataException($"Settings file {file} is {length} bytes, more than the {MaximumFileBytes} bytes it may hold.");
+        byte[]? bytes;
+        try
+        {
+            bytes = RegularFile.ReadAllBytes(file, MaximumFileBytes);
+        }
+        catch (Exception e) when (e is FileTooLargeException or NotRegularFileException)
+        {
+            throw new InvalidDataException($"Settings file {e.Message}", e);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new InvalidDataException($"Settings file {file} could not be read: {e.Message}", e);
+        }
+        if (bytes is null) return;
         JObject root;
         try
         {
-            root = JObject.Parse(File.ReadAllText(file));
+            root = JObject.Parse(new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetString(bytes).TrimStart('\uFEFF'));
         }
         catch (Newtonsoft.Json.JsonReaderException e)
         {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using BonkleBrawl.Desktop.CommandLine;
 using BonkleBrawl.Platform.Hosting;
 using BonkleBrawl.Platform.Raylib.Drawing;
@@ -16,18 +17,34 @@ internal static class WindowRun
 {
     public static int Run(DesktopOptions options)
     {
-        using var host = WorldFactory.CreateHost(options);
-        var world = host.World;
         var fixedStep = options.Mode == RunMode.Screenshot;
-        using var window = new DesktopWindow(new WindowOptions
+        var antialiasing = AntialiasingSetting.Resolve(options, Environment.GetEnvironmentVariable);
+        // The world touches no window or OpenGL state while it is built, so it is built on another thread
+        // while this one opens the window, and the first frame comes when the slower of the two is done.
+        var building = Task.Run(() => WorldFactory.CreateHost(options));
+        DesktopWindow window;
+        try
         {
-            Width = options.Width,
-            Height = options.Height,
-            Fullscreen = options.Fullscreen,
-            Antialiasing = AntialiasingSetting.Resolve(options, Environment.GetEnvironmentVariable),
-            // A screenshot's frames have a fixed length, so there is nothing to wait for.
-            TargetFrameRate = fixedStep ? 0 : WindowOptions.DefaultFrameRate,
-        });
+            window = new DesktopWindow(new WindowOptions
+            {
+                Width = options.Width,
+                Height = options.Height,
+                Fullscreen = options.Fullscreen,
+                Antialiasing = antialiasing,
+                // A screenshot's frames have a fixed length, so there is nothing to wait for.
+                TargetFrameRate = fixedStep ? 0 : WindowOptions.DefaultFrameRate,
+            });
+        }
+        catch
+        {
+            // The world still shuts down in order (its saves and queue are written) before the error goes on.
+            ((IAsyncResult)building).AsyncWaitHandle.WaitOne();
+            if (building.IsCompletedSuccessfully) building.Result.Dispose();
+            throw;
+        }
+        using var _ = window;
+        using var host = building.GetAwaiter().GetResult();
+        var world = host.World;
         world.Input.Source = window.Input;
         world.Log.Info($"OpenGL renderer: {window.Renderer ?? "unknown"}; multisampling {(window.Multisampling ? "on" : "off")}");
         using var renderer = new SceneRenderer();
@@ -61,6 +78,7 @@ internal static class WindowRun
                 window.SaveScreenshot(path);
             }
             window.EndFrame();
+            if (frames == 1) world.Log.Info(string.Create(CultureInfo.InvariantCulture, $"First frame shown {StartUp.Elapsed.TotalSeconds:0.000} s after the process started"));
             if (last) break;
         }
         return ExitCode.Finish(world);

@@ -8,6 +8,7 @@ using BonkleBrawl.Game.Flow;
 using BonkleBrawl.Platform;
 using BonkleBrawl.Platform.Hosting;
 using BonkleBrawl.Platform.Sdk;
+using QBK.PrototypeTemplate;
 
 namespace BonkleBrawl.Desktop.Running;
 
@@ -35,6 +36,7 @@ internal static class WorldFactory
     /// <summary>The same as a build of the kind <paramref name="debugBuild"/> names would make it (a test runs a release build's world).</summary>
     internal static EngineHost CreateHost(DesktopOptions options, TextWriter? logOutput, bool debugBuild)
     {
+        DeclareStores();
         var host = new EngineHost(new WorldOptions { Seed = options.Seed, PersistentDataPath = options.DataDirectory });
         var world = host.World;
         logOutput ??= Console.Error;
@@ -59,5 +61,17 @@ internal static class WorldFactory
             _ => GameScene.Name,
         });
         return host;
+    }
+
+    /// <summary>
+    /// Names every store the program's scenes open, so a reset in any of them clears the others' files too, and a
+    /// level run's copy of the data folder carries them, whichever scene wrote them.
+    /// </summary>
+    public static void DeclareStores()
+    {
+        ProgramDataFiles.DeclareStore(MyGameManager.StoreName);
+        ProgramDataFiles.DeclareStore(ScoreManager.StoreName);
+        ProgramDataFiles.DeclareStore(ServicesDemo.StoreName);
+        ProgramDataFiles.DeclareStore(WindowsSampleFlow.StoreName);
     }
 }

@@ -7,8 +7,8 @@ using BonkleBrawl.Platform.Scene;
 namespace BonkleBrawl.Game.Fighters;
 
 /// <summary>
-/// The player's driver: the on-screen joystick steers while the screen is touched (or, on a desktop, while an
-/// arrow key is held), and the first press of a level starts play.
+/// The player's driver: the on-screen joystick steers while the screen is touched (or, on a desktop, while a
+/// steering key is held or a pad's stick is pushed), and the first press of a level (a pad's A too) starts play.
 /// </summary>
 public sealed class PlayerInputs : CharacterInputs
 {
@@ -46,15 +46,15 @@ public sealed class PlayerInputs : CharacterInputs
     private bool PressedThisFrame()
     {
         var input = World.Input;
-        if (input.GetMouseButtonDown(MouseButton.Left)) return true;
+        if (input.GetMouseButtonDown(MouseButton.Left) || input.GetGamepadButtonDown(GamepadButton.A)) return true;
         for (var i = 0; i < input.TouchCount; i++)
             if (input.GetTouch(i).Phase == TouchPhase.Began) return true;
-        return ReferencesManager.joystick?.ArrowKeyPressedThisFrame ?? false;
+        return ReferencesManager.joystick?.SteeringPressedThisFrame ?? false;
     }
 
     private bool IsHeld()
     {
         var input = World.Input;
-        return input.GetMouseButton(MouseButton.Left) || input.TouchCount > 0 || (ReferencesManager.joystick?.ArrowKeysHeld ?? false);
+        return input.GetMouseButton(MouseButton.Left) || input.TouchCount > 0 || (ReferencesManager.joystick?.SteeringKeysHeld ?? false);
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using BonkleBrawl.Game.Flow.Levels;
 using BonkleBrawl.Platform.Input;
 using BonkleBrawl.Platform.Routines;
@@ -45,10 +46,13 @@ public sealed class MyGameManager : Behaviour
     [NotCopied] private Routine? _endRoutine;
     [NotCopied] private Routine? _appearRoutine;
 
-    /// <summary>The saved level counter, written to its file at once.</summary>
+    /// <summary>
+    /// The saved level counter, written to its file at once. It never goes below 0 (a damaged file's negative value
+    /// reads as 0, reported once at creation) and stops at its maximum instead of wrapping round.
+    /// </summary>
     public int _currentLevelIndex
     {
-        get => _dataManager!.GetInt(CurrentLevelSaveKey, 0);
+        get => Math.Max(0, _dataManager!.GetInt(CurrentLevelSaveKey, 0));
         set => _dataManager!.SetInt(CurrentLevelSaveKey, value);
     }
 
@@ -62,8 +66,12 @@ public sealed class MyGameManager : Behaviour
     {
         _GameState = GameState.EndScreen;
         World.Application.TargetFrameRate = TemplateGraph.TargetFrameRate;
-        _dataManager = new DataManagerImpl(StoreName, World);
+        var store = new DataManagerImpl(StoreName, World);
+        _dataManager = store;
         if (StartAtCounter is { } counter) _currentLevelIndex = counter;
+        else if (store.GetInt(CurrentLevelSaveKey, 0) is var stored and < 0)
+            World.Log.Warning(string.Create(CultureInfo.InvariantCulture,
+                $"{store.Path}: the saved level counter \"{CurrentLevelSaveKey}\" is {stored}, below 0; the game counts from level 0."));
 
         if (EventKit is null) TemplateGraph.Init();
         else TemplateGraph.Init(new GameCoordinatorImpl(EventKit));
@@ -110,7 +118,7 @@ public sealed class MyGameManager : Behaviour
     public void Win()
     {
         if (_GameState != GameState.Game) return;
-        _currentLevelIndex++;
+        if (_currentLevelIndex < int.MaxValue) _currentLevelIndex++;
         ReferencesManager.gameUIManager!.FinishGame(true);
         ReferencesManager.player!.HoldStill();
         ReferencesManager.player.OnWin();

@@ -34,8 +34,7 @@ public sealed class ScoreManager : Behaviour
         get => _dataManager!.GetInt(TotalCoinsSaveKey, 0);
         set
         {
-            CoinsDisplay!.Text = value.ToString(CultureInfo.InvariantCulture) + " coins";
-            CoinsDisplay.Transform.LocalScale = new Vector3(BumpAmount);
+            ShowCoins(value);
             _dataManager!.SetInt(TotalCoinsSaveKey, value);
         }
     }
@@ -54,7 +53,21 @@ public sealed class ScoreManager : Behaviour
     protected override void Awake()
     {
         _dataManager = new DataManagerImpl(StoreName, World);
-        _TotalCoins = _TotalCoins;
+        var coins = _TotalCoins;
+        // The first start writes the coins; later starts find them saved and skip a durable write that would
+        // change nothing (a value of the wrong type is still written over with the default).
+        if (IsSavedAs(coins)) ShowCoins(coins);
+        else _TotalCoins = coins;
+    }
+
+    private bool IsSavedAs(int coins) =>
+        _dataManager!.HasData(TotalCoinsSaveKey) && _dataManager.GetData(TotalCoinsSaveKey) is long or int
+        && Convert.ToInt64(_dataManager.GetData(TotalCoinsSaveKey), CultureInfo.InvariantCulture) == coins;
+
+    private void ShowCoins(int coins)
+    {
+        CoinsDisplay!.Text = coins.ToString(CultureInfo.InvariantCulture) + " coins";
+        CoinsDisplay.Transform.LocalScale = new Vector3(BumpAmount);
     }
 
     protected override void Update()

@@ -1,5 +1,6 @@
 using System.Formats.Nrbf;
 using BonkleBrawl.Platform;
+using BonkleBrawl.Platform.Storage;
 using BonkleBrawl.Platform.Storage.Nrbf;
 using QBK.Kit.BaseKit.Utils;
 
@@ -30,15 +31,18 @@ public sealed class InstallationIdProvider
 
     public string GetInstallationId() => _installationId;
 
-    /// <summary>Reads the stored identifier; an absent or unreadable file gets a new one (the unreadable one is kept aside).</summary>
+    /// <summary>
+    /// Reads the stored identifier; an absent or unreadable file gets a new one (the unreadable one is kept aside).
+    /// A folder that cannot be written still gets an id, for this run only.
+    /// </summary>
     public static string GetOrGenerateInstallationId(World world)
     {
         Precondition.CheckNotNull(world);
         var path = InstallationIdFilePath(world);
-        if (File.Exists(path) && UnreadableFile.TryDecode(path, "Installation id file", FileSizeLimit, Read, world.Log, out var stored))
+        if (UnreadableFile.TryDecode(path, "Installation id file", FileSizeLimit, Read, world.Log, out var stored))
             return stored;
         var id = Guid.NewGuid().ToString("D");
-        AtomicFile.Write(path, stream => Write(stream, id));
+        SavingFolder.TryWrite(path, stream => Write(stream, id), world.Log);
         return id;
     }
 

@@ -1,4 +1,5 @@
 using BonkleBrawl.Platform;
+using BonkleBrawl.Platform.Storage;
 using QBK.Kit.BaseKit.Utils;
 using QBK.Kit.EventKit.Storage;
 
@@ -29,16 +30,15 @@ public sealed class EventStorage
     /// <summary>Oldest first. A missing or damaged file yields an empty queue (the damaged one set aside), so start-up always goes on.</summary>
     public List<Event> GetSavedEvents()
     {
-        if (!File.Exists(FilePath)) return new List<Event>();
         return UnreadableFile.TryDecode(FilePath, "Offline event queue", FileSizeLimit, EventQueueFormat.Read, _world.Log, out var events)
             ? events
             : new List<Event>();
     }
 
-    /// <summary>Replaces the file's content with <paramref name="events"/>.</summary>
+    /// <summary>Replaces the file's content with <paramref name="events"/>; a folder that cannot be written keeps them in memory only (the log says so once).</summary>
     public void SaveEvents(IReadOnlyList<Event> events)
     {
         ArgumentNullException.ThrowIfNull(events);
-        AtomicFile.Write(FilePath, stream => EventQueueFormat.Write(stream, events));
+        SavingFolder.TryWrite(FilePath, stream => EventQueueFormat.Write(stream, events), _world.Log);
     }
 }

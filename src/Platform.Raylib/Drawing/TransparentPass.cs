@@ -34,19 +34,35 @@ internal sealed class TransparentPass(TextureCache textures)
         if (frame.Shadows.Count == 0) return;
         Rlgl.SetTexture(textures.SoftDisc.Id);
         Rlgl.Begin((int)DrawMode.Quads);
-        foreach (var disc in frame.Shadows)
+        foreach (var shadow in frame.Shadows)
         {
-            var c = disc.Center + new Vector3(0f, ShadowLift, 0f);
-            var r = disc.Radius;
-            Rlgl.Color4f(0.05f, 0.04f, 0.1f, disc.Alpha);
-            Rlgl.TexCoord2f(0f, 0f); Rlgl.Vertex3f(c.X - r, c.Y, c.Z - r);
-            Rlgl.TexCoord2f(0f, 1f); Rlgl.Vertex3f(c.X - r, c.Y, c.Z + r);
-            Rlgl.TexCoord2f(1f, 1f); Rlgl.Vertex3f(c.X + r, c.Y, c.Z + r);
-            Rlgl.TexCoord2f(1f, 0f); Rlgl.Vertex3f(c.X + r, c.Y, c.Z - r);
+            var c = shadow.Center + new Vector3(0f, ShadowLift, 0f);
+            // A rounded strip: the soft disc's two halves at the ends, its middle column stretched between them.
+            var width = shadow.Across.Length();
+            var along = Vector3.Normalize(shadow.Along);
+            var reach = shadow.Along.Length();
+            var straight = MathF.Max(0f, reach - width);
+            Rlgl.Color4f(0.05f, 0.04f, 0.1f, shadow.Alpha);
+            ShadowQuad(c, along, shadow.Across, -reach, -straight, 0f, 0.5f);
+            if (straight > 0f) ShadowQuad(c, along, shadow.Across, -straight, straight, 0.5f, 0.5f);
+            ShadowQuad(c, along, shadow.Across, straight, reach, 0.5f, 1f);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
+
+    /// <summary>The part of a shadow from <paramref name="from"/> to <paramref name="to"/> along it, textured from s0 to s1 of the disc.</summary>
+    private static void ShadowQuad(Vector3 center, Vector3 along, Vector3 across, float from, float to, float s0, float s1)
+    {
+        var a = center + along * from;
+        var b = center + along * to;
+        Rlgl.TexCoord2f(s0, 0f); Vertex(a - across);
+        Rlgl.TexCoord2f(s0, 1f); Vertex(a + across);
+        Rlgl.TexCoord2f(s1, 1f); Vertex(b + across);
+        Rlgl.TexCoord2f(s1, 0f); Vertex(b - across);
+    }
+
+    private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
 
     private void DrawParticles(RenderWorld rendering, RenderFrame frame, Camera3D camera)
     {

@@ -9,13 +9,22 @@ namespace BonkleBrawl.Platform.Raylib.Input;
 
 /// <summary>
 /// Reads the window's mouse, touches and keys. Positions become pixels from the bottom-left, y up. Fingers the
-/// window loses with its focus end as cancelled (<see cref="TouchFocusGuard"/>).
+/// window loses with its focus end as cancelled (<see cref="TouchFocusGuard"/>). Besides what is held at the end
+/// of the window's poll, it counts the presses made during it: keys from the window's queue of pressed keys,
+/// mouse buttons from <see cref="MouseButtonEvents"/> where that could be installed, so a tap shorter than a
+/// frame still counts. Create it once the window is open.
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
     private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
+    private static readonly Dictionary<KeyboardKey, EngineKey> EngineKeys = BuildEngineKeys();
 
     private readonly TouchFocusGuard _focus = new();
+
+    public RaylibInputSource() => MouseButtonEvents.TryInstall();
+
+    /// <summary>Whether a mouse click shorter than a frame is seen (on Linux, with the shipped drawing library).</summary>
+    public static bool CountsQuickClicks => MouseButtonEvents.IsInstalled;
 
     public void Sample(InputSample sample)
     {
@@ -27,6 +36,10 @@ public sealed class RaylibInputSource : IInputSource
         sample.MouseButtons[(int)EngineMouseButton.Middle] = Rl.IsMouseButtonDown(Raylib_cs.MouseButton.Middle);
         for (var key = 1; key < KeyMap.Length; key++)
             sample.Keys[key] = Rl.IsKeyDown(KeyMap[key]);
+        for (var pressed = (KeyboardKey)Rl.GetKeyPressed(); pressed != KeyboardKey.Null; pressed = (KeyboardKey)Rl.GetKeyPressed())
+            if (EngineKeys.TryGetValue(pressed, out var key)) sample.KeyPresses[(int)key]++;
+        MouseButtonEvents.TakePresses(sample.MousePresses);
+        SamplePad(sample.Gamepad);
         var touches = Rl.GetTouchPointCount();
         for (var i = 0; i < touches; i++)
         {
@@ -34,6 +47,37 @@ public sealed class RaylibInputSource : IInputSource
             sample.Touches.Add(new TouchPoint(Rl.GetTouchPointId(i), new Vector2(position.X, height - position.Y)));
         }
         _focus.Apply(Rl.IsWindowFocused(), sample);
+    }
+
+    /// <summary>The first pad: its stick with y turned to point up, its buttons, and each button's press this frame.</summary>
+    private static void SamplePad(GamepadSample pad)
+    {
+        if (!Rl.IsGamepadAvailable(0)) return;
+        pad.Connected = true;
+        pad.LeftStick = new Vector2(
+            Math.Clamp(Rl.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -1f, 1f),
+            Math.Clamp(-Rl.GetGamepadAxisMovement(0, GamepadAxis.LeftY), -1f, 1f));
+        for (var i = 0; i < PadMap.Length; i++)
+        {
+            pad.Buttons[i] = Rl.IsGamepadButtonDown(0, PadMap[i]);
+            if (Rl.IsGamepadButtonPressed(0, PadMap[i])) pad.ButtonPresses[i]++;
+        }
+    }
+
+    /// <summary>The window's button for each engine pad button (index = engine value).</summary>
+    private static readonly Raylib_cs.GamepadButton[] PadMap =
+    [
+        Raylib_cs.GamepadButton.RightFaceDown, Raylib_cs.GamepadButton.RightFaceRight, Raylib_cs.GamepadButton.RightFaceLeft,
+        Raylib_cs.GamepadButton.RightFaceUp, Raylib_cs.GamepadButton.MiddleRight, Raylib_cs.GamepadButton.MiddleLeft,
+        Raylib_cs.GamepadButton.LeftFaceUp, Raylib_cs.GamepadButton.LeftFaceDown, Raylib_cs.GamepadButton.LeftFaceLeft,
+        Raylib_cs.GamepadButton.LeftFaceRight, Raylib_cs.GamepadButton.LeftTrigger1, Raylib_cs.GamepadButton.RightTrigger1,
+    ];
+
+    private static Dictionary<KeyboardKey, EngineKey> BuildEngineKeys()
+    {
+        var keys = new Dictionary<KeyboardKey, EngineKey>();
+        for (var k = 1; k < KeyMap.Length; k++) keys[KeyMap[k]] = (EngineKey)k;
+        return keys;
     }
 
     /// <summary>The window key for each engine key (index = engine key value).</summary>

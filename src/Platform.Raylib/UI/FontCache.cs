@@ -4,9 +4,11 @@ using Rl = Raylib_cs.Raylib;
 namespace BonkleBrawl.Platform.Raylib.UI;
 
 /// <summary>
-/// The interface font rasterised at each pixel size asked for, once, so text is drawn one texel per
-/// pixel and stays crisp at any size. Sizes are whole pixels from <see cref="MinimumSize"/> to
-/// <see cref="MaximumSize"/>.
+/// The interface font rasterised at a short ladder of sizes (<see cref="FontAtlasSizes"/>, each step about 1.4 times
+/// the one before), each on first use, and drawn at the size asked for by scaling the smallest atlas at least as
+/// large (the largest above it). Shrinking by less than 1.4 keeps text crisp, and however many sizes a moving
+/// camera asks for, there are never more atlases than steps, so the cache neither grows nor stalls a frame on
+/// rasterising a new size. Drawn sizes are whole pixels from <see cref="MinimumSize"/> to <see cref="MaximumSize"/>.
 /// </summary>
 internal sealed class FontCache : IDisposable
 {
@@ -30,11 +32,12 @@ internal sealed class FontCache : IDisposable
     public Font Get(float pixelSize, out int size)
     {
         size = Math.Clamp((int)MathF.Round(pixelSize), MinimumSize, MaximumSize);
-        if (_fonts.TryGetValue(size, out var font)) return font;
-        font = Rl.LoadFontEx(_path, size, Codepoints, Codepoints.Length);
-        if (font.Texture.Id == 0) throw new InvalidOperationException($"Could not load the interface font '{_path}' at {size} px.");
+        var atlasSize = FontAtlasSizes.For(size);
+        if (_fonts.TryGetValue(atlasSize, out var font)) return font;
+        font = Rl.LoadFontEx(_path, atlasSize, Codepoints, Codepoints.Length);
+        if (font.Texture.Id == 0) throw new InvalidOperationException($"Could not load the interface font '{_path}' at {atlasSize} px.");
         Rl.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        _fonts.Add(size, font);
+        _fonts.Add(atlasSize, font);
         AtlasesLoaded++;
         return font;
     }

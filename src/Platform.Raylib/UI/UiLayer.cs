@@ -9,7 +9,8 @@ namespace BonkleBrawl.Platform.Raylib.UI;
 
 /// <summary>
 /// Draws the world's interface over the scene: name tags first (those on layers the main camera sees,
-/// farthest first, facing the screen, shrinking with distance), then every canvas in draw order. Allocates nothing per frame once each
+/// farthest first, facing the screen, shrinking with distance down to a size cap, faded where they lie
+/// over the interface), then every canvas in draw order. Allocates nothing per frame once each
 /// font size and picture has been seen.
 /// </summary>
 public sealed class UiLayer : ICanvasLayer, IDisposable
@@ -40,8 +41,8 @@ public sealed class UiLayer : ICanvasLayer, IDisposable
         // state read when the batch is sent, so send it before culling comes back on.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        DrawWorldTexts(world, height);
         world.Ui.BuildDrawList(_commands);
+        DrawWorldTexts(world, height);
         for (var i = 0; i < _commands.Count; i++) _painter.Draw(_commands[i], height);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
@@ -80,11 +81,11 @@ public sealed class UiLayer : ICanvasLayer, IDisposable
             var screen = camera.WorldToScreenPoint(text.AnchorPosition);
             var pixels = text.Height * (camera.Orthographic ? pixelsPerUnitAtOne : pixelsPerUnitAtOne / depth);
             if (pixels < FontCache.MinimumSize) continue;
-            DrawTag(text, new Vector2(screen.X, windowHeight - screen.Y), pixels);
+            DrawTag(text, new Vector2(screen.X, windowHeight - screen.Y), WorldTextLayout.LineHeight(text, pixels, world.Screen.Height), windowHeight);
         }
     }
 
-    private void DrawTag(WorldText text, Vector2 center, float pixels)
+    private void DrawTag(WorldText text, Vector2 center, float pixels, int windowHeight)
     {
         var textSize = text.Text.Length > 0 ? _painter.MeasureLine(text.Text, pixels) : Vector2.Zero;
         var pictureHeight = pixels * 0.75f;
@@ -94,6 +95,10 @@ public sealed class UiLayer : ICanvasLayer, IDisposable
         var left = center.X - total * 0.5f;
         var textLeft = text.PictureSide == PictureSide.Left ? left + pictureWidth + gap : left;
         var pictureLeft = text.PictureSide == PictureSide.Left ? left : left + textSize.X + gap;
+        var opacity = WorldTextLayout.Opacity(_commands, new Vector2(center.X, windowHeight - center.Y),
+            new Vector2(total, MathF.Max(textSize.Y, pictureHeight)));
+        var color = text.Color.WithAlpha(text.Color.A * opacity);
+        var outline = text.OutlineColor.WithAlpha(text.OutlineColor.A * opacity);
 
         if (text.Picture is not null)
         {
@@ -101,12 +106,12 @@ public sealed class UiLayer : ICanvasLayer, IDisposable
             var border = MathF.Max(1f, pixels * 0.06f);
             Rl.DrawRectangleRec(
                 new Rectangle(area.X - border, area.Y - border, area.Width + 2f * border, area.Height + 2f * border),
-                Conversions.ToRaylib(text.OutlineColor));
-            _painter.DrawPicture(text.Picture, area, text.Color.A);
+                Conversions.ToRaylib(outline));
+            _painter.DrawPicture(text.Picture, area, color.A);
         }
         if (text.Text.Length > 0)
-            _painter.DrawLine(text.Text, new Vector2(textLeft, center.Y - textSize.Y * 0.5f), pixels, text.Color,
-                text.OutlineColor, pixels * text.OutlineFraction);
+            _painter.DrawLine(text.Text, new Vector2(textLeft, center.Y - textSize.Y * 0.5f), pixels, color,
+                outline, pixels * text.OutlineFraction);
     }
 
 }

@@ -7,12 +7,20 @@ namespace BonkleBrawl.Platform.Input;
 /// since the previous frame, and the touches with their phases (a finger present only now has begun;
 /// one gone since the previous frame is reported once as ended, or as cancelled when the source says the
 /// system took it away, at its last position).
+/// <para>
+/// Nothing a source saw between two frames is lost: a key or button pressed and released in between is shown
+/// held for one frame and released the next, and so is a finger put down and lifted in between (began, then
+/// ended). Every reader thus sees a whole press, whether it asks for edges or for what is held.
+/// </para>
 /// </summary>
 public sealed class InputState
 {
     private InputSample _current = new();
     private InputSample _previous = new();
     private readonly List<Touch> _touches = new();
+    private readonly PendingEdges _keyEdges = new(Keys.Count);
+    private readonly PendingEdges _mouseEdges = new(InputSample.MouseButtonCount);
+    private readonly PendingEdges _padEdges = new(GamepadButtons.Count);
 
     public IInputSource Source { get; set; } = NoInputSource.Instance;
 
@@ -32,6 +40,19 @@ public sealed class InputState
 
     public bool GetKeyUp(Key key) => !_current.Keys[(int)key] && _previous.Keys[(int)key];
 
+    public bool IsGamepadConnected => _current.Gamepad.Connected;
+
+    /// <summary>The first pad's left stick, x right and y up, each in −1..1, as the pad reports it (no dead zone).</summary>
+    public Vector2 GamepadLeftStick => _current.Gamepad.LeftStick;
+
+    public bool GetGamepadButton(GamepadButton button) => _current.Gamepad.Buttons[(int)button];
+
+    public bool GetGamepadButtonDown(GamepadButton button) =>
+        _current.Gamepad.Buttons[(int)button] && !_previous.Gamepad.Buttons[(int)button];
+
+    public bool GetGamepadButtonUp(GamepadButton button) =>
+        !_current.Gamepad.Buttons[(int)button] && _previous.Gamepad.Buttons[(int)button];
+
     public int TouchCount => _touches.Count;
 
     public Touch GetTouch(int index) => _touches[index];
@@ -39,11 +60,13 @@ public sealed class InputState
     /// <summary>Any key or mouse button held.</summary>
     public bool AnyKey => Array.IndexOf(_current.Keys, true) >= 0 || Array.IndexOf(_current.MouseButtons, true) >= 0;
 
-    /// <summary>Any key, mouse button or touch began this frame.</summary>
+    /// <summary>Any key, mouse button, pad button or touch began this frame.</summary>
     public bool AnyKeyDown
     {
         get
         {
+            for (var i = 0; i < GamepadButtons.Count; i++)
+                if (_current.Gamepad.Buttons[i] && !_previous.Gamepad.Buttons[i]) return true;
             for (var i = 0; i < _current.Keys.Length; i++)
                 if (_current.Keys[i] && !_previous.Keys[i]) return true;
             for (var i = 0; i < InputSample.MouseButtonCount; i++)
@@ -59,7 +82,20 @@ public sealed class InputState
         (_previous, _current) = (_current, _previous);
         _current.Clear();
         Source.Sample(_current);
+        _keyEdges.Apply(_current.Keys, _current.KeyPresses, _previous.Keys);
+        _mouseEdges.Apply(_current.MouseButtons, _current.MousePresses, _previous.MouseButtons);
+        _padEdges.Apply(_current.Gamepad.Buttons, _current.Gamepad.ButtonPresses, _previous.Gamepad.Buttons);
+        AddBriefTouches();
         BuildTouches();
+    }
+
+    /// <summary>A finger that came and went since the last frame is on the screen for this one; the next sees it lifted.</summary>
+    private void AddBriefTouches()
+    {
+        if (_current.TouchesCancelled) return;
+        foreach (var point in _current.BriefTouches)
+            if (Find(_current.Touches, point.FingerId) is null && Find(_previous.Touches, point.FingerId) is null)
+                _current.Touches.Add(point);
     }
 
     private void BuildTouches()

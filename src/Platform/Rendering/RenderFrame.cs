@@ -11,8 +11,12 @@ namespace BonkleBrawl.Platform.Rendering;
 /// </summary>
 public readonly record struct MeshDraw(Matrix4x4 World, Mesh Mesh, int SubMesh, Material Material, ShellGrass? Grass, bool Layered);
 
-/// <summary>A soft dark disc lying on a surface at <see cref="Center"/>.</summary>
-public readonly record struct ShadowDisc(Vector3 Center, float Radius, float Alpha);
+/// <summary>
+/// A soft dark patch lying on a surface at <see cref="Center"/>, shaped like its caster's footprint: a
+/// rounded strip reaching <see cref="Along"/> either way from the centre and <see cref="Across"/> to either
+/// side (both flat half-extents, the first the longer). A round caster's two are equally long: a disc.
+/// </summary>
+public readonly record struct ContactShadow(Vector3 Center, Vector3 Along, Vector3 Across, float Alpha);
 
 /// <summary>A sprite quad: placement, size in world units, colour.</summary>
 public readonly record struct SpriteDraw(Vector3 Position, Quaternion Rotation, Vector2 Size, Color Color, bool Billboard, Texture? Texture);
@@ -38,6 +42,9 @@ public sealed class RenderFrame
     public const float ContactShadowFadeHeight = 6f;
     private const float ReceiverTolerance = 0.05f;
 
+    /// <summary>The narrowest half-width a shadow is drawn with, for casters that are flat seen from above.</summary>
+    private const float MinimumHalfWidth = 0.05f;
+
     private readonly List<MeshDraw> _receivers = new();
 
     public bool HasView { get; private set; }
@@ -47,7 +54,7 @@ public sealed class RenderFrame
     public List<MeshDraw> Opaque { get; } = new();
 
     public int FirstGround { get; private set; }
-    public List<ShadowDisc> Shadows { get; } = new();
+    public List<ContactShadow> Shadows { get; } = new();
     public List<SpriteDraw> Sprites { get; } = new();
 
     /// <summary>The layers the view sees (<see cref="Camera.CullingMask"/>); every layer without a view.</summary>
@@ -132,10 +139,42 @@ public sealed class RenderFrame
             var height = MathF.Max(0f, foot.Y - surface);
             var fade = 1f - Math.Clamp(height / ContactShadowFadeHeight, 0f, 1f);
             if (fade <= 0f) continue;
-            var radius = MathF.Max(bounds.Extents.X, bounds.Extents.Z) * (1.3f + 0.3f * (1f - fade));
-            Shadows.Add(new ShadowDisc(new Vector3(foot.X, surface, foot.Z), radius, ContactShadowMaxAlpha * fade));
+            var (along, across) = Footprint(caster);
+            // The shadow spreads past the footprint by the same margin all round, more the higher the caster.
+            var margin = across.Length() * (0.3f + 0.3f * (1f - fade));
+            Shadows.Add(new ContactShadow(new Vector3(foot.X, surface, foot.Z), Lengthen(along, margin), Lengthen(across, margin),
+                ContactShadowMaxAlpha * fade));
         }
     }
+
+    /// <summary>
+    /// The caster's mesh box seen from above: the longest of its three axes laid flat, and the next one's part
+    /// square to it (exact for anything turned only about the vertical, a fair guess for a tilted one).
+    /// </summary>
+    private static (Vector3 Along, Vector3 Across) Footprint(MeshRenderer caster)
+    {
+        var world = caster.Transform.LocalToWorldMatrix;
+        var extents = caster.Mesh.Bounds.Extents;
+        var x = Flat(Vector3.TransformNormal(new Vector3(extents.X, 0f, 0f), world));
+        var y = Flat(Vector3.TransformNormal(new Vector3(0f, extents.Y, 0f), world));
+        var z = Flat(Vector3.TransformNormal(new Vector3(0f, 0f, extents.Z), world));
+        var along = Longest(x, y, z);
+        var second = along == x ? Longer(y, z) : along == y ? Longer(x, z) : Longer(x, y);
+        var lengthSquared = along.LengthSquared();
+        if (lengthSquared < MinimumHalfWidth * MinimumHalfWidth) return (new Vector3(MinimumHalfWidth, 0f, 0f), new Vector3(0f, 0f, MinimumHalfWidth));
+        var across = second - along * (Vector3.Dot(second, along) / lengthSquared);
+        if (across.LengthSquared() < MinimumHalfWidth * MinimumHalfWidth)
+            across = Vector3.Normalize(new Vector3(-along.Z, 0f, along.X)) * MinimumHalfWidth;
+        return (along, across);
+    }
+
+    private static Vector3 Flat(Vector3 v) => v with { Y = 0f };
+
+    private static Vector3 Longer(Vector3 a, Vector3 b) => a.LengthSquared() >= b.LengthSquared() ? a : b;
+
+    private static Vector3 Longest(Vector3 a, Vector3 b, Vector3 c) => Longer(Longer(a, b), c);
+
+    private static Vector3 Lengthen(Vector3 v, float by) => v * ((v.Length() + by) / v.Length());
 
     /// <summary>
     /// The highest receiver top under <paramref name="foot"/> that is not above it; on grass the disc lies

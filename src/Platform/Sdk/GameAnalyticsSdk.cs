@@ -1,4 +1,6 @@
 using System.Text.Json;
+using BonkleBrawl.Platform.Diagnostics;
+using BonkleBrawl.Platform.Storage;
 
 namespace BonkleBrawl.Platform.Sdk;
 
@@ -15,11 +17,15 @@ public sealed class GameAnalyticsSdk
 
     private readonly List<ProgressionRecord> _events = new();
     private readonly Func<DateTime> _utcNow;
+    private readonly EngineLog _log;
 
-    public GameAnalyticsSdk(string dataFolder, Func<DateTime>? utcNow = null)
+    /// <summary>The log hears once when the data folder refuses the file; the events stay in memory.</summary>
+    public GameAnalyticsSdk(string dataFolder, EngineLog log, Func<DateTime>? utcNow = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
+        ArgumentNullException.ThrowIfNull(log);
         EventsFilePath = Path.Combine(dataFolder, EventsFileName);
+        _log = log;
         _utcNow = utcNow ?? (() => DateTime.UtcNow);
     }
 
@@ -57,8 +63,6 @@ public sealed class GameAnalyticsSdk
             writer.WriteEndObject();
         }
         buffer.WriteByte((byte)'\n');
-        Directory.CreateDirectory(Path.GetDirectoryName(EventsFilePath)!);
-        using var file = new FileStream(EventsFilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
-        file.Write(buffer.GetBuffer(), 0, (int)buffer.Length);
+        SavingFolder.TryAppend(EventsFilePath, buffer.ToArray(), _log);
     }
 }

@@ -1,3 +1,5 @@
+using BonkleBrawl.Platform.Diagnostics;
+
 namespace BonkleBrawl.Platform.Sdk;
 
 /// <summary>
@@ -6,10 +8,10 @@ namespace BonkleBrawl.Platform.Sdk;
 /// </summary>
 public sealed class OutsideSdks
 {
-    public OutsideSdks(string dataFolder)
+    public OutsideSdks(string dataFolder, EngineLog log)
     {
         Social = new SocialSdk();
-        GameAnalytics = new GameAnalyticsSdk(dataFolder);
+        GameAnalytics = new GameAnalyticsSdk(dataFolder, log);
         Attribution = new AttributionSdk();
         AdvertisingId = new AdvertisingIdSdk();
         Haptics = new HapticsSdk();

@@ -12,6 +12,9 @@ namespace BonkleBrawl.Platform.UI;
 /// </summary>
 public sealed class UiSystem
 {
+    /// <summary>The share of a panel's corner radius kept free between a label and the panel's rounded end.</summary>
+    private const float RoundingMargin = 0.2f;
+
     private readonly List<Canvas> _canvases = new();
     private readonly List<Canvas> _drawOrder = new();
     private readonly List<EventSystem> _eventSystems = new();
@@ -210,6 +213,48 @@ public sealed class UiSystem
             command.Alignment = label.Alignment;
             command.OutlineColor = outline;
             command.OutlineWidth = label.FontSize * label.OutlineFraction * scale;
+            if (EnclosingPanel(label) is { Shape: ImageShape.RoundedRectangle, CornerRadius: > 0f } panel) KeepClearOfRounding(panel, ref command);
+        }
+
+        /// <summary>The nearest image above the label within its canvas: the panel its text is drawn on.</summary>
+        private static Image? EnclosingPanel(TextLabel label)
+        {
+            for (var node = label.Transform.Parent; node is not null; node = node.Parent)
+            {
+                var sceneObject = node.SceneObject;
+                if (sceneObject.GetComponent<Image>() is { } image) return image;
+                if (sceneObject.GetComponent<Canvas>() is not null) return null;
+            }
+            return null;
+        }
+
+        /// <summary>
+        /// Narrows a label's box so that its line, outline included, keeps clear of the rounded ends of the panel
+        /// it sits in (with a small margin), however the label is scaled: at the height of the line, a rounded
+        /// corner takes that much off the panel's width.
+        /// </summary>
+        private static void KeepClearOfRounding(Image panel, ref UiDrawCommand text)
+        {
+            var box = default(UiDrawCommand);
+            var scale = Place(panel.RectTransform, ref box);
+            if (MathF.Abs(text.RotationDegrees) > 0.01f || MathF.Abs(box.RotationDegrees) > 0.01f) return;
+            var radius = MathF.Min(panel.CornerRadius * scale, MathF.Min(box.Size.X, box.Size.Y) / 2f);
+            var halfLine = text.FontSize / 2f + text.OutlineWidth;
+            var lineCentre = ((int)text.Alignment / 3) switch
+            {
+                0 => text.Center.Y + text.Size.Y / 2f - text.FontSize / 2f,
+                2 => text.Center.Y - text.Size.Y / 2f + text.FontSize / 2f,
+                _ => text.Center.Y,
+            };
+            var fromEdge = MathF.Min(box.Center.Y + box.Size.Y / 2f - (lineCentre + halfLine), lineCentre - halfLine - (box.Center.Y - box.Size.Y / 2f));
+            if (radius <= 0f || fromEdge >= radius) return;
+            var into = radius - MathF.Max(0f, fromEdge);
+            var inset = radius - MathF.Sqrt(radius * radius - into * into) + RoundingMargin * radius;
+            var left = MathF.Max(text.Center.X - text.Size.X / 2f, box.Center.X - box.Size.X / 2f + inset);
+            var right = MathF.Min(text.Center.X + text.Size.X / 2f, box.Center.X + box.Size.X / 2f - inset);
+            if (right <= left) return;
+            text.Center.X = (left + right) / 2f;
+            text.Size.X = right - left;
         }
 
         /// <summary>Writes centre, size and rotation; returns the pixels per local unit.</summary>

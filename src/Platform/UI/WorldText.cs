@@ -29,6 +29,9 @@ public sealed class WorldText : Component
     /// <summary>Line height in world units.</summary>
     public float Height = 0.35f;
 
+    /// <summary>The largest line height on screen, as a share of the screen's height, however close the camera comes.</summary>
+    public float MaxScreenFraction = 0.025f;
+
     public Color Color = Color.White;
     public Color OutlineColor = TextLabel.DefaultOutlineColor;
 

@@ -29,6 +29,10 @@ public static class InputWrapper
     public static bool TouchEnd =>
         Input.GetMouseButtonUp(MouseButton.Left) || (Input.TouchCount > 0 && Input.GetTouch(0).Phase == TouchPhase.Ended);
 
+    /// <summary>The first finger was taken away by the system this frame (not lifted) while the mouse is not held.</summary>
+    public static bool TouchCancelled =>
+        !Input.GetMouseButton(MouseButton.Left) && Input.TouchCount > 0 && Input.GetTouch(0).Phase == TouchPhase.Canceled;
+
     /// <summary>False without an event system, so a scene with no interface never swallows touches.</summary>
     public static bool OverUiElements
     {

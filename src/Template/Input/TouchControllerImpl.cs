@@ -9,7 +9,9 @@ namespace QBK.PrototypeTemplate;
 /// Shared plumbing of the controllers: it polls the pointer on a routine of its host (once a frame, or once
 /// a physics step when <see cref="IsPhysicsStep"/> asks for input in step with physics). A press on a button
 /// must not also steer, so a touch that begins over the interface is never tracked; a drag begun on the
-/// game still gets its end when the finger lifts over a button, so no controller is left stuck "down".
+/// game still gets its end when the finger lifts over a button, so no controller is left stuck "down". A press
+/// that goes without a release (the system cancelled the touch, say when the window lost focus mid-drag) ends
+/// the cycle too, but without a last input: the pointer's position then is not one the player chose.
 /// </summary>
 public abstract class TouchControllerImpl : ITouchController
 {
@@ -44,6 +46,11 @@ public abstract class TouchControllerImpl : ITouchController
             {
                 _touching = true;
                 DoOnTouchStart();
+            }
+            if (_touching && !InputWrapper.TouchEnd && (InputWrapper.TouchCancelled || !InputWrapper.Touching))
+            {
+                _touching = false;
+                DoOnTouchEnd();
             }
             if (_touching) DoOnTouching();
             if (InputWrapper.TouchEnd && _touching)

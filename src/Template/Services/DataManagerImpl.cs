@@ -1,6 +1,7 @@
 using System.Globalization;
 using BonkleBrawl.Platform;
 using BonkleBrawl.Platform.Diagnostics;
+using BonkleBrawl.Platform.Storage;
 using QBK.Kit.BaseKit.Utils;
 
 namespace QBK.PrototypeTemplate;
@@ -10,6 +11,9 @@ namespace QBK.PrototypeTemplate;
 /// through a temporary file never leaves half a save behind. Key order is kept so a saved file reads
 /// the way it was filled. A file that does not parse is moved aside (".corrupt") instead of deleted,
 /// so the player's data can still be recovered by hand, and the store starts empty so the game starts.
+/// A file that parses but holds a value a getter cannot read is copied aside the same way just before the
+/// first save over it, since that save would replace the value with whatever the game used instead.
+/// A folder that cannot be written keeps the store in memory (see <see cref="SavingFolder"/>).
 /// </summary>
 public sealed class DataManagerImpl : IDataManager
 {
@@ -22,6 +26,12 @@ public sealed class DataManagerImpl : IDataManager
     private readonly EngineLog _console;
     private readonly OrderedDictionary<string, object?> _datas;
     private readonly HashSet<string> _unconvertibleKeysReported = new(StringComparer.Ordinal);
+
+    /// <summary>Keys still holding the value the file gave them; a damaged one among them is the file's damage.</summary>
+    private readonly HashSet<string> _keysFromFile = new(StringComparer.Ordinal);
+
+    /// <summary>The file on disk holds something unreadable that the next save would lose: copy it aside first.</summary>
+    private bool _keepFileBeforeSave;
 
     /// <summary>A store in the persistent data folder the template is bound to, logging to its console.</summary>
     public DataManagerImpl(string fileName) : this(fileName, FolderOf(fileName), TemplateEnvironment.Console)
@@ -43,6 +53,7 @@ public sealed class DataManagerImpl : IDataManager
         if (fileName.Length == 0 || fileName.IndexOfAny(['/', '\\', '\0']) >= 0 || fileName is "." or "..")
             throw new ArgumentException($"Store name \"{fileName}\" must be a plain file name.", nameof(fileName));
         _fileName = fileName;
+        ProgramDataFiles.DeclareStore(fileName);
         _folder = persistentDataPath;
         _console = log;
         _datas = Load();
@@ -72,6 +83,7 @@ public sealed class DataManagerImpl : IDataManager
         Precondition.CheckNotNull(data);
         _datas[key] = data;
         _unconvertibleKeysReported.Remove(key);
+        _keysFromFile.Remove(key);
         OnDataSet?.Invoke(key, data);
     }
 
@@ -80,12 +92,14 @@ public sealed class DataManagerImpl : IDataManager
         Precondition.CheckNotNull(key);
         if (!_datas.Remove(key))
             throw new InvalidOperationException("The " + _fileName + "DataManager does not contains this key");
+        _keysFromFile.Remove(key);
     }
 
     public void SaveData()
     {
-        SaveFile.WriteAtomically(Path, SaveFile.Serialize(_datas));
-        Logger.Log(_console, "File saved at " + Path, LogLevel.Verbose, LogSettings);
+        if (_keepFileBeforeSave && !SavingFolder.Try(Path, _console, KeepFileAside)) return;
+        if (SaveFile.Write(Path, SaveFile.Serialize(_datas), _console))
+            Logger.Log(_console, "File saved at " + Path, LogLevel.Verbose, LogSettings);
     }
 
     public void DeleteSave()
@@ -138,6 +152,7 @@ public sealed class DataManagerImpl : IDataManager
         }
         catch (Exception e) when (e is FormatException or InvalidCastException or OverflowException)
         {
+            NoteUnreadable(key);
             throw new FormatException($"{Path}: the value of \"{key}\" is not {expected} ({e.Message})", e);
         }
     }
@@ -155,6 +170,7 @@ public sealed class DataManagerImpl : IDataManager
         }
         catch (Exception e) when (e is FormatException or InvalidCastException or OverflowException)
         {
+            NoteUnreadable(key);
             if (_unconvertibleKeysReported.Add(key))
                 Logger.Log(_console, string.Create(CultureInfo.InvariantCulture,
                         $"{Path}: the value of \"{key}\" is not {expected} ({e.Message}); using the default {defaultValue}"),
@@ -169,30 +185,60 @@ public sealed class DataManagerImpl : IDataManager
         SaveData();
     }
 
+    private void NoteUnreadable(string key)
+    {
+        if (_keysFromFile.Contains(key)) _keepFileBeforeSave = true;
+    }
+
+    /// <summary>Once the file as it was is kept, every value it held is safe, so no later find asks for another copy.</summary>
+    private void KeepFileAside()
+    {
+        var copy = SaveFile.KeepCopy(Path);
+        _keepFileBeforeSave = false;
+        _keysFromFile.Clear();
+        if (copy is not null)
+            Logger.Log(_console, "File at " + Path + " held a value that could not be read; kept a copy at " + copy + " before saving over it",
+                LogLevel.Warning, LogSettings);
+    }
+
     private OrderedDictionary<string, object?> Load()
     {
         var path = Path;
-        if (!File.Exists(path)) return new OrderedDictionary<string, object?>(StringComparer.Ordinal);
-        string? reason = null;
-        OrderedDictionary<string, object?>? datas;
+        string? text;
         try
         {
-            datas = SaveFile.Parse(SaveFile.Read(path));
+            text = SaveFile.Read(path);
         }
-        catch (FileTooLargeException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            datas = null;
-            reason = e.Message;
+            return StartEmpty(path, "cannot be read (" + e.Message.TrimEnd('.') + ")");
         }
-        if (datas is null)
-        {
-            var aside = SaveFile.MoveAside(path);
-            Logger.Log(_console, "File at " + path + " is not a JSON object" + (reason is null ? "" : " (" + reason + ")") + "; moved to " + aside + " and starting empty",
-                LogLevel.Warning, LogSettings);
-            return new OrderedDictionary<string, object?>(StringComparer.Ordinal);
-        }
+        if (text is null) return new OrderedDictionary<string, object?>(StringComparer.Ordinal);
+        var datas = SaveFile.Parse(text);
+        if (datas is null) return StartEmpty(path, "is not a JSON object");
+        _keysFromFile.UnionWith(datas.Keys);
         Logger.Log(_console, "File loaded at " + path, LogLevel.Verbose, LogSettings);
         return datas;
+    }
+
+    /// <summary>
+    /// Sets the unusable file aside and starts empty. Where the folder refuses the move, the file stays and is
+    /// copied aside before the first save over it instead (in a folder that refuses writes, no save comes).
+    /// </summary>
+    private OrderedDictionary<string, object?> StartEmpty(string path, string problem)
+    {
+        string outcome;
+        try
+        {
+            outcome = "moved to " + SaveFile.MoveAside(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            outcome = "it could not be moved aside (" + e.Message + ") and is kept until a save would replace it";
+            _keepFileBeforeSave = true;
+        }
+        Logger.Log(_console, "File at " + path + " " + problem + "; " + outcome + ", and the store starts empty", LogLevel.Warning, LogSettings);
+        return new OrderedDictionary<string, object?>(StringComparer.Ordinal);
     }
 
     private static string FolderOf(World world)

@@ -70,7 +70,8 @@ public sealed class HapticManagerImpl : IHapticManager
 
     private void SetHapticFromDataManager()
     {
-        if (!_hapticDataManager.HasData(HapticsOnKey) || _hapticDataManager.GetBool(HapticsOnKey)) EnableHaptic();
+        // Absent means on; so does a value that is not a boolean, which the store reports once.
+        if (_hapticDataManager.GetBool(HapticsOnKey, true)) EnableHaptic();
         else DisableHaptic();
     }
 

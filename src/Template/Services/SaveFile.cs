@@ -1,7 +1,9 @@
 using System.Text;
+using BonkleBrawl.Platform.Diagnostics;
+using BonkleBrawl.Platform.Storage;
+using BonkleBrawl.Settings.Files;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
-using QBK.Kit.BaseKit.Utils;
 
 namespace QBK.PrototypeTemplate;
 
@@ -12,6 +14,9 @@ namespace QBK.PrototypeTemplate;
 internal static class SaveFile
 {
     public const string CorruptSuffix = ".corrupt";
+
+    /// <summary>Far above anything a store holds; a larger file is not read.</summary>
+    public const long SizeLimit = 64L * 1024 * 1024;
 
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
 
@@ -45,22 +50,22 @@ internal static class SaveFile
 
     public static string Serialize(OrderedDictionary<string, object?> members) => JsonConvert.SerializeObject(members);
 
-    /// <summary>Writes through a temporary file in the same folder and a rename, so the file is never torn.</summary>
-    public static void WriteAtomically(string path, string text) =>
-        AtomicFile.Write(path, stream => stream.Write(Utf8NoBom.GetBytes(text)));
+    /// <summary>Writes through a temporary file and a rename (see <see cref="AtomicFile"/>); false when the folder refused it.</summary>
+    public static bool Write(string path, string text, EngineLog log) =>
+        SavingFolder.TryWrite(path, stream => stream.Write(Utf8NoBom.GetBytes(text)), log);
 
-    /// <summary>The file's text; a file past <see cref="SizeLimitedFile.DefaultLimit"/> fails with <see cref="FileTooLargeException"/> unread.</summary>
-    public static string Read(string path)
+    /// <summary>The file's text, or null when there is none; anything but a regular file of at most <see cref="SizeLimit"/> bytes fails unread.</summary>
+    public static string? Read(string path)
     {
-        ReadOnlySpan<byte> bytes = SizeLimitedFile.ReadAllBytes(path, SizeLimitedFile.DefaultLimit);
-        return Utf8NoBom.GetString(bytes.StartsWith(Utf8Bom) ? bytes[Utf8Bom.Length..] : bytes);
+        var bytes = RegularFile.ReadAllBytes(path, SizeLimit);
+        if (bytes is null) return null;
+        ReadOnlySpan<byte> text = bytes;
+        return Utf8NoBom.GetString(text.StartsWith(Utf8Bom) ? text[Utf8Bom.Length..] : text);
     }
 
-    /// <summary>Moves a bad file aside as "&lt;path&gt;.corrupt", replacing an older one.</summary>
-    public static string MoveAside(string path)
-    {
-        var aside = path + CorruptSuffix;
-        File.Move(path, aside, overwrite: true);
-        return aside;
-    }
+    /// <summary>Moves a bad file aside as "&lt;path&gt;.corrupt" (numbered when that name is taken); returns where it went.</summary>
+    public static string MoveAside(string path) => SetAside.Move(path, CorruptSuffix);
+
+    /// <summary>Copies the file beside itself the same way, before it is saved over; null when there is no file.</summary>
+    public static string? KeepCopy(string path) => SetAside.Copy(path, CorruptSuffix, SizeLimit);
 }

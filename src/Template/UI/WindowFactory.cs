@@ -45,7 +45,9 @@ public static class WindowFactory
     public static LevelWindow Level(Scene scene, int sortOrder = 10)
     {
         var (root, canvas, group) = WindowRoot(scene, "Level window", sortOrder);
-        var badge = UiFactory.CreateRect(SafeArea(canvas), "Level progress", TopLeft, new Vector2(50f, -70f), new Vector2(600f, 120f));
+        var badgeSize = new Vector2(600f, 120f);
+        var badge = UiFactory.CreateRect(Slot(SafeArea(canvas), "Level progress slot", TopLeft, new Vector2(50f, -70f), badgeSize),
+            "Level progress", TopLeft, Vector2.Zero, badgeSize);
         var current = LevelCircle(badge.Transform, "Current level", new Vector2(0f, 0.5f), new Vector2(0f, 0f));
         var next = LevelCircle(badge.Transform, "Next level", new Vector2(1f, 0.5f), new Vector2(0f, 0f));
         var bar = ProgressBar(badge.Transform);
@@ -69,7 +71,9 @@ public static class WindowFactory
     public static CurrencyWindow Currency(Scene scene, int sortOrder = 10)
     {
         var (root, canvas, group) = WindowRoot(scene, "Currency window", sortOrder);
-        var counter = UiFactory.CreateImage(SafeArea(canvas), "Coins", TopRight, new Vector2(-40f, -60f), new Vector2(300f, 110f), TrackColor);
+        var counterSize = new Vector2(300f, 110f);
+        var counter = UiFactory.CreateImage(Slot(SafeArea(canvas), "Coins slot", TopRight, new Vector2(-40f, -60f), counterSize),
+            "Coins", TopRight, Vector2.Zero, counterSize, TrackColor);
         counter.CornerRadius = 55f;
         var coin = UiFactory.CreateImage(counter.Transform, "Coin", new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(90f, 90f), CoinColor, ImageShape.Circle);
         coin.OutlineColor = TextLabel.DefaultOutlineColor;
@@ -214,6 +218,13 @@ public static class WindowFactory
         var group = root.AddComponent<CanvasGroup>();
         return (root, canvas, group);
     }
+
+    /// <summary>
+    /// Where a sliding widget rests: a slot at its margin from the screen's edge. The window slides the widget
+    /// to its anchored position 0, so the widget sits inside this slot rather than carrying the margin itself.
+    /// </summary>
+    private static Transform Slot(Transform parent, string name, Vector2 anchor, Vector2 margin, Vector2 size) =>
+        UiFactory.CreateRect(parent, name, anchor, margin, size).Transform;
 
     /// <summary>A rectangle over the canvas fitted to the screen's safe area, for content a notch must not hide.</summary>
     private static Transform SafeArea(Canvas canvas)

@@ -1,4 +1,5 @@
 using BonkleBrawl.Game.Flow;
+using BonkleBrawl.Game.Flow.Hud;
 using BonkleBrawl.Game.Tests.Support;
 using BonkleBrawl.Platform.Diagnostics;
 using BonkleBrawl.Platform.Input;
@@ -93,6 +94,37 @@ public sealed class GameManagerTests
     }
 
     [Fact]
+    public void A_negative_saved_counter_plays_the_first_level_as_counter_0_with_one_warning()
+    {
+        using var first = new GameWorld();
+        File.WriteAllText(Path.Combine(first.DataPath, MyGameManager.StoreName + ".data"), "{\"CurrentLevel\":-3}");
+
+        using var game = first.Restart();
+        game.StepUntil(GameState.PreGame);
+        game.Step();
+
+        Assert.Equal(0, game.LoadedPosition);
+        Assert.Equal("Level 1", game.Hud.SceneObject.GetComponent<LevelBadge>()!.Label!.Text);
+        Assert.Equal([0], game.Events.LevelIds("start_level"));
+        Assert.Equal(["Level_00000"], game.World.Sdks.GameAnalytics.Events.Select(e => e.Progression));
+        Assert.Contains("is -3, below 0", Assert.Single(game.Log(LogSeverity.Warning)));
+        game.Play();
+        game.PressKey(Key.W);
+        Assert.Equal(1, SavedCounter(game));
+    }
+
+    [Fact]
+    public void A_win_at_the_largest_counter_keeps_it_instead_of_wrapping_round()
+    {
+        using var game = new GameWorld(startAt: int.MaxValue);
+        game.Play();
+        game.PressKey(Key.W);
+
+        Assert.Equal(int.MaxValue, SavedCounter(game));
+        Assert.Equal([int.MaxValue], game.Events.LevelIds("end_level"));
+    }
+
+    [Fact]
     public void Losing_keeps_the_counter_and_the_same_level_comes_back()
     {
         using var game = new GameWorld(startAt: 2);
@@ -164,6 +196,30 @@ public sealed class GameManagerTests
         Assert.Equal(1, game.LevelInstances);
         Assert.Equal(1, game.LoadedPosition);
         Assert.Equal([0, 1], game.Events.LevelIds("start_level"));
+    }
+
+    [Fact]
+    public void The_press_that_continues_held_into_the_next_level_shows_no_stick_and_a_fresh_press_starts_play()
+    {
+        using var game = new GameWorld();
+        game.Play();
+        Assert.False(ReferencesManager.joystick!.IsVisible);
+        game.PressKey(Key.W);
+        game.StepUntil(GameState.EndScreen);
+
+        game.Host.Input.MoveMouse(new System.Numerics.Vector2(270f, 300f));
+        game.Host.Input.PressMouse();
+        game.StepUntil(GameState.PreGame);
+        game.Step(20);
+        Assert.False(ReferencesManager.joystick!.IsVisible);
+        Assert.Equal(GameState.PreGame, game.State);
+
+        game.Host.Input.ReleaseMouse();
+        game.Step();
+        game.Host.Input.PressMouse();
+        game.Step();
+        Assert.Equal(GameState.Game, game.State);
+        Assert.True(ReferencesManager.joystick.IsVisible);
     }
 
     [Fact]

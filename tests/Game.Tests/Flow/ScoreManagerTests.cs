@@ -40,6 +40,20 @@ public sealed class ScoreManagerTests : IDisposable
         Assert.Equal(0, SavedCoins());
     }
 
+    [Theory]
+    [InlineData("{ \"TotalCoinsSaveKey\" : 5 }", "5 coins", "{ \"TotalCoinsSaveKey\" : 5 }")]
+    [InlineData("{\"TotalCoinsSaveKey\":\"abc\"}", "0 coins", "{\"TotalCoinsSaveKey\":0}")]
+    [InlineData("{\"Other\":1}", "0 coins", "{\"Other\":1,\"TotalCoinsSaveKey\":0}")]
+    public void A_later_start_rewrites_the_wallet_only_when_the_coins_are_not_saved_as_they_are(string saved, string shown, string after)
+    {
+        Directory.CreateDirectory(_world.DataPath);
+        var file = Path.Combine(_world.DataPath, ScoreManager.StoreName + ".data");
+        File.WriteAllText(file, saved);
+        var score = CreateScore();
+        Assert.Equal(shown, score.CoinsDisplay!.Text);
+        Assert.Equal(after, File.ReadAllText(file));
+    }
+
     [Fact]
     public void Every_kill_scores_the_same_whatever_the_enemy_passes()
     {

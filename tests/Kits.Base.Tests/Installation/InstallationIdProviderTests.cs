@@ -91,4 +91,33 @@ public sealed class InstallationIdProviderTests : IDisposable
         Assert.Equal(content, File.ReadAllBytes(FilePath + ".unreadable"));
         Assert.True(_world.World.Log.Contains(LogSeverity.Warning, "Installation id file"));
     }
+
+    [Theory]
+    [InlineData(HostileEntry.Fifo)]
+    [InlineData(HostileEntry.ZeroDeviceLink)]
+    [InlineData(HostileEntry.Directory)]
+    public void An_id_file_that_is_not_a_regular_file_is_kept_aside_at_once_and_replaced(HostileEntry entry)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        HostileEntries.Plant(FilePath, entry);
+
+        var id = HostileEntries.Promptly(() => new InstallationIdProvider(_world.World).GetInstallationId());
+
+        Assert.Equal(ExpectedFile(id), File.ReadAllBytes(FilePath));
+        Assert.True(BonkleBrawl.Platform.Storage.SetAside.IsTaken(FilePath + ".unreadable"));
+        Assert.True(_world.World.Log.Contains(LogSeverity.Warning, "not a regular file"));
+    }
+
+    [Fact]
+    public void A_folder_that_refuses_writes_still_gives_an_id_for_the_run()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var folder = HostileEntries.MakeUnwritable(Path.Combine(_world.DataPath, "read-only"));
+        using var host = new BonkleBrawl.Platform.Hosting.EngineHost(new BonkleBrawl.Platform.WorldOptions { PersistentDataPath = folder.Path });
+
+        var id = new InstallationIdProvider(host.World).GetInstallationId();
+
+        Assert.True(Guid.TryParseExact(id, "D", out _));
+        Assert.True(host.World.Log.Contains(LogSeverity.Warning, "Progress cannot be saved in the data folder " + folder.Path));
+    }
 }

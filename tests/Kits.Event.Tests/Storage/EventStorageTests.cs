@@ -47,6 +47,63 @@ public sealed class EventStorageTests : IDisposable
         Assert.True(_world.World.Log.Contains(LogSeverity.Warning, "Offline event queue"));
     }
 
+    [Theory]
+    [InlineData(HostileEntry.Fifo)]
+    [InlineData(HostileEntry.ZeroDeviceLink)]
+    [InlineData(HostileEntry.Directory)]
+    public void A_queue_that_is_not_a_regular_file_is_kept_aside_at_once_and_the_queue_saves_again(HostileEntry entry)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var storage = new EventStorage(_world.World);
+        HostileEntries.Plant(storage.FilePath, entry);
+
+        Assert.Empty(HostileEntries.Promptly(storage.GetSavedEvents));
+        storage.SaveEvents([Events.Standard(1)]);
+
+        Assert.Equal(["{\"levelId\":1}"], new EventStorage(_world.World).GetSavedEvents().Select(Events.Value));
+        Assert.True(SetAsideExists(storage.FilePath + ".unreadable"));
+        Assert.True(_world.World.Log.Contains(LogSeverity.Warning, "not a regular file"));
+    }
+
+    private static bool SetAsideExists(string path) => BonkleBrawl.Platform.Storage.SetAside.IsTaken(path);
+
+    [Fact]
+    public void A_link_at_the_queues_temporary_name_never_sends_the_queue_outside_the_folder()
+    {
+        var storage = new EventStorage(_world.World);
+        Directory.CreateDirectory(_world.DataPath);
+        var outside = Path.Combine(Path.GetTempPath(), "bonkle-tests", Guid.NewGuid().ToString("N") + ".outside");
+        File.WriteAllText(outside, "not yours");
+        try
+        {
+            File.CreateSymbolicLink(storage.FilePath + ".tmp", outside);
+
+            storage.SaveEvents([Events.Standard(1)]);
+
+            Assert.Equal("not yours", File.ReadAllText(outside));
+            Assert.Single(new EventStorage(_world.World).GetSavedEvents());
+        }
+        finally
+        {
+            File.Delete(outside);
+        }
+    }
+
+    [Fact]
+    public void A_folder_that_refuses_writes_keeps_the_queue_in_memory_with_one_warning()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var folder = HostileEntries.MakeUnwritable(Path.Combine(_world.DataPath, "read-only"));
+        var path = folder.Path;
+        using var host = new BonkleBrawl.Platform.Hosting.EngineHost(new BonkleBrawl.Platform.WorldOptions { PersistentDataPath = path });
+        var storage = new EventStorage(host.World);
+
+        storage.SaveEvents([Events.Standard(1)]);
+        storage.SaveEvents([Events.Standard(1), Events.Standard(2)]);
+
+        Assert.Single(host.World.Log.Entries, e => e.Severity == LogSeverity.Warning && e.Message.StartsWith("Progress cannot be saved in the data folder " + path, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_small_file_whose_item_array_claims_two_billion_slots_is_kept_aside_without_allocating_them()
     {

@@ -79,6 +79,30 @@ public class RenderFrameTests
         Assert.Equal(RenderFrame.ContactShadowMaxAlpha * (1f - height / RenderFrame.ContactShadowFadeHeight), disc.Alpha, 4);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(30f)]
+    [InlineData(90f)]
+    public void A_long_caster_casts_a_shadow_of_its_own_footprint_and_a_square_one_a_disc(float yaw)
+    {
+        using var test = new TestWorld();
+        Box(test, "ground", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f), receives: true);
+        var bar = Box(test, "bar", new Vector3(0f, 0.2f, 0f), new Vector3(6f, 0.4f, 0.4f), casts: true);
+        bar.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
+        Box(test, "crate", new Vector3(5f, 0.5f, 5f), Vector3.One, casts: true);
+
+        var shadows = Capture(test).Shadows;
+
+        // On the ground the shadow reaches 30 % of the half-width past the footprint all round.
+        var barShadow = shadows[0];
+        var length = Vector3.Transform(Vector3.UnitX, bar.Transform.Rotation) * (3f + 0.06f);
+        Assert.Equal(1f, MathF.Abs(Vector3.Dot(Vector3.Normalize(barShadow.Along), Vector3.Normalize(length))), 3);
+        Assert.Equal(3.06f, barShadow.Along.Length(), 3);
+        Assert.Equal(0.26f, barShadow.Across.Length(), 3);
+        Assert.Equal(0f, Vector3.Dot(barShadow.Along, barShadow.Across), 3);
+        Assert.Equal((0.65f, 0.65f), (MathF.Round(shadows[1].Along.Length(), 3), MathF.Round(shadows[1].Across.Length(), 3)));
+    }
+
     [Fact]
     public void A_shadow_falls_on_the_highest_surface_under_the_caster_and_nowhere_past_the_edge()
     {

@@ -14,12 +14,12 @@ public sealed class GameAnalyticsSdkTests : IDisposable
     [Fact]
     public void Progression_events_are_kept_in_order_and_appended_as_json_lines()
     {
-        var sdk = new GameAnalyticsSdk(_world.DataPath, () => Noon);
+        var sdk = new GameAnalyticsSdk(_world.DataPath, _world.World.Log, () => Noon);
         sdk.Initialize();
 
         sdk.AddProgressionEvent(ProgressionStatus.Start, "Level_00007");
         sdk.AddProgressionEvent(ProgressionStatus.Complete, "Level_00007");
-        var later = new GameAnalyticsSdk(_world.DataPath, () => Noon);
+        var later = new GameAnalyticsSdk(_world.DataPath, _world.World.Log, () => Noon);
         later.Initialize();
         later.AddProgressionEvent(ProgressionStatus.Fail, "Level_\"8\"");
 
@@ -37,7 +37,7 @@ public sealed class GameAnalyticsSdkTests : IDisposable
     [Fact]
     public void Events_before_initialisation_or_with_bad_arguments_fail_and_write_nothing()
     {
-        var sdk = new GameAnalyticsSdk(_world.DataPath);
+        var sdk = new GameAnalyticsSdk(_world.DataPath, _world.World.Log);
 
         var error = Assert.Throws<InvalidOperationException>(() => sdk.AddProgressionEvent(ProgressionStatus.Start, "Level_00001"));
         Assert.Contains("Level_00001", error.Message);

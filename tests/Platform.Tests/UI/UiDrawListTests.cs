@@ -82,4 +82,47 @@ public class UiDrawListTests
         world.World.Ui.BuildDrawList(list);
         Assert.Equal(2, list.Count);
     }
+
+    [Theory]
+    // A 200 × 60 pill (radius 30) holding a right-aligned 40 px line with a 3.2 px outline: the line spans 23.2 px
+    // either side of the middle, so the rounding takes 30 − √(30² − 23.2²) = 11 off the end there, plus the 6 px margin.
+    [InlineData(1f, 183f)]
+    // Bumped up a fifth about its centre, the label would reach past the pill; its line still stops clear of the end.
+    [InlineData(1.2f, 175.2f)]
+    public void A_line_inside_a_rounded_panel_keeps_clear_of_its_rounded_end(float labelScale, float right)
+    {
+        using var world = new TestWorld();
+        var canvas = world.PixelCanvas();
+        var pill = UiFactory.CreateImage(canvas.Transform, "Pill", Vector2.Zero, Vector2.Zero, new Vector2(200f, 60f), Color.Black);
+        pill.CornerRadius = 30f;
+        // The label fills a plain rectangle inside the pill, reaching its right end.
+        var amount = UiFactory.CreateRect(pill.Transform, "Amount", new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(120f, 60f));
+        var label = UiFactory.CreateLabel(amount.Transform, "Text", "0 coins", 40f, TextAlignment.Right);
+        label.Transform.LocalScale = new Vector3(labelScale);
+
+        var list = new UiDrawList();
+        world.World.Ui.BuildDrawList(list);
+
+        var text = list[1];
+        Assert.Equal(right, text.Center.X + text.Size.X / 2f, 1);
+    }
+
+    [Fact]
+    public void A_line_on_a_square_panel_or_clear_of_the_corners_keeps_its_whole_box()
+    {
+        using var world = new TestWorld();
+        var canvas = world.PixelCanvas();
+        var square = UiFactory.CreateImage(canvas.Transform, "Square", Vector2.Zero, Vector2.Zero, new Vector2(200f, 60f), Color.Black);
+        square.CornerRadius = 0f;
+        UiFactory.CreateLabel(square.Transform, "Text", "Hi", 40f, TextAlignment.Right);
+        var tall = UiFactory.CreateImage(canvas.Transform, "Tall", Vector2.Zero, new Vector2(0f, 100f), new Vector2(200f, 300f), Color.Black);
+        tall.CornerRadius = 30f;
+        UiFactory.CreateLabel(tall.Transform, "Text", "Hi", 40f, TextAlignment.Right);
+
+        var list = new UiDrawList();
+        world.World.Ui.BuildDrawList(list);
+
+        Assert.Equal(200f, list[1].Size.X);
+        Assert.Equal(200f, list[3].Size.X);
+    }
 }

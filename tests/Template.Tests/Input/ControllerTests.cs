@@ -66,6 +66,39 @@ public sealed class ControllerTests : IDisposable
         Assert.Equal(Vector2.Zero, joystick.JoystickPosition);
     }
 
+    [Theory]
+    [InlineData("joystick")]
+    [InlineData("swerve")]
+    public void A_touch_cancelled_mid_drag_ends_the_cycle_without_a_last_input_and_the_next_touch_starts_afresh(string kind)
+    {
+        TouchControllerImpl controller = kind == "joystick" ? new JoystickControllerImpl(_host, 100f) : new SwerveControllerImpl(_host);
+        if (controller is JoystickControllerImpl joystick) joystick.OnJoystickInputReceived += _ => _events.Add("input");
+        if (controller is SwerveControllerImpl swerve) swerve.OnSwerveInputReceived += _ => _events.Add("input");
+        Listen(controller);
+        Input.MoveMouse(new Vector2(900, 900));
+
+        Input.TouchDown(0, new Vector2(500, 500));
+        _world.Step();
+        Input.TouchMove(0, new Vector2(540, 500));
+        _world.Step();
+        Input.CancelTouches();
+        _world.Step();
+        Assert.Equal(TouchPhase.Canceled, _world.World.Input.GetTouch(0).Phase);
+        _world.Step(3);
+        Assert.Equal(["start", "input", "touching", "input", "touching", "end"], _events);
+
+        _events.Clear();
+        Input.TouchDown(1, new Vector2(200, 200));
+        _world.Step();
+        Input.TouchUp(1);
+        _world.Step();
+        Input.PressMouse();
+        _world.Step();
+        Input.ReleaseMouse();
+        _world.Step();
+        Assert.Equal(["start", "input", "touching", "input", "touching", "end", "start", "input", "touching", "input", "touching", "end"], _events);
+    }
+
     [Fact]
     public void Keyboard_joystick_normalises_diagonals_and_cancels_opposites()
     {
@@ -116,25 +149,6 @@ public sealed class ControllerTests : IDisposable
         Input.TouchUp(1);
         _world.Step();
         Assert.Equal(["start", "touching", "touching", "touching"], _events);
-    }
-
-    [Fact]
-    public void A_cancelled_touch_keeps_the_cycle_running_until_a_real_end()
-    {
-        var joystick = new JoystickControllerImpl(_host, 100f);
-        Listen(joystick);
-        Input.TouchDown(0, new Vector2(100, 100));
-        _world.Step();
-        Input.CancelTouches();
-        _world.Step();
-        Assert.Equal(TouchPhase.Canceled, _world.World.Input.GetTouch(0).Phase);
-        Assert.Equal(["start", "touching", "touching"], _events);
-
-        Input.PressMouse();
-        _world.Step();
-        Input.ReleaseMouse();
-        _world.Step();
-        Assert.Equal(["start", "touching", "touching", "start", "touching", "touching", "end"], _events);
     }
 
     [Fact]

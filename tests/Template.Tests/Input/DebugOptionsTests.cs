@@ -62,8 +62,14 @@ public sealed class DebugOptionsTests : IDisposable
     [Fact]
     public void Reset_leaves_everything_else_in_the_data_folder_alone()
     {
-        // The folder is the user's choice (a home folder, say): only what the program wrote there goes.
-        string[] foreign = ["notes.txt", "photo.data.jpg", ".data", "settings.json.bak", "game_event_iid.dat.old"];
+        // The folder is the user's choice (a home folder, say): only what the program wrote there goes. Settings are
+        // the user's too (only read), and a ".data" file is ours only when a store of ours has that name.
+        string[] foreign =
+        [
+            "notes.txt", "photo.data.jpg", ".data", "settings.json", "settings.json.bak", "game_event_iid.dat.old",
+            "budget.data", "budget.data.corrupt", "KTZ_MainDatas.data.corrupt.02", "KTZ_MainDatas.data.corruptX",
+            "game_analytics_events.jsonl",
+        ];
         Directory.CreateDirectory(_world.DataPath);
         foreach (var name in foreign) File.WriteAllText(Path.Combine(_world.DataPath, name), "mine");
         var folder = Directory.CreateDirectory(Path.Combine(_world.DataPath, "Documents"));
@@ -72,7 +78,7 @@ public sealed class DebugOptionsTests : IDisposable
 
         _options.Reset();
 
-        Assert.Equal([".data", "Documents", "game_event_iid.dat.old", "notes.txt", "photo.data.jpg", "settings.json.bak"],
+        Assert.Equal(foreign.Append("Documents").Order(StringComparer.Ordinal),
             Directory.GetFileSystemEntries(_world.DataPath).Select(Path.GetFileName).Order(StringComparer.Ordinal));
         Assert.Equal("mine", File.ReadAllText(Path.Combine(folder.FullName, "KTZ_MainDatas.data")));
     }
@@ -85,10 +91,12 @@ public sealed class DebugOptionsTests : IDisposable
         graphObject.AddComponent<TemplateGraph>(g => g.MarketDistributionLink = market);
         TemplateGraph.Init();
         new DataManagerImpl("KTZ_MainDatas", _world.World).SetInt("CurrentLevel", 4);
+        ProgramDataFiles.DeclareStore("services_sample");
         string[] programFiles =
         [
-            "Wallet.data.tmp", "services_sample.data.corrupt", "game_event_iid.dat", "game_event_iid.dat.unreadable",
-            "event-storage-path-4.dat", "event-storage-path-4.dat.tmp", "settings.json", "game_analytics_events.jsonl",
+            "KTZ_MainDatas.data.tmp", "services_sample.data.corrupt", "services_sample.data.corrupt.2", "game_event_iid.dat",
+            "game_event_iid.dat.unreadable", "game_event_iid.dat.unreadable.12", "event-storage-path-4.dat",
+            "event-storage-path-4.dat.tmp", "protoTimeManager_data.data", "haptics_data.data.corrupt",
         ];
         foreach (var name in programFiles) File.WriteAllText(Path.Combine(_world.DataPath, name), "x");
         var firstSceneObject = _world.GameHost;

@@ -99,6 +99,36 @@ public sealed class VirtualJoystickTests : IDisposable
     }
 
     [Fact]
+    public void A_floating_stick_pressed_for_a_single_frame_hides_again_on_release()
+    {
+        var stick = Stick(fixedPosition: false);
+        Press(new Vector2(300f, 700f));
+        Input.ReleaseMouse();
+        _world.Step();
+
+        Assert.False(stick.IsVisible);
+        Assert.Equal(Vector2.Zero, stick.InputDirection);
+    }
+
+    [Fact]
+    public void A_press_begun_outside_play_and_held_into_it_shows_no_stick_until_a_fresh_press()
+    {
+        var stick = Stick(fixedPosition: false);
+        _inPlay = false;
+        Press(Centre + new Vector2(60f, 0f));
+        _inPlay = true;
+        _world.Step(5);
+        Assert.False(stick.IsVisible);
+        Assert.Equal(Vector2.Zero, stick.InputDirection);
+
+        Input.ReleaseMouse();
+        _world.Step();
+        Press(new Vector2(300f, 700f));
+        Assert.True(stick.IsVisible);
+        Assert.Equal(new Vector3(300f, 700f, 0f), stick.GetComponent<RectTransform>()!.Position);
+    }
+
+    [Fact]
     public void The_mouse_wins_over_touches_and_only_the_first_finger_counts()
     {
         var stick = Stick();
@@ -118,16 +148,51 @@ public sealed class VirtualJoystickTests : IDisposable
         Input.PressKey(Key.LeftArrow);
         Input.PressKey(Key.UpArrow);
         _world.Step();
-        Assert.True(stick.ArrowKeysHeld);
-        Assert.True(stick.ArrowKeyPressedThisFrame);
+        Assert.True(stick.SteeringKeysHeld);
+        Assert.True(stick.SteeringPressedThisFrame);
         Assert.Equal(-MathF.Sqrt(0.5f), stick.InputDirection.X, 4);
         Assert.Equal(MathF.Sqrt(0.5f), stick.InputDirection.Y, 4);
 
         Input.ReleaseKey(Key.LeftArrow);
         Input.ReleaseKey(Key.UpArrow);
         _world.Step();
-        Assert.False(stick.ArrowKeysHeld);
+        Assert.False(stick.SteeringKeysHeld);
         Assert.Equal(Vector2.Zero, stick.InputDirection);
+    }
+
+    [Fact]
+    public void A_rebound_direction_steers_with_its_new_key_only()
+    {
+        var stick = Stick();
+        stick.SteeringKeys.Left = [Key.J];
+        Input.PressKey(Key.LeftArrow);
+        _world.Step();
+        Assert.Equal(Vector2.Zero, stick.InputDirection);
+
+        Input.ReleaseKey(Key.LeftArrow);
+        Input.PressKey(Key.J);
+        _world.Step();
+        Assert.True(stick.SteeringPressedThisFrame);
+        Assert.Equal(new Vector2(-1f, 0f), stick.InputDirection);
+    }
+
+    [Theory]
+    [InlineData(0.15f, 0f, 0f, 0f)]      // inside the dead zone: nothing
+    [InlineData(0.6f, 0f, 0.5f, 0f)]     // half way between the zone's edge and the rim
+    [InlineData(0f, -1f, 0f, -1f)]       // full deflection
+    [InlineData(0.8f, 0.8f, 0.707f, 0.707f)] // past the rim in a corner: length 1
+    public void A_pads_stick_steers_past_its_dead_zone_rising_from_nothing_to_full(float x, float y, float expectedX, float expectedY)
+    {
+        var stick = Stick();
+        Input.ConnectGamepad();
+        Input.MoveGamepadStick(new Vector2(x, y));
+        _world.Step();
+
+        Assert.Equal(expectedX, stick.InputDirection.X, 3);
+        Assert.Equal(expectedY, stick.InputDirection.Y, 3);
+        Assert.Equal(expectedX != 0f || expectedY != 0f, stick.SteeringPressedThisFrame);
+        _world.Step();
+        Assert.False(stick.SteeringPressedThisFrame);
     }
 
     [Fact]

@@ -108,4 +108,24 @@ public sealed class HapticsTests : IDisposable
         manager.Haptic(HapticTypes.HeavyImpact);
         Assert.Equal([1f], shakes);
     }
+
+    [Theory]
+    [InlineData("\"maybe\"")]
+    [InlineData("[1]")]
+    [InlineData("{\"on\":true}")]
+    public void A_switch_value_that_is_not_a_boolean_reads_as_on_with_one_warning_and_is_kept_aside(string value)
+    {
+        Directory.CreateDirectory(_world.DataPath);
+        var file = Path.Combine(_world.DataPath, "haptics_data.data");
+        var original = "{\"haptics_on\":" + value + "}";
+        File.WriteAllText(file, original);
+
+        var manager = NewManager();
+        NewManager();
+
+        Assert.True(manager.IsHapticOn);
+        Assert.Equal("{\"haptics_on\":true}", File.ReadAllText(file));
+        Assert.Equal(original, File.ReadAllText(file + ".corrupt"));
+        Assert.Single(_world.Lines(BonkleBrawl.Platform.Diagnostics.LogSeverity.Warning), w => w.Contains("\"haptics_on\"", StringComparison.Ordinal));
+    }
 }

@@ -8,7 +8,9 @@ public sealed class ProgressServicesTests : IDisposable
 {
     private readonly StoreRecorder _store = new();
 
-    public ProgressServicesTests() => TemplateEnvironment.Bind(new EngineLog(), _store.Folder);
+    private readonly EngineLog _console = new();
+
+    public ProgressServicesTests() => TemplateEnvironment.Bind(_console, _store.Folder);
 
     public void Dispose() => _store.Dispose();
 
@@ -94,6 +96,22 @@ public sealed class ProgressServicesTests : IDisposable
         restarted.Init(_store.Store);
         Assert.Equal(1, restarted.Level);
         Assert.Equal(0f, restarted.Progression);
+    }
+
+    [Fact]
+    public void A_negative_stored_level_reads_as_0_with_one_warning_and_a_level_up_stops_at_the_largest_level()
+    {
+        _store.Store.SetInt("Level_demo_level_level", -3);
+        var level = new LevelImpl("demo_level");
+        level.Init(_store.Store);
+        Assert.Equal(0, level.Level);
+        var warning = Assert.Single(_console.Entries, e => e.Severity == LogSeverity.Warning);
+        Assert.Contains("\"Level_demo_level_level\" is -3", warning.Message);
+
+        level.SetLevel(int.MaxValue);
+        level.LevelUp();
+        Assert.Equal(int.MaxValue, level.Level);
+        Assert.Equal(int.MaxValue, _store.Store.GetInt("Level_demo_level_level"));
     }
 
     [Theory]

@@ -93,6 +93,29 @@ public sealed class AnimatedWindowTests
     }
 
     [Fact]
+    public void Slid_in_the_badge_and_the_coin_counter_keep_their_margins_inside_the_screen()
+    {
+        var scene = new WindowScene();
+        var level = scene.Watch(WindowFactory.Level(scene.Scene));
+        var currency = scene.Watch(WindowFactory.Currency(scene.Scene));
+        level.Init(new FakeLevel());
+        currency.Init(new FakeCurrency());
+        level.Open();
+        currency.Open();
+        scene.Run(0.35f);
+
+        Span<Vector3> corners = stackalloc Vector3[4];
+        var screen = scene.World.Screen;
+        currency._currencyUI!.Rect.GetWorldCorners(corners);
+        // 40 of the 1080 reference units from the right edge, 60 from the top.
+        Assert.Equal(screen.Width - 40f * screen.Width / 1080f, corners[2].X, 1);
+        Assert.Equal(screen.Height - 60f * screen.Height / 1920f, corners[2].Y, 1);
+        level._levelProgressUI!.Rect.GetWorldCorners(corners);
+        Assert.Equal(screen.Height - 70f * screen.Height / 1920f, corners[1].Y, 1);
+        Assert.Equal(50f * screen.Width / 1080f, corners[1].X, 1);
+    }
+
+    [Fact]
     public void The_splash_covers_then_uncovers_in_21_s_and_a_second_one_starts_from_clear()
     {
         var scene = new WindowScene();

@@ -10,13 +10,17 @@ namespace Core.Controller;
 /// The on-screen stick the player steers with. Each frame it samples one pointer (the primary mouse button,
 /// else the first touch), measures how far it sits from the stick's centre, clamps that to the stick's radius
 /// and turns the knob to face it. A floating stick jumps under the finger where a press begins and hides when
-/// it ends; a trailing base follows a finger that runs away. While no pointer is down, the arrow keys steer
-/// through the same direction, so a desktop player can drive with the keyboard.
+/// it ends; a trailing base follows a finger that runs away. While no pointer is down, the steering keys
+/// (<see cref="SteeringKeys"/>, the arrow keys unless rebound) steer through the same direction at full
+/// strength, and else a pad's left stick past <see cref="GamepadDeadZone"/>, its strength rising from nothing at
+/// the dead zone's edge to full at the rim, so a desktop player can drive with the keyboard or a pad.
 /// <para>
 /// The stick lives on an overlay canvas: its world position is in screen pixels, as the pointer is.
 /// <see cref="InputDirection"/> has length at most 1 before the optional response curve. Outside play (as
 /// <see cref="IsPlayPhase"/> says) a press is ignored and the direction keeps its last value; releasing
-/// always resets it.
+/// always resets it. A press begun outside play stays ignored when play comes while it is still held (the tap
+/// that closed an end screen, say): the stick would show under the finger while the game waits for a first
+/// press of its own, so it only answers the next press.
 /// </para>
 /// </summary>
 public sealed class VirtualJoystick : Behaviour
@@ -31,6 +35,8 @@ public sealed class VirtualJoystick : Behaviour
     public bool UseCurve;
     public Curve _iunputCurve = new();
     public RectTransform? _fingerVisualizer;
+    public SteeringKeys SteeringKeys = new();
+    public float GamepadDeadZone = 0.2f;
 
     /// <summary>Whether the game is in a phase where the stick may follow a press; null means always.</summary>
     [NotCopied] public Func<bool>? IsPlayPhase;
@@ -42,6 +48,9 @@ public sealed class VirtualJoystick : Behaviour
     [NotCopied] private float _radius;
     [NotCopied] private bool _clickedOnJoystick;
     [NotCopied] private bool _keysSteering;
+    [NotCopied] private bool _pressFromOutsidePlay;
+    [NotCopied] private bool _padSteering;
+    [NotCopied] private bool _padSteeringBefore;
 
     public Vector2 InputDirection
     {
@@ -56,19 +65,11 @@ public sealed class VirtualJoystick : Behaviour
 
     public bool IsVisible => _canvasGroup is { Alpha: > 0f } && SceneObject.ActiveSelf;
 
-    /// <summary>True while the arrow keys steer the stick.</summary>
-    public bool ArrowKeysHeld => _keysSteering;
+    /// <summary>True while the steering keys or the pad's stick steer the stick.</summary>
+    public bool SteeringKeysHeld => _keysSteering;
 
-    /// <summary>True on the frame an arrow key goes down, which counts as a first touch.</summary>
-    public bool ArrowKeyPressedThisFrame
-    {
-        get
-        {
-            var input = World.Input;
-            return input.GetKeyDown(Key.LeftArrow) || input.GetKeyDown(Key.RightArrow) || input.GetKeyDown(Key.UpArrow) ||
-                   input.GetKeyDown(Key.DownArrow);
-        }
-    }
+    /// <summary>True on the frame a steering key goes down or the pad's stick leaves its dead zone, which counts as a first touch.</summary>
+    public bool SteeringPressedThisFrame => SteeringKeys.AnyPressed(World.Input) || (_padSteering && !_padSteeringBefore);
 
     private RectTransform Stick => _stickRect ?? throw new InvalidOperationException($"{Name}: the joystick has no rectangle.");
 
@@ -145,19 +146,29 @@ public sealed class VirtualJoystick : Behaviour
 
     protected override void Update()
     {
+        _padSteeringBefore = _padSteering;
+        _padSteering = PadDirection(World.Input) != Vector2.Zero;
         if (!GetInputPosition(out var pointer))
         {
-            if (_clickedOnJoystick)
+            _pressFromOutsidePlay = false;
+            // A press of a single frame leaves the flag clear (the first Show resets it), yet the stick shown:
+            // an idle floating stick is hidden all the same.
+            if (_clickedOnJoystick || (!FixePosition && IsVisible))
             {
                 if (!FixePosition) Hide();
                 Reset();
                 return;
             }
-            SteerWithArrowKeys();
+            SteerWithKeysOrPad();
             return;
         }
         _keysSteering = false;
-        if (IsPlayPhase is not null && !IsPlayPhase()) return;
+        if (IsPlayPhase is not null && !IsPlayPhase())
+        {
+            if (!_clickedOnJoystick) _pressFromOutsidePlay = true;
+            return;
+        }
+        if (_pressFromOutsidePlay) return;
         if (!_clickedOnJoystick)
         {
             if (!FixePosition) Stick.Position = new Vector3(pointer.X, pointer.Y, 0f);
@@ -175,13 +186,15 @@ public sealed class VirtualJoystick : Behaviour
         Trail(pointer);
     }
 
-    private void SteerWithArrowKeys()
+    private void SteerWithKeysOrPad()
     {
         var input = World.Input;
-        var keys = new Vector2(
-            (input.GetKey(Key.RightArrow) ? 1f : 0f) - (input.GetKey(Key.LeftArrow) ? 1f : 0f),
-            (input.GetKey(Key.UpArrow) ? 1f : 0f) - (input.GetKey(Key.DownArrow) ? 1f : 0f));
-        if (keys == Vector2.Zero)
+        var keys = SteeringKeys;
+        var direction = new Vector2(
+            (SteeringKeys.AnyHeld(input, keys.Right) ? 1f : 0f) - (SteeringKeys.AnyHeld(input, keys.Left) ? 1f : 0f),
+            (SteeringKeys.AnyHeld(input, keys.Up) ? 1f : 0f) - (SteeringKeys.AnyHeld(input, keys.Down) ? 1f : 0f));
+        direction = direction == Vector2.Zero ? PadDirection(input) : Vector2.Normalize(direction);
+        if (direction == Vector2.Zero)
         {
             if (!_keysSteering) return;
             _keysSteering = false;
@@ -191,8 +204,19 @@ public sealed class VirtualJoystick : Behaviour
         }
         if (IsPlayPhase is not null && !IsPlayPhase()) return;
         _keysSteering = true;
-        _inputDirection = Vector2.Normalize(keys) * _radius;
+        _inputDirection = direction * _radius;
         PlaceKnob();
+    }
+
+    /// <summary>The pad's stick past the dead zone, rescaled so its length runs from 0 at the zone's edge to 1 at the rim.</summary>
+    private Vector2 PadDirection(InputState input)
+    {
+        if (!input.IsGamepadConnected) return Vector2.Zero;
+        var stick = input.GamepadLeftStick;
+        var length = stick.Length();
+        if (length <= GamepadDeadZone) return Vector2.Zero;
+        var strength = MathF.Min(1f, (length - GamepadDeadZone) / (1f - GamepadDeadZone));
+        return stick / length * strength;
     }
 
     private void PlaceKnob()
