@@ -3,6 +3,7 @@ using BonkleBrawl.Desktop.Running;
 using BonkleBrawl.Desktop.Shell;
 using BonkleBrawl.Game.Content;
 
+using var logFile = LogFile.RedirectWhenNoConsole();
 DesktopOptions options;
 try
 {
