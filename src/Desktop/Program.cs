@@ -2,6 +2,7 @@ using BonkleBrawl.Desktop.CommandLine;
 using BonkleBrawl.Desktop.Running;
 using BonkleBrawl.Desktop.Shell;
 using BonkleBrawl.Game.Content;
+using BonkleBrawl.Platform.Storage;
 
 using var logFile = LogFile.RedirectWhenNoConsole();
 DesktopOptions options;
@@ -29,13 +30,23 @@ try
 {
     using var dataFolder = RunDataFolder.Choose(options, Environment.GetEnvironmentVariable);
     var run = dataFolder.Options;
-    return run.Mode switch
+    // Saves reach the disk on a thread of their own, so no frame waits for a flush.
+    OrderedFileWriter.Shared.InBackground = true;
+    try
     {
-        RunMode.Headless => HeadlessRun.Run(run),
-        RunMode.Balance => BalanceRun.Run(run, Console.Out, Console.Error, showProgress: !Console.IsErrorRedirected),
-        RunMode.CheckContent => ContentCheckRun.Run(Console.Out, Console.Error, GameContent.DefaultRoot, colour: !Console.IsOutputRedirected),
-        _ => WindowRun.Run(run),
-    };
+        return run.Mode switch
+        {
+            RunMode.Headless => HeadlessRun.Run(run),
+            RunMode.Balance => BalanceRun.Run(run, Console.Out, Console.Error, showProgress: !Console.IsErrorRedirected),
+            RunMode.CheckContent => ContentCheckRun.Run(Console.Out, Console.Error, GameContent.DefaultRoot, colour: !Console.IsOutputRedirected),
+            _ => WindowRun.Run(run),
+        };
+    }
+    finally
+    {
+        // Whatever way the run ended, its last saves are on disk before the data folder is let go.
+        OrderedFileWriter.Shared.DrainAll();
+    }
 }
 catch (Exception e)
 {

@@ -32,7 +32,7 @@ public sealed class ReleaseRunTests : IDisposable
     {
         var options = CommandLineParser.Parse(["--headless", "--autoplay", "--frames", "3600", "--data-dir", _data]);
         var log = new StringWriter();
-        var host = WorldFactory.CreateHost(options, log, debugBuild: false);
+        var host = WorldFactory.CreateHost(options, log, settings: null, debugBuild: false);
         var world = host.World;
         world.Network.Override = true;
 

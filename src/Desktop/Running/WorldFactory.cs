@@ -5,6 +5,7 @@ using BonkleBrawl.Desktop.Sample.Services;
 using BonkleBrawl.Desktop.Sample.Windows;
 using BonkleBrawl.Game.Content;
 using BonkleBrawl.Game.Flow;
+using BonkleBrawl.Game.Shell;
 using BonkleBrawl.Platform;
 using BonkleBrawl.Platform.Hosting;
 using BonkleBrawl.Platform.Sdk;
@@ -29,12 +30,14 @@ internal static class WorldFactory
 
     /// <summary>
     /// The host of a run. Its log goes to <paramref name="logOutput"/> (standard error unless given) from the
-    /// start, so a damaged file set aside while the first scene loads is reported to whoever started the run.
+    /// start, so a damaged file set aside while the first scene loads is reported to whoever started the run. The
+    /// player's settings are those given (the window opened them first, for its size) or else opened here.
     /// </summary>
-    public static EngineHost CreateHost(DesktopOptions options, TextWriter? logOutput = null) => CreateHost(options, logOutput, IsDebugBuild);
+    public static EngineHost CreateHost(DesktopOptions options, TextWriter? logOutput = null, PlayerSettings? settings = null) =>
+        CreateHost(options, logOutput, settings, IsDebugBuild);
 
     /// <summary>The same as a build of the kind <paramref name="debugBuild"/> names would make it (a test runs a release build's world).</summary>
-    internal static EngineHost CreateHost(DesktopOptions options, TextWriter? logOutput, bool debugBuild)
+    internal static EngineHost CreateHost(DesktopOptions options, TextWriter? logOutput, PlayerSettings? settings, bool debugBuild)
     {
         DeclareStores();
         var host = new EngineHost(new WorldOptions { Seed = options.Seed, PersistentDataPath = options.DataDirectory });
@@ -44,6 +47,7 @@ internal static class WorldFactory
         world.Application.TargetFrameRate = 60;
         world.Application.Version = ProgramVersion.Text;
         world.Application.IsDevelopmentBuild = options.Development || debugBuild;
+        settings ??= PlayerSettings.Open(world.Application.PersistentDataPath, world.Log);
         // No motor on a desktop: impacts are felt as a short camera shake.
         world.Sdks.Haptics.Shake += strength => world.Rendering.Rig.Shake(ShakeAmplitude * strength, ShakeSeconds);
         SampleScene.Register(world);
@@ -51,7 +55,7 @@ internal static class WorldFactory
         ServicesSampleScene.Register(world);
         WindowsSampleScene.Register(world);
         DebugOptionsPanel.Create(world);
-        GameScene.Register(world, new GameSceneSettings { StartAtCounter = options.Level, Autoplay = options.Autoplay, Ambience = options.Ambience, FireModeAtPlayStart = options.FireModeAtPlayStart });
+        GameScene.Register(world, new GameSceneSettings { PlayerSettings = settings, StartAtCounter = options.Level, Autoplay = options.Autoplay, Ambience = options.Ambience, FireModeAtPlayStart = options.FireModeAtPlayStart });
         world.Scenes.LoadScene(options.Sample switch
         {
             SampleKind.Scene => SampleScene.Name,
@@ -70,6 +74,7 @@ internal static class WorldFactory
     public static void DeclareStores()
     {
         ProgramDataFiles.DeclareStore(MyGameManager.StoreName);
+        ProgramDataFiles.DeclareStore(PlayerSettings.StoreName);
         ProgramDataFiles.DeclareStore(ScoreManager.StoreName);
         ProgramDataFiles.DeclareStore(ServicesDemo.StoreName);
         ProgramDataFiles.DeclareStore(WindowsSampleFlow.StoreName);

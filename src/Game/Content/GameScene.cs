@@ -6,6 +6,7 @@ using BonkleBrawl.Game.Fighters.Names;
 using BonkleBrawl.Game.Fighters.Visuals;
 using BonkleBrawl.Game.Flow;
 using BonkleBrawl.Game.Flow.Levels;
+using BonkleBrawl.Game.Shell;
 using BonkleBrawl.Platform;
 using BonkleBrawl.Platform.CameraRig;
 using BonkleBrawl.Platform.Navigation;
@@ -62,6 +63,12 @@ public static class GameScene
         if (settings.Autoplay) FighterTemplate.AddAutoplay(player, fighters);
         FighterKit.EquipPlayer(world, player, catalog.Crowd);
         var joystick = JoystickLayout.Build(scene);
+        if (settings.PlayerSettings is { } playerSettings)
+            scene.CreateObject("Player settings").AddComponent<SettingsBinder>(b =>
+            {
+                b.Settings = playerSettings;
+                b.Joystick = joystick;
+            });
 
         var (mainCamera, endCamera) = Cameras(scene, playerObject.Transform);
         var levelCameras = LevelCameras.Build(scene, playerObject.Transform, visuals.LevelCameras);
@@ -104,6 +111,7 @@ public static class GameScene
             m.LevelsContainer = container.Transform;
             m.EventKit = settings.EventKit;
             m.StartAtCounter = settings.StartAtCounter;
+            m.DebugKeysActive = () => world.Application.IsDevelopmentBuild || settings.PlayerSettings is not { DebugKeys: false };
         });
         references.MyGameManager = manager;
         manager.SceneObject.AddComponent<FocusPause>();

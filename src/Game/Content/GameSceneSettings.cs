@@ -1,3 +1,4 @@
+using BonkleBrawl.Game.Shell;
 using QBK.PrototypeTemplate;
 
 namespace BonkleBrawl.Game.Content;
@@ -18,6 +19,12 @@ public sealed record GameSceneSettings
 
     /// <summary>A development run sets the player on fire as each level's play starts.</summary>
     public bool FireModeAtPlayStart { get; init; }
+
+    /// <summary>
+    /// The player's settings (steering keys, analytics, debug keys in a release run). Null in tests and tools: the
+    /// arrow keys steer and the debug keys act, as in a development run.
+    /// </summary>
+    public PlayerSettings? PlayerSettings { get; init; }
 
     /// <summary>A development run's one arena look (its tag) instead of a random one per level.</summary>
     public string? Ambience { get; init; }

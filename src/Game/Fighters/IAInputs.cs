@@ -67,7 +67,7 @@ public sealed class IAInputs : CharacterInputs
 
     protected override void Update()
     {
-        if (World.Input.GetKeyDown(Key.P)) Pause = !Pause;
+        if (World.Input.GetKeyDown(Key.P) && (ReferencesManager.myGameManager?.DebugKeysActive() ?? true)) Pause = !Pause;
     }
 
     public override void CustomFixedUpdate()

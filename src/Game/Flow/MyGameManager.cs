@@ -4,6 +4,7 @@ using BonkleBrawl.Game.Flow.Levels;
 using BonkleBrawl.Platform.Input;
 using BonkleBrawl.Platform.Routines;
 using BonkleBrawl.Platform.Scene;
+using BonkleBrawl.Platform.Storage;
 using QBK.PrototypeTemplate;
 
 namespace BonkleBrawl.Game.Flow;
@@ -40,6 +41,12 @@ public sealed class MyGameManager : Behaviour
 
     /// <summary>Set by a development run to start at this saved counter.</summary>
     public int? StartAtCounter;
+
+    /// <summary>
+    /// Whether the debug keys (W, L, G here, P for the rivals) act this frame. The scene decides: every development
+    /// run has them; a player's release run only when switched on in the settings.
+    /// </summary>
+    [NotCopied] public Func<bool> DebugKeysActive = static () => true;
 
     [NotCopied] private IGameCoordinator? _coordinator;
     [NotCopied] private Routine? _reloadRoutine;
@@ -93,6 +100,7 @@ public sealed class MyGameManager : Behaviour
 
     protected override void Update()
     {
+        if (!DebugKeysActive()) return;
         var input = World.Input;
         if (input.GetKeyDown(Key.W)) Win();
         if (input.GetKeyDown(Key.L)) Lose();
@@ -154,6 +162,8 @@ public sealed class MyGameManager : Behaviour
 
     private IEnumerator Reload()
     {
+        // The coins of the level just ended are on disk before the next one loads.
+        OrderedFileWriter.Shared.DrainAll();
         yield return null;
 
         var position = ListPosition(_currentLevelIndex, loopFrom, Levels.Count);

@@ -147,7 +147,7 @@ public sealed class EventSender : IEventSender
         foreach (var interceptor in _interceptors) interceptor.Intercept(builder);
         var built = builder.Build();
 
-        if (_sendingEnabled && IsNetworkReachable())
+        if (MaySend())
         {
             _events.AddPending(built);
             ScheduleSendJob();
@@ -160,6 +160,12 @@ public sealed class EventSender : IEventSender
     }
 
     public bool IsNetworkReachable() => World.Network.IsInternetReachable;
+
+    /// <summary>Online, with a backend to send to, and the player has not switched analytics off: otherwise events wait in the offline queue.</summary>
+    private bool MaySend() => !IsHolding && IsNetworkReachable();
+
+    /// <summary>Keeping events back on purpose (no backend, or analytics off), not for want of a network.</summary>
+    private bool IsHolding => !_sendingEnabled || !World.Application.AnalyticsEnabled;
 
     private void CheckInitialized()
     {
@@ -190,7 +196,7 @@ public sealed class EventSender : IEventSender
     {
         yield return WaitDebounceTime;
         _sendJobRoutine = null;
-        if (!_sendingEnabled || !IsNetworkReachable()) yield break;
+        if (!MaySend()) yield break;
 
         // The batch's events are in the file already and stay there until the backend answers.
         var batch = _events.TakeBatch();
@@ -232,8 +238,8 @@ public sealed class EventSender : IEventSender
         var dropped = _events.TakeDroppedUnreported();
         if (dropped == 0) return;
         var message = $"Offline event queue over {MaximumNumberOfEventsPersisted} events: dropped the {dropped} oldest.";
-        if (_sendingEnabled) World.Log.Warning(message);
-        else World.Log.Info(message);
+        if (IsHolding) World.Log.Info(message);
+        else World.Log.Warning(message);
     }
 
     /// <summary>The file holds every event not confirmed yet: stored, pending and in the batches waiting for an answer.</summary>

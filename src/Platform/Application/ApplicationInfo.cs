@@ -27,6 +27,12 @@ public sealed class ApplicationInfo
     /// <summary>A development run: extra diagnostics, development endpoints.</summary>
     public bool IsDevelopmentBuild { get; set; }
 
+    /// <summary>
+    /// Whether the player lets analytics traffic (events, session pings) leave the machine. While false the event
+    /// kit keeps what it makes in its offline queue on disk and sends nothing.
+    /// </summary>
+    public bool AnalyticsEnabled { get; set; } = true;
+
     public bool IsQuitting { get; private set; }
 
     /// <summary>Whether the window has the keyboard and pointer; a headless run is always focused.</summary>
@@ -71,5 +77,7 @@ public sealed class ApplicationInfo
         IsQuitting = true;
         _world.BroadcastApplicationQuit();
         Quitting?.Invoke();
+        // What the quit saved is on disk before the program goes on to end.
+        Storage.OrderedFileWriter.Shared.DrainAll();
     }
 }

@@ -17,7 +17,9 @@ public sealed class EngineLog
 {
     public const int Capacity = 4096;
 
+    // Background work (the file writer) may report from its own thread.
     private readonly Queue<LogEntry> _entries = new();
+    private readonly object _gate = new();
 
     public event Action<LogEntry>? Written;
 
@@ -32,17 +34,26 @@ public sealed class EngineLog
     public void Write(LogSeverity severity, string message)
     {
         var entry = new LogEntry(severity, message);
-        if (_entries.Count == Capacity) _entries.Dequeue();
-        _entries.Enqueue(entry);
-        Written?.Invoke(entry);
+        lock (_gate)
+        {
+            if (_entries.Count == Capacity) _entries.Dequeue();
+            _entries.Enqueue(entry);
+            Written?.Invoke(entry);
+        }
     }
 
     public bool Contains(LogSeverity severity, string text)
     {
-        foreach (var entry in _entries)
-            if (entry.Severity == severity && entry.Message.Contains(text, StringComparison.Ordinal)) return true;
+        lock (_gate)
+        {
+            foreach (var entry in _entries)
+                if (entry.Severity == severity && entry.Message.Contains(text, StringComparison.Ordinal)) return true;
+        }
         return false;
     }
 
-    public void Clear() => _entries.Clear();
+    public void Clear()
+    {
+        lock (_gate) _entries.Clear();
+    }
 }

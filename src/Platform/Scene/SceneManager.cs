@@ -110,6 +110,8 @@ public sealed class SceneManager
     {
         if (mode == LoadSceneMode.Single)
             for (var i = _loaded.Count - 1; i >= 0; i--) UnloadScene(_loaded[i]);
+        // The new scene's stores read what the old one saved, all of it.
+        Storage.OrderedFileWriter.Shared.DrainAll();
 
         var scene = new Scene(_world, name) { IsLoaded = true, IsBuilding = true };
         _loaded.Add(scene);

@@ -51,6 +51,8 @@ public static class ProgramDataFiles
     /// <summary>Deletes the program's files directly in <paramref name="folder"/>, leaving the rest.</summary>
     public static void DeleteIn(string folder)
     {
+        // A save still on its way to disk would otherwise bring a deleted file back.
+        OrderedFileWriter.Shared.DrainAll();
         ArgumentNullException.ThrowIfNull(folder);
         if (!Directory.Exists(folder)) return;
         foreach (var path in Directory.GetFiles(folder))

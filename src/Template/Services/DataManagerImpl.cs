@@ -104,6 +104,7 @@ public sealed class DataManagerImpl : IDataManager
 
     public void DeleteSave()
     {
+        OrderedFileWriter.Shared.Drain(Path);
         if (File.Exists(Path))
         {
             File.Delete(Path);

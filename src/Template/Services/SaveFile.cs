@@ -50,13 +50,18 @@ internal static class SaveFile
 
     public static string Serialize(OrderedDictionary<string, object?> members) => JsonConvert.SerializeObject(members);
 
-    /// <summary>Writes through a temporary file and a rename (see <see cref="AtomicFile"/>); false when the folder refused it.</summary>
+    /// <summary>
+    /// Has the file replaced through a temporary file and a rename (see <see cref="AtomicFile"/>) by the shared
+    /// <see cref="OrderedFileWriter"/>, off the caller's thread where it runs in the background; a folder that
+    /// refuses it is reported to the log. False when it was written at once and the folder refused it.
+    /// </summary>
     public static bool Write(string path, string text, EngineLog log) =>
-        SavingFolder.TryWrite(path, stream => stream.Write(Utf8NoBom.GetBytes(text)), log);
+        OrderedFileWriter.Shared.Write(path, Utf8NoBom.GetBytes(text), log);
 
     /// <summary>The file's text, or null when there is none; anything but a regular file of at most <see cref="SizeLimit"/> bytes fails unread.</summary>
     public static string? Read(string path)
     {
+        OrderedFileWriter.Shared.Drain(path);
         var bytes = RegularFile.ReadAllBytes(path, SizeLimit);
         if (bytes is null) return null;
         ReadOnlySpan<byte> text = bytes;
@@ -64,8 +69,16 @@ internal static class SaveFile
     }
 
     /// <summary>Moves a bad file aside as "&lt;path&gt;.corrupt" (numbered when that name is taken); returns where it went.</summary>
-    public static string MoveAside(string path) => SetAside.Move(path, CorruptSuffix);
+    public static string MoveAside(string path)
+    {
+        OrderedFileWriter.Shared.Drain(path);
+        return SetAside.Move(path, CorruptSuffix);
+    }
 
     /// <summary>Copies the file beside itself the same way, before it is saved over; null when there is no file.</summary>
-    public static string? KeepCopy(string path) => SetAside.Copy(path, CorruptSuffix, SizeLimit);
+    public static string? KeepCopy(string path)
+    {
+        OrderedFileWriter.Shared.Drain(path);
+        return SetAside.Copy(path, CorruptSuffix, SizeLimit);
+    }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using BonkleBrawl.Game.Content;
 using BonkleBrawl.Game.Flow;
 using BonkleBrawl.Game.Flow.Hud;
+using BonkleBrawl.Game.Shell;
 using BonkleBrawl.Platform;
 using BonkleBrawl.Platform.Application;
 using BonkleBrawl.Platform.Diagnostics;
@@ -19,14 +20,15 @@ public sealed class GameWorld : IDisposable
 {
     private readonly bool _ownsFolders;
 
-    public GameWorld(int levels = 10, int loopFrom = 3, Func<int, string>? text = null, int? startAt = null, int seed = 1, bool autoplay = false)
-        : this(NewFolder(), NewFolder(), startAt, seed, ownsFolders: true, autoplay)
+    public GameWorld(int levels = 10, int loopFrom = 3, Func<int, string>? text = null, int? startAt = null, int seed = 1, bool autoplay = false,
+        bool playerSettings = false)
+        : this(NewFolder(), NewFolder(), startAt, seed, ownsFolders: true, autoplay, playerSettings)
     {
         TestLevels.Write(ContentRoot, levels, loopFrom, text);
         Load();
     }
 
-    private GameWorld(string dataPath, string contentRoot, int? startAt, int seed, bool ownsFolders, bool autoplay = false)
+    private GameWorld(string dataPath, string contentRoot, int? startAt, int seed, bool ownsFolders, bool autoplay = false, bool playerSettings = false)
     {
         GameStatics.Reset();
         // The event kit's settings come from no one's environment but the test's.
@@ -41,8 +43,10 @@ public sealed class GameWorld : IDisposable
             RethrowCallbackErrors = true,
             Device = new DeviceInfo("Desktop Linux X64", "6.8.0", "FR", PresentedPlatform.Android),
         });
+        if (playerSettings) Settings = PlayerSettings.Open(dataPath, World.Log);
         GameScene.Register(World, new GameSceneSettings
         {
+            PlayerSettings = Settings,
             ContentRoot = contentRoot,
             EventKit = Events,
             StartAtCounter = startAt,
@@ -59,6 +63,9 @@ public sealed class GameWorld : IDisposable
     }
 
     public EngineHost Host { get; }
+
+    /// <summary>The player's settings, when the game was made with them (as a window run is); else null.</summary>
+    public PlayerSettings? Settings { get; }
     public World World => Host.World;
     public string DataPath { get; }
     public string ContentRoot { get; }

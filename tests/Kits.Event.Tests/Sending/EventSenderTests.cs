@@ -97,6 +97,24 @@ public sealed class EventSenderTests : IDisposable
     }
 
     [Fact]
+    public void With_analytics_switched_off_nothing_leaves_and_the_events_wait_on_disk_until_it_is_on_again()
+    {
+        _rig.Initialize();
+        _rig.World.World.Application.AnalyticsEnabled = false;
+        _rig.Sender.SendEvent("a", "1");
+        _rig.Sender.SendEvent("b", "2");
+        _rig.StepTo(5);
+        Assert.Equal(0, _rig.RequestsAfterSettling(0));
+        Assert.Equal(["1", "2"], _rig.Storage.GetSavedEvents().Select(Events.Value));
+
+        _rig.World.World.Application.AnalyticsEnabled = true;
+        _rig.Sender.SendEvent("c", "3");
+        _rig.StepTo(8);
+        Assert.Equal(1, _rig.RequestsAfterSettling(1));
+        Assert.Equal(["1", "2", "3"], Batch(_rig.Server.Requests[0]).Select(Value));
+    }
+
+    [Fact]
     public void Offline_events_persist_and_the_301st_drops_the_oldest()
     {
         _rig.Online = false;

@@ -64,6 +64,21 @@ public sealed class SessionPingerTests : IDisposable
     }
 
     [Fact]
+    public void With_analytics_switched_off_no_ping_leaves_and_they_resume_once_it_is_on()
+    {
+        var pinger = Pinger();
+        _world.World.Application.AnalyticsEnabled = false;
+        pinger.StartPing();
+        Run(pinger, 25);
+        Assert.Empty(_sent);
+        Assert.Empty(_server.Requests);
+
+        _world.World.Application.AnalyticsEnabled = true;
+        Run(pinger, 36);
+        Assert.Single(_sent);
+    }
+
+    [Fact]
     public void The_period_is_the_delay_plus_the_answer_time()
     {
         _server.HoldAnswers = true;

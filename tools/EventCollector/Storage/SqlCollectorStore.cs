@@ -1,7 +1,5 @@
-using System.Collections.Concurrent;
 using System.Data.Common;
 using System.Globalization;
-using System.Text;
 
 namespace BonkleBrawl.EventCollector.Storage;
 
@@ -19,9 +17,6 @@ public abstract class SqlCollectorStore(string description) : ICollectorStore
 
     public const int MaxDays = 366;
 
-    /// <summary>Rows per INSERT: one statement carries many events, well inside both databases' parameter limits.</summary>
-    private const int RowsPerInsert = 100;
-
     private static readonly string[] EventColumns =
     [
         "request_id", "position", "identity_key", "event_type", "value", "installation_id", "local_ts_millis", "online", "vendor_id",
@@ -29,7 +24,13 @@ public abstract class SqlCollectorStore(string description) : ICollectorStore
         "occurred_ms", "occurred_day",
     ];
 
-    private static readonly ConcurrentDictionary<int, string> InsertSqlByRows = new();
+    private static readonly string InsertRequestSql =
+        Insert("requests", ["path", "received_at", "received_ms", "received_day", "headers"]) + " RETURNING id";
+
+    private static readonly string InsertPingSql =
+        Insert("pings", ["request_id", "installation_id", "server_app_key", "device_type", "app_version", "sdk_version", "received_ms", "received_day"]);
+
+    private static readonly string InsertEventSql = Insert("events", EventColumns) + " ON CONFLICT (identity_key) DO NOTHING RETURNING identity_key";
 
     private const string InDays = "occurred_day BETWEEN @from AND @to";
 
@@ -73,98 +74,116 @@ public abstract class SqlCollectorStore(string description) : ICollectorStore
     {
         using var connection = Open();
         using var transaction = connection.BeginTransaction();
-        var stored = new int[deliveries.Count];
+        var requestIds = new List<long>(deliveries.Count);
+        Each(connection, transaction, InsertRequestSql, deliveries.Select(RequestValues), reader => requestIds.Add(reader.GetInt64(0)));
+        Each(connection, transaction, InsertPingSql,
+            deliveries.Select((delivery, i) => (delivery, i)).Where(d => d.delivery.IsPing).Select(d => PingValues(requestIds[d.i], d.delivery)), null);
+
+        // An event twice within the group is a duplicate at once; one stored earlier is skipped by the unique index.
         var duplicates = new int[deliveries.Count];
-        var requestIds = new long[deliveries.Count];
-        var fresh = new List<(int Delivery, long RequestId, int Position, EventRow Row)>();
+        var fresh = new List<(int Delivery, string Key, object?[] Values)>();
         var keys = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < deliveries.Count; i++)
         {
-            var delivery = deliveries[i];
-            requestIds[i] = InsertRequest(connection, transaction, delivery);
-            if (delivery.IsPing)
+            for (var position = 0; position < deliveries[i].Events.Count; position++)
             {
-                InsertPing(connection, transaction, requestIds[i], delivery);
-                continue;
-            }
-            for (var position = 0; position < delivery.Events.Count; position++)
-            {
-                var row = EventRow.From(delivery.Events[position], delivery.ReceivedAt);
-                if (keys.Add(row.IdentityKey)) fresh.Add((i, requestIds[i], position, row));
+                var row = EventRow.From(deliveries[i].Events[position], deliveries[i].ReceivedAt);
+                if (keys.Add(row.IdentityKey)) fresh.Add((i, row.IdentityKey, EventValues(requestIds[i], position, row)));
                 else duplicates[i]++;
             }
         }
         var inserted = new HashSet<string>(StringComparer.Ordinal);
-        for (var start = 0; start < fresh.Count; start += RowsPerInsert)
-            InsertEvents(connection, transaction, fresh.GetRange(start, Math.Min(RowsPerInsert, fresh.Count - start)), inserted);
-        foreach (var (delivery, _, _, row) in fresh)
+        Each(connection, transaction, InsertEventSql, fresh.Select(f => f.Values), reader => inserted.Add(reader.GetString(0)));
+        var stored = new int[deliveries.Count];
+        foreach (var (delivery, key, _) in fresh)
         {
-            if (inserted.Contains(row.IdentityKey)) stored[delivery]++;
+            if (inserted.Contains(key)) stored[delivery]++;
             else duplicates[delivery]++;
         }
-        for (var i = 0; i < deliveries.Count; i++)
-        {
-            if (duplicates[i] > 0)
-                Execute(connection, transaction, "UPDATE requests SET duplicates = @duplicates WHERE id = @id", ("@duplicates", (long)duplicates[i]), ("@id", requestIds[i]));
-        }
+        Each(connection, transaction, "UPDATE requests SET duplicates = @p0 WHERE id = @p1",
+            Enumerable.Range(0, deliveries.Count).Where(i => duplicates[i] > 0).Select(i => new object?[] { (long)duplicates[i], requestIds[i] }), null);
         transaction.Commit();
         return stored.Select((n, i) => new WriteOutcome(n, duplicates[i])).ToArray();
     }
 
-    private static long InsertRequest(DbConnection connection, DbTransaction transaction, Delivery delivery)
+    private static object?[] RequestValues(Delivery delivery)
     {
         var received = new DateTimeOffset(delivery.ReceivedAt, TimeSpan.Zero).ToUnixTimeMilliseconds();
-        var headers = System.Text.Json.JsonSerializer.Serialize(delivery.Headers.Select(h => new[] { h.Key, h.Value }));
-        return Convert.ToInt64(Scalar(connection, transaction,
-            "INSERT INTO requests (path, received_at, received_ms, received_day, headers) VALUES (@path, @at, @ms, @day, @headers) RETURNING id",
-            ("@path", delivery.Path), ("@at", delivery.ReceivedAt.ToString("O", CultureInfo.InvariantCulture)), ("@ms", received),
-            ("@day", DayRange.DayOfMillis(received)!.Value), ("@headers", headers)), CultureInfo.InvariantCulture);
+        return
+        [
+            delivery.Path, delivery.ReceivedAt.ToString("O", CultureInfo.InvariantCulture), received, DayRange.DayOfMillis(received)!.Value,
+            System.Text.Json.JsonSerializer.Serialize(delivery.Headers.Select(h => new[] { h.Key, h.Value })),
+        ];
     }
 
-    private static void InsertPing(DbConnection connection, DbTransaction transaction, long requestId, Delivery ping)
+    private static object?[] PingValues(long requestId, Delivery ping)
     {
         var received = new DateTimeOffset(ping.ReceivedAt, TimeSpan.Zero).ToUnixTimeMilliseconds();
-        Execute(connection, transaction,
-            "INSERT INTO pings (request_id, installation_id, server_app_key, device_type, app_version, sdk_version, received_ms, received_day) " +
-            "VALUES (@request, @installation, @appKey, @deviceType, @appVersion, @sdkVersion, @ms, @day)",
-            ("@request", requestId), ("@installation", ping.Header("X-Installation-Id")), ("@appKey", ping.Header("X-Server-App-Key")),
-            ("@deviceType", ping.Header("X-Device-Type")), ("@appVersion", ping.Header("X-App-Version")), ("@sdkVersion", ping.Header("X-Sdk-Version")),
-            ("@ms", received), ("@day", DayRange.DayOfMillis(received)!.Value));
+        return
+        [
+            requestId, ping.Header("X-Installation-Id"), ping.Header("X-Server-App-Key"), ping.Header("X-Device-Type"),
+            ping.Header("X-App-Version"), ping.Header("X-Sdk-Version"), received, DayRange.DayOfMillis(received)!.Value,
+        ];
     }
 
-    /// <summary>One multi-row INSERT that skips events already stored and returns the keys of those it stored.</summary>
-    private static void InsertEvents(DbConnection connection, DbTransaction transaction, List<(int Delivery, long RequestId, int Position, EventRow Row)> rows, HashSet<string> inserted)
+    /// <summary>A row's values in the order of <see cref="EventColumns"/>.</summary>
+    private static object?[] EventValues(long requestId, int position, EventRow row) =>
+    [
+        requestId, (long)position, row.IdentityKey, row.EventType, row.Value, row.InstallationId, row.LocalTsMillis, row.Online,
+        row.VendorId, row.TrackleId, row.OsVersion, row.Configs, row.ExtraColumns, row.Fields, row.LevelId, row.LevelPlayed,
+        row.Win, row.LevelTime, row.OccurredMillis, row.OccurredDay,
+    ];
+
+    /// <summary>
+    /// Runs a statement whose parameters are @p0, @p1, ... once per row of values, handing every row it returns to
+    /// <paramref name="read"/> in order. Where the driver sends many statements in one round trip (PostgreSQL) it
+    /// sends them all at once; otherwise (SQLite, in process) one prepared statement runs per row.
+    /// </summary>
+    private static void Each(DbConnection connection, DbTransaction transaction, string sql, IEnumerable<object?[]> rows, Action<DbDataReader>? read)
     {
-        using var command = connection.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText = InsertSqlByRows.GetOrAdd(rows.Count, InsertSql);
-        var index = 0;
-        foreach (var (_, requestId, position, row) in rows)
+        var all = rows.ToList();
+        if (all.Count == 0) return;
+        if (connection.CanCreateBatch)
         {
-            object?[] values =
-            [
-                requestId, (long)position, row.IdentityKey, row.EventType, row.Value, row.InstallationId, row.LocalTsMillis, row.Online,
-                row.VendorId, row.TrackleId, row.OsVersion, row.Configs, row.ExtraColumns, row.Fields, row.LevelId, row.LevelPlayed,
-                row.Win, row.LevelTime, row.OccurredMillis, row.OccurredDay,
-            ];
-            foreach (var value in values) AddParameter(command, "@p" + index++.ToString(CultureInfo.InvariantCulture), value);
+            using var batch = connection.CreateBatch();
+            batch.Transaction = transaction;
+            foreach (var values in all)
+            {
+                var command = batch.CreateBatchCommand();
+                command.CommandText = sql;
+                for (var i = 0; i < values.Length; i++)
+                {
+                    var parameter = command.CreateParameter();
+                    parameter.ParameterName = Parameter(i);
+                    parameter.Value = values[i] ?? DBNull.Value;
+                    command.Parameters.Add(parameter);
+                }
+                batch.BatchCommands.Add(command);
+            }
+            using var results = batch.ExecuteReader();
+            do
+            {
+                while (results.Read()) read?.Invoke(results);
+            } while (results.NextResult());
+            return;
         }
-        using var reader = command.ExecuteReader();
-        while (reader.Read()) inserted.Add(reader.GetString(0));
+        using var single = connection.CreateCommand();
+        single.Transaction = transaction;
+        single.CommandText = sql;
+        for (var i = 0; i < all[0].Length; i++) AddParameter(single, Parameter(i), null);
+        single.Prepare();
+        foreach (var values in all)
+        {
+            for (var i = 0; i < values.Length; i++) single.Parameters[i].Value = values[i] ?? DBNull.Value;
+            using var results = single.ExecuteReader();
+            while (results.Read()) read?.Invoke(results);
+        }
     }
 
-    private static string InsertSql(int rows)
-    {
-        var sql = new StringBuilder("INSERT INTO events (").AppendJoin(", ", EventColumns).Append(") VALUES ");
-        var index = 0;
-        for (var r = 0; r < rows; r++)
-        {
-            sql.Append(r == 0 ? "(" : ", (");
-            for (var c = 0; c < EventColumns.Length; c++) sql.Append(c == 0 ? "@p" : ", @p").Append(index++.ToString(CultureInfo.InvariantCulture));
-            sql.Append(')');
-        }
-        return sql.Append(" ON CONFLICT (identity_key) DO NOTHING RETURNING identity_key").ToString();
-    }
+    private static string Parameter(int index) => "@p" + index.ToString(CultureInfo.InvariantCulture);
+
+    private static string Insert(string table, string[] columns) =>
+        $"INSERT INTO {table} ({string.Join(", ", columns)}) VALUES ({string.Join(", ", columns.Select((_, i) => Parameter(i)))})";
 
     public DashboardFigures ReadFigures(DayRange range)
     {

@@ -3,7 +3,12 @@ using Microsoft.Data.Sqlite;
 
 namespace BonkleBrawl.EventCollector.Storage;
 
-/// <summary>The embedded store: one SQLite file in write-ahead-log mode, so the dashboard reads while the writer writes.</summary>
+/// <summary>
+/// The embedded store: one SQLite file in write-ahead-log mode, so the dashboard reads while the writer writes.
+/// Commits are not flushed to the disk one by one (synchronous NORMAL): a committed batch survives a crash or a
+/// kill of the collector, and the file stays whole after a power cut, which may take the last commits with it.
+/// A flush per commit would cost each group of requests tens of milliseconds on common disks.
+/// </summary>
 public sealed class SqliteCollectorStore : SqlCollectorStore
 {
     private readonly string _connectionString;
@@ -30,6 +35,9 @@ public sealed class SqliteCollectorStore : SqlCollectorStore
     {
         var connection = new SqliteConnection(_connectionString);
         connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "PRAGMA synchronous = NORMAL";
+        command.ExecuteNonQuery();
         return connection;
     }
 

@@ -88,6 +88,12 @@ public sealed class SessionPingerImpl : SessionPinger
     {
         while (true)
         {
+            // A player who switched analytics off sends no ping; the loop keeps its beat for when it comes back on.
+            if (!_host.World.Application.AnalyticsEnabled)
+            {
+                yield return _pingWait;
+                continue;
+            }
             var request = CreatePingRequest();
             InFlight = request;
             request.Send();
