@@ -8,6 +8,7 @@ internal static class BenchSuites
     public static readonly IReadOnlyDictionary<string, Action<BenchReport>> All =
         new SortedDictionary<string, Action<BenchReport>>(StringComparer.Ordinal)
         {
+            ["audio"] = AudioSuite.Run,
             ["collector"] = CollectorSuite.Run,
             ["engine"] = EngineSuite.Run,
             ["events"] = EventsSuite.Run,

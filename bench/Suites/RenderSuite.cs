@@ -70,7 +70,8 @@ internal static class RenderSuite
         return (times, allocated);
     }
 
-    private static void Frame(EngineHost host, DesktopWindow window, SceneRenderer renderer)
+    /// <summary>One whole frame in the window: poll, one world step of 1/60 s, drawing and the buffer swap.</summary>
+    internal static void Frame(EngineHost host, DesktopWindow window, SceneRenderer renderer)
     {
         window.Poll(host.World.Screen);
         host.Step(EngineHost.DefaultFrameTime);

@@ -58,7 +58,7 @@ internal static class WindowSuite
             using var ui = new UiLayer(renderer.RenderTargets);
             renderer.CanvasLayers.Add(ui);
 
-            for (var i = 0; i < WarmUpFrames; i++) Frame(host, window, renderer);
+            for (var i = 0; i < WarmUpFrames; i++) RenderSuite.Frame(host, window, renderer);
             var times = new double[MeasuredFrames];
             long playAllocated = 0;
             var playFrames = 0;
@@ -67,7 +67,7 @@ internal static class WindowSuite
                 var inPlay = MyGameManager.isGamePlaying;
                 var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
                 var start = Stopwatch.GetTimestamp();
-                Frame(host, window, renderer);
+                RenderSuite.Frame(host, window, renderer);
                 times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                 if (!inPlay || !MyGameManager.isGamePlaying) continue;
                 playAllocated += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
@@ -89,14 +89,5 @@ internal static class WindowSuite
             GameStatics.Reset();
             if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
         }
-    }
-
-    private static void Frame(EngineHost host, DesktopWindow window, SceneRenderer renderer)
-    {
-        window.Poll(host.World.Screen);
-        host.Step(EngineHost.DefaultFrameTime);
-        window.BeginFrame();
-        renderer.Draw(host.World);
-        window.EndFrame();
     }
 }

@@ -38,6 +38,7 @@ try
         {
             RunMode.Headless => HeadlessRun.Run(run),
             RunMode.Balance => BalanceRun.Run(run, Console.Out, Console.Error, showProgress: !Console.IsErrorRedirected),
+            RunMode.ExportSounds => SoundExportRun.Run(run.ExportSoundsDirectory!, GameContent.DefaultRoot, Console.Out),
             RunMode.CheckContent => ContentCheckRun.Run(Console.Out, Console.Error, GameContent.DefaultRoot, colour: !Console.IsOutputRedirected),
             _ => WindowRun.Run(run),
         };

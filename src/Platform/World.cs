@@ -1,5 +1,6 @@
 using System.Numerics;
 using BonkleBrawl.Platform.Application;
+using BonkleBrawl.Platform.Audio;
 using BonkleBrawl.Platform.Diagnostics;
 using BonkleBrawl.Platform.Input;
 using BonkleBrawl.Platform.Mathematics;
@@ -23,7 +24,7 @@ public interface IPhysicsStepper
 
 /// <summary>
 /// Everything a running game has: scenes, clock, input, screen, random source, log, network status,
-/// application, device and the outside SDKs.
+/// application, device, sound and the outside SDKs.
 /// Components reach these through their world; there are no engine globals. <see cref="Frame"/> is the
 /// one place where the order of a frame is written down.
 /// </summary>
@@ -48,6 +49,7 @@ public sealed class World
         Rendering = new RenderWorld(this);
         Ui = new UiSystem();
         Tweens = new TweenEngine(this);
+        Audio = new AudioSystem(this);
         NavSurfaces = new Navigation.NavSurfaces();
         RethrowCallbackErrors = options.RethrowCallbackErrors;
     }
@@ -73,6 +75,9 @@ public sealed class World
 
     /// <summary>Running tweens, advanced after the updates.</summary>
     public TweenEngine Tweens { get; }
+
+    /// <summary>Sound cues, music and the mixer an audio backend pulls from.</summary>
+    public AudioSystem Audio { get; }
 
     /// <summary>The physics simulation, if the game has one.</summary>
     public IPhysicsStepper? Physics { get; set; }

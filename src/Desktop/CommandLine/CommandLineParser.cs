@@ -11,6 +11,7 @@ public static class CommandLineParser
                BonkleBrawl --screenshot FILE.png --frames N [--screenshot-when MOMENT] [--width W] [--height H] [--no-antialiasing]
                BonkleBrawl --headless --frames N [--seed S] [--data-dir DIR] [--autoplay] [--realtime]
                BonkleBrawl --check-content
+               BonkleBrawl --export-sounds DIR
                BonkleBrawl --balance [--seeds N] [--level N]
           any of them: [--sample scene|ui|services|windows] [--dev] [--level N] [--ambience TAG] [--fire-mode] [--verbose]
           --width, --height  window size in pixels (default 540 x 960, portrait)
@@ -34,7 +35,8 @@ public static class CommandLineParser
           --level N          a development run that starts at saved level counter N (0 is the first level)
           --ambience TAG     a development run in which every level wears the arena look TAG (day, sunset, candy, night)
           --fire-mode        a development run in which the player catches fire as each level's play starts
-          --check-content    check the level files, print each level's summary, exit 1 on any error
+          --check-content    check the level and sound files, print each level's summary, exit 1 on any error
+          --export-sounds DIR  write every sound cue and music loop as a 16-bit WAV file into DIR, exit
           --balance          the computer plays every level over several seeds (--seeds N, default 8) in
                              parallel headless runs and prints win rate, median time and kills per level;
                              with --level N only that level
@@ -78,6 +80,7 @@ public static class CommandLineParser
                 case "--ambience": options = options with { Ambience = Value(args, ref i), Development = true }; break;
                 case "--fire-mode": options = options with { FireModeAtPlayStart = true, Development = true }; break;
                 case "--check-content": checkContent = true; break;
+                case "--export-sounds": options = options with { ExportSoundsDirectory = Value(args, ref i) }; break;
                 case "--balance": balance = true; break;
                 case "--seeds": options = options with { Seeds = Positive(args, ref i) }; break;
                 case "--outcome": options = options with { Outcome = true }; break;
@@ -95,9 +98,12 @@ public static class CommandLineParser
             throw new CommandLineException("--check-content runs no world; it cannot be combined with --screenshot or --headless");
         if (balance && (screenshot || headless || checkContent))
             throw new CommandLineException("--balance starts its own headless runs; it cannot be combined with --screenshot, --headless or --check-content");
+        var export = options.ExportSoundsDirectory is not null;
+        if (export && (screenshot || headless || checkContent || balance))
+            throw new CommandLineException("--export-sounds runs no world; it cannot be combined with --screenshot, --headless, --check-content or --balance");
         if (options.ScreenshotWhen is not null && !screenshot) throw new CommandLineException("--screenshot-when needs --screenshot FILE");
         if (options.Outcome && !headless) throw new CommandLineException("--outcome reports on a --headless run");
-        var mode = balance ? RunMode.Balance : checkContent ? RunMode.CheckContent : screenshot ? RunMode.Screenshot : headless ? RunMode.Headless : RunMode.Window;
+        var mode = export ? RunMode.ExportSounds : balance ? RunMode.Balance : checkContent ? RunMode.CheckContent : screenshot ? RunMode.Screenshot : headless ? RunMode.Headless : RunMode.Window;
         return options with { Mode = mode };
     }
 

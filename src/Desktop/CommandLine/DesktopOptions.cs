@@ -19,6 +19,9 @@ public enum RunMode
 
     /// <summary>No world: check the designer data, print each level's summary.</summary>
     CheckContent,
+
+    /// <summary>No world: generate every sound and write each as a WAV file into a folder.</summary>
+    ExportSounds,
 }
 
 /// <summary>A sample a run can show instead of the game.</summary>
@@ -100,6 +103,9 @@ public sealed record DesktopOptions
 
     /// <summary>A development run: development endpoints, runtime type Editor. Debug builds are development runs.</summary>
     public bool Development { get; init; }
+
+    /// <summary>The folder an export of the sounds writes to.</summary>
+    public string? ExportSoundsDirectory { get; init; }
 
     /// <summary>Print the log's information lines too, not only its warnings and errors.</summary>
     public bool Verbose { get; init; }

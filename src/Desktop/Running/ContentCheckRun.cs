@@ -1,13 +1,16 @@
 using System.Text.RegularExpressions;
+using BonkleBrawl.Game.Content;
+using BonkleBrawl.Game.Content.Audio;
 using BonkleBrawl.Game.Content.Check;
 using BonkleBrawl.Platform.Raylib.UI;
+using QBK.PrototypeTemplate;
 
 namespace BonkleBrawl.Desktop.Running;
 
 /// <summary>
 /// Checks everything the game loads without running it: every content file under its format and through the
 /// loader the game uses, and the interface font, printing every problem found (not only the first) on standard
-/// error. Each good level of the list prints its designer summary; colour tags become terminal colours on a
+/// error, then whether the sound files together hold every cue and tune. Each good level of the list prints its designer summary; colour tags become terminal colours on a
 /// terminal and are dropped otherwise. The exit code is 1 if anything was wrong.
 /// </summary>
 internal static partial class ContentCheckRun
@@ -25,7 +28,8 @@ internal static partial class ContentCheckRun
     public static int Run(TextWriter output, TextWriter errors, string contentRoot, bool colour)
     {
         var report = ContentChecker.Check(contentRoot, Entries);
-        foreach (var error in report.Errors) errors.WriteLine($"error: {error}");
+        var problems = report.Errors.Concat(CheckSounds(output, contentRoot, report)).ToList();
+        foreach (var error in problems) errors.WriteLine($"error: {error}");
         if (report.Found.List is { } list)
         {
             var good = 0;
@@ -40,10 +44,30 @@ internal static partial class ContentCheckRun
             }
             output.WriteLine($"{good} of {list.Files.Count} levels good, loop from position {list.LoopFrom}");
         }
-        output.WriteLine(report.Errors.Count == 0
+        output.WriteLine(problems.Count == 0
             ? $"{report.FilesChecked} content files checked, all good"
-            : $"{report.FilesChecked} content files checked, {report.Errors.Count} problem{(report.Errors.Count == 1 ? "" : "s")}");
-        return report.Errors.Count == 0 ? 0 : 1;
+            : $"{report.FilesChecked} content files checked, {problems.Count} problem{(problems.Count == 1 ? "" : "s")}");
+        return problems.Count == 0 ? 0 : 1;
+    }
+
+    /// <summary>
+    /// What only the sound files together can show: every cue the game plays and a tune for each arena look. Once
+    /// they are complete the sounds are generated as a start would, and their number printed.
+    /// </summary>
+    private static IEnumerable<string> CheckSounds(TextWriter output, string contentRoot, ContentCheckReport report)
+    {
+        if (report.Errors.Any(e => e.StartsWith(AudioContent.Folder + "/", StringComparison.Ordinal))) return [];
+        try
+        {
+            AudioContent.CheckComplete(report.Found.Sounds, GameLook.LookTags(contentRoot));
+            var bank = AudioContent.Generate(report.Found.Sounds);
+            output.WriteLine($"sounds good: {bank.Cues.Count()} cues, {bank.MusicLoops.Count()} music loops");
+            return [];
+        }
+        catch (AssetException e)
+        {
+            return e.Problems;
+        }
     }
 
     /// <summary>How many enemy deaths fill the level's completion gauge, or that it has none.</summary>

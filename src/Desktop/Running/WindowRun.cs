@@ -1,6 +1,7 @@
 using System.Globalization;
 using BonkleBrawl.Desktop.CommandLine;
 using BonkleBrawl.Platform.Hosting;
+using BonkleBrawl.Platform.Raylib.Audio;
 using BonkleBrawl.Platform.Raylib.Drawing;
 using BonkleBrawl.Platform.Raylib.UI;
 using BonkleBrawl.Platform.Raylib.Window;
@@ -10,7 +11,7 @@ namespace BonkleBrawl.Desktop.Running;
 /// <summary>
 /// Runs the world in the window: each frame the window is polled, the world steps by the real frame
 /// time (exactly 1/60 s when taking a screenshot, so shots repeat), and the renderer draws it. The
-/// window waits for the application's target frame rate. A stop signal closes it as the close button would. A screenshot that waits for a moment of play is saved
+/// window waits for the application's target frame rate. A stop signal closes it as the close button would. The sound card, where one opens, is fed after each frame. A screenshot that waits for a moment of play is saved
 /// once that moment has come and settled, and is an error when it never comes within the frames given.
 /// </summary>
 internal static class WindowRun
@@ -47,6 +48,7 @@ internal static class WindowRun
         var world = host.World;
         world.Input.Source = window.Input;
         world.Log.Info($"OpenGL renderer: {window.Renderer ?? "unknown"}; multisampling {(window.Multisampling ? "on" : "off")}");
+        using var audio = RaylibAudioOutput.Open(world);
         using var renderer = new SceneRenderer();
         using var ui = new UiLayer(renderer.RenderTargets);
         renderer.CanvasLayers.Add(ui);
@@ -62,6 +64,7 @@ internal static class WindowRun
             frames++;
             window.BeginFrame();
             renderer.Draw(world);
+            audio?.Pump(world.Audio);
             var atLimit = options.Frames is { } limit && frames >= limit;
             var last = atLimit;
             if (options.ScreenshotWhen is { } moment)

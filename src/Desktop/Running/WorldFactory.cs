@@ -48,6 +48,7 @@ internal static class WorldFactory
         world.Application.Version = ProgramVersion.Text;
         world.Application.IsDevelopmentBuild = options.Development || debugBuild;
         settings ??= PlayerSettings.Open(world.Application.PersistentDataPath, world.Log);
+        world.Audio.Settings = settings;
         // No motor on a desktop: impacts are felt as a short camera shake.
         world.Sdks.Haptics.Shake += strength => world.Rendering.Rig.Shake(ShakeAmplitude * strength, ShakeSeconds);
         SampleScene.Register(world);
@@ -55,7 +56,17 @@ internal static class WorldFactory
         ServicesSampleScene.Register(world);
         WindowsSampleScene.Register(world);
         DebugOptionsPanel.Create(world);
-        GameScene.Register(world, new GameSceneSettings { PlayerSettings = settings, StartAtCounter = options.Level, Autoplay = options.Autoplay, Ambience = options.Ambience, FireModeAtPlayStart = options.FireModeAtPlayStart });
+        var development = world.Application.IsDevelopmentBuild;
+        GameScene.Register(world, new GameSceneSettings
+        {
+            PlayerSettings = settings,
+            ContentRoot = ContentFolder.For(development, AppContext.BaseDirectory, GameContent.DefaultRoot),
+            StartAtCounter = options.Level,
+            Autoplay = options.Autoplay,
+            Ambience = options.Ambience,
+            FireModeAtPlayStart = options.FireModeAtPlayStart,
+            LiveReload = development,
+        });
         world.Scenes.LoadScene(options.Sample switch
         {
             SampleKind.Scene => SampleScene.Name,

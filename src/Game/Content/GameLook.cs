@@ -28,6 +28,13 @@ public static class GameLook
         Vignette = 0.25f,
     };
 
+    /// <summary>The tags of the arena's looks in the preset's order, read without building them (what the music must cover).</summary>
+    public static IReadOnlyList<string> LookTags(string contentRoot)
+    {
+        var root = AssetFile.Load(Path.Combine(contentRoot, PresetFile));
+        return root.Field("ambiences").Items().Select(look => look.String("tag")).ToList();
+    }
+
     public static RuntimeAmbient Create(World world, string contentRoot, ArenaMaterials materials, string? onlyLook = null)
     {
         Outdoors.Apply(world);

@@ -1,4 +1,6 @@
 using System.Numerics;
+using BonkleBrawl.Game.Content.Audio;
+using BonkleBrawl.Game.Content.Reload;
 using BonkleBrawl.Game.Fighters;
 using BonkleBrawl.Game.Fighters.Cameras;
 using BonkleBrawl.Game.Fighters.Enemies;
@@ -8,6 +10,7 @@ using BonkleBrawl.Game.Flow;
 using BonkleBrawl.Game.Flow.Levels;
 using BonkleBrawl.Game.Shell;
 using BonkleBrawl.Platform;
+using BonkleBrawl.Platform.Audio;
 using BonkleBrawl.Platform.CameraRig;
 using BonkleBrawl.Platform.Navigation;
 using BonkleBrawl.Platform.Rendering;
@@ -52,6 +55,7 @@ public static class GameScene
         var catalog = ElementCatalog.Build(world, settings.ContentRoot);
         catalog.TunePushables(fighters);
         var look = GameLook.Create(world, settings.ContentRoot, catalog.Materials, settings.Ambience);
+        LoadSounds(world, settings.ContentRoot);
         var content = GameContent.Load(world, settings.ContentRoot, catalog);
         var visuals = VisualsContent.Load(settings.ContentRoot);
         var rival = FighterTemplate.BuildRival(world, fighters, visuals);
@@ -104,6 +108,7 @@ public static class GameScene
             r.FakeNamesManager = names;
             r.PropsContainer = CosmeticProps.Build(world);
         });
+        if (settings.PlayerSettings is { } shellSettings) references.Shell = ShellLayout.Build(scene, shellSettings);
         var manager = scene.CreateObject("Game manager").AddComponent<MyGameManager>(m =>
         {
             m.Levels.AddRange(content.Levels);
@@ -114,9 +119,34 @@ public static class GameScene
             m.DebugKeysActive = () => world.Application.IsDevelopmentBuild || settings.PlayerSettings is not { DebugKeys: false };
         });
         references.MyGameManager = manager;
-        manager.SceneObject.AddComponent<FocusPause>();
+        // With the shell, losing the focus in play opens its pause menu instead.
+        if (references.Shell is null) manager.SceneObject.AddComponent<FocusPause>();
         if (settings.FireModeAtPlayStart) manager.SceneObject.AddComponent<FireModeAtPlayStart>();
         scene.CreateObject("Debug options").AddComponent<GameDebugOptions>(d => d.FirstSceneName = Name);
+        if (settings.LiveReload)
+        {
+            var (panel, problems) = ContentErrorPanel.Build(scene);
+            scene.CreateObject("Content reload").AddComponent<ContentReload>(r =>
+            {
+                r.ContentRoot = settings.ContentRoot;
+                r.Catalog = catalog;
+                r.LevelFiles.AddRange(content.Files);
+                r.ErrorLabel = problems;
+                r.ErrorPanel = panel;
+            });
+        }
+    }
+
+    /// <summary>
+    /// Generates the game's sounds on the first build of the scene; a reload of the scene keeps them, since the
+    /// designer files cannot have changed under a running program.
+    /// </summary>
+    private static void LoadSounds(World world, string contentRoot)
+    {
+        if (world.Audio.Bank != SoundBank.Empty) return;
+        var (bank, took) = AudioContent.LoadTimed(contentRoot, GameLook.LookTags(contentRoot));
+        world.Audio.Bank = bank;
+        world.Log.Info(FormattableString.Invariant($"Sounds generated in {took.TotalMilliseconds:0} ms"));
     }
 
     private static (Camera Main, VirtualCamera End) Cameras(Scene scene, Transform player)

@@ -20,6 +20,9 @@ public sealed record GameSceneSettings
     /// <summary>A development run sets the player on fire as each level's play starts.</summary>
     public bool FireModeAtPlayStart { get; init; }
 
+    /// <summary>A development run reloads content files as they are saved.</summary>
+    public bool LiveReload { get; init; }
+
     /// <summary>
     /// The player's settings (steering keys, analytics, debug keys in a release run). Null in tests and tools: the
     /// arrow keys steer and the debug keys act, as in a development run.

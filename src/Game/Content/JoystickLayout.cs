@@ -39,7 +39,7 @@ public static class JoystickLayout
             j._movementSpeed = 2400f;
             j._movementPositionOffset = 1f;
             j._fingerVisualizer = knob.RectTransform;
-            j.IsPlayPhase = () => ReferencesManager.myGameManager is { _GameState: GameState.PreGame or GameState.Game };
+            j.IsPlayPhase = () => ReferencesManager.myGameManager is { _GameState: GameState.PreGame or GameState.Game } && !ReferencesManager.menuBlocksPlay;
         });
     }
 }

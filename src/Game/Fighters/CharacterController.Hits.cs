@@ -1,4 +1,5 @@
 using System.Numerics;
+using BonkleBrawl.Game.Content;
 using BonkleBrawl.Game.Fighters.Cameras;
 using BonkleBrawl.Game.Flow;
 using BonkleBrawl.Platform.Physics;
@@ -21,14 +22,16 @@ public sealed partial class CharacterController
         var other = otherCollider.Transform.Parent?.SceneObject.GetComponent<BodyCollider>()?.CharacterController;
         if (other is null || ReferenceEquals(other, this)) return;
         var ownVelocity = RigidBody.Velocity;
+        var otherVelocity = other.RigidBody.Velocity;
         lastAttacker = other;
         other.lastAttacker = this;
         if (!other.isImmune && other.IsInTheButt(this)) CriticalExchange(other, this);
         else if (IsInTheButt(other)) CriticalExchange(this, other);
         else
         {
-            OnBodyHit(other.RigidBody.Velocity, other);
+            OnBodyHit(otherVelocity, other);
             if (!other.isImmune) other.OnBodyHit(ownVelocity, this);
+            PlayBump(other, ownVelocity - otherVelocity);
         }
         if (ShaftCollider.Count > 0) ShaftCollider[0].Hit(otherCollider);
     }
@@ -39,6 +42,19 @@ public sealed partial class CharacterController
     {
         victim.OnButtHit();
         hitter.timerSinceLastHit = 0f;
+    }
+
+    /// <summary>
+    /// The boink of a shove between this fighter and <paramref name="other"/>: louder and higher the harder they
+    /// met, deeper the bigger they are, from the point between them.
+    /// </summary>
+    private void PlayBump(CharacterController other, Vector3 closingVelocity)
+    {
+        var strength = Math.Clamp(closingVelocity.Length() / FullBumpSpeed, 0f, 1f);
+        var size = MathF.Sqrt(0.5f * (ScaleByLevel.Evaluate(currentLevel) + other.ScaleByLevel.Evaluate(other.currentLevel)));
+        var pitch = (0.8f + 0.4f * strength) / MathF.Max(0.5f, size);
+        var at = (Transform.Position + other.Transform.Position) * 0.5f;
+        World.Audio.PlayAt(GameCues.Bump, at, 0.3f + 0.7f * strength, pitch);
     }
 
     /// <summary>
@@ -89,6 +105,7 @@ public sealed partial class CharacterController
         timerSinceLastCrit = 0f;
         dragLossTimer = 0f;
         ButtCollider?.OnButtHurtFx?.Play();
+        World.Audio.PlayAt(GameCues.CriticalHit, Transform.Position);
         if (lastAttacker is { isPlayer: true } attacker)
         {
             ReferencesManager.slowDownManager?.SlowDown(SlowType.Critical);

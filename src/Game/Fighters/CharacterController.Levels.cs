@@ -49,6 +49,7 @@ public sealed partial class CharacterController
     public void Respawn()
     {
         IsFallingOut = true;
+        World.Audio.PlayAt(Content.GameCues.FighterOut, Transform.Position);
         StartRoutine(OnDeathRoutine());
         Enabled = false;
         if (isPlayer) ReferencesManager.myGameManager?.Lose();
@@ -76,6 +77,7 @@ public sealed partial class CharacterController
         {
             // Once the level is over, a straggler's fall is nobody's win: the winner keeps the size it finished with.
             if (!MyGameManager.isLevelOver) lastAttacker?.LevelUp(currentLevel - lastAttacker.currentLevel + 1);
+            World.Audio.Play(Content.GameCues.RivalOut);
             if (Inputs is IAInputs rival) ReferencesManager.enemiesManager?.OnEnemyDeath(rival);
             OnDeathFx?.Transform.SetParent(Transform.Parent, worldPositionStays: true);
             SceneObject.SetActive(false);

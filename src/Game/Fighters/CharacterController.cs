@@ -22,6 +22,9 @@ public sealed partial class CharacterController : Behaviour, IFighter
     /// <summary>Below this height a fighter counts as pushed out.</summary>
     public const float FallOutHeight = -0.5f;
 
+    /// <summary>Closing speed (metres per second) at which a bump sounds at its loudest and highest.</summary>
+    public const float FullBumpSpeed = 8f;
+
     public RigidBody? Body;
     public ISpeedBoost? SpeedBoostRecolter;
     public IRotationBoost? RotationBoost;

@@ -45,6 +45,7 @@ public sealed class PlayerInputs : CharacterInputs
 
     private bool PressedThisFrame()
     {
+        if (ReferencesManager.menuBlocksPlay) return false;
         var input = World.Input;
         if (input.GetMouseButtonDown(MouseButton.Left) || input.GetGamepadButtonDown(GamepadButton.A)) return true;
         for (var i = 0; i < input.TouchCount; i++)

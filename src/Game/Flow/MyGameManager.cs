@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using BonkleBrawl.Game.Content;
 using BonkleBrawl.Game.Flow.Levels;
 using BonkleBrawl.Platform.Input;
 using BonkleBrawl.Platform.Routines;
@@ -41,6 +42,9 @@ public sealed class MyGameManager : Behaviour
 
     /// <summary>Set by a development run to start at this saved counter.</summary>
     public int? StartAtCounter;
+
+    /// <summary>Asked before each level load; a development run's content reload answers true when it rebuilds the scene instead.</summary>
+    [NotCopied] public Func<bool>? LoadsInstead;
 
     /// <summary>
     /// Whether the debug keys (W, L, G here, P for the rivals) act this frame. The scene decides: every development
@@ -108,18 +112,32 @@ public sealed class MyGameManager : Behaviour
     }
 
     /// <summary>Cancels this manager's own level routines and loads the level of the saved counter over the next frames.</summary>
-    public void ReloadLevel()
+    public void ReloadLevel() => StartReload(startsLevel: true);
+
+    /// <summary>
+    /// Loads the level in play again from its start, as the pause menu's restart asks: no loss is counted and no
+    /// event is sent (the coordinator still has the level as started), and play waits for a first press again.
+    /// </summary>
+    public void RestartLevel()
     {
+        _GameState = GameState.EndScreen;
+        StartReload(startsLevel: false);
+    }
+
+    private void StartReload(bool startsLevel)
+    {
+        if (LoadsInstead?.Invoke() == true) return;
         StopRoutine(_reloadRoutine);
         StopRoutine(_endRoutine);
         StopRoutine(_appearRoutine);
-        _reloadRoutine = StartRoutine(Reload());
+        _reloadRoutine = StartRoutine(Reload(startsLevel));
     }
 
     public void StartPlaying()
     {
         if (_GameState != GameState.PreGame) return;
         _GameState = GameState.Game;
+        World.Audio.Play(GameCues.LevelStart);
         ReferencesManager.gameUIManager!.StartPlaying();
     }
 
@@ -127,6 +145,7 @@ public sealed class MyGameManager : Behaviour
     {
         if (_GameState != GameState.Game) return;
         if (_currentLevelIndex < int.MaxValue) _currentLevelIndex++;
+        World.Audio.Play(GameCues.Win);
         ReferencesManager.gameUIManager!.FinishGame(true);
         ReferencesManager.player!.HoldStill();
         ReferencesManager.player.OnWin();
@@ -137,6 +156,7 @@ public sealed class MyGameManager : Behaviour
     public void Lose()
     {
         if (_GameState != GameState.Game) return;
+        World.Audio.Play(GameCues.Lose);
         ReferencesManager.gameUIManager!.FinishGame(false);
         ReferencesManager.player?.HoldStill();
         TemplateGraph.GameCoordinator.EndLevel(new GameReport(_currentLevelIndex, 0f, GameResultState.Lose));
@@ -160,7 +180,7 @@ public sealed class MyGameManager : Behaviour
     public static int ListPosition(int counter, int loopFrom, int count) =>
         TemplateUtils.GetModularIndexOfCollection(counter, loopFrom, count);
 
-    private IEnumerator Reload()
+    private IEnumerator Reload(bool startsLevel)
     {
         // The coins of the level just ended are on disk before the next one loads.
         OrderedFileWriter.Shared.DrainAll();
@@ -178,7 +198,8 @@ public sealed class MyGameManager : Behaviour
         ReferencesManager.gameUIManager!.ReloadLevel();
         ReferencesManager.enemiesManager?.ReloadLevel();
         ReferencesManager.runtimeAmbient?.Randomize();
-        TemplateGraph.GameCoordinator.StartLevel(_currentLevelIndex);
+        if (ReferencesManager.runtimeAmbient?.CurrentLookTag is { } look) World.Audio.PlayMusic(look);
+        if (startsLevel) TemplateGraph.GameCoordinator.StartLevel(_currentLevelIndex);
         SetGrass(IsGrassVisible);
         if (ReferencesManager.enemiesManager is { } roster) _appearRoutine = StartRoutine(roster.MakeEnemiesAppear());
         yield return SettleBeforePreGame;

@@ -43,6 +43,9 @@ public sealed class ReferencesManager : Behaviour
     public CharacterPropsContainer? PropsContainer;
     public VirtualJoystick? Joystick;
 
+    /// <summary>The desktop shell's menus, in a run with the player's settings; null in tests and tools.</summary>
+    public Shell.GameShell? Shell;
+
     /// <summary>The registry of the loaded scenes, or null when there is none.</summary>
     public static ReferencesManager? instance
     {
@@ -56,6 +59,9 @@ public sealed class ReferencesManager : Behaviour
 
     public static IFighter? player => instance?.Player;
     public static MyGameManager? myGameManager => instance?.MyGameManager;
+
+    /// <summary>Whether a shell menu holds the input now (the level then ignores presses).</summary>
+    public static bool menuBlocksPlay => instance?.Shell is { BlocksPlayInput: true };
     public static GameUIManager? gameUIManager => instance?.GameUIManager;
     public static SpawnersReferences? spawnersReferences => instance?.SpawnersReferences;
     public static SceneObject? grassCamera => instance?.GrassCamera;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using BonkleBrawl.Game.Content;
 using BonkleBrawl.Platform.Scene;
 using BonkleBrawl.Platform.UI;
 using QBK.PrototypeTemplate;
@@ -18,6 +19,9 @@ public sealed class ScoreManager : Behaviour
 
     /// <summary>No point of a small score takes longer than this to move.</summary>
     private const float LongestPointSeconds = 0.2f;
+
+    /// <summary>How far the coin tick climbs over a whole transfer (1: an octave).</summary>
+    private const float TickClimb = 1f;
 
     [NotCopied] private IDataManager? _dataManager;
     public TextLabel? CoinsDisplay;
@@ -88,10 +92,12 @@ public sealed class ScoreManager : Behaviour
 
     /// <summary>
     /// Moves the level score into the coins: a large score in about <see cref="ScoreToCoinTime"/>, a small one
-    /// at most 0.2 s a point; after a long frame several points move before the next wait.
+    /// at most 0.2 s a point; after a long frame several points move before the next wait. Each point ticks, a
+    /// little higher than the one before.
     /// </summary>
     public IEnumerator TransferScoreToCoins()
     {
+        var total = CurrentLevelScore;
         var singleTime = Math.Min(ScoreToCoinTime / CurrentLevelScore, LongestPointSeconds);
         var timer = 0f;
         var moved = 0;
@@ -100,6 +106,7 @@ public sealed class ScoreManager : Behaviour
             moved++;
             CurrentLevelScore--;
             _TotalCoins++;
+            World.Audio.Play(GameCues.CoinTick, pitch: 1f + TickClimb * (moved - 1) / Math.Max(1, total));
             while (timer < singleTime * moved)
             {
                 yield return null;

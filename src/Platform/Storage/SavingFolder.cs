@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using BonkleBrawl.Platform.Diagnostics;
 
 namespace BonkleBrawl.Platform.Storage;
@@ -5,11 +6,11 @@ namespace BonkleBrawl.Platform.Storage;
 /// <summary>
 /// Every write into the data folder goes through here. A folder that cannot be written (read-only, on a
 /// read-only disk, full, or not a place files can be made in) must not stop the game: it plays on with what it
-/// holds in memory, and the log says once per folder that progress cannot be saved there and why.
+/// holds in memory, and each log (a run has one) hears once per folder that progress cannot be saved there and why.
 /// </summary>
 public static class SavingFolder
 {
-    private static readonly HashSet<string> FoldersReported = new(StringComparer.Ordinal);
+    private static readonly ConditionalWeakTable<EngineLog, HashSet<string>> FoldersReported = new();
 
     /// <summary>Replaces <paramref name="path"/> whole (see <see cref="AtomicFile"/>); false when the folder refused it.</summary>
     public static bool TryWrite(string path, Action<Stream> write, EngineLog log) =>
@@ -31,8 +32,9 @@ public static class SavingFolder
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+            var reported = FoldersReported.GetOrCreateValue(log);
             bool first;
-            lock (FoldersReported) first = FoldersReported.Add(folder);
+            lock (reported) first = reported.Add(folder);
             if (first) log.Warning($"Progress cannot be saved in the data folder {folder} ({Reason(e)}); playing on without saving.");
             return false;
         }

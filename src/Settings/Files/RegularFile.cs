@@ -47,6 +47,7 @@ public static class RegularFile
     public static byte[]? ReadAllBytes(string path, long limit)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(limit);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(limit, Array.MaxLength);
         using var stream = OpenRead(path);
         if (stream is null) return null;
         var reported = stream.Length;

@@ -20,12 +20,16 @@ public class RuntimeAmbient : Behaviour
     /// <summary>The height under which an enemy dies; the designer's value until the first draw.</summary>
     public float LevelDepth { get; set; }
 
+    /// <summary>The tag of the look the last draw chose (of the last preset), or null before any draw.</summary>
+    public string? CurrentLookTag { get; private set; }
+
     public void Randomize()
     {
         foreach (var preset in AmbientPresets)
         {
             var target = World.Random.Range(0, preset.AmbientCount);
             preset.Active(target, instanced: true);
+            CurrentLookTag = target < preset.AmbientCount ? preset.AmbientMaterials[target]?.Tag : null;
             for (var i = 0; i < AmbianceTerrain.Count; i++) AmbianceTerrain[i]?.SetActive(i == target);
             if (target >= LevelDepths.Count)
                 throw new InvalidOperationException(

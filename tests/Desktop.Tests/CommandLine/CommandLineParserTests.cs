@@ -44,6 +44,8 @@ public class CommandLineParserTests
         Assert.Equal((7, true), (level.Level, level.Development));
         Assert.Null(CommandLineParser.Parse([]).Level);
         Assert.Equal(RunMode.CheckContent, CommandLineParser.Parse(["--check-content"]).Mode);
+        var export = CommandLineParser.Parse(["--export-sounds", "out"]);
+        Assert.Equal((RunMode.ExportSounds, "out"), (export.Mode, export.ExportSoundsDirectory));
     }
 
     [Theory]
@@ -66,6 +68,8 @@ public class CommandLineParserTests
     [InlineData("--outcome", "--outcome reports on a --headless run")]
     [InlineData("--ambience", "--ambience needs a value")]
     [InlineData("--balance --seeds 0", "--seeds must be at least 1, got 0")]
+    [InlineData("--export-sounds", "--export-sounds needs a value")]
+    [InlineData("--export-sounds out --headless --frames 2", "--export-sounds runs no world")]
     [InlineData("--screenshot-when slow-motion", "--screenshot-when needs --screenshot FILE")]
     [InlineData("--screenshot a.png --frames 2 --screenshot-when crit", "--screenshot-when is slow-motion, fire-mode, won or lost, got 'crit'")]
     public void A_bad_command_line_says_what_is_wrong(string line, string expected)

@@ -27,6 +27,22 @@ public sealed class ContentCheckTests : IDisposable
         Assert.Contains("Equalizer : 0\nCompletion gauge = 27 enemies\n", text.ReplaceLineEndings("\n"));
         Assert.DoesNotContain("<color", text);
         Assert.Contains("12 of 12 levels good, loop from position 3", text);
+        Assert.Contains("sounds good: 19 cues, 4 music loops", text);
+    }
+
+    [Fact]
+    public void Exporting_the_sounds_writes_one_16_bit_wav_per_cue_and_music_loop()
+    {
+        var output = new StringWriter();
+        Assert.Equal(0, SoundExportRun.Run(_root, GameContent.DefaultRoot, output));
+        var files = Directory.GetFiles(_root, "*.wav").Select(Path.GetFileName).ToList();
+        Assert.Equal(23, files.Count);
+        Assert.Contains("cue-bump.wav", files);
+        Assert.Contains("music-night.wav", files);
+        var bytes = File.ReadAllBytes(Path.Combine(_root, "cue-bump.wav"));
+        Assert.Equal(16, BitConverter.ToInt16(bytes, 34));
+        Assert.Equal(bytes.Length - 44, BitConverter.ToInt32(bytes, 40));
+        Assert.Equal($"23 sounds written to {_root}\n", output.ToString().ReplaceLineEndings("\n"));
     }
 
     [Fact]
@@ -86,6 +102,12 @@ public sealed class ContentCheckTests : IDisposable
         "ambience/arena-grass.preset.json: field 'ambiences[0].fogColor' must be a colour")]
     [InlineData("ambience/arena-grass.preset.json", "\"Stone\", \"Wood\"]", "\"Stone\", \"Lava\"]",
         "ambience/arena-grass.preset.json: field 'materials[4]' names the material 'Lava'")]
+    [InlineData("audio/effects.json", "\"wave\": \"sine\", \"volume\": 0.5,", "\"wave\": \"sine\", \"volume\": 3,",
+        "audio/effects.json: field 'cues.health-low.volume' must lie in 0..1, not 3")]
+    [InlineData("audio/effects.json", "\"menu-back\": {", "\"menu-backk\": {",
+        "audio: no file has the cue 'menu-back' the game plays")]
+    [InlineData("audio/music.json", "C5 . E5 G5 | A5 - G5 .", "C5 . E5 G5 | A5 - G5 Q",
+        "audio/music.json: field 'music.day.tracks[0].pattern' has 'Q' at step 8, which is no note name")]
     public void A_bad_edit_fails_the_check_naming_its_file_and_field(string file, string find, string replace, string message)
     {
         CopyShippedContent();

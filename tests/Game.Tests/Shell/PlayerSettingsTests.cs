@@ -23,7 +23,7 @@ public sealed class PlayerSettingsTests : IDisposable
         var settings = PlayerSettings.Open(_folder, new EngineLog());
         var changes = new List<string>();
         settings.Changed += changes.Add;
-        Assert.Equal((1f, false, (0, 0), true, false, true, false), (settings.MasterVolume, settings.Fullscreen, settings.WindowSize,
+        Assert.Equal((0.8f, false, (0, 0), true, false, true, false), (settings.MasterVolume, settings.Fullscreen, settings.WindowSize,
             settings.VSync, settings.ShowFrameTime, settings.AnalyticsEnabled, settings.DebugKeys));
 
         settings.MasterVolume = 0.64f;
@@ -70,6 +70,8 @@ public sealed class PlayerSettingsTests : IDisposable
         game.Settings.AnalyticsEnabled = false;
         game.StepUntil(GameState.PreGame);
         Assert.False(game.World.Application.AnalyticsEnabled);
+        game.Shell!.Play();
+        game.Step();
 
         game.Host.Input.PressKey(Key.J);
         game.Step();

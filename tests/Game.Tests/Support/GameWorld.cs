@@ -21,14 +21,15 @@ public sealed class GameWorld : IDisposable
     private readonly bool _ownsFolders;
 
     public GameWorld(int levels = 10, int loopFrom = 3, Func<int, string>? text = null, int? startAt = null, int seed = 1, bool autoplay = false,
-        bool playerSettings = false)
-        : this(NewFolder(), NewFolder(), startAt, seed, ownsFolders: true, autoplay, playerSettings)
+        bool playerSettings = false, bool liveReload = false)
+        : this(NewFolder(), NewFolder(), startAt, seed, ownsFolders: true, autoplay, playerSettings, liveReload)
     {
         TestLevels.Write(ContentRoot, levels, loopFrom, text);
         Load();
     }
 
-    private GameWorld(string dataPath, string contentRoot, int? startAt, int seed, bool ownsFolders, bool autoplay = false, bool playerSettings = false)
+    private GameWorld(string dataPath, string contentRoot, int? startAt, int seed, bool ownsFolders, bool autoplay = false, bool playerSettings = false,
+        bool liveReload = false)
     {
         GameStatics.Reset();
         // The event kit's settings come from no one's environment but the test's.
@@ -51,6 +52,7 @@ public sealed class GameWorld : IDisposable
             EventKit = Events,
             StartAtCounter = startAt,
             Autoplay = autoplay,
+            LiveReload = liveReload,
         });
     }
 
@@ -99,6 +101,14 @@ public sealed class GameWorld : IDisposable
         Step();
     }
 
+    public void PressPad(GamepadButton button)
+    {
+        Host.Input.PressGamepad(button);
+        Step();
+        Host.Input.ReleaseGamepad(button);
+        Step();
+    }
+
     public void PressKey(Key key)
     {
         Host.Input.PressKey(key);
@@ -107,10 +117,18 @@ public sealed class GameWorld : IDisposable
         Step();
     }
 
-    /// <summary>From a fresh start to play: the reload ends in PreGame, then the first touch.</summary>
+    /// <summary>The desktop shell, when the game was made with the player's settings.</summary>
+    public GameShell? Shell => ReferencesManager.instance?.Shell;
+
+    /// <summary>From a fresh start to play: the reload ends in PreGame, past the title if there is one, then the first touch.</summary>
     public void Play()
     {
         StepUntil(GameState.PreGame);
+        if (Shell is { } shell)
+        {
+            shell.Play();
+            Step();
+        }
         Tap();
         Assert.Equal(GameState.Game, State);
     }

@@ -1,3 +1,4 @@
+using BonkleBrawl.Game.Content.Audio;
 using BonkleBrawl.Game.Content;
 using System.Globalization;
 using System.Text;
@@ -33,11 +34,11 @@ public static class TestLevels
 
     /// <summary>
     /// Writes <paramref name="count"/> levels (or the texts given) and their list into <paramref name="contentRoot"/>,
-    /// beside copies of the shipped ambience and fighter files.
+    /// beside copies of the shipped ambience, fighter and sound files.
     /// </summary>
     public static void Write(string contentRoot, int count, int loopFrom, Func<int, string>? text = null)
     {
-        foreach (var shipped in new[] { "ambience", FighterTuning.Folder })
+        foreach (var shipped in new[] { "ambience", FighterTuning.Folder, AudioContent.Folder })
         {
             var copy = Path.Combine(contentRoot, shipped);
             Directory.CreateDirectory(copy);

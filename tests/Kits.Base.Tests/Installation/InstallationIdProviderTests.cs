@@ -93,9 +93,7 @@ public sealed class InstallationIdProviderTests : IDisposable
     }
 
     [Theory]
-    [InlineData(HostileEntry.Fifo)]
-    [InlineData(HostileEntry.ZeroDeviceLink)]
-    [InlineData(HostileEntry.Directory)]
+    [MemberData(nameof(HostileEntries.All), MemberType = typeof(HostileEntries))]
     public void An_id_file_that_is_not_a_regular_file_is_kept_aside_at_once_and_replaced(HostileEntry entry)
     {
         if (!OperatingSystem.IsLinux()) return;

@@ -48,9 +48,7 @@ public sealed class EventStorageTests : IDisposable
     }
 
     [Theory]
-    [InlineData(HostileEntry.Fifo)]
-    [InlineData(HostileEntry.ZeroDeviceLink)]
-    [InlineData(HostileEntry.Directory)]
+    [MemberData(nameof(HostileEntries.All), MemberType = typeof(HostileEntries))]
     public void A_queue_that_is_not_a_regular_file_is_kept_aside_at_once_and_the_queue_saves_again(HostileEntry entry)
     {
         if (!OperatingSystem.IsLinux()) return;

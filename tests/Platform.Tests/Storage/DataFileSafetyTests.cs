@@ -105,9 +105,7 @@ public sealed class DataFileSafetyTests : IDisposable
     }
 
     [Theory]
-    [InlineData(HostileEntry.Fifo)]
-    [InlineData(HostileEntry.ZeroDeviceLink)]
-    [InlineData(HostileEntry.Directory)]
+    [MemberData(nameof(HostileEntries.All), MemberType = typeof(HostileEntries))]
     public void Anything_sitting_under_a_files_name_can_be_set_aside_unopened(HostileEntry entry)
     {
         if (!OperatingSystem.IsLinux()) return;

@@ -19,6 +19,9 @@ public static class HostileEntries
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
 
+    /// <summary>Every kind, as rows of a theory.</summary>
+    public static TheoryData<HostileEntry> All => new() { HostileEntry.Fifo, HostileEntry.ZeroDeviceLink, HostileEntry.Directory };
+
     /// <summary>The result of <paramref name="action"/>, run where a hang fails the test instead of stopping the suite.</summary>
     public static T Promptly<T>(Func<T> action)
     {

@@ -67,9 +67,7 @@ public sealed class DataManagerDamageTests : IDisposable
     }
 
     [Theory]
-    [InlineData(HostileEntry.Fifo)]
-    [InlineData(HostileEntry.ZeroDeviceLink)]
-    [InlineData(HostileEntry.Directory)]
+    [MemberData(nameof(HostileEntries.All), MemberType = typeof(HostileEntries))]
     public void A_store_whose_file_is_not_a_regular_file_sets_it_aside_and_saves_again(HostileEntry entry)
     {
         if (!OperatingSystem.IsLinux()) return;

@@ -22,6 +22,9 @@ public sealed class ContentCheckContext(string root)
     public ElementCatalog Catalog => _catalog ??= BuildCatalog();
 
     public LevelList? List { get; set; }
+
+    /// <summary>The sounds the sound files hold, read but not generated, in file order.</summary>
+    public List<Audio.PendingSound> Sounds { get; } = new();
     public Dictionary<string, LevelTemplate> Levels { get; } = new(StringComparer.Ordinal);
 
     private ElementCatalog BuildCatalog()

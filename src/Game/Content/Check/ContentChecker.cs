@@ -30,7 +30,8 @@ public static class ContentChecker
         return new ContentCheckReport(errors, files.Count, context);
     }
 
-    private static IEnumerable<string> CheckFile(ContentCheckContext context, ContentEntry entry, string file)
+    /// <summary>Checks one file ("folder/file" under the context's root) under its entry: every problem, one line each.</summary>
+    public static IReadOnlyList<string> CheckFile(ContentCheckContext context, ContentEntry entry, string file)
     {
         var path = Path.Combine(context.Root, file);
         try

@@ -1,3 +1,4 @@
+using BonkleBrawl.Game.Content.Audio;
 using BonkleBrawl.Game.Content.Formats;
 using QBK.PrototypeTemplate;
 
@@ -31,6 +32,7 @@ public static class GameContentFiles
         new("ambience/*.preset.json", AmbientPresetFormat.Format, LoadPreset),
         new("services/*.currency.json", ServiceFormats.Currency, (_, path, _) => CurrencySOImpl.Load(path)),
         new("services/*.perk.json", ServiceFormats.Perk, (_, path, _) => PerkSOImpl.Load(path)),
+        new($"{AudioContent.Folder}/*.json", AudioFormats.SoundFile, (c, _, root) => AudioContent.ReadFile(root!, c.Sounds)),
     ];
 
     private static void LoadPreset(ContentCheckContext context, string path, AssetNode? root) =>

@@ -66,5 +66,9 @@ public sealed class BoostPickup : Behaviour
         if (EnableTime <= 0f) Show();
     }
 
-    protected override void OnTriggerEnter(Collider other) => Hide();
+    protected override void OnTriggerEnter(Collider other)
+    {
+        World.Audio.PlayAt(Content.GameCues.SpeedRing, Transform.Position);
+        Hide();
+    }
 }

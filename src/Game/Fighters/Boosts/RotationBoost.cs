@@ -1,5 +1,7 @@
 using System.Numerics;
+using BonkleBrawl.Game.Content;
 using BonkleBrawl.Game.Fighters.Companions;
+using BonkleBrawl.Game.Flow.Sound;
 using BonkleBrawl.Platform.Effects;
 using BonkleBrawl.Platform.Input;
 using BonkleBrawl.Platform.Mathematics;
@@ -39,6 +41,10 @@ public sealed class RotationBoost : Behaviour, IRotationBoost
     public float DeltaAngleDebug;
     public bool isBoosting;
     public float boostValue;
+    private CueLoop _charging = new(GameCues.SpinCharge);
+
+    /// <summary>Below this charge the spin makes no sound.</summary>
+    private const float AudibleCharge = 0.02f;
 
     public float Weight => WeightBoost.Evaluate(boostValue);
 
@@ -51,6 +57,8 @@ public sealed class RotationBoost : Behaviour, IRotationBoost
         boostingTime = Math.Clamp(boostingTime + (isBoosting ? dt : -dt * LoosingBoostTime), 0f, 1f);
         boostValue = boostProgression.Evaluate(boostingTime);
         UpdateTrail();
+        // The hum rises an octave and a half and swells as the charge fills.
+        _charging.Hold(World.Audio, boostValue > AudibleCharge, 0.4f + 0.6f * boostValue, 0.7f + 1.5f * boostValue, Transform.Position);
     }
 
     public void ComputeBoost()

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using BonkleBrawl.Game.Content;
 using BonkleBrawl.Game.Fighters.Companions;
 using BonkleBrawl.Game.Fighters.Health;
 using BonkleBrawl.Game.Flow;
@@ -155,6 +156,7 @@ public sealed class BaseEnemyBehaviour : Behaviour, IEnemy, IPushableEnemy
             ReferencesManager.gameUIManager?.OnEnemyDeath();
         }
         if (!disable) return;
+        World.Audio.PlayAt(GameCues.EnemyOff, Transform.Position);
         PlayOutside(OnDieFx);
         SceneObject.SetActive(false);
     }
@@ -163,6 +165,7 @@ public sealed class BaseEnemyBehaviour : Behaviour, IEnemy, IPushableEnemy
     public void FireModeKill()
     {
         Die(false);
+        World.Audio.PlayAt(GameCues.EnemyCut, Transform.Position);
         RegularEnemy?.SceneObject.SetActive(false);
         EnemyCutBase?.SceneObject.SetActive(true);
         EnemyCutTop?.SceneObject.SetActive(true);

@@ -1,3 +1,4 @@
+using BonkleBrawl.Game.Content;
 using BonkleBrawl.Game.Fighters.Companions;
 using BonkleBrawl.Game.Flow;
 using BonkleBrawl.Platform.Effects;
@@ -20,6 +21,9 @@ public sealed class CharacterHealthBehaviour : Behaviour, ILevelReset
     public float EnemyDamagePerSecond = 10f;
     public Curve VignetteIntensityByHealth = new();
     public float CurrentHealth;
+
+    /// <summary>The share of health under which the warning sounds, once each time health sinks below it.</summary>
+    public float LowHealthShare = 0.3f;
     [NotCopied] private Vignette? _vignette;
 
     public void ResetLevel()
@@ -34,7 +38,10 @@ public sealed class CharacterHealthBehaviour : Behaviour, ILevelReset
         if (!MyGameManager.isGamePlaying) return;
         // Healing first, each clamped on its own: a touched fighter at full health loses exactly one frame's damage.
         CurrentHealth = Math.Clamp(CurrentHealth + HealthGainPerSecond * World.Time.DeltaTime, 0f, MaxHealth);
+        var wasLow = CurrentHealth < LowHealthShare * MaxHealth;
         EnemyDamage();
+        if (!wasLow && CurrentHealth < LowHealthShare * MaxHealth && CharacterController is { isPlayer: true })
+            World.Audio.Play(GameCues.HealthLow);
         if (_vignette is not null) _vignette.Intensity = VignetteIntensityByHealth.Evaluate(CurrentHealth);
         if (CurrentHealth <= 0f) ReferencesManager.myGameManager?.Lose();
     }

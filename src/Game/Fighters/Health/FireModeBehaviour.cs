@@ -1,5 +1,7 @@
+using BonkleBrawl.Game.Content;
 using BonkleBrawl.Game.Fighters.Companions;
 using BonkleBrawl.Game.Flow;
+using BonkleBrawl.Game.Flow.Sound;
 using BonkleBrawl.Platform.Scene;
 
 namespace BonkleBrawl.Game.Fighters.Health;
@@ -19,6 +21,7 @@ public sealed class FireModeBehaviour : Behaviour, IFireMode
     public float PointsLossInFireMode = 20f;
     public float CurrentPoints;
     public bool IsFireModeEnabled { get; private set; }
+    private CueLoop _burning = new(GameCues.FireBurn);
 
     /// <summary>Empties the gauge. A fire still burning goes out in the next frame, when the drain finds it empty.</summary>
     public void ResetLevel() => CurrentPoints = 0f;
@@ -37,6 +40,7 @@ public sealed class FireModeBehaviour : Behaviour, IFireMode
         IsFireModeEnabled = true;
         CurrentPoints = PointsNeededToGoFire;
         Look?.SetFireMode(true);
+        World.Audio.PlayAt(GameCues.FireStart, Transform.Position);
     }
 
     public void EndFire()
@@ -45,6 +49,8 @@ public sealed class FireModeBehaviour : Behaviour, IFireMode
         CurrentPoints = 0f;
         IsFireModeEnabled = false;
         Look?.SetFireMode(false);
+        World.Audio.PlayAt(GameCues.FireEnd, Transform.Position);
+        _burning.Stop(World.Audio);
     }
 
     protected override void Update()
@@ -54,6 +60,7 @@ public sealed class FireModeBehaviour : Behaviour, IFireMode
             CurrentPoints -= PointsLossInFireMode * World.Time.DeltaTime;
             if (CurrentPoints <= 0f) EndFire();
         }
+        _burning.Hold(World.Audio, IsFireModeEnabled, 1f, 1f, Transform.Position);
         if (ReferencesManager.fireModeGauge is { } gauge) gauge.FillAmount = CurrentPoints / PointsNeededToGoFire;
     }
 }

@@ -73,7 +73,11 @@ public sealed class GameUIManager : Behaviour
 
     public void AllowNextLevel() => ContinueButton!.SetActive(true);
 
-    public void ClickContinueButton() => ReferencesManager.myGameManager!.ReloadLevel();
+    public void ClickContinueButton()
+    {
+        World.Audio.Play(Content.GameCues.MenuConfirm);
+        ReferencesManager.myGameManager!.ReloadLevel();
+    }
 
     /// <summary>
     /// One enemy fewer; the gauge shows the share of the counted enemies gone, rounded to whole percent
@@ -89,6 +93,6 @@ public sealed class GameUIManager : Behaviour
 
     protected override void Update()
     {
-        if (ContinueButton!.ActiveInHierarchy && World.Input.AnyKeyDown) ClickContinueButton();
+        if (ContinueButton!.ActiveInHierarchy && World.Input.AnyKeyDown && !ReferencesManager.menuBlocksPlay) ClickContinueButton();
     }
 }
