@@ -24,13 +24,10 @@ public abstract class SqlCollectorStore(string description) : ICollectorStore
         "occurred_ms", "occurred_day",
     ];
 
-    private static readonly string InsertRequestSql =
-        Insert("requests", ["path", "received_at", "received_ms", "received_day", "headers"]) + " RETURNING id";
+    private static readonly string[] RequestColumns = ["path", "received_at", "received_ms", "received_day", "headers"];
 
-    private static readonly string InsertPingSql =
-        Insert("pings", ["request_id", "installation_id", "server_app_key", "device_type", "app_version", "sdk_version", "received_ms", "received_day"]);
-
-    private static readonly string InsertEventSql = Insert("events", EventColumns) + " ON CONFLICT (identity_key) DO NOTHING RETURNING identity_key";
+    private static readonly string[] PingColumns =
+        ["request_id", "installation_id", "server_app_key", "device_type", "app_version", "sdk_version", "received_ms", "received_day"];
 
     private const string InDays = "occurred_day BETWEEN @from AND @to";
 
@@ -44,6 +41,12 @@ public abstract class SqlCollectorStore(string description) : ICollectorStore
     protected abstract DbConnection Open();
 
     protected abstract void HoldMigrationLock(DbConnection connection, DbTransaction transaction);
+
+    /// <summary>
+    /// Rows one INSERT of events or pings carries. Many rows per statement spare a server round trips and
+    /// statement work; SQLite, in process, runs one prepared single-row statement fastest.
+    /// </summary>
+    protected virtual int RowsPerStatement => 1;
 
     public abstract void Dispose();
 
@@ -75,8 +78,10 @@ public abstract class SqlCollectorStore(string description) : ICollectorStore
         using var connection = Open();
         using var transaction = connection.BeginTransaction();
         var requestIds = new List<long>(deliveries.Count);
-        Each(connection, transaction, InsertRequestSql, deliveries.Select(RequestValues), reader => requestIds.Add(reader.GetInt64(0)));
-        Each(connection, transaction, InsertPingSql,
+        // One request per statement: the ids come back in the order of the deliveries.
+        Each(connection, transaction, rows => Insert("requests", RequestColumns, rows) + " RETURNING id", 1,
+            deliveries.Select(RequestValues), reader => requestIds.Add(reader.GetInt64(0)));
+        Each(connection, transaction, rows => Insert("pings", PingColumns, rows), RowsPerStatement,
             deliveries.Select((delivery, i) => (delivery, i)).Where(d => d.delivery.IsPing).Select(d => PingValues(requestIds[d.i], d.delivery)), null);
 
         // An event twice within the group is a duplicate at once; one stored earlier is skipped by the unique index.
@@ -85,22 +90,23 @@ public abstract class SqlCollectorStore(string description) : ICollectorStore
         var keys = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < deliveries.Count; i++)
         {
-            for (var position = 0; position < deliveries[i].Events.Count; position++)
+            for (var position = 0; position < deliveries[i].Rows.Count; position++)
             {
-                var row = EventRow.From(deliveries[i].Events[position], deliveries[i].ReceivedAt);
+                var row = deliveries[i].Rows[position];
                 if (keys.Add(row.IdentityKey)) fresh.Add((i, row.IdentityKey, EventValues(requestIds[i], position, row)));
                 else duplicates[i]++;
             }
         }
         var inserted = new HashSet<string>(StringComparer.Ordinal);
-        Each(connection, transaction, InsertEventSql, fresh.Select(f => f.Values), reader => inserted.Add(reader.GetString(0)));
+        Each(connection, transaction, rows => Insert("events", EventColumns, rows) + " ON CONFLICT (identity_key) DO NOTHING RETURNING identity_key",
+            RowsPerStatement, fresh.Select(f => f.Values), reader => inserted.Add(reader.GetString(0)));
         var stored = new int[deliveries.Count];
         foreach (var (delivery, key, _) in fresh)
         {
             if (inserted.Contains(key)) stored[delivery]++;
             else duplicates[delivery]++;
         }
-        Each(connection, transaction, "UPDATE requests SET duplicates = @p0 WHERE id = @p1",
+        Each(connection, transaction, _ => "UPDATE requests SET duplicates = @p0 WHERE id = @p1", 1,
             Enumerable.Range(0, deliveries.Count).Where(i => duplicates[i] > 0).Select(i => new object?[] { (long)duplicates[i], requestIds[i] }), null);
         transaction.Commit();
         return stored.Select((n, i) => new WriteOutcome(n, duplicates[i])).ToArray();
@@ -135,27 +141,30 @@ public abstract class SqlCollectorStore(string description) : ICollectorStore
     ];
 
     /// <summary>
-    /// Runs a statement whose parameters are @p0, @p1, ... once per row of values, handing every row it returns to
-    /// <paramref name="read"/> in order. Where the driver sends many statements in one round trip (PostgreSQL) it
-    /// sends them all at once; otherwise (SQLite, in process) one prepared statement runs per row.
+    /// Runs the statement <paramref name="sql"/> makes for a number of rows (parameters @p0, @p1, ... row after row)
+    /// over all the rows, <paramref name="rowsPerStatement"/> at a time, handing every row it returns to
+    /// <paramref name="read"/> in order. Where the driver sends many statements in one round trip (PostgreSQL)
+    /// they all go at once; otherwise (SQLite, in process) each statement is prepared once and run per chunk.
     /// </summary>
-    private static void Each(DbConnection connection, DbTransaction transaction, string sql, IEnumerable<object?[]> rows, Action<DbDataReader>? read)
+    private static void Each(DbConnection connection, DbTransaction transaction, Func<int, string> sql, int rowsPerStatement,
+        IEnumerable<object?[]> rows, Action<DbDataReader>? read)
     {
-        var all = rows.ToList();
-        if (all.Count == 0) return;
+        var chunks = rows.Chunk(rowsPerStatement).ToList();
+        if (chunks.Count == 0) return;
         if (connection.CanCreateBatch)
         {
             using var batch = connection.CreateBatch();
             batch.Transaction = transaction;
-            foreach (var values in all)
+            foreach (var chunk in chunks)
             {
                 var command = batch.CreateBatchCommand();
-                command.CommandText = sql;
-                for (var i = 0; i < values.Length; i++)
+                command.CommandText = sql(chunk.Length);
+                var index = 0;
+                foreach (var value in chunk.SelectMany(values => values))
                 {
                     var parameter = command.CreateParameter();
-                    parameter.ParameterName = Parameter(i);
-                    parameter.Value = values[i] ?? DBNull.Value;
+                    parameter.ParameterName = Parameter(index++);
+                    parameter.Value = value ?? DBNull.Value;
                     command.Parameters.Add(parameter);
                 }
                 batch.BatchCommands.Add(command);
@@ -167,23 +176,39 @@ public abstract class SqlCollectorStore(string description) : ICollectorStore
             } while (results.NextResult());
             return;
         }
-        using var single = connection.CreateCommand();
-        single.Transaction = transaction;
-        single.CommandText = sql;
-        for (var i = 0; i < all[0].Length; i++) AddParameter(single, Parameter(i), null);
-        single.Prepare();
-        foreach (var values in all)
+        var prepared = new Dictionary<int, DbCommand>();
+        try
         {
-            for (var i = 0; i < values.Length; i++) single.Parameters[i].Value = values[i] ?? DBNull.Value;
-            using var results = single.ExecuteReader();
-            while (results.Read()) read?.Invoke(results);
+            foreach (var chunk in chunks)
+            {
+                var values = chunk.SelectMany(v => v).ToArray();
+                if (!prepared.TryGetValue(chunk.Length, out var command))
+                {
+                    command = connection.CreateCommand();
+                    command.Transaction = transaction;
+                    command.CommandText = sql(chunk.Length);
+                    for (var i = 0; i < values.Length; i++) AddParameter(command, Parameter(i), null);
+                    command.Prepare();
+                    prepared[chunk.Length] = command;
+                }
+                for (var i = 0; i < values.Length; i++) command.Parameters[i].Value = values[i] ?? DBNull.Value;
+                using var results = command.ExecuteReader();
+                while (results.Read()) read?.Invoke(results);
+            }
+        }
+        finally
+        {
+            foreach (var command in prepared.Values) command.Dispose();
         }
     }
 
     private static string Parameter(int index) => "@p" + index.ToString(CultureInfo.InvariantCulture);
 
-    private static string Insert(string table, string[] columns) =>
-        $"INSERT INTO {table} ({string.Join(", ", columns)}) VALUES ({string.Join(", ", columns.Select((_, i) => Parameter(i)))})";
+    private static string Insert(string table, string[] columns, int rows)
+    {
+        var tuples = Enumerable.Range(0, rows).Select(r => "(" + string.Join(", ", columns.Select((_, c) => Parameter(r * columns.Length + c))) + ")");
+        return $"INSERT INTO {table} ({string.Join(", ", columns)}) VALUES {string.Join(", ", tuples)}";
+    }
 
     public DashboardFigures ReadFigures(DayRange range)
     {
