@@ -57,8 +57,8 @@ public static class CommandLineParser
             var arg = args[i];
             switch (arg)
             {
-                case "--width": options = options with { Width = Positive(args, ref i) }; break;
-                case "--height": options = options with { Height = Positive(args, ref i) }; break;
+                case "--width": options = options with { Width = Positive(args, ref i), SizeGiven = true }; break;
+                case "--height": options = options with { Height = Positive(args, ref i), SizeGiven = true }; break;
                 case "--fullscreen": options = options with { Fullscreen = true }; break;
                 case "--antialiasing": options = options with { Antialiasing = Antialiasing.On }; break;
                 case "--no-antialiasing": options = options with { Antialiasing = Antialiasing.Off }; break;

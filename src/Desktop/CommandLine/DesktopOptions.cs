@@ -62,6 +62,9 @@ public sealed record DesktopOptions
     public RunMode Mode { get; init; } = RunMode.Window;
     public int Width { get; init; } = ScreenInfo.DefaultWidth;
     public int Height { get; init; } = ScreenInfo.DefaultHeight;
+    /// <summary>Whether --width or --height was given: the window then opens at that size, not fitted to the monitor.</summary>
+    public bool SizeGiven { get; init; }
+
     public bool Fullscreen { get; init; }
     /// <summary>Multisampling as the command line asked for it; null leaves it to the setting, then to the driver.</summary>
     public Antialiasing? Antialiasing { get; init; }

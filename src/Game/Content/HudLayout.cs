@@ -10,7 +10,7 @@ namespace BonkleBrawl.Game.Content;
 
 /// <summary>
 /// The game's HUD, laid out for a portrait 1080 × 1920 screen and scaled to any other: level badge, score and
-/// coins along the top; the completion gauge under them and the fire-mode gauge on the right edge in play; the "Drag to move" hint before the first
+/// coins along the top; the completion gauge under them and the fire-mode gauge on the right edge in play; the steering and rear-hit hints before the first
 /// touch; the win and lose panels and the continue button at the end.
 /// </summary>
 public static class HudLayout
@@ -33,6 +33,8 @@ public static class HudLayout
     public static (ScoreManager Score, GameUIManager Hud, Image FireGauge) Build(Scene scene)
     {
         var canvas = UiFactory.CreateCanvas(scene, "HUD", 0, Reference);
+        // In a landscape window the portrait HUD keeps its proportions along the edges, clear of the player.
+        canvas.FitInside = true;
         var root = canvas.Transform;
 
         var badge = Box(root, "Level badge", new Vector2(0f, 1f), new Vector2(40f, -60f), new Vector2(300f, 110f), Blue);
@@ -112,7 +114,9 @@ public static class HudLayout
     {
         var holder = UiFactory.CreateRect(panel, "Joystick hint", Bottom, new Vector2(0f, 420f), new Vector2(600f, 400f));
         var words = UiFactory.CreateRect(holder.Transform, "Words", Bottom, new Vector2(0f, -180f), new Vector2(900f, 110f));
-        UiFactory.CreateLabel(words.Transform, "Text", "Drag to move", 84f);
+        UiFactory.CreateLabel(words.Transform, "Text", "Drag, arrows or WASD to move", 64f);
+        var tip = UiFactory.CreateRect(holder.Transform, "Tip", Bottom, new Vector2(0f, -260f), new Vector2(1000f, 80f));
+        UiFactory.CreateLabel(tip.Transform, "Text", "Bump a rival from behind for a critical hit!", 50f);
         // The trails come before the hand, so they are drawn under it.
         var outline = Trail(holder.Transform, "Trail outline", Outline.WithAlpha(0.6f), 34f);
         var main = Trail(holder.Transform, "Trail", Color.White, 24f);

@@ -184,6 +184,7 @@ public sealed class MenuWindow : WindowImpl
     {
         var size = height * 0.8f;
         var button = UiFactory.CreateButton(row, name, caption, new Vector2(1f, 0.5f), new Vector2(x, 0f), new Vector2(size, size), StepColour, step);
+        button.GetComponentInChildren<TextLabel>()!.FontSize = size * 0.8f;
         return button.GetComponent<RectTransform>()!;
     }
 

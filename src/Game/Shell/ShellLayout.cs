@@ -38,7 +38,21 @@ public static class ShellLayout
         shell.Settings = Screen(scene, "Settings", "Settings", SettingsRows(settings, () => shell.Settings!), titleScreen: false, shell);
         shell.Controls = Screen(scene, "Controls", "Controls", ControlsRows(settings), titleScreen: false, shell);
         shell.Enabled = true;
+        FrameTime(scene, settings);
         return shell;
+    }
+
+    private static void FrameTime(Scene scene, PlayerSettings settings)
+    {
+        var canvas = UiFactory.CreateCanvas(scene, "Frame time", CanvasSortOrder + 1, Reference);
+        canvas.FitInside = true;
+        var corner = UiFactory.CreateRect(canvas.Transform, "Frame time", new Vector2(0f, 0f), new Vector2(20f, 16f), new Vector2(300f, 60f));
+        var label = UiFactory.CreateLabel(corner.Transform, "Text", "", 40f, TextAlignment.Left);
+        canvas.SceneObject.AddComponent<FrameTimeLabel>(f =>
+        {
+            f.Settings = settings;
+            f.Label = label;
+        });
     }
 
     private static IEnumerable<MenuRow> TitleRows(GameShell shell) =>
@@ -163,6 +177,7 @@ public static class ShellLayout
     private static MenuWindow Screen(Scene scene, string name, string heading, IEnumerable<MenuRow> rows, bool titleScreen, GameShell shell)
     {
         var canvas = UiFactory.CreateCanvas(scene, name + " screen", CanvasSortOrder, Reference);
+        canvas.FitInside = true;
         var group = canvas.SceneObject.AddComponent<CanvasGroup>();
         var window = canvas.SceneObject.AddComponent<MenuWindow>(w =>
         {
@@ -177,7 +192,9 @@ public static class ShellLayout
         if (titleScreen) backdrop.AddComponent<Button>().OnClick.AddListener(shell.Play);
 
         var list = rows.ToList();
-        var panelHeight = 200f + list.Count * (RowHeight + 14f) + 40f;
+        // A long menu packs its rows closer, so the panel always fits the reference height.
+        var rowHeight = MathF.Min(RowHeight, 1500f / list.Count - 14f);
+        var panelHeight = 200f + list.Count * (rowHeight + 14f) + 40f;
         var panel = UiFactory.CreateImage(backdrop.Transform, "Panel", Centre, titleScreen ? new Vector2(0f, -360f) : Vector2.Zero,
             new Vector2(RowWidth + 80f, panelHeight), PanelColour);
         panel.CornerRadius = 48f;
@@ -193,7 +210,7 @@ public static class ShellLayout
         }
         var title = UiFactory.CreateRect(panel.Transform, "Heading", new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(RowWidth, 120f));
         UiFactory.CreateLabel(title.Transform, "Text", titleScreen ? "Menu" : heading, 84f);
-        window.Build(panel.Transform, list, RowWidth, -190f, RowHeight);
+        window.Build(panel.Transform, list, RowWidth, -190f, rowHeight);
         return window;
     }
 }
