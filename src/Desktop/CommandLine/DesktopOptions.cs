@@ -1,3 +1,4 @@
+using BonkleBrawl.Game.Fighters;
 using BonkleBrawl.Platform.Input;
 using BonkleBrawl.Platform.Raylib.Window;
 
@@ -77,7 +78,8 @@ public sealed record DesktopOptions
     public int? Frames { get; init; }
     public int Seed { get; init; } = 1;
     public string? DataDirectory { get; init; }
-    public bool Autoplay { get; init; }
+    /// <summary>The computer player at the controls, if any.</summary>
+    public AutoplayBot Autoplay { get; init; }
 
     /// <summary>A headless run that stops when its first level ends and prints how it ended (what a balance run reads).</summary>
     public bool Outcome { get; init; }

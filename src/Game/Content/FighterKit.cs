@@ -72,6 +72,7 @@ public static class FighterKit
         {
             r.CharacterController = fighter;
             r.OnBoostCollectedMultiplier = tuning.OnBoostCollectedMultiplier;
+            r.Animator = fighter.CharacterVisualBehaviour?.PickupAnimator;
         });
     }
 

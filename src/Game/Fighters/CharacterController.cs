@@ -25,6 +25,9 @@ public sealed partial class CharacterController : Behaviour, IFighter
     /// <summary>Closing speed (metres per second) at which a bump sounds at its loudest and highest.</summary>
     public const float FullBumpSpeed = 8f;
 
+    /// <summary>Seconds a critically hit fighter trails its streak.</summary>
+    public const float CriticalTrailSeconds = 0.8f;
+
     public RigidBody? Body;
     public ISpeedBoost? SpeedBoostRecolter;
     public IRotationBoost? RotationBoost;
@@ -60,6 +63,9 @@ public sealed partial class CharacterController : Behaviour, IFighter
     public float dragLossTimer;
     public float timerSinceLastHit;
     public float timerSinceLastCrit;
+
+    /// <summary>Seconds the critical hit's streak still draws behind this fighter.</summary>
+    public float criticalTrailLeft;
     public float FallSpeed = 20f;
     public float TimeSinceLevelStarted;
     public Vector2 lastDirection = new(0f, 1f);
@@ -119,6 +125,7 @@ public sealed partial class CharacterController : Behaviour, IFighter
         CharacterVisualBehaviour?.Show();
         TimeSinceLevelStarted = 0f;
         remainingStunDuration = 0f;
+        criticalTrailLeft = 0f;
         Enabled = true;
         Inputs?.ReloadLevel();
         var start = ReferencesManager.myGameManager?.currentLevel?.BegeningBehaviour?.StartingPosition;
@@ -133,6 +140,8 @@ public sealed partial class CharacterController : Behaviour, IFighter
         RigidBody.Drag = BaseDrag * OnHitDragLoss.Evaluate(dragLossTimer);
         timerSinceLastHit += frame;
         timerSinceLastCrit += frame;
+        criticalTrailLeft = MathF.Max(0f, criticalTrailLeft - frame);
+        CharacterVisualBehaviour?.ShowCriticalTrail(criticalTrailLeft > 0f);
         if (remainingStunDuration > 0f)
         {
             remainingStunDuration -= frame;

@@ -44,6 +44,11 @@ public abstract class CharacterInputs : Behaviour
     {
     }
 
+    /// <summary>A new level has loaded: forget whatever the last one's plan was.</summary>
+    public virtual void EnterLevel()
+    {
+    }
+
     /// <summary>Called by the fighter's reset.</summary>
     public virtual void ReloadLevel()
     {

@@ -105,7 +105,11 @@ public sealed class MenuWindow : WindowImpl
             case MenuCommand.Left: Step(Focus, -1); break;
             case MenuCommand.Right: Step(Focus, 1); break;
             case MenuCommand.Confirm: Run(Focus); break;
-            case MenuCommand.Back: Back?.Invoke(); break;
+            case MenuCommand.Back:
+                if (Back is null) break;
+                World.Audio.Play(Content.GameCues.MenuBack);
+                Back();
+                break;
         }
     }
 
@@ -116,6 +120,7 @@ public sealed class MenuWindow : WindowImpl
         {
             if (!_lines[i].Row.IsFocusable) continue;
             Focus = i;
+            World.Audio.Play(Content.GameCues.MenuMove);
             break;
         }
         Refresh();
@@ -126,6 +131,7 @@ public sealed class MenuWindow : WindowImpl
         if (index < 0 || VisibilityStatus != WindowVisibilityStatus.Opened) return;
         Focus = index;
         var row = _lines[index].Row;
+        World.Audio.Play(Content.GameCues.MenuConfirm);
         if (row.Activate is not null) row.Activate();
         else row.Adjust?.Invoke(1);
         Refresh();
@@ -135,6 +141,7 @@ public sealed class MenuWindow : WindowImpl
     {
         if (index < 0 || _lines[index].Row.Adjust is not { } adjust || VisibilityStatus != WindowVisibilityStatus.Opened) return;
         Focus = index;
+        World.Audio.Play(Content.GameCues.MenuMove);
         adjust(direction);
         Refresh();
     }

@@ -13,7 +13,8 @@ namespace BonkleBrawl.Game.Shell;
 /// <para>
 /// For the other parts of the program: <see cref="MasterVolume"/>, <see cref="MusicVolume"/> and
 /// <see cref="EffectsVolume"/> are 0..1 in steps of <see cref="VolumeStep"/> (an effect plays at master × effects),
-/// and the whole object is the sound's <see cref="IAudioSettings"/>;
+/// read by the mixer each time it mixes, and the whole object is the sound's <see cref="IAudioSettings"/>;
+/// <see cref="ReduceMotion"/> turns the critical hit's shake and flash off;
 /// <see cref="AnalyticsEnabled"/> says whether any event or ping may leave the machine; <see cref="Changed"/> passes
 /// the name of the property that changed.
 /// </para>
@@ -113,6 +114,13 @@ public sealed class PlayerSettings : IAudioSettings
     {
         get => _store.GetBool(nameof(AnalyticsEnabled), true);
         set => SetBool(nameof(AnalyticsEnabled), value);
+    }
+
+    /// <summary>No screen shake and no flash on a critical hit, for players whom such motion bothers.</summary>
+    public bool ReduceMotion
+    {
+        get => _store.GetBool(nameof(ReduceMotion), false);
+        set => SetBool(nameof(ReduceMotion), value);
     }
 
     /// <summary>The game's debug keys in a player's release run; a development run has them whatever this says.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BonkleBrawl.Game.Content;
 using BonkleBrawl.Game.Flow;
 using BonkleBrawl.Game.Shell;
 using BonkleBrawl.Game.Tests.Support;
@@ -144,6 +145,27 @@ public sealed class GameShellTests
         game.PressKey(Key.Escape);
         Assert.False(shell.Settings.IsShown);
         Assert.True(shell.Pause!.IsShown);
+    }
+
+    [Fact]
+    public void The_menus_sound_a_move_a_confirm_and_a_back_and_reduce_motion_is_a_setting()
+    {
+        using var game = new GameWorld(playerSettings: true);
+        game.Play();
+        var sounds = RecordingAudioSink.Attach(game.World);
+        game.PressKey(Key.Escape);
+        var shell = game.Shell!;
+        Focus(game, shell.Pause!, "Settings");
+        Assert.Contains(GameCues.MenuMove, sounds.Cues);
+        sounds.Played.Clear();
+        game.PressKey(Key.Enter);
+        Assert.Equal([GameCues.MenuConfirm], sounds.Cues);
+        Focus(game, shell.Settings!, "Reduce motion");
+        game.PressKey(Key.Enter);
+        Assert.True(game.Settings!.ReduceMotion);
+        sounds.Played.Clear();
+        game.PressKey(Key.Escape);
+        Assert.Equal([GameCues.MenuBack], sounds.Cues);
     }
 
     [Fact]

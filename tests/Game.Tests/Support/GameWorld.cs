@@ -1,5 +1,6 @@
 using System.Numerics;
 using BonkleBrawl.Game.Content;
+using BonkleBrawl.Game.Fighters;
 using BonkleBrawl.Game.Flow;
 using BonkleBrawl.Game.Flow.Hud;
 using BonkleBrawl.Game.Shell;
@@ -48,10 +49,11 @@ public sealed class GameWorld : IDisposable
         GameScene.Register(World, new GameSceneSettings
         {
             PlayerSettings = Settings,
+            ShowTitle = playerSettings,
             ContentRoot = contentRoot,
             EventKit = Events,
             StartAtCounter = startAt,
-            Autoplay = autoplay,
+            Autoplay = autoplay ? AutoplayBot.Brawler : AutoplayBot.None,
             LiveReload = liveReload,
         });
     }
