@@ -73,13 +73,8 @@ public sealed class PlayerSettingsTests : IDisposable
         game.Shell!.Play();
         game.Step();
 
-        game.Host.Input.PressKey(Key.J);
-        game.Step();
+        Assert.True(game.HoldKey(Key.J, 41).X < -1f, "J did not steer the player left");
         Assert.Equal(GameState.Game, game.State);
-        var start = ReferencesManager.player!.Transform.Position;
-        game.Step(40);
-        game.Host.Input.ReleaseKey(Key.J);
-        Assert.True(ReferencesManager.player.Transform.Position.X < start.X - 1f, "J did not steer the player left");
 
         game.Settings.AnalyticsEnabled = true;
         Assert.True(game.World.Application.AnalyticsEnabled);

@@ -103,6 +103,16 @@ public sealed class GameWorld : IDisposable
         Step();
     }
 
+    /// <summary>Holds <paramref name="key"/> for <paramref name="frames"/> frames; returns how far the player moved meanwhile.</summary>
+    public Vector3 HoldKey(Key key, int frames)
+    {
+        var start = ReferencesManager.player!.Transform.Position;
+        Host.Input.PressKey(key);
+        Step(frames);
+        Host.Input.ReleaseKey(key);
+        return ReferencesManager.player.Transform.Position - start;
+    }
+
     public void PressPad(GamepadButton button)
     {
         Host.Input.PressGamepad(button);
