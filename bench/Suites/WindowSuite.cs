@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using BonkleBrawl.Game.Content;
+using BonkleBrawl.Game.Fighters;
 using BonkleBrawl.Game.Flow;
 using BonkleBrawl.Platform;
 using BonkleBrawl.Platform.Hosting;
@@ -51,7 +52,7 @@ internal static class WindowSuite
             var world = host.World;
             world.Network.Override = false;
             world.Application.TargetFrameRate = 60;
-            GameScene.Register(world, new GameSceneSettings { StartAtCounter = level - 1, Autoplay = true });
+            GameScene.Register(world, new GameSceneSettings { StartAtCounter = level - 1, Autoplay = AutoplayBot.Brawler });
             world.Scenes.LoadScene(GameScene.Name);
             world.Input.Source = window.Input;
             using var renderer = new SceneRenderer();

@@ -51,8 +51,11 @@ public sealed class BalanceReportTests
             new LevelOutcomeLine(0, true, 10, 6),
         };
 
-        Assert.Equal("level  1: won  75 % of  4/5 runs, median  25.0 s, median kills    7", BalanceReport.Line(0, outcomes, 5));
-        Assert.Equal("level 12: won   0 % of  0/5 runs, median   0.0 s, median kills    0", BalanceReport.Line(11, [], 5));
+        // Every game's median is 25 s; the won ones alone (10, 20, 30) have 20 s.
+        Assert.Equal("level  1 brawler: won  75 % of  4/5 runs, median  25.0 s, median win  20.0 s, median kills    7",
+            BalanceReport.Line(0, "brawler", outcomes, 5));
+        Assert.Equal("level 12 runner : won   0 % of  0/5 runs, median   0.0 s, median win   0.0 s, median kills    0",
+            BalanceReport.Line(11, "runner", [], 5));
     }
 
     [Theory]

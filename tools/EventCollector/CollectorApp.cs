@@ -65,14 +65,14 @@ public static class CollectorApp
             {
                 return Results.BadRequest(e.Message);
             }
-            var written = await Store(writer, new Delivery(Delivery.EventsPath, Headers(context.Request), DateTime.UtcNow, events), context);
+            var written = await Store(writer, Delivery.Batch(Headers(context.Request), DateTime.UtcNow, events), context);
             return written is { } w ? Results.Json(new { stored = w.Stored, duplicates = w.Duplicates }) : Results.StatusCode(StatusCodes.Status503ServiceUnavailable);
         });
 
         app.MapPost(Delivery.PingPath, async (HttpContext context) =>
         {
             if (!pingKeys.Accepts(context.Request.Headers[PingKeyHeader].ToString())) return Results.StatusCode(StatusCodes.Status401Unauthorized);
-            var written = await Store(writer, new Delivery(Delivery.PingPath, Headers(context.Request), DateTime.UtcNow, []), context);
+            var written = await Store(writer, Delivery.Ping(Headers(context.Request), DateTime.UtcNow), context);
             return written is null ? Results.StatusCode(StatusCodes.Status503ServiceUnavailable) : Results.Ok();
         });
 

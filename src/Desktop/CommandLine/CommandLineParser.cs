@@ -1,4 +1,5 @@
 using System.Globalization;
+using BonkleBrawl.Game.Fighters;
 using BonkleBrawl.Platform.Raylib.Window;
 
 namespace BonkleBrawl.Desktop.CommandLine;
@@ -9,7 +10,7 @@ public static class CommandLineParser
     public const string Usage = """
         usage: BonkleBrawl [--width W] [--height H] [--fullscreen] [--antialiasing | --no-antialiasing]
                BonkleBrawl --screenshot FILE.png --frames N [--screenshot-when MOMENT] [--width W] [--height H] [--no-antialiasing]
-               BonkleBrawl --headless --frames N [--seed S] [--data-dir DIR] [--autoplay] [--realtime]
+               BonkleBrawl --headless --frames N [--seed S] [--data-dir DIR] [--autoplay [brawler|runner]] [--realtime]
                BonkleBrawl --check-content
                BonkleBrawl --export-sounds DIR
                BonkleBrawl --balance [--seeds N] [--level N]
@@ -25,7 +26,8 @@ public static class CommandLineParser
           --headless         run N frames of 1/60 s without a window, exit
           --seed S           seed of the world's random source (default 1)
           --data-dir DIR     persistent data folder (default: BONKLE_DATA_DIR, else the user's data folder)
-          --autoplay         the player is steered by the computer
+          --autoplay [BOT]   the player is steered by the computer: brawler (the default; it plays as a rival
+                             would) or runner (it runs for the end area)
           --realtime         headless frames paced at 1/60 s of real time (a window always is), so time-outs
                              and retries against a backend last as long as they would on a device
           --sample NAME      a sample instead of the game: scene (3D), ui (the interface), services (the framework's
@@ -42,6 +44,7 @@ public static class CommandLineParser
                              with --level N only that level
           --outcome          a --headless run stops when its first level ends and prints how it ended
           --verbose          print every log line to standard error, not only warnings and errors
+          --version          print the program's version and exit
         """;
 
     public static DesktopOptions Parse(IReadOnlyList<string> args)
@@ -56,8 +59,8 @@ public static class CommandLineParser
             var arg = args[i];
             switch (arg)
             {
-                case "--width": options = options with { Width = Positive(args, ref i) }; break;
-                case "--height": options = options with { Height = Positive(args, ref i) }; break;
+                case "--width": options = options with { Width = Positive(args, ref i), SizeGiven = true }; break;
+                case "--height": options = options with { Height = Positive(args, ref i), SizeGiven = true }; break;
                 case "--fullscreen": options = options with { Fullscreen = true }; break;
                 case "--antialiasing": options = options with { Antialiasing = Antialiasing.On }; break;
                 case "--no-antialiasing": options = options with { Antialiasing = Antialiasing.Off }; break;
@@ -70,7 +73,7 @@ public static class CommandLineParser
                 case "--headless": headless = true; break;
                 case "--seed": options = options with { Seed = Integer(args, ref i) }; break;
                 case "--data-dir": options = options with { DataDirectory = Value(args, ref i) }; break;
-                case "--autoplay": options = options with { Autoplay = true }; break;
+                case "--autoplay": options = options with { Autoplay = Bot(args, ref i) }; break;
                 case "--realtime": options = options with { Realtime = true }; break;
                 case "--dev": options = options with { Development = true }; break;
                 case "--verbose": options = options with { Verbose = true }; break;
@@ -84,6 +87,7 @@ public static class CommandLineParser
                 case "--seeds": options = options with { Seeds = Positive(args, ref i) }; break;
                 case "--outcome": options = options with { Outcome = true }; break;
                 case "--help" or "-h": options = options with { ShowHelp = true }; break;
+                case "--version": options = options with { ShowVersion = true }; break;
                 default: throw new CommandLineException($"unknown argument '{arg}'");
             }
         }
@@ -136,6 +140,18 @@ public static class CommandLineParser
         var value = Integer(args, ref i);
         if (value < 0) throw new CommandLineException($"{name} must be 0 or more, got {value}");
         return value;
+    }
+
+    /// <summary>The bot after <c>--autoplay</c>: brawler unless the next argument names one.</summary>
+    private static AutoplayBot Bot(IReadOnlyList<string> args, ref int i)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return AutoplayBot.Brawler;
+        return args[++i] switch
+        {
+            "brawler" => AutoplayBot.Brawler,
+            "runner" => AutoplayBot.Runner,
+            var other => throw new CommandLineException($"--autoplay is brawler or runner, got '{other}'"),
+        };
     }
 
     private static SampleKind Sample(IReadOnlyList<string> args, ref int i) => Value(args, ref i) switch

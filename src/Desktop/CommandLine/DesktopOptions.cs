@@ -1,3 +1,4 @@
+using BonkleBrawl.Game.Fighters;
 using BonkleBrawl.Platform.Input;
 using BonkleBrawl.Platform.Raylib.Window;
 
@@ -62,6 +63,9 @@ public sealed record DesktopOptions
     public RunMode Mode { get; init; } = RunMode.Window;
     public int Width { get; init; } = ScreenInfo.DefaultWidth;
     public int Height { get; init; } = ScreenInfo.DefaultHeight;
+    /// <summary>Whether --width or --height was given: the window then opens at that size, not fitted to the monitor.</summary>
+    public bool SizeGiven { get; init; }
+
     public bool Fullscreen { get; init; }
     /// <summary>Multisampling as the command line asked for it; null leaves it to the setting, then to the driver.</summary>
     public Antialiasing? Antialiasing { get; init; }
@@ -74,7 +78,8 @@ public sealed record DesktopOptions
     public int? Frames { get; init; }
     public int Seed { get; init; } = 1;
     public string? DataDirectory { get; init; }
-    public bool Autoplay { get; init; }
+    /// <summary>The computer player at the controls, if any.</summary>
+    public AutoplayBot Autoplay { get; init; }
 
     /// <summary>A headless run that stops when its first level ends and prints how it ended (what a balance run reads).</summary>
     public bool Outcome { get; init; }
@@ -85,6 +90,10 @@ public sealed record DesktopOptions
     /// <summary>A headless run paced at one frame per 1/60 s of real time, for runs that talk to a backend.</summary>
     public bool Realtime { get; init; }
     public bool ShowHelp { get; init; }
+
+    /// <summary>Print the program's version and exit.</summary>
+    public bool ShowVersion { get; init; }
+
     /// <summary>Null: the game.</summary>
     public SampleKind? Sample { get; init; }
 

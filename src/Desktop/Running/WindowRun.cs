@@ -1,8 +1,12 @@
 using System.Globalization;
 using BonkleBrawl.Desktop.CommandLine;
+using BonkleBrawl.Game.Shell;
+using BonkleBrawl.Platform.Diagnostics;
 using BonkleBrawl.Platform.Hosting;
+using BonkleBrawl.Settings;
 using BonkleBrawl.Platform.Raylib.Audio;
 using BonkleBrawl.Platform.Raylib.Drawing;
+using BonkleBrawl.Platform.Raylib.Input;
 using BonkleBrawl.Platform.Raylib.UI;
 using BonkleBrawl.Platform.Raylib.Window;
 
@@ -16,21 +20,33 @@ namespace BonkleBrawl.Desktop.Running;
 /// </summary>
 internal static class WindowRun
 {
+    private static PlayerSettings OpenSettings(DesktopOptions options)
+    {
+        var log = new EngineLog();
+        ConsoleLogPrinter.Attach(log, Console.Error, Console.Error, includeInformation: options.Verbose);
+        return PlayerSettings.Open(options.DataDirectory ?? DataFolder.ResolveFromProcess(), log);
+    }
+
     public static int Run(DesktopOptions options)
     {
         var fixedStep = options.Mode == RunMode.Screenshot;
         var antialiasing = AntialiasingSetting.Resolve(options, Environment.GetEnvironmentVariable);
         // The world touches no window or OpenGL state while it is built, so it is built on another thread
         // while this one opens the window, and the first frame comes when the slower of the two is done.
-        var building = Task.Run(() => WorldFactory.CreateHost(options));
+        // The player's settings come first: they say how the window opens.
+        var settings = OpenSettings(options);
+        var building = Task.Run(() => WorldFactory.CreateHost(options, settings: settings));
         DesktopWindow window;
         try
         {
             window = new DesktopWindow(new WindowOptions
             {
-                Width = options.Width,
-                Height = options.Height,
-                Fullscreen = options.Fullscreen,
+                Width = options.SizeGiven || settings.WindowSize == (0, 0) ? options.Width : settings.WindowSize.Width,
+                Height = options.SizeGiven || settings.WindowSize == (0, 0) ? options.Height : settings.WindowSize.Height,
+                // A screenshot keeps its given size, so pictures repeat whatever the monitor and the settings.
+                FitMonitor = !fixedStep && !options.SizeGiven && settings.WindowSize == (0, 0),
+                Fullscreen = options.Fullscreen || (!fixedStep && settings.Fullscreen),
+                VSync = !fixedStep && settings.VSync,
                 Antialiasing = antialiasing,
                 // A screenshot's frames have a fixed length, so there is nothing to wait for.
                 TargetFrameRate = fixedStep ? 0 : WindowOptions.DefaultFrameRate,
@@ -47,17 +63,21 @@ internal static class WindowRun
         using var host = building.GetAwaiter().GetResult();
         var world = host.World;
         world.Input.Source = window.Input;
-        world.Log.Info($"OpenGL renderer: {window.Renderer ?? "unknown"}; multisampling {(window.Multisampling ? "on" : "off")}");
+        world.Log.Info($"OpenGL renderer: {window.Renderer ?? "unknown"}; multisampling {(window.Multisampling ? "on" : "off")}; " +
+                       $"clicks shorter than a frame {(RaylibInputSource.CountsQuickClicks ? "counted" : "not seen")}");
         using var audio = RaylibAudioOutput.Open(world);
         using var renderer = new SceneRenderer();
         using var ui = new UiLayer(renderer.RenderTargets);
         renderer.CanvasLayers.Add(ui);
         using var stop = StopSignals.Listen();
+        using var display = DisplaySettings.Follow(settings, window);
         var frames = 0;
         int? momentAt = null;
         while (!window.CloseRequested && !world.Application.IsQuitting && !stop.Received)
         {
             window.Poll(world.Screen);
+            // F11 and Alt+Enter are remembered like the settings screen's switch.
+            if (!fixedStep && window.IsFullscreen != settings.Fullscreen) settings.Fullscreen = window.IsFullscreen;
             world.Application.SetFocused(window.IsFocused);
             if (!fixedStep) window.SetTargetFrameRate(world.Application.TargetFrameRate);
             host.Step(fixedStep || frames == 0 ? EngineHost.DefaultFrameTime : window.FrameTime);

@@ -79,6 +79,8 @@ public static class FighterLooks
             s.MaxBendDegrees = 16f;
         });
         visuals.Animator = Animator(root);
+        visuals.PickupAnimator = PickupAnimator(root);
+        visuals.CriticalTrail = FighterEffects.CriticalTrail(world, root.Transform);
         HeadDecorations(world, root.Transform, visuals, isPlayer);
         visuals.SlamVFX = SlamBurst(world, root.Transform);
         visuals.GrassTrails.Add(GrassTrail(world, root.Transform));
@@ -129,22 +131,10 @@ public static class FighterLooks
         var hot = Material.Lit("fire body", content.FireColor);
         hot.SetColor(Shader.EmissionProperty, new Color(content.FireColor.R * 0.6f, content.FireColor.G * 0.35f, 0.03f));
         var glow = new Material(hot, "fire colour");
-        var flames = Shapes.Empty(world, "Flames", root, new Vector3(0f, 0.3f, 0f)).AddComponent<ParticleEffect>(p =>
-        {
-            p.RateOverTime = 40f;
-            p.StartLifetime = 0.6f;
-            p.StartSpeed = 1.8f;
-            p.StartSize = 0.32f;
-            p.EndSizeFactor = 0.1f;
-            p.StartColor = new Color(1f, 0.78f, 0.2f, 0.95f);
-            p.EndColor = new Color(1f, 0.18f, 0.05f, 0f);
-            p.ShapeRadius = 0.45f;
-            p.ConeAngle = 20f;
-            p.SimulationSpace = SimulationSpace.World;
-            p.MaxParticles = 80;
-        });
         var look = new VisualLevel { DefaultColor = content.FireColor };
-        look.Transforms.Add(flames.Transform);
+        // Flames leave every segment of the stack, not only its foot, and a warm glow lies on the ground under it.
+        for (var i = 0; i < joints.Length; i++) look.Transforms.Add(Flames(world, joints[i], i).Transform);
+        look.Transforms.Add(GroundGlow(world, root).Transform);
         look.Transforms.Add(BaseDisc(world, root, "Fire base", hot).Transform);
         look.Transforms.Add(RearBump(world, joints[0], "Fire rear", hot).Transform);
         for (var i = 0; i < joints.Length; i++)
@@ -156,6 +146,49 @@ public static class FighterLooks
         look.Transforms.Add(Tip(world, joints[^1], "Fire tip"));
         return look;
     }
+
+    private static ParticleEffect Flames(World world, Transform joint, int index) =>
+        Shapes.Empty(world, $"Flames {index + 1}", joint, new Vector3(0f, SegmentHeight * 0.5f, 0f)).AddComponent<ParticleEffect>(p =>
+        {
+            p.RateOverTime = 26f;
+            p.StartLifetime = 0.55f;
+            p.StartSpeed = 1.6f;
+            p.StartSize = MathF.Max(0.22f, 0.4f - 0.03f * index);
+            p.EndSizeFactor = 0.1f;
+            p.StartColor = new Color(1f, 0.8f, 0.22f, 0.95f);
+            p.EndColor = new Color(1f, 0.18f, 0.05f, 0f);
+            p.ShapeRadius = Width(index) * 0.5f;
+            p.ConeAngle = 25f;
+            p.SimulationSpace = SimulationSpace.World;
+            p.MaxParticles = 40;
+            p.Seed = 11 + index;
+        });
+
+    private static ParticleEffect GroundGlow(World world, Transform root) =>
+        Shapes.Empty(world, "Fire glow", root, new Vector3(0f, 0.05f, 0f)).AddComponent<ParticleEffect>(p =>
+        {
+            p.RateOverTime = 10f;
+            p.StartLifetime = 0.6f;
+            p.StartSpeed = 0f;
+            p.StartSize = 2.2f;
+            p.EndSizeFactor = 1.2f;
+            p.StartColor = new Color(1f, 0.5f, 0.1f, 0.35f);
+            p.EndColor = new Color(1f, 0.3f, 0.05f, 0f);
+            p.ShapeRadius = 0.05f;
+            p.SimulationSpace = SimulationSpace.Local;
+            p.MaxParticles = 10;
+        });
+
+    /// <summary>The speed pickup: the stack twirls twice; the collector slows it to last as long as the boost.</summary>
+    private static AnimationController PickupAnimator(SceneObject root) => root.AddComponent<AnimationController>(a =>
+    {
+        a.AddTrigger(PickupTrigger);
+        a.AddState("Idle", 1f);
+        a.AddState(PickupState, 1f, loop: false, new SpinMotion { Degrees = 720f });
+        a.AddTransition("Idle", PickupState, false, new AnimatorCondition(PickupTrigger, AnimatorConditionMode.If));
+        a.AddTransition(PickupState, PickupState, false, new AnimatorCondition(PickupTrigger, AnimatorConditionMode.If));
+        a.AddTransition(PickupState, "Idle", hasExitTime: true);
+    });
 
     private static MeshRenderer BaseDisc(World world, Transform root, string name, Material material) =>
         Shapes.Add(world, name, Mesh.Cylinder, root, new Vector3(0f, BaseHeight / 2f, 0f), new Vector3(1f, BaseHeight / 2f, 1f), material,

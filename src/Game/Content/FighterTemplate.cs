@@ -44,9 +44,11 @@ public static class FighterTemplate
     /// Hands <paramref name="player"/> to the computer: a rival's driver, tuned as the rivals are, steers it beside
     /// the joystick, and the autoplay starts and continues the levels.
     /// </summary>
-    public static Autoplay AddAutoplay(CharacterController player, FighterTuning tuning)
+    public static Autoplay AddAutoplay(CharacterController player, FighterTuning tuning, AutoplayBot bot = AutoplayBot.Brawler)
     {
-        var driver = RivalDriver(player.SceneObject, tuning, waitsForRoster: false, i => i.CharacterController = player);
+        CharacterInputs driver = bot == AutoplayBot.Runner
+            ? player.SceneObject.AddComponent<RunnerInputs>(r => r.CharacterController = player)
+            : RivalDriver(player.SceneObject, tuning, waitsForRoster: false, i => i.CharacterController = player);
         return player.SceneObject.AddComponent<Autoplay>(a => a.Driver = driver);
     }
 

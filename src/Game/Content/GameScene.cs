@@ -64,7 +64,7 @@ public static class GameScene
 
         var player = FighterTemplate.BuildPlayer(scene, fighters, visuals);
         var playerObject = player.SceneObject;
-        if (settings.Autoplay) FighterTemplate.AddAutoplay(player, fighters);
+        if (settings.Autoplay != AutoplayBot.None) FighterTemplate.AddAutoplay(player, fighters, settings.Autoplay);
         FighterKit.EquipPlayer(world, player, catalog.Crowd);
         var joystick = JoystickLayout.Build(scene);
         if (settings.PlayerSettings is { } playerSettings)
@@ -88,6 +88,7 @@ public static class GameScene
         // No area given: each rebuild samples the box around the level's walkable colliders.
         var navigation = scene.CreateObject("Navigation").AddComponent<NavSurface>();
         var (score, hud, fireGauge) = HudLayout.Build(scene);
+        if (hud.CriticalHitFlash is { } flash) flash.Settings = settings.PlayerSettings;
 
         var references = scene.CreateObject("References").AddComponent<ReferencesManager>(r =>
         {
@@ -96,7 +97,7 @@ public static class GameScene
             r.SpawnersReferences = spawners;
             r.MainCamera = mainCamera;
             r.LevelCameras.AddRange(levelCameras);
-            r.Joystick = joystick;
+            r.VirtualJoystick = joystick;
             r.CameraEnd = endCamera;
             r.EnemiesManager = roster;
             r.RuntimeAmbient = look;
@@ -108,6 +109,7 @@ public static class GameScene
             r.FakeNamesManager = names;
             r.PropsContainer = CosmeticProps.Build(world);
         });
+        if (settings.PlayerSettings is { } shellSettings) references.Shell = ShellLayout.Build(scene, shellSettings, settings.ShowTitle);
         var manager = scene.CreateObject("Game manager").AddComponent<MyGameManager>(m =>
         {
             m.Levels.AddRange(content.Levels);
@@ -118,7 +120,8 @@ public static class GameScene
             m.DebugKeysActive = () => world.Application.IsDevelopmentBuild || settings.PlayerSettings is not { DebugKeys: false };
         });
         references.MyGameManager = manager;
-        manager.SceneObject.AddComponent<FocusPause>();
+        // With the shell, losing the focus in play opens its pause menu instead.
+        if (references.Shell is null) manager.SceneObject.AddComponent<FocusPause>();
         if (settings.FireModeAtPlayStart) manager.SceneObject.AddComponent<FireModeAtPlayStart>();
         scene.CreateObject("Debug options").AddComponent<GameDebugOptions>(d => d.FirstSceneName = Name);
         if (settings.LiveReload)

@@ -1,3 +1,4 @@
+using BonkleBrawl.Game.Fighters;
 using BonkleBrawl.Game.Shell;
 using QBK.PrototypeTemplate;
 
@@ -14,8 +15,8 @@ public sealed record GameSceneSettings
     /// <summary>A development run's saved counter to start at.</summary>
     public int? StartAtCounter { get; init; }
 
-    /// <summary>The computer plays for the player.</summary>
-    public bool Autoplay { get; init; }
+    /// <summary>The computer player that plays for the player, if any.</summary>
+    public AutoplayBot Autoplay { get; init; }
 
     /// <summary>A development run sets the player on fire as each level's play starts.</summary>
     public bool FireModeAtPlayStart { get; init; }
@@ -28,6 +29,12 @@ public sealed record GameSceneSettings
     /// arrow keys steer and the debug keys act, as in a development run.
     /// </summary>
     public PlayerSettings? PlayerSettings { get; init; }
+
+    /// <summary>
+    /// The title opens over the first level: a player's window run. Screenshots, the computer playing and headless
+    /// runs go straight to the level, so their pictures and figures are as before.
+    /// </summary>
+    public bool ShowTitle { get; init; }
 
     /// <summary>A development run's one arena look (its tag) instead of a random one per level.</summary>
     public string? Ambience { get; init; }

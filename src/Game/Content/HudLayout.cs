@@ -10,7 +10,7 @@ namespace BonkleBrawl.Game.Content;
 
 /// <summary>
 /// The game's HUD, laid out for a portrait 1080 × 1920 screen and scaled to any other: level badge, score and
-/// coins along the top; the completion gauge under them and the fire-mode gauge on the right edge in play; the "Drag to move" hint before the first
+/// coins along the top; the completion gauge under them and the fire-mode gauge on the right edge in play; the steering and rear-hit hints before the first
 /// touch; the win and lose panels and the continue button at the end.
 /// </summary>
 public static class HudLayout
@@ -33,6 +33,8 @@ public static class HudLayout
     public static (ScoreManager Score, GameUIManager Hud, Image FireGauge) Build(Scene scene)
     {
         var canvas = UiFactory.CreateCanvas(scene, "HUD", 0, Reference);
+        // In a landscape window the portrait HUD keeps its proportions along the edges, clear of the player.
+        canvas.FitInside = true;
         var root = canvas.Transform;
 
         var badge = Box(root, "Level badge", new Vector2(0f, 1f), new Vector2(40f, -60f), new Vector2(300f, 110f), Blue);
@@ -69,11 +71,20 @@ public static class HudLayout
         fire.FillAmount = 0f;
 
         var end = Panel(root, "End screen");
-        var win = EndPanel(end.Transform, "Win", "You win!", "Level complete", Green);
-        var lose = EndPanel(end.Transform, "Lose", "Oh no!", "Try that one again", Red);
+        var (win, winStats) = EndPanel(end.Transform, "Win", "You win!", "Level complete", Green);
+        var (lose, loseStats) = EndPanel(end.Transform, "Lose", "Oh no!", "Try that one again", Red);
+        var summary = canvas.SceneObject.AddComponent<LevelSummary>(s =>
+        {
+            s.WinStats = winStats;
+            s.LoseStats = loseStats;
+        });
         // Panel at the top, button at the bottom: the end camera frames the player between them.
         var continueButton = UiFactory.CreateButton(end.Transform, "Continue", "Tap to continue", Bottom, new Vector2(0f, 110f),
             new Vector2(680f, 150f), Green);
+
+        var overlay = UiFactory.CreateImage(root, "Critical flash", Centre, Vector2.Zero, Reference * 2f, Color.White.WithAlpha(0f));
+        overlay.SceneObject.SetActive(false);
+        var flash = canvas.SceneObject.AddComponent<CriticalHitFlash>(f => f.Overlay = overlay);
 
         var scoreManager = canvas.SceneObject.AddComponent<ScoreManager>(s =>
         {
@@ -92,6 +103,8 @@ public static class HudLayout
             h.CompletionGauge = fill;
             h.CompletionText = percent;
             h.CompletionGroup = completion;
+            h.Summary = summary;
+            h.CriticalHitFlash = flash;
         });
         // Only the button may catch the pointer: a touch anywhere else belongs to the joystick.
         foreach (var graphic in canvas.SceneObject.GetComponentsInChildren<Graphic>(includeInactive: true))
@@ -112,7 +125,9 @@ public static class HudLayout
     {
         var holder = UiFactory.CreateRect(panel, "Joystick hint", Bottom, new Vector2(0f, 420f), new Vector2(600f, 400f));
         var words = UiFactory.CreateRect(holder.Transform, "Words", Bottom, new Vector2(0f, -180f), new Vector2(900f, 110f));
-        UiFactory.CreateLabel(words.Transform, "Text", "Drag to move", 84f);
+        UiFactory.CreateLabel(words.Transform, "Text", "Drag, arrows or WASD to move", 64f);
+        var tip = UiFactory.CreateRect(holder.Transform, "Tip", Bottom, new Vector2(0f, -260f), new Vector2(1000f, 80f));
+        UiFactory.CreateLabel(tip.Transform, "Text", "Bump a rival from behind for a critical hit!", 50f);
         // The trails come before the hand, so they are drawn under it.
         var outline = Trail(holder.Transform, "Trail outline", Outline.WithAlpha(0.6f), 34f);
         var main = Trail(holder.Transform, "Trail", Color.White, 24f);
@@ -143,9 +158,10 @@ public static class HudLayout
             t.MinVertexDistance = 4f;
         });
 
-    private static SceneObject EndPanel(Transform end, string name, string title, string line, Color accent)
+    /// <summary>A win or lose panel: its title band, its line, and the label the level's figures go on.</summary>
+    private static (SceneObject Panel, TextLabel Stats) EndPanel(Transform end, string name, string title, string line, Color accent)
     {
-        var panel = Box(end, name, Top, new Vector2(0f, -220f), new Vector2(820f, 430f), PanelColour);
+        var panel = Box(end, name, Top, new Vector2(0f, -220f), new Vector2(820f, 600f), PanelColour);
         panel.CornerRadius = 60f;
         panel.OutlineWidth = 10f;
         var band = UiFactory.CreateImage(panel.Transform, "Band", Top, new Vector2(0f, -40f), new Vector2(740f, 190f), accent);
@@ -156,9 +172,12 @@ public static class HudLayout
         var lineRect = UiFactory.CreateRect(panel.Transform, "Line", Top, new Vector2(0f, -265f), new Vector2(760f, 100f));
         var label = UiFactory.CreateLabel(lineRect.Transform, "Text", line, 64f);
         label.Color = accent;
+        var statsRect = UiFactory.CreateRect(panel.Transform, "Figures", Top, new Vector2(0f, -440f), new Vector2(760f, 190f));
+        var stats = UiFactory.CreateLabel(statsRect.Transform, "Text", "", 46f);
+        stats.Color = Outline;
         // It drops in from above the screen, so it never passes over the player it leaves in sight.
         panel.SceneObject.AddComponent<SlideIn>(s => s.Distance = -900f);
-        return panel.SceneObject;
+        return (panel.SceneObject, stats);
     }
 
     private static Image Box(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color)

@@ -20,6 +20,7 @@ public static class JoystickLayout
     public static VirtualJoystick Build(Scene scene)
     {
         var canvas = UiFactory.CreateCanvas(scene, "Joystick", 5, Reference);
+        canvas.FitInside = true;
         var ring = UiFactory.CreateImage(canvas.Transform, "Stick", Bottom, new Vector2(0f, 320f), new Vector2(Size, Size),
             new Color(1f, 1f, 1f, 0.28f), ImageShape.Circle);
         ring.RaycastTarget = false;
@@ -39,7 +40,7 @@ public static class JoystickLayout
             j._movementSpeed = 2400f;
             j._movementPositionOffset = 1f;
             j._fingerVisualizer = knob.RectTransform;
-            j.IsPlayPhase = () => ReferencesManager.myGameManager is { _GameState: GameState.PreGame or GameState.Game };
+            j.IsPlayPhase = () => ReferencesManager.myGameManager is { _GameState: GameState.PreGame or GameState.Game } && !ReferencesManager.menuBlocksPlay;
         });
     }
 }

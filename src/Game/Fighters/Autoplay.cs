@@ -5,15 +5,15 @@ using BonkleBrawl.Platform.Scene;
 namespace BonkleBrawl.Game.Fighters;
 
 /// <summary>
-/// Plays for the player: it starts each level after a short look, lets <see cref="Driver"/>, the rivals' own kind of
-/// driver, steer the player in play, and continues once the end screen offers it. Nothing here knows the way to a
-/// win, so what the bot achieves is what a rival would in the player's place.
+/// Plays for the player: it starts each level after a short look, lets <see cref="Driver"/> steer the player in play,
+/// and continues once the end screen offers it. The driver is the rivals' own kind (the brawler, which knows nothing
+/// of the end area, so it achieves what a rival would in the player's place) or the runner, which races for the end.
 /// </summary>
 public sealed class Autoplay : Behaviour
 {
     public float StartAfterSeconds = 0.75f;
     public float ContinueAfterSeconds = 1.5f;
-    public IAInputs? Driver;
+    public CharacterInputs? Driver;
     [NotCopied] private float _waited;
     [NotCopied] private LevelTemplate? _level;
 

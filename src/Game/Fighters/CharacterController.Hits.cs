@@ -104,11 +104,13 @@ public sealed partial class CharacterController
         timerSinceLastHit = 0f;
         timerSinceLastCrit = 0f;
         dragLossTimer = 0f;
+        criticalTrailLeft = CriticalTrailSeconds;
         ButtCollider?.OnButtHurtFx?.Play();
         World.Audio.PlayAt(GameCues.CriticalHit, Transform.Position);
         if (lastAttacker is { isPlayer: true } attacker)
         {
             ReferencesManager.slowDownManager?.SlowDown(SlowType.Critical);
+            ReferencesManager.gameUIManager?.CriticalHitFlash?.Play();
             attacker.Vibrate(HapticTypes.MediumImpact);
         }
     }

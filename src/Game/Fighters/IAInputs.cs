@@ -59,7 +59,7 @@ public sealed class IAInputs : CharacterInputs
     }
 
     /// <summary>Takes the current level's edge curve and forgets the objective chosen on the last one.</summary>
-    public void EnterLevel()
+    public override void EnterLevel()
     {
         if (SplineOnBounds is not null) SplineOnBounds.Path = ReferencesManager.myGameManager?.currentLevel?.Spline;
         timer = 0f;

@@ -112,13 +112,25 @@ public sealed class MyGameManager : Behaviour
     }
 
     /// <summary>Cancels this manager's own level routines and loads the level of the saved counter over the next frames.</summary>
-    public void ReloadLevel()
+    public void ReloadLevel() => StartReload(startsLevel: true);
+
+    /// <summary>
+    /// Loads the level in play again from its start, as the pause menu's restart asks: no loss is counted and no
+    /// event is sent (the coordinator still has the level as started), and play waits for a first press again.
+    /// </summary>
+    public void RestartLevel()
+    {
+        _GameState = GameState.EndScreen;
+        StartReload(startsLevel: false);
+    }
+
+    private void StartReload(bool startsLevel)
     {
         if (LoadsInstead?.Invoke() == true) return;
         StopRoutine(_reloadRoutine);
         StopRoutine(_endRoutine);
         StopRoutine(_appearRoutine);
-        _reloadRoutine = StartRoutine(Reload());
+        _reloadRoutine = StartRoutine(Reload(startsLevel));
     }
 
     public void StartPlaying()
@@ -168,7 +180,7 @@ public sealed class MyGameManager : Behaviour
     public static int ListPosition(int counter, int loopFrom, int count) =>
         TemplateUtils.GetModularIndexOfCollection(counter, loopFrom, count);
 
-    private IEnumerator Reload()
+    private IEnumerator Reload(bool startsLevel)
     {
         // The coins of the level just ended are on disk before the next one loads.
         OrderedFileWriter.Shared.DrainAll();
@@ -182,12 +194,13 @@ public sealed class MyGameManager : Behaviour
         ReferencesManager.navigationSurface?.BuildNavMesh();
         yield return null;
 
+        // A bare marker between the level's build and its start, kept as the flow this game follows writes it.
         World.Log.Info("Here");
         ReferencesManager.gameUIManager!.ReloadLevel();
         ReferencesManager.enemiesManager?.ReloadLevel();
         ReferencesManager.runtimeAmbient?.Randomize();
         if (ReferencesManager.runtimeAmbient?.CurrentLookTag is { } look) World.Audio.PlayMusic(look);
-        TemplateGraph.GameCoordinator.StartLevel(_currentLevelIndex);
+        if (startsLevel) TemplateGraph.GameCoordinator.StartLevel(_currentLevelIndex);
         SetGrass(IsGrassVisible);
         if (ReferencesManager.enemiesManager is { } roster) _appearRoutine = StartRoutine(roster.MakeEnemiesAppear());
         yield return SettleBeforePreGame;

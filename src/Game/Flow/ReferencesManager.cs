@@ -41,7 +41,10 @@ public sealed class ReferencesManager : Behaviour
     public SlowDownManager? SlowDownManager;
     public FakeNamesManager? FakeNamesManager;
     public CharacterPropsContainer? PropsContainer;
-    public VirtualJoystick? Joystick;
+    public VirtualJoystick? VirtualJoystick;
+
+    /// <summary>The desktop shell's menus, in a run with the player's settings; null in tests and tools.</summary>
+    public Shell.GameShell? Shell;
 
     /// <summary>The registry of the loaded scenes, or null when there is none.</summary>
     public static ReferencesManager? instance
@@ -56,6 +59,9 @@ public sealed class ReferencesManager : Behaviour
 
     public static IFighter? player => instance?.Player;
     public static MyGameManager? myGameManager => instance?.MyGameManager;
+
+    /// <summary>Whether a shell menu holds the input now (the level then ignores presses).</summary>
+    public static bool menuBlocksPlay => instance?.Shell is { BlocksPlayInput: true };
     public static GameUIManager? gameUIManager => instance?.GameUIManager;
     public static SpawnersReferences? spawnersReferences => instance?.SpawnersReferences;
     public static SceneObject? grassCamera => instance?.GrassCamera;
@@ -71,7 +77,7 @@ public sealed class ReferencesManager : Behaviour
     public static SlowDownManager? slowDownManager => instance?.SlowDownManager;
     public static FakeNamesManager? fakeNamesManager => instance?.FakeNamesManager;
     public static CharacterPropsContainer? propsContainer => instance?.PropsContainer;
-    public static VirtualJoystick? joystick => instance?.Joystick;
+    public static VirtualJoystick? virtualJoystick => instance?.VirtualJoystick;
 
     /// <summary>Forgets the registry found, for a new world in the same process.</summary>
     public static void ResetStatics() => _instance = null;

@@ -84,7 +84,11 @@ public sealed class ScoreManager : Behaviour
     }
 
     /// <summary>Called by a dying enemy; every kill is worth the same, whatever the enemy passes.</summary>
-    public void OnKillEnemy(int scoreAmount) => CurrentLevelScore += EnemyKillScore;
+    public void OnKillEnemy(int scoreAmount)
+    {
+        CurrentLevelScore += EnemyKillScore;
+        ReferencesManager.gameUIManager?.Summary?.OnEnemyOut();
+    }
 
     public void AddCurrentLevelScore(int score) => CurrentLevelScore += score;
 

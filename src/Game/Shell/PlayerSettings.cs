@@ -1,4 +1,5 @@
 using System.Globalization;
+using BonkleBrawl.Platform.Audio;
 using BonkleBrawl.Platform.Diagnostics;
 using BonkleBrawl.Platform.Input;
 using QBK.PrototypeTemplate;
@@ -11,12 +12,14 @@ namespace BonkleBrawl.Game.Shell;
 /// <see cref="Changed"/> so whatever applies it (the window, the sound, the event kit) does so at once.
 /// <para>
 /// For the other parts of the program: <see cref="MasterVolume"/>, <see cref="MusicVolume"/> and
-/// <see cref="EffectsVolume"/> are 0..1 in steps of <see cref="VolumeStep"/> (an effect plays at master × effects);
+/// <see cref="EffectsVolume"/> are 0..1 in steps of <see cref="VolumeStep"/> (an effect plays at master × effects),
+/// read by the mixer each time it mixes, and the whole object is the sound's <see cref="IAudioSettings"/>;
+/// <see cref="ReduceMotion"/> turns the critical hit's shake and flash off;
 /// <see cref="AnalyticsEnabled"/> says whether any event or ping may leave the machine; <see cref="Changed"/> passes
 /// the name of the property that changed.
 /// </para>
 /// </summary>
-public sealed class PlayerSettings
+public sealed class PlayerSettings : IAudioSettings
 {
     public const string StoreName = "BonkleSettings";
     public const float VolumeStep = 0.1f;
@@ -45,20 +48,27 @@ public sealed class PlayerSettings
 
     public float MasterVolume
     {
-        get => Volume(nameof(MasterVolume));
-        set => SetVolume(nameof(MasterVolume), value);
+        get => Volume(nameof(MasterVolume), 0.8f);
+        set => SetVolume(nameof(MasterVolume), value, MasterVolume);
     }
 
     public float MusicVolume
     {
-        get => Volume(nameof(MusicVolume));
-        set => SetVolume(nameof(MusicVolume), value);
+        get => Volume(nameof(MusicVolume), 0.6f);
+        set => SetVolume(nameof(MusicVolume), value, MusicVolume);
     }
 
     public float EffectsVolume
     {
-        get => Volume(nameof(EffectsVolume));
-        set => SetVolume(nameof(EffectsVolume), value);
+        get => Volume(nameof(EffectsVolume), 1f);
+        set => SetVolume(nameof(EffectsVolume), value, EffectsVolume);
+    }
+
+    /// <summary>Silence while the window is in the background.</summary>
+    public bool MuteOnFocusLoss
+    {
+        get => _store.GetBool(nameof(MuteOnFocusLoss), true);
+        set => SetBool(nameof(MuteOnFocusLoss), value);
     }
 
     public bool Fullscreen
@@ -106,6 +116,13 @@ public sealed class PlayerSettings
         set => SetBool(nameof(AnalyticsEnabled), value);
     }
 
+    /// <summary>No screen shake and no flash on a critical hit, for players whom such motion bothers.</summary>
+    public bool ReduceMotion
+    {
+        get => _store.GetBool(nameof(ReduceMotion), false);
+        set => SetBool(nameof(ReduceMotion), value);
+    }
+
     /// <summary>The game's debug keys in a player's release run; a development run has them whatever this says.</summary>
     public bool DebugKeys
     {
@@ -145,14 +162,14 @@ public sealed class PlayerSettings
 
     private static string BindingKey(SteerDirection direction) => "Steer" + direction.ToString();
 
-    private float Volume(string name) => Math.Clamp(_store.GetFloat(name, 1f), 0f, 1f);
+    private float Volume(string name, float fallback) => Math.Clamp(_store.GetFloat(name, fallback), 0f, 1f);
 
-    private void SetVolume(string name, float value)
+    private void SetVolume(string name, float value, float current)
     {
         if (float.IsNaN(value)) throw new ArgumentOutOfRangeException(name, "A volume must be a number.");
         // Whole steps, so ten presses of "-" reach exactly 0 and the shown percentage is always round.
         var stepped = MathF.Round(Math.Clamp(value, 0f, 1f) / VolumeStep) * VolumeStep;
-        if (MathF.Abs(stepped - Volume(name)) < 1e-4f) return;
+        if (MathF.Abs(stepped - current) < 1e-4f) return;
         _store.SetFloat(name, stepped);
         Changed?.Invoke(name);
     }

@@ -6,9 +6,10 @@ using Rl = Raylib_cs.Raylib;
 namespace BonkleBrawl.Platform.Raylib.Window;
 
 /// <summary>
-/// The native window: opens it, keeps the world's screen in line with its size and dpi, toggles
-/// fullscreen (borderless, covering the monitor) with <see cref="FullscreenKey"/> or Alt+Enter, and
-/// saves screenshots. With <see cref="Antialiasing.Auto"/> it multisamples unless the driver draws in software.
+/// The native window: opens it (high-DPI aware: on a scaled monitor the window and the interface grow by the
+/// monitor's scale; a fitted window is portrait 9:16, at most 90 % of the monitor's height and width), keeps the
+/// world's screen in line with its size and dpi, toggles fullscreen (borderless, covering the monitor) with
+/// <see cref="FullscreenKey"/> or Alt+Enter, applies display choices made while it runs, and saves screenshots. With <see cref="Antialiasing.Auto"/> it multisamples unless the driver draws in software.
 /// One window per process.
 /// </summary>
 public sealed class DesktopWindow : IDisposable
@@ -26,8 +27,9 @@ public sealed class DesktopWindow : IDisposable
         if (options.Width <= 0 || options.Height <= 0)
             throw new ArgumentOutOfRangeException(nameof(options), $"Window size must be positive, got {options.Width} x {options.Height}.");
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = options.Antialiasing == Antialiasing.Off ? 0 : ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.HighDpiWindow | (options.Antialiasing == Antialiasing.Off ? 0 : ConfigFlags.Msaa4xHint);
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
         Rl.SetConfigFlags(flags);
         Rl.InitWindow(options.Width, options.Height, options.Title);
         if (!Rl.IsWindowReady())
@@ -42,6 +44,7 @@ public sealed class DesktopWindow : IDisposable
         Rl.SetExitKey(KeyboardKey.Null);
         _defaultFrameRate = _frameRate = options.TargetFrameRate;
         Rl.SetTargetFPS(_frameRate);
+        if (options.FitMonitor) FitToMonitor();
         if (options.Fullscreen) ToggleFullscreen();
         WindowIcon.Apply();
         Input = new RaylibInputSource();
@@ -66,6 +69,62 @@ public sealed class DesktopWindow : IDisposable
     public int Height => Rl.GetScreenHeight();
 
     public void ToggleFullscreen() => Rl.ToggleBorderlessWindowed();
+
+    public bool IsFullscreen => Rl.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    public void SetFullscreen(bool fullscreen)
+    {
+        if (IsFullscreen != fullscreen) ToggleFullscreen();
+    }
+
+    public void SetVSync(bool vsync)
+    {
+        if (vsync) Rl.SetWindowState(ConfigFlags.VSyncHint);
+        else Rl.ClearWindowState(ConfigFlags.VSyncHint);
+    }
+
+    /// <summary>Resizes a window that is not fullscreen and centres it on its monitor; (0, 0) fits it to the monitor.</summary>
+    public void SetSize(int width, int height)
+    {
+        if (IsFullscreen) return;
+        if (width <= 0 || height <= 0)
+        {
+            FitToMonitor();
+            return;
+        }
+        Rl.SetWindowSize(width, height);
+        Centre(width, height);
+    }
+
+    /// <summary>The size a fitted window gets on a monitor of <paramref name="monitorWidth"/> × <paramref name="monitorHeight"/>.</summary>
+    public static (int Width, int Height) FittedSize(int monitorWidth, int monitorHeight)
+    {
+        var height = (int)(monitorHeight * 0.9f);
+        var width = height * 9 / 16;
+        if (width > monitorWidth * 0.9f)
+        {
+            width = (int)(monitorWidth * 0.9f);
+            height = width * 16 / 9;
+        }
+        return (Math.Max(1, width), Math.Max(1, height));
+    }
+
+    private void FitToMonitor()
+    {
+        var monitor = Rl.GetCurrentMonitor();
+        var (width, height) = FittedSize(Rl.GetMonitorWidth(monitor), Rl.GetMonitorHeight(monitor));
+        Rl.SetWindowSize(width, height);
+        Centre(width, height);
+    }
+
+    private static void Centre(int width, int height)
+    {
+        var monitor = Rl.GetCurrentMonitor();
+        var origin = Rl.GetMonitorPosition(monitor);
+        var x = (int)origin.X + Math.Max(0, (Rl.GetMonitorWidth(monitor) - width) / 2);
+        var y = (int)origin.Y + Math.Max(0, (Rl.GetMonitorHeight(monitor) - height) / 2);
+        Rl.SetWindowPosition(x, y);
+    }
 
     /// <summary>Once per frame before the world steps: the fullscreen keys, then the screen's size and dpi.</summary>
     public void Poll(ScreenInfo screen)

@@ -14,6 +14,12 @@ public sealed record WindowOptions
     public bool Fullscreen { get; init; }
     public bool Resizable { get; init; } = true;
 
+    /// <summary>Ignore <see cref="Width"/> and <see cref="Height"/>: open a portrait window fitted to the monitor.</summary>
+    public bool FitMonitor { get; init; }
+
+    /// <summary>Wait for the monitor's refresh before showing a frame (no tearing).</summary>
+    public bool VSync { get; init; }
+
     /// <summary>4x multisampling: smooth edges, free on a graphics card, several ms a frame with software GL.</summary>
     public Antialiasing Antialiasing { get; init; } = Antialiasing.Auto;
 

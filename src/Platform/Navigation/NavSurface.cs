@@ -63,6 +63,21 @@ public sealed class NavSurface : Behaviour
 
     internal NavPathfinder? Pathfinder => _pathfinder;
 
+    /// <summary>
+    /// The corners of a walkable way from <paramref name="start"/> to the point nearest <paramref name="goal"/>, for
+    /// something that steers itself rather than as an agent; false (no corners) before a build or without a way.
+    /// </summary>
+    public bool FindPath(Vector3 start, Vector3 goal, List<Vector3> corners)
+    {
+        ArgumentNullException.ThrowIfNull(corners);
+        if (_pathfinder is null)
+        {
+            corners.Clear();
+            return false;
+        }
+        return _pathfinder.FindPath(start, goal, corners);
+    }
+
     internal void Add(NavAgent agent)
     {
         if (agent.SurfaceSlot >= 0) return;

@@ -45,6 +45,9 @@ public sealed class RenderFrame
     /// <summary>The narrowest half-width a shadow is drawn with, for casters that are flat seen from above.</summary>
     private const float MinimumHalfWidth = 0.05f;
 
+    /// <summary>The largest half-width a long caster's shadow spreads as if it had.</summary>
+    private const float LongCasterSpread = 1f;
+
     private readonly List<MeshDraw> _receivers = new();
 
     public bool HasView { get; private set; }
@@ -140,8 +143,10 @@ public sealed class RenderFrame
             var fade = 1f - Math.Clamp(height / ContactShadowFadeHeight, 0f, 1f);
             if (fade <= 0f) continue;
             var (along, across) = Footprint(caster);
-            // The shadow spreads past the footprint by the same margin all round, more the higher the caster.
-            var margin = across.Length() * (0.3f + 0.3f * (1f - fade));
+            // The shadow spreads past the footprint by the same margin all round, more the higher the caster. A long,
+            // thin caster spreads as far as a round one up to a metre across would, so its shadow still shows beside it.
+            var spread = MathF.Max(across.Length(), MathF.Min(along.Length(), LongCasterSpread));
+            var margin = spread * (0.3f + 0.3f * (1f - fade));
             Shadows.Add(new ContactShadow(new Vector3(foot.X, surface, foot.Z), Lengthen(along, margin), Lengthen(across, margin),
                 ContactShadowMaxAlpha * fade));
         }

@@ -32,6 +32,12 @@ public sealed class Canvas : Behaviour
     /// <summary>0 matches the reference width, 1 the reference height, values between blend the two.</summary>
     public float MatchWidthOrHeight;
 
+    /// <summary>
+    /// Instead of <see cref="MatchWidthOrHeight"/>, the largest scale at which the whole reference fits the screen:
+    /// a portrait layout then stays whole, and in proportion, in a landscape window.
+    /// </summary>
+    public bool FitInside;
+
     public int SortOrder;
 
     /// <summary>Screen pixels per canvas unit, as of the last layout.</summary>
@@ -92,6 +98,7 @@ public sealed class Canvas : Behaviour
         if (ReferenceResolution.X <= 0f || ReferenceResolution.Y <= 0f)
             throw new InvalidOperationException(
                 $"Canvas '{Name}' has reference resolution {ReferenceResolution}; both sides must be positive.");
+        if (FitInside) return MathF.Min(width / ReferenceResolution.X, height / ReferenceResolution.Y);
         // Blend in log space so that halving one side and doubling the other cancel out.
         var logWidth = MathF.Log2(width / ReferenceResolution.X);
         var logHeight = MathF.Log2(height / ReferenceResolution.Y);

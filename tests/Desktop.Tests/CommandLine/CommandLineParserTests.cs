@@ -1,4 +1,5 @@
 using BonkleBrawl.Desktop.CommandLine;
+using BonkleBrawl.Game.Fighters;
 using BonkleBrawl.Platform.Raylib.Window;
 
 namespace BonkleBrawl.Desktop.Tests.CommandLine;
@@ -29,7 +30,7 @@ public class CommandLineParserTests
             CommandLineParser.Parse(["--screenshot", "a.png", "--frames", "9", "--screenshot-when", "fire-mode"]).ScreenshotWhen);
 
         var headless = CommandLineParser.Parse(["--headless", "--frames", "600", "--seed", "-7", "--data-dir", "/tmp/d", "--autoplay", "--realtime"]);
-        Assert.Equal((RunMode.Headless, 600, -7, "/tmp/d", true, true),
+        Assert.Equal((RunMode.Headless, 600, -7, "/tmp/d", AutoplayBot.Brawler, true),
             (headless.Mode, headless.Frames, headless.Seed, headless.DataDirectory, headless.Autoplay, headless.Realtime));
         Assert.False(CommandLineParser.Parse(["--headless", "--frames", "1"]).Realtime);
 
@@ -44,6 +45,9 @@ public class CommandLineParserTests
         Assert.Equal((7, true), (level.Level, level.Development));
         Assert.Null(CommandLineParser.Parse([]).Level);
         Assert.Equal(RunMode.CheckContent, CommandLineParser.Parse(["--check-content"]).Mode);
+        Assert.Equal(AutoplayBot.Runner, CommandLineParser.Parse(["--autoplay", "runner", "--level", "2"]).Autoplay);
+        Assert.Equal(AutoplayBot.Brawler, CommandLineParser.Parse(["--autoplay", "brawler"]).Autoplay);
+        Assert.Equal(AutoplayBot.None, CommandLineParser.Parse([]).Autoplay);
         var export = CommandLineParser.Parse(["--export-sounds", "out"]);
         Assert.Equal((RunMode.ExportSounds, "out"), (export.Mode, export.ExportSoundsDirectory));
     }
@@ -69,6 +73,7 @@ public class CommandLineParserTests
     [InlineData("--ambience", "--ambience needs a value")]
     [InlineData("--balance --seeds 0", "--seeds must be at least 1, got 0")]
     [InlineData("--export-sounds", "--export-sounds needs a value")]
+    [InlineData("--autoplay walker", "--autoplay is brawler or runner, got 'walker'")]
     [InlineData("--export-sounds out --headless --frames 2", "--export-sounds runs no world")]
     [InlineData("--screenshot-when slow-motion", "--screenshot-when needs --screenshot FILE")]
     [InlineData("--screenshot a.png --frames 2 --screenshot-when crit", "--screenshot-when is slow-motion, fire-mode, won or lost, got 'crit'")]

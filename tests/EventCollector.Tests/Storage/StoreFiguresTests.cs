@@ -36,10 +36,10 @@ public abstract class StoreFiguresTests : IDisposable
     }
 
     private static Delivery Batch(params Event[] events) =>
-        new(Delivery.EventsPath, [new("X-App-Key", "(accepted key)")], Arrival, BatchParser.Parse(System.Text.Encoding.UTF8.GetBytes(Event.ToJson(events))));
+        Delivery.Batch([new("X-App-Key", "(accepted key)")], Arrival, BatchParser.Parse(System.Text.Encoding.UTF8.GetBytes(Event.ToJson(events))));
 
     private static Delivery Ping(string installation, long at) =>
-        new(Delivery.PingPath, [new("X-Installation-Id", installation)], DateTimeOffset.FromUnixTimeMilliseconds(at).UtcDateTime, []);
+        Delivery.Ping([new("X-Installation-Id", installation)], DateTimeOffset.FromUnixTimeMilliseconds(at).UtcDateTime);
 
     /// <summary>
     /// A plays level 0 and wins (30 s), loses level 1 (50 s), wins it the next day (70 s); B loses level 0 (10 s)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BonkleBrawl.Game.Content;
+using BonkleBrawl.Game.Fighters;
 using BonkleBrawl.Game.Flow;
 using BonkleBrawl.Game.Flow.Hud;
 using BonkleBrawl.Game.Shell;
@@ -48,10 +49,11 @@ public sealed class GameWorld : IDisposable
         GameScene.Register(World, new GameSceneSettings
         {
             PlayerSettings = Settings,
+            ShowTitle = playerSettings,
             ContentRoot = contentRoot,
             EventKit = Events,
             StartAtCounter = startAt,
-            Autoplay = autoplay,
+            Autoplay = autoplay ? AutoplayBot.Brawler : AutoplayBot.None,
             LiveReload = liveReload,
         });
     }
@@ -101,6 +103,24 @@ public sealed class GameWorld : IDisposable
         Step();
     }
 
+    /// <summary>Holds <paramref name="key"/> for <paramref name="frames"/> frames; returns how far the player moved meanwhile.</summary>
+    public Vector3 HoldKey(Key key, int frames)
+    {
+        var start = ReferencesManager.player!.Transform.Position;
+        Host.Input.PressKey(key);
+        Step(frames);
+        Host.Input.ReleaseKey(key);
+        return ReferencesManager.player.Transform.Position - start;
+    }
+
+    public void PressPad(GamepadButton button)
+    {
+        Host.Input.PressGamepad(button);
+        Step();
+        Host.Input.ReleaseGamepad(button);
+        Step();
+    }
+
     public void PressKey(Key key)
     {
         Host.Input.PressKey(key);
@@ -109,10 +129,18 @@ public sealed class GameWorld : IDisposable
         Step();
     }
 
-    /// <summary>From a fresh start to play: the reload ends in PreGame, then the first touch.</summary>
+    /// <summary>The desktop shell, when the game was made with the player's settings.</summary>
+    public GameShell? Shell => ReferencesManager.instance?.Shell;
+
+    /// <summary>From a fresh start to play: the reload ends in PreGame, past the title if there is one, then the first touch.</summary>
     public void Play()
     {
         StepUntil(GameState.PreGame);
+        if (Shell is { } shell)
+        {
+            shell.Play();
+            Step();
+        }
         Tap();
         Assert.Equal(GameState.Game, State);
     }

@@ -93,12 +93,13 @@ public class RenderFrameTests
 
         var shadows = Capture(test).Shadows;
 
-        // On the ground the shadow reaches 30 % of the half-width past the footprint all round.
+        // On the ground a round shadow reaches 30 % of its half-width past the footprint all round; a long one as far
+        // as a round one a metre across would.
         var barShadow = shadows[0];
-        var length = Vector3.Transform(Vector3.UnitX, bar.Transform.Rotation) * (3f + 0.06f);
-        Assert.Equal(1f, MathF.Abs(Vector3.Dot(Vector3.Normalize(barShadow.Along), Vector3.Normalize(length))), 3);
-        Assert.Equal(3.06f, barShadow.Along.Length(), 3);
-        Assert.Equal(0.26f, barShadow.Across.Length(), 3);
+        var length = Vector3.Transform(Vector3.UnitX, bar.Transform.Rotation);
+        Assert.Equal(1f, MathF.Abs(Vector3.Dot(Vector3.Normalize(barShadow.Along), length)), 3);
+        Assert.Equal(3.3f, barShadow.Along.Length(), 3);
+        Assert.Equal(0.5f, barShadow.Across.Length(), 3);
         Assert.Equal(0f, Vector3.Dot(barShadow.Along, barShadow.Across), 3);
         Assert.Equal((0.65f, 0.65f), (MathF.Round(shadows[1].Along.Length(), 3), MathF.Round(shadows[1].Across.Length(), 3)));
     }

@@ -24,6 +24,9 @@ public static class BarChart
     private const int GroupGap = 10;
     private const int MaxLabels = 24;
 
+    /// <summary>About the width of a label's character at the chart's font size, so labels never run into each other.</summary>
+    private const int LabelCharacterWidth = 7;
+
     public static void Render(StringBuilder html, string id, string title, IReadOnlyList<BarGroup> groups)
     {
         html.Append("<figure><figcaption>").Append(Encode(title)).Append("</figcaption>");
@@ -37,7 +40,8 @@ public static class BarChart
         var width = Math.Max(320, Left + groups.Count * groupWidth + GroupGap);
         var max = Math.Max(1, groups.Max(g => g.Bars.Max(b => b.Value)));
         var plot = Height - Top - Bottom;
-        var labelEvery = (groups.Count + MaxLabels - 1) / MaxLabels;
+        var labelWidth = groups.Max(g => g.Label.Length) * LabelCharacterWidth + 4;
+        var labelEvery = Math.Max((groups.Count + MaxLabels - 1) / MaxLabels, (labelWidth + groupWidth - 1) / groupWidth);
         html.Append(Invariant($"<svg class=\"chart\" id=\"{id}\" viewBox=\"0 0 {width} {Height}\" width=\"{width}\" height=\"{Height}\" role=\"img\" aria-label=\""))
             .Append(Encode(title)).Append("\">");
         html.Append(Invariant($"<line class=\"axis\" x1=\"{Left}\" y1=\"{Top + plot}\" x2=\"{width}\" y2=\"{Top + plot}\"/>"));

@@ -45,7 +45,7 @@ public static class DashboardPage
             .Append(Invariant($"<meta http-equiv=\"refresh\" content=\"{RefreshSeconds}\">"))
             .Append("<meta name=\"viewport\" content=\"width=device-width\"><title>Event collector</title><style>").Append(Style).Append("</style></head><body>")
             .Append("<h1>Event collector</h1><p class=\"note\">")
-            .Append(Encode($"Updated {now.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)} UTC; the page refreshes every {RefreshSeconds} s. Days are UTC days of the devices' time stamps."))
+            .Append(Encode($"Updated {now.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)} UTC; the page refreshes every {RefreshSeconds} s. Days are UTC days of the devices' time stamps (for pings and duplicates, of their arrival)."))
             .Append("</p>");
         Filter(html, range);
         Totals(html, figures.Totals);

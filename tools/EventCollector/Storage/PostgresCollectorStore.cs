@@ -30,6 +30,9 @@ public sealed class PostgresCollectorStore : SqlCollectorStore
     protected override string TableExistsSql =>
         "SELECT COUNT(*) FROM information_schema.tables WHERE table_schema = current_schema() AND table_name = @name";
 
+    /// <summary>A hundred events (2 000 parameters) per statement, far inside the server's limit of 65 535.</summary>
+    protected override int RowsPerStatement => 100;
+
     protected override DbConnection Open() => _dataSource.OpenConnection();
 
     protected override void HoldMigrationLock(DbConnection connection, DbTransaction transaction) =>

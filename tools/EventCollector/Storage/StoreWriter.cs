@@ -45,7 +45,7 @@ public sealed class StoreWriter : IDisposable
             while (events < MaxEventsPerTransaction && _queue.Reader.TryRead(out var next))
             {
                 group.Add(next);
-                events += next.Delivery.Events.Count;
+                events += next.Delivery.Rows.Count;
             }
             Store(group);
         }

@@ -14,7 +14,7 @@ namespace BonkleBrawl.Game.Fighters.Boosts;
 /// </summary>
 public sealed class SpeedBoostRecolter : Behaviour, ISpeedBoost
 {
-    public static readonly int Recolt = AnimationController.StringToHash("Recolt");
+    public static readonly int Recolt = AnimationController.StringToHash(Visuals.CharacterVisualBehaviour.PickupTrigger);
 
     public CharacterController? CharacterController;
     public Curve OnBoostCollectedMultiplier = new();

@@ -33,6 +33,7 @@ public sealed class EnemiesManager : Behaviour, IRivalRoster
     {
         ennemies.Remove(inputs);
         RemoveDestroyed();
+        ReferencesManager.gameUIManager?.Summary?.OnRivalOut();
         if (ennemies.Count == 0) ReferencesManager.myGameManager?.Win();
     }
 

@@ -16,6 +16,8 @@ namespace BonkleBrawl.Game.Fighters.Visuals;
 public sealed partial class CharacterVisualBehaviour : Behaviour
 {
     public const string HappyParameter = "Happy";
+    public const string PickupTrigger = "Recolt";
+    public const string PickupState = "Pickup";
     public const string ErectionState = "Erection";
     private const float ScrubTolerance = 1e-3f;
 
@@ -27,6 +29,12 @@ public sealed partial class CharacterVisualBehaviour : Behaviour
     /// <summary>Added to the fighter's size level to pick the appearance, for fighters that start out bigger.</summary>
     public int StartingLevel;
     public AnimationController? Animator;
+
+    /// <summary>Plays the speed pickup's twirl on <see cref="PickupTrigger"/>.</summary>
+    public AnimationController? PickupAnimator;
+
+    /// <summary>The streak behind a fighter sliding from a critical hit.</summary>
+    public TrailRenderer? CriticalTrail;
     public ParticleEffect? SlamVFX;
     public Transform? tip;
     public Transform? _base;
@@ -112,6 +120,12 @@ public sealed partial class CharacterVisualBehaviour : Behaviour
     public void SetColor(Color color)
     {
         if (Current.Renderer is { MaterialCount: > 1 } renderer) renderer.GetSharedMaterial(1).Color = color;
+    }
+
+    /// <summary>Draws the critical hit's streak behind the fighter while <paramref name="sliding"/>.</summary>
+    public void ShowCriticalTrail(bool sliding)
+    {
+        if (CriticalTrail is not null && CriticalTrail.Emitting != sliding) CriticalTrail.Emitting = sliding;
     }
 
     public void SetStun(bool isStuned)

@@ -28,6 +28,12 @@ public sealed class GameUIManager : Behaviour
     /// <summary>The gauge with its percentage, shown only on a level that has a crowd to clear.</summary>
     public SceneObject? CompletionGroup;
 
+    /// <summary>The figures of the level on the end panels.</summary>
+    public LevelSummary? Summary;
+
+    /// <summary>The flash and shake of the player's critical hit.</summary>
+    public CriticalHitFlash? CriticalHitFlash;
+
     public void Clear()
     {
         PrefGame!.SetActive(false);
@@ -45,6 +51,7 @@ public sealed class GameUIManager : Behaviour
         PrefGame!.SetActive(true);
         TutoJoystickUi?.ShowIfImmobile();
         ContinueButton!.SetActive(false);
+        Summary?.BeginLevel();
 
         totalEnemys = ReferencesManager.myGameManager?.currentLevel?.CrowdSize() ?? 0;
         // A level without a crowd has nothing to complete: no gauge rather than one stuck at 0 %.
@@ -65,6 +72,7 @@ public sealed class GameUIManager : Behaviour
         EndScreen!.SetActive(true);
         ReferencesManager.cameraEnd?.SceneObject.SetActive(true);
         (isWin ? EndScreenWin : EndScreenLose)!.SetActive(true);
+        Summary?.Show(isWin);
     }
 
     /// <summary>True once the win or lose panel has come to rest, so the continue button can come after it, on top.</summary>
@@ -93,6 +101,6 @@ public sealed class GameUIManager : Behaviour
 
     protected override void Update()
     {
-        if (ContinueButton!.ActiveInHierarchy && World.Input.AnyKeyDown) ClickContinueButton();
+        if (ContinueButton!.ActiveInHierarchy && World.Input.AnyKeyDown && !ReferencesManager.menuBlocksPlay) ClickContinueButton();
     }
 }

@@ -1,0 +1,16 @@
+namespace BonkleBrawl.Game.Shell;
+
+/// <summary>
+/// One line of a menu: a caption, and what it does. A row with <see cref="Activate"/> is a button (click, Enter,
+/// Space, the pad's A); one with <see cref="Adjust"/> also steps a value down or up (its − and + buttons, the
+/// left and right arrows, the pad's d-pad); <see cref="Value"/> is shown on its right and read again every frame.
+/// A row with neither is plain text (the controls list).
+/// </summary>
+public sealed record MenuRow(string Caption)
+{
+    public Func<string>? Value { get; init; }
+    public Action? Activate { get; init; }
+    public Action<int>? Adjust { get; init; }
+
+    public bool IsFocusable => Activate is not null || Adjust is not null;
+}
