@@ -1,4 +1,5 @@
 using BonkleBrawl.Game.Content;
+using BonkleBrawl.Game.Fighters;
 using BonkleBrawl.Game.Flow;
 using BonkleBrawl.Platform;
 using BonkleBrawl.Platform.Hosting;
@@ -6,7 +7,7 @@ using BonkleBrawl.Platform.Hosting;
 namespace BonkleBrawl.Bench.Suites;
 
 /// <summary>
-/// What real play allocates, headless and offline: the computer plays the shipped levels from level 8 on (carrying on
+/// What real play allocates, headless and offline: the computer (the brawling bot) plays the shipped levels from level 8 on (carrying on
 /// into the next ones as each ends, losing and reloading as a player would), and only frames that begin and end in
 /// play are counted, so the level loads between them are left out. Crowds that come out late, kills, rivals falling
 /// off and fire mode all happen inside the counted frames.
@@ -25,7 +26,7 @@ internal static class AutoplayAllocation
         {
             using var host = new EngineHost(new WorldOptions { PersistentDataPath = folder });
             host.World.Network.Override = false;
-            GameScene.Register(host.World, new GameSceneSettings { StartAtCounter = FirstLevel - 1, Autoplay = true });
+            GameScene.Register(host.World, new GameSceneSettings { StartAtCounter = FirstLevel - 1, Autoplay = AutoplayBot.Brawler });
             host.World.Scenes.LoadScene(GameScene.Name);
             host.StepFrames(WarmUpFrames);
             long allocated = 0;
