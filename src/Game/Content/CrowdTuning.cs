@@ -1,5 +1,7 @@
 using System.Numerics;
 using BonkleBrawl.Game.Content.Formats;
+using BonkleBrawl.Game.Fighters.Boosts;
+using BonkleBrawl.Game.Fighters.Health;
 using BonkleBrawl.Platform.Content;
 using BonkleBrawl.Platform.Mathematics;
 using BonkleBrawl.Platform.Rendering;
@@ -24,16 +26,22 @@ public sealed class CrowdTuning
     {
         Enemy = new EnemyTuning(enemy);
         Speed = new SpeedBoostTuning(speed);
-        Spin = new SpinBoostTuning(spin);
-        Health = new HealthTuning(health);
-        Fire = new FireModeTuning(fire);
+        Spin = spin.CheckTunables<RotationBoost>();
+        Health = health.CheckTunables<CharacterHealthBehaviour>();
+        Fire = fire.CheckTunables<FireModeBehaviour>();
     }
 
     public EnemyTuning Enemy { get; }
     public SpeedBoostTuning Speed { get; }
-    public SpinBoostTuning Spin { get; }
-    public HealthTuning Health { get; }
-    public FireModeTuning Fire { get; }
+
+    /// <summary>The spin boost's values, bound onto each fighter's <see cref="RotationBoost"/>.</summary>
+    public AssetNode Spin { get; }
+
+    /// <summary>Health's values, bound onto the player's <see cref="CharacterHealthBehaviour"/>.</summary>
+    public AssetNode Health { get; }
+
+    /// <summary>Fire mode's values, bound onto the player's <see cref="FireModeBehaviour"/>.</summary>
+    public AssetNode Fire { get; }
 
     public static CrowdTuning Load(string contentRoot) => new(
         Read(contentRoot, EnemyFile, TuningFormats.Enemy), Read(contentRoot, SpeedBoostFile, TuningFormats.SpeedBoost),
@@ -138,61 +146,4 @@ public sealed class SpeedBoostTuning
     public Vector2 InitialDelay { get; }
     public Vector2 RespawnDelay { get; }
     public Curve OnBoostCollectedMultiplier { get; }
-}
-
-public sealed class SpinBoostTuning
-{
-    internal SpinBoostTuning(AssetNode node)
-    {
-        MinDistance = CrowdTuning.NotNegative(node, "minDistance");
-        MinAnglePerSecond = CrowdTuning.NotNegative(node, "minAnglePerSecond");
-        LoosingBoostTime = CrowdTuning.NotNegative(node, "loosingBoostTime");
-        BoostProgression = node.Field("boostProgression").AsCurve();
-        DamageBoost = node.Field("damageBoost").AsCurve();
-        WeightBoost = node.Field("weightBoost").AsCurve();
-        TrailColorByProgress = node.Field("trailColorByProgress").AsGradient();
-        TrailLenghtByProgress = node.Field("trailLenghtByProgress").AsCurve();
-    }
-
-    public float MinDistance { get; }
-    public float MinAnglePerSecond { get; }
-    public float LoosingBoostTime { get; }
-    public Curve BoostProgression { get; }
-    public Curve DamageBoost { get; }
-    public Curve WeightBoost { get; }
-    public Gradient TrailColorByProgress { get; }
-    public Curve TrailLenghtByProgress { get; }
-}
-
-public sealed class HealthTuning
-{
-    internal HealthTuning(AssetNode node)
-    {
-        MaxHealth = CrowdTuning.Positive(node, "maxHealth");
-        HealthGainPerSecond = CrowdTuning.NotNegative(node, "healthGainPerSecond");
-        EnemyDamagePerSecond = CrowdTuning.NotNegative(node, "enemyDamagePerSecond");
-        VignetteIntensityByHealth = node.Field("vignetteIntensityByHealth").AsCurve();
-    }
-
-    public float MaxHealth { get; }
-    public float HealthGainPerSecond { get; }
-    public float EnemyDamagePerSecond { get; }
-    public Curve VignetteIntensityByHealth { get; }
-}
-
-public sealed class FireModeTuning
-{
-    internal FireModeTuning(AssetNode node)
-    {
-        // The gauge shows content / capacity, so the capacity must be above 0.
-        PointsNeededToGoFire = CrowdTuning.Positive(node, "pointsNeededToGoFire");
-        EnemyKillPoint = CrowdTuning.NotNegative(node, "enemyKillPoint");
-        InFireModePointsMultiplier = CrowdTuning.NotNegative(node, "inFireModePointsMultiplier");
-        PointsLossInFireMode = CrowdTuning.Positive(node, "pointsLossInFireMode");
-    }
-
-    public float PointsNeededToGoFire { get; }
-    public float EnemyKillPoint { get; }
-    public float InFireModePointsMultiplier { get; }
-    public float PointsLossInFireMode { get; }
 }

@@ -7,6 +7,7 @@ using BonkleBrawl.Platform.Effects;
 using BonkleBrawl.Platform.Physics;
 using BonkleBrawl.Platform.Rendering;
 using BonkleBrawl.Platform.Scene;
+using QBK.PrototypeTemplate;
 
 namespace BonkleBrawl.Game.Content;
 
@@ -24,25 +25,17 @@ public static class FighterKit
     {
         EquipEveryone(world, fighter, tuning);
         var player = fighter.SceneObject;
-        var health = tuning.Health;
         fighter.CharacterHealthBehaviour = player.AddComponent<CharacterHealthBehaviour>(h =>
         {
             h.CharacterController = fighter;
             h.Look = fighter.CharacterVisualBehaviour;
-            h.MaxHealth = health.MaxHealth;
-            h.HealthGainPerSecond = health.HealthGainPerSecond;
-            h.EnemyDamagePerSecond = health.EnemyDamagePerSecond;
-            h.VignetteIntensityByHealth = health.VignetteIntensityByHealth;
-            h.CurrentHealth = health.MaxHealth;
+            tuning.Health.Bind(h);
+            h.CurrentHealth = h.MaxHealth;
         });
-        var fire = tuning.Fire;
         var fireMode = player.AddComponent<FireModeBehaviour>(f =>
         {
             f.Look = fighter.CharacterVisualBehaviour;
-            f.PointsNeededToGoFire = fire.PointsNeededToGoFire;
-            f.EnemyKillPoint = fire.EnemyKillPoint;
-            f.InFireModePointsMultiplier = fire.InFireModePointsMultiplier;
-            f.PointsLossInFireMode = fire.PointsLossInFireMode;
+            tuning.Fire.Bind(f);
         });
         fighter.FireModeBehaviour = fireMode;
     }
@@ -77,27 +70,21 @@ public static class FighterKit
     }
 
     /// <summary>Every fighter's spin boost reads the one on-screen stick of the scene.</summary>
-    private static RotationBoost AddSpinBoost(World world, SceneObject fighter, SpinBoostTuning spin)
+    private static RotationBoost AddSpinBoost(World world, SceneObject fighter, AssetNode spin)
     {
+        var startLength = spin.Field("trailLengthByProgress").AsCurve().Evaluate(0f);
         var trail = Shapes.Empty(world, "Boost trail", fighter.Transform, new Vector3(0f, 0.35f, 0f)).AddComponent<TrailRenderer>(t =>
         {
             t.StartWidth = 0.7f;
             t.EndWidth = 0.05f;
             t.EndColor = Color.White.WithAlpha(0f);
-            t.Time = spin.TrailLenghtByProgress.Evaluate(0f);
+            t.Time = startLength;
         });
         return fighter.AddComponent<RotationBoost>(r =>
         {
             r.Trail = trail;
             r.Joystick = SceneJoystick.Instance;
-            r.MinDistance = spin.MinDistance;
-            r.MinAnglePerSecond = spin.MinAnglePerSecond;
-            r.LoosingBoostTime = spin.LoosingBoostTime;
-            r.boostProgression = spin.BoostProgression;
-            r.DamageBoost = spin.DamageBoost;
-            r.WeightBoost = spin.WeightBoost;
-            r.TrailColorByProgress = spin.TrailColorByProgress;
-            r.TrailLenghtByProgress = spin.TrailLenghtByProgress;
+            spin.Bind(r);
         });
     }
 }

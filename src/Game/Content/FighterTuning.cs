@@ -19,17 +19,12 @@ public sealed class FighterTuning
 
     public float Mass, Drag, Friction, Radius, Height, SegmentWidth, TriggerReach;
     public float RearHeight, RearBack, RearRadius;
-    public float RotationSpeed, OnBodyHitForce, OnButtHitForce, MaxPushForce, HitterDamping, ButtAngleTolerance;
-    public float HitImmunityTime, CritImmunityTime, StartImmunityTime, FallSpeed, StunBump;
-    public Curve OnHitDragLoss = new(), WeightByLevel = new(), DamageMultiplierByLevel = new(), ScaleByLevel = new();
-    public Curve CritDamageReceivedMultiplierByLevel = new(), AccelerationOnLevelStart = new(), EnemysSpeedMulti = new();
-    public Curve DefenseByErectionLevel = new(), SlamScaleByCharge = new(), SlamStunByCharge = new();
-    public float SlamCharge;
     public float PlayerSpeed, RivalSpeed, BaseSearchRange, RefreshTargetInterval, EdgeMargin;
     public int SearchRangeExtendCount;
     public float EnemyContactRadius;
-    public float PushForce, PushImpulseForce, PushMinImpulse, PushMaxImpulse, PushHorizontalDrag, PushInvulnerabilityTime;
-    public Vector3 PushAddedForce;
+
+    // The controller's, the drivers' and the pushables' values go straight onto those components' tunable fields.
+    private AssetNode? _controller, _inputs, _pushable;
 
     public static FighterTuning Load(string contentRoot)
     {
@@ -53,31 +48,10 @@ public sealed class FighterTuning
         t.RearBack = NotNegative(rear, "back");
         t.RearRadius = Positive(rear, "radius");
 
-        var c = root.Field("controller");
-        t.RotationSpeed = NotNegative(c, "rotationSpeed");
-        t.OnBodyHitForce = NotNegative(c, "onBodyHitForce");
-        t.OnButtHitForce = NotNegative(c, "onButtHitForce");
-        t.MaxPushForce = NotNegative(c, "maxPushForce");
-        t.HitterDamping = NotNegative(c, "hitterDamping");
-        t.ButtAngleTolerance = c.Float("buttAngleTolerance");
-        t.HitImmunityTime = NotNegative(c, "hitImmunityTime");
-        t.CritImmunityTime = NotNegative(c, "critImmunityTime");
-        t.StartImmunityTime = NotNegative(c, "startImmunityTime");
-        t.FallSpeed = NotNegative(c, "fallSpeed");
-        t.StunBump = NotNegative(c, "stunBump");
-        t.OnHitDragLoss = c.Field(nameof(OnHitDragLoss)).AsCurve();
-        t.WeightByLevel = PositiveCurve(c, nameof(WeightByLevel));
-        t.DamageMultiplierByLevel = c.Field(nameof(DamageMultiplierByLevel)).AsCurve();
-        t.ScaleByLevel = PositiveCurve(c, nameof(ScaleByLevel));
-        t.CritDamageReceivedMultiplierByLevel = c.Field(nameof(CritDamageReceivedMultiplierByLevel)).AsCurve();
-        t.AccelerationOnLevelStart = c.Field(nameof(AccelerationOnLevelStart)).AsCurve();
-        t.EnemysSpeedMulti = c.Field(nameof(EnemysSpeedMulti)).AsCurve();
-
-        var inputs = root.Field("inputs");
-        t.DefenseByErectionLevel = inputs.Field(nameof(DefenseByErectionLevel)).AsCurve();
-        t.SlamScaleByCharge = inputs.Field(nameof(SlamScaleByCharge)).AsCurve();
-        t.SlamStunByCharge = inputs.Field(nameof(SlamStunByCharge)).AsCurve();
-        t.SlamCharge = inputs.Float("slamCharge");
+        t._controller = root.Field("controller").CheckTunables<CharacterController>();
+        PositiveCurve(t._controller, "weightByLevel");
+        PositiveCurve(t._controller, "scaleByLevel");
+        t._inputs = root.Field("inputs").CheckTunables<CharacterInputs>();
 
         t.PlayerSpeed = NotNegative(root.Field("player"), "speed");
         var rival = root.Field("rival");
@@ -89,67 +63,28 @@ public sealed class FighterTuning
         t.EdgeMargin = NotNegative(rival, "edgeMargin");
         t.EnemyContactRadius = Positive(root.Field("enemyContact"), "radius");
 
-        var push = root.Field("pushable");
-        t.PushForce = NotNegative(push, "force");
-        t.PushImpulseForce = NotNegative(push, "impulseForce");
-        t.PushMinImpulse = NotNegative(push, "minImpulseForce");
-        t.PushMaxImpulse = NotNegative(push, "maxImpulseForce");
-        if (t.PushMaxImpulse < t.PushMinImpulse) throw push.Field("maxImpulseForce").Invalid("must not be below minImpulseForce");
-        t.PushAddedForce = push.Field("addedForce").AsVector3();
-        t.PushHorizontalDrag = NotNegative(push, "horizontalDrag");
-        t.PushInvulnerabilityTime = NotNegative(push, "invulnerabilityTime");
+        var push = root.Field("pushable").CheckTunables<Pushable>();
+        if (push.Float("maxImpulseForce") < push.Float("minImpulseForce"))
+            throw push.Field("maxImpulseForce").Invalid("must not be below minImpulseForce");
+        t._pushable = push;
         return t;
     }
 
     /// <summary>Puts the designer's controller values on <paramref name="fighter"/>, each curve its own copy.</summary>
     public void ApplyTo(CharacterController fighter, float speed)
     {
+        _controller!.Bind(fighter);
         fighter._speed = speed;
-        fighter._rotationSpeed = RotationSpeed;
-        fighter._onBodyHitForce = OnBodyHitForce;
-        fighter._onButtHitForce = OnButtHitForce;
-        fighter.maxPushForce = MaxPushForce;
-        fighter.HitterDamping = HitterDamping;
-        fighter.ButtAngleTolerance = ButtAngleTolerance;
-        fighter._hitImmunityTime = HitImmunityTime;
-        fighter._CritImmunityTime = CritImmunityTime;
-        fighter._StartImmunityTime = StartImmunityTime;
-        fighter.FallSpeed = FallSpeed;
-        fighter.StunBump = StunBump;
-        fighter.OnHitDragLoss = OnHitDragLoss;
-        fighter.WeightByLevel = WeightByLevel;
-        fighter.DamageMultiplierByLevel = DamageMultiplierByLevel;
-        fighter.ScaleByLevel = ScaleByLevel;
-        fighter.CritDamageReceivedMultiplierByLevel = CritDamageReceivedMultiplierByLevel;
-        fighter.AccelerationOnLevelStart = AccelerationOnLevelStart;
-        fighter.EnemysSpeedMulti = EnemysSpeedMulti;
     }
 
-    public void ApplyTo(CharacterInputs inputs)
-    {
-        inputs.DefenseByErectionLevel = DefenseByErectionLevel;
-        inputs.SlamScaleByCharge = SlamScaleByCharge;
-        inputs.SlamStunByCharge = SlamStunByCharge;
-        inputs.SlamCharge = SlamCharge;
-    }
+    public void ApplyTo(CharacterInputs inputs) => _inputs!.Bind(inputs);
 
-    public void ApplyTo(Pushable pushable)
-    {
-        pushable.Force = PushForce;
-        pushable.ImpulseForce = PushImpulseForce;
-        pushable.MinImpulseForce = PushMinImpulse;
-        pushable.MaxImpulseForce = PushMaxImpulse;
-        pushable.AddedForce = PushAddedForce;
-        pushable.HorizontalDrag = PushHorizontalDrag;
-        pushable.InvulnerabilityTime = PushInvulnerabilityTime;
-    }
+    public void ApplyTo(Pushable pushable) => _pushable!.Bind(pushable);
 
-    private static Curve PositiveCurve(AssetNode node, string field)
+    private static void PositiveCurve(AssetNode node, string field)
     {
-        var curve = node.Field(field).AsCurve();
-        foreach (var key in curve.Keys)
+        foreach (var key in node.Field(field).AsCurve().Keys)
             if (!(key.Value > 0f)) throw node.Field(field).Invalid("must stay above 0 at every key");
-        return curve;
     }
 
     private static float Positive(AssetNode node, string field)

@@ -97,7 +97,7 @@ public static class GameScene
             r.SpawnersReferences = spawners;
             r.MainCamera = mainCamera;
             r.LevelCameras.AddRange(levelCameras);
-            r.Joystick = joystick;
+            r.VirtualJoystick = joystick;
             r.CameraEnd = endCamera;
             r.EnemiesManager = roster;
             r.RuntimeAmbient = look;
@@ -109,7 +109,7 @@ public static class GameScene
             r.FakeNamesManager = names;
             r.PropsContainer = CosmeticProps.Build(world);
         });
-        if (settings.PlayerSettings is { } shellSettings) references.Shell = ShellLayout.Build(scene, shellSettings);
+        if (settings.PlayerSettings is { } shellSettings) references.Shell = ShellLayout.Build(scene, shellSettings, settings.ShowTitle);
         var manager = scene.CreateObject("Game manager").AddComponent<MyGameManager>(m =>
         {
             m.Levels.AddRange(content.Levels);

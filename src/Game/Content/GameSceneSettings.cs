@@ -30,6 +30,12 @@ public sealed record GameSceneSettings
     /// </summary>
     public PlayerSettings? PlayerSettings { get; init; }
 
+    /// <summary>
+    /// The title opens over the first level: a player's window run. Screenshots, the computer playing and headless
+    /// runs go straight to the level, so their pictures and figures are as before.
+    /// </summary>
+    public bool ShowTitle { get; init; }
+
     /// <summary>A development run's one arena look (its tag) instead of a random one per level.</summary>
     public string? Ambience { get; init; }
 }

@@ -49,8 +49,8 @@ public sealed class VisualsContent
     {
         var segments = root.Items("appearances").Select(a => Segments(a.Field("segments"))).ToList();
         if (segments.Count == 0) throw root.Field("appearances").Invalid("needs at least one appearance");
-        var slow = root.Field("OnCritSlowCurve").AsCurve();
-        if (slow.Length == 0) throw root.Field("OnCritSlowCurve").Invalid("needs at least one key (its last key's time is the length)");
+        var slow = root.Field("onCritSlowCurve").AsCurve();
+        if (slow.Length == 0) throw root.Field("onCritSlowCurve").Invalid("needs at least one key (its last key's time is the length)");
         var cameras = root.Items("levelCameras").Select(Shot).ToList();
         if (cameras.Count == 0) throw root.Field("levelCameras").Invalid("needs at least one camera");
         var flags = root.Items("flags").Select(Flag).ToList();
@@ -62,7 +62,7 @@ public sealed class VisualsContent
             FireColor = ColorOf(root.Field("fireColor")),
             StartingLevel = NonNegative(root.Field("startingLevel")),
             AppearanceSegments = segments,
-            ElasticityByErection = root.Field("ElasticityByErection").AsCurve(),
+            ElasticityByErection = root.Field("elasticityByErection").AsCurve(),
             OnCritSlowCurve = slow,
             LevelCameras = cameras,
             Flags = flags,

@@ -1,3 +1,4 @@
+using BonkleBrawl.Platform.Content;
 using System.Numerics;
 using BonkleBrawl.Game.Fighters.Cameras;
 using BonkleBrawl.Game.Fighters.Companions;
@@ -41,24 +42,40 @@ public sealed partial class CharacterController : Behaviour, IFighter
     public IFireMode? FireModeBehaviour;
 
     public float _speed = 3f;
+    [Tunable(Minimum = 0)]
     public float _rotationSpeed = 3f;
+    [Tunable(Minimum = 0)]
     public float _onBodyHitForce = 3f;
+    [Tunable(Minimum = 0)]
     public float _onButtHitForce = 3f;
+    [Tunable(Minimum = 0)]
     public float maxPushForce = 10f;
+    [Tunable(Minimum = 0)]
     public float HitterDamping = 0.5f;
+    [Tunable]
     public float ButtAngleTolerance;
+    [Tunable]
     public Curve OnHitDragLoss = Curve.Linear((0f, 1f));
     /// <summary>The layers of the arena's floor; rivals heading for the edge look for floor on them.</summary>
     public int GroundLayer;
+    [Tunable]
     public Curve WeightByLevel = Curve.Linear((0f, 1f));
+    [Tunable]
     public Curve DamageMultiplierByLevel = Curve.Linear((0f, 1f));
+    [Tunable]
     public Curve ScaleByLevel = Curve.Linear((0f, 1f));
+    [Tunable]
     public Curve CritDamageReceivedMultiplierByLevel = Curve.Linear((0f, 1f));
+    [Tunable]
     public Curve AccelerationOnLevelStart = Curve.Linear((0f, 1f));
     public float EnemysOnContact;
+    [Tunable("enemiesSpeedMultiplier")]
     public Curve EnemysSpeedMulti = Curve.Linear((0f, 1f));
+    [Tunable(Minimum = 0)]
     public float _hitImmunityTime = 0.5f;
+    [Tunable(Minimum = 0)]
     public float _CritImmunityTime = 0.5f;
+    [Tunable(Minimum = 0)]
     public float _StartImmunityTime = 1f;
     public float dragLossTimer;
     public float timerSinceLastHit;
@@ -66,6 +83,7 @@ public sealed partial class CharacterController : Behaviour, IFighter
 
     /// <summary>Seconds the critical hit's streak still draws behind this fighter.</summary>
     public float criticalTrailLeft;
+    [Tunable(Minimum = 0)]
     public float FallSpeed = 20f;
     public float TimeSinceLevelStarted;
     public Vector2 lastDirection = new(0f, 1f);
@@ -76,6 +94,7 @@ public sealed partial class CharacterController : Behaviour, IFighter
     public FollowTarget? FollowTip;
     public ParticleEffect? OnDeathFx;
     public float remainingStunDuration;
+    [Tunable(Minimum = 0)]
     public float StunBump = 3f;
 
     /// <summary>Shared scratch vectors of the critical-hit test, so it allocates nothing.</summary>

@@ -1,3 +1,4 @@
+using BonkleBrawl.Platform.Content;
 using BonkleBrawl.Game.Flow;
 using BonkleBrawl.Platform.Mathematics;
 using BonkleBrawl.Platform.Physics;
@@ -14,11 +15,15 @@ public abstract class CharacterInputs : Behaviour
     public CharacterController? CharacterController;
     public float ErectionUpSpeed;
     public float ErectionDownSpeed;
+    [Tunable]
     public Curve DefenseByErectionLevel = new();
     public float _erectionLevel;
     public Curve SlamChargeGeneration = new();
+    [Tunable]
     public Curve SlamScaleByCharge = new();
+    [Tunable]
     public Curve SlamStunByCharge = new();
+    [Tunable]
     public float SlamCharge;
     public float slamChargeTime;
     public bool isSlaming;

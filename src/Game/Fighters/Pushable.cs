@@ -1,3 +1,4 @@
+using BonkleBrawl.Platform.Content;
 using System.Numerics;
 using BonkleBrawl.Game.Fighters.Companions;
 using BonkleBrawl.Game.Flow;
@@ -18,13 +19,20 @@ public sealed class Pushable : Behaviour
     public RigidBody? Body;
     public IPushableEnemy? EnemyBehaviour;
     public ParticleEffect? OnHit;
+    [Tunable(Minimum = 0)]
     public float Force = 1f;
+    [Tunable(Minimum = 0)]
     public float ImpulseForce = 1f;
+    [Tunable(Minimum = 0)]
     public float MaxImpulseForce = 100f;
+    [Tunable(Minimum = 0)]
     public float MinImpulseForce = 5f;
+    [Tunable]
     public Vector3 AddedForce;
     [NotCopied] public IFireMode? _playerFireMode;
+    [Tunable(Minimum = 0)]
     public float HorizontalDrag = 1f;
+    [Tunable(Minimum = 0)]
     public float InvulnerabilityTime = 0.1f;
     public float TimeSinceLastHit;
 

@@ -20,6 +20,9 @@ public sealed class GameShell : Behaviour
     [NotCopied] public MenuWindow? Settings;
     [NotCopied] public MenuWindow? Controls;
 
+    /// <summary>Whether the title opens when the scene starts (a player's window run).</summary>
+    public bool OpensOnTitle;
+
     [NotCopied] private MenuWindow? _returnTo;
     [NotCopied] private bool _levelTimePaused;
     [NotCopied] private int _closedOnFrame = -1;
@@ -39,7 +42,10 @@ public sealed class GameShell : Behaviour
         Settings!.Back = Controls!.Back = GoBack;
     }
 
-    protected override void Start() => Title!.Open();
+    protected override void Start()
+    {
+        if (OpensOnTitle) Title!.Open();
+    }
 
     protected override void OnEnable() => World.Application.FocusChanged += FocusChanged;
 

@@ -29,10 +29,14 @@ public static class ShellLayout
     private const float RowWidth = 860f;
     private const float RowHeight = 100f;
 
-    public static GameShell Build(Scene scene, PlayerSettings settings)
+    public static GameShell Build(Scene scene, PlayerSettings settings, bool opensOnTitle)
     {
         var holder = scene.CreateObject("Shell");
-        var shell = holder.AddComponent<GameShell>(s => s.Enabled = false);
+        var shell = holder.AddComponent<GameShell>(s =>
+        {
+            s.Enabled = false;
+            s.OpensOnTitle = opensOnTitle;
+        });
         shell.Title = Screen(scene, "Title", GameName, TitleRows(shell), titleScreen: true, shell);
         shell.Pause = Screen(scene, "Pause", "Paused", PauseRows(shell), titleScreen: false, shell);
         shell.Settings = Screen(scene, "Settings", "Settings", SettingsRows(settings, () => shell.Settings!), titleScreen: false, shell);

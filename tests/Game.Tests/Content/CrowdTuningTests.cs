@@ -1,4 +1,5 @@
 using BonkleBrawl.Game.Content;
+using BonkleBrawl.Game.Fighters.Health;
 using QBK.PrototypeTemplate;
 
 namespace BonkleBrawl.Game.Tests.Content;
@@ -21,7 +22,9 @@ public sealed class CrowdTuningTests : IDisposable
     public void The_shipped_tuning_loads()
     {
         var tuning = CrowdTuning.Load(_root);
-        Assert.True(tuning.Fire.PointsNeededToGoFire > 0f);
+        var fire = new FireModeBehaviour();
+        tuning.Fire.Bind(fire);
+        Assert.True(fire.PointsNeededToGoFire > 0f);
         Assert.True(tuning.Speed.OnBoostCollectedMultiplier.LastKeyTime > 0f);
     }
 

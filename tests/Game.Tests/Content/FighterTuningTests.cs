@@ -1,4 +1,5 @@
 using BonkleBrawl.Game.Content;
+using BonkleBrawl.Game.Fighters;
 using QBK.PrototypeTemplate;
 
 namespace BonkleBrawl.Game.Tests.Content;
@@ -15,13 +16,15 @@ public sealed class FighterTuningTests
     {
         var tuning = Read(Shipped);
         Assert.True(tuning.PlayerSpeed > 0f);
-        Assert.True(tuning.EnemysSpeedMulti.LastKeyTime >= 1f);
+        var fighter = new CharacterController();
+        tuning.ApplyTo(fighter, tuning.PlayerSpeed);
+        Assert.True(fighter.EnemysSpeedMulti.LastKeyTime >= 1f);
     }
 
     [Theory]
     [InlineData("\"mass\": 1,", "\"mass\": 0,", "fighters/fighter.json: field 'body.mass' must be above 0")]
     [InlineData("\"hitImmunityTime\": 0.5,", "\"hitImmunityTime\": -1,", "fighters/fighter.json: field 'controller.hitImmunityTime' must not be negative")]
-    [InlineData("\"WeightByLevel\": {\"linear\": [[0, 1]", "\"WeightByLevel\": {\"linear\": [[0, 0]", "fighters/fighter.json: field 'controller.WeightByLevel' must stay above 0 at every key")]
+    [InlineData("\"weightByLevel\": {\"linear\": [[0, 1]", "\"weightByLevel\": {\"linear\": [[0, 0]", "fighters/fighter.json: field 'controller.weightByLevel' must stay above 0 at every key")]
     [InlineData("\"minImpulseForce\": 5,", "\"minImpulseForce\": 500,", "fighters/fighter.json: field 'pushable.maxImpulseForce' must not be below minImpulseForce")]
     [InlineData("\"searchRangeExtendCount\": 5,", "\"searchRangeExtendCount\": -1,", "fighters/fighter.json: field 'rival.searchRangeExtendCount' must not be negative")]
     [InlineData("\"player\": {\"speed\": 22},", "", "fighters/fighter.json: field 'player'")]

@@ -26,6 +26,15 @@ public sealed class GameShellTests
         game.Step();
     }
 
+    /// <summary>A game in play with the pause menu open.</summary>
+    private static (GameWorld Game, GameShell Shell) Paused()
+    {
+        var game = new GameWorld(playerSettings: true);
+        game.Play();
+        game.PressKey(Key.Escape);
+        return (game, game.Shell!);
+    }
+
     private static void Focus(GameWorld game, MenuWindow menu, string caption)
     {
         for (var i = 0; i < 20 && menu.Rows[menu.Focus].Caption != caption; i++) game.PressKey(Key.DownArrow);
@@ -76,10 +85,8 @@ public sealed class GameShellTests
     [Fact]
     public void Esc_pauses_the_clock_and_the_level_time_and_esc_or_start_resumes()
     {
-        using var game = new GameWorld(playerSettings: true);
-        game.Play();
-        game.PressKey(Key.Escape);
-        var shell = game.Shell!;
+        var (game, shell) = Paused();
+        using var _ = game;
         Assert.True(shell.Pause!.IsShown);
         Assert.True(game.World.Time.IsPaused);
         var player = ReferencesManager.player!.Transform.Position;
@@ -122,12 +129,27 @@ public sealed class GameShellTests
     }
 
     [Fact]
+    public void The_pads_stick_moves_the_focus_once_per_push()
+    {
+        var (game, shell) = Paused();
+        using var _ = game;
+        var pad = game.Host.Input;
+        pad.ConnectGamepad();
+        pad.MoveGamepadStick(new Vector2(0f, -0.9f));
+        game.Step(10);
+        Assert.Equal("Restart level", shell.Pause!.Rows[shell.Pause.Focus].Caption);
+        pad.MoveGamepadStick(Vector2.Zero);
+        game.Step();
+        pad.MoveGamepadStick(new Vector2(0.1f, -0.9f));
+        game.Step();
+        Assert.Equal("Settings", shell.Pause.Rows[shell.Pause.Focus].Caption);
+    }
+
+    [Fact]
     public void A_volume_changes_by_keyboard_and_by_mouse_and_back_returns_to_the_pause_menu()
     {
-        using var game = new GameWorld(playerSettings: true);
-        game.Play();
-        game.PressKey(Key.Escape);
-        var shell = game.Shell!;
+        var (game, shell) = Paused();
+        using var _ = game;
         Focus(game, shell.Pause!, "Settings");
         game.PressKey(Key.Enter);
         Assert.True(shell.Settings!.IsShown);
@@ -171,10 +193,8 @@ public sealed class GameShellTests
     [Fact]
     public void Left_rebound_to_J_in_the_settings_steers_with_J()
     {
-        using var game = new GameWorld(playerSettings: true);
-        game.Play();
-        game.PressKey(Key.Escape);
-        var shell = game.Shell!;
+        var (game, shell) = Paused();
+        using var _ = game;
         Focus(game, shell.Pause!, "Settings");
         game.PressKey(Key.Enter);
         var settings = shell.Settings!;
@@ -187,11 +207,7 @@ public sealed class GameShellTests
         game.PressKey(Key.Escape);
         Assert.False(shell.IsMenuOpen);
 
-        var start = ReferencesManager.player!.Transform.Position;
-        game.Host.Input.PressKey(Key.J);
-        game.Step(40);
-        game.Host.Input.ReleaseKey(Key.J);
-        Assert.True(ReferencesManager.player.Transform.Position.X < start.X - 0.5f, "J did not steer left");
+        Assert.True(game.HoldKey(Key.J, 40).X < -0.5f, "J did not steer left");
     }
 
     [Fact]
@@ -211,10 +227,8 @@ public sealed class GameShellTests
     [Fact]
     public void Quit_to_title_shows_the_title_over_the_same_level_and_quit_or_ctrl_q_quits_in_order()
     {
-        using var game = new GameWorld(playerSettings: true);
-        game.Play();
-        game.PressKey(Key.Escape);
-        var shell = game.Shell!;
+        var (game, shell) = Paused();
+        using var _ = game;
         Click(game, shell.Pause!.Buttons("Quit to title").Row);
         Assert.True(shell.Title!.IsShown);
         game.StepUntil(GameState.PreGame);

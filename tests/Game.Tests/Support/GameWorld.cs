@@ -49,6 +49,7 @@ public sealed class GameWorld : IDisposable
         GameScene.Register(World, new GameSceneSettings
         {
             PlayerSettings = Settings,
+            ShowTitle = playerSettings,
             ContentRoot = contentRoot,
             EventKit = Events,
             StartAtCounter = startAt,
@@ -100,6 +101,16 @@ public sealed class GameWorld : IDisposable
         Step();
         Host.Input.ReleaseMouse();
         Step();
+    }
+
+    /// <summary>Holds <paramref name="key"/> for <paramref name="frames"/> frames; returns how far the player moved meanwhile.</summary>
+    public Vector3 HoldKey(Key key, int frames)
+    {
+        var start = ReferencesManager.player!.Transform.Position;
+        Host.Input.PressKey(key);
+        Step(frames);
+        Host.Input.ReleaseKey(key);
+        return ReferencesManager.player.Transform.Position - start;
     }
 
     public void PressPad(GamepadButton button)

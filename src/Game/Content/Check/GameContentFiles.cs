@@ -1,5 +1,7 @@
 using BonkleBrawl.Game.Content.Audio;
 using BonkleBrawl.Game.Content.Formats;
+using BonkleBrawl.Game.Fighters.Boosts;
+using BonkleBrawl.Game.Fighters.Health;
 using QBK.PrototypeTemplate;
 
 namespace BonkleBrawl.Game.Content.Check;
@@ -22,9 +24,9 @@ public static class GameContentFiles
         Tuning(FighterTuning.FileName, TuningFormats.Fighter, root => FighterTuning.Read(root)),
         Tuning(CrowdTuning.EnemyFile, TuningFormats.Enemy, root => new EnemyTuning(root)),
         Tuning(CrowdTuning.SpeedBoostFile, TuningFormats.SpeedBoost, root => new SpeedBoostTuning(root)),
-        Tuning(CrowdTuning.SpinBoostFile, TuningFormats.SpinBoost, root => new SpinBoostTuning(root)),
-        Tuning(CrowdTuning.HealthFile, TuningFormats.Health, root => new HealthTuning(root)),
-        Tuning(CrowdTuning.FireModeFile, TuningFormats.FireMode, root => new FireModeTuning(root)),
+        Tuning(CrowdTuning.SpinBoostFile, TuningFormats.SpinBoost, root => root.CheckTunables<RotationBoost>()),
+        Tuning(CrowdTuning.HealthFile, TuningFormats.Health, root => root.CheckTunables<CharacterHealthBehaviour>()),
+        Tuning(CrowdTuning.FireModeFile, TuningFormats.FireMode, root => root.CheckTunables<FireModeBehaviour>()),
         new($"{VisualsContent.Folder}/{VisualsContent.File}", TuningFormats.Visuals,
             (_, _, root) => VisualsContent.Read(root!, new()), required: true),
         new($"{VisualsContent.Folder}/{VisualsContent.NamesFile}", null, (_, path, _) => VisualsContent.ReadNames(path), required: true),

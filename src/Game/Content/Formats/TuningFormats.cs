@@ -1,10 +1,16 @@
+using BonkleBrawl.Game.Fighters;
+using BonkleBrawl.Game.Fighters.Boosts;
+using BonkleBrawl.Game.Fighters.Health;
 using BonkleBrawl.Platform.Content;
 using BonkleBrawl.Platform.Mathematics;
 using static BonkleBrawl.Platform.Content.Shapes;
 
 namespace BonkleBrawl.Game.Content.Formats;
 
-/// <summary>The fighters', the crowd's, the boosts', health's and fire mode's designer values (content/fighters/).</summary>
+/// <summary>
+/// The fighters', the crowd's, the boosts', health's and fire mode's designer values (content/fighters/). Where a
+/// file feeds a component's fields, its format is made from the component's tunables (<see cref="ContentBinder"/>).
+/// </summary>
 public static class TuningFormats
 {
     private static ContentField Curve(string name) => Required(name, CurveJson.Shape);
@@ -16,22 +22,14 @@ public static class TuningFormats
             Above0("mass"), AtLeast0("drag"), AtLeast0("friction"), Above0("radius"), Above0("height"),
             Above0("segmentWidth"), AtLeast0("triggerReach"),
             Required("rear", Object(AtLeast0("height"), AtLeast0("back"), Above0("radius"))))),
-        Required("controller", Object(
-            AtLeast0("rotationSpeed"), AtLeast0("onBodyHitForce"), AtLeast0("onButtHitForce"), AtLeast0("maxPushForce"),
-            AtLeast0("hitterDamping"), Required("buttAngleTolerance", Number()), AtLeast0("hitImmunityTime"),
-            AtLeast0("critImmunityTime"), AtLeast0("startImmunityTime"), AtLeast0("fallSpeed"), AtLeast0("stunBump"),
-            Curve("OnHitDragLoss"), Curve("WeightByLevel"), Curve("DamageMultiplierByLevel"), Curve("ScaleByLevel"),
-            Curve("CritDamageReceivedMultiplierByLevel"), Curve("AccelerationOnLevelStart"), Curve("EnemysSpeedMulti"))),
-        Required("inputs", Object(
-            Curve("DefenseByErectionLevel"), Curve("SlamScaleByCharge"), Curve("SlamStunByCharge"), Required("slamCharge", Number()))),
+        Required("controller", Object([.. ContentBinder.Fields<CharacterController>()])),
+        Required("inputs", Object([.. ContentBinder.Fields<CharacterInputs>()])),
         Required("player", Object(AtLeast0("speed"))),
         Required("rival", Object(
             AtLeast0("speed"), Above0("baseSearchRange"), Required("searchRangeExtendCount", Count()),
             Above0("refreshTargetInterval"), AtLeast0("edgeMargin"))),
         Required("enemyContact", Object(Above0("radius"))),
-        Required("pushable", Object(
-            AtLeast0("force"), AtLeast0("impulseForce"), AtLeast0("minImpulseForce"), AtLeast0("maxImpulseForce"),
-            Required("addedForce", Vector3()), AtLeast0("horizontalDrag"), AtLeast0("invulnerabilityTime")))));
+        Required("pushable", Object([.. ContentBinder.Fields<Pushable>()]))));
 
     private static ObjectShape Puff => Object(
         Required("color", Colour()), Required("count", Whole()), AtLeast0("speed"), Above0("lifetime"), Above0("size"));
@@ -47,17 +45,12 @@ public static class TuningFormats
     public static ContentFormat SpeedBoost { get; } = new("speed-boost", "The speed rings", Object(
         Required("initialDelay", Delay()), Required("respawnDelay", Delay()), Curve("onBoostCollectedMultiplier")));
 
-    public static ContentFormat SpinBoost { get; } = new("spin-boost", "The spin boost", Object(
-        AtLeast0("minDistance"), AtLeast0("minAnglePerSecond"), AtLeast0("loosingBoostTime"),
-        Curve("boostProgression"), Curve("damageBoost"), Curve("weightBoost"),
-        Required("trailColorByProgress", GradientJson.Shape), Curve("trailLenghtByProgress")));
+    public static ContentFormat SpinBoost { get; } = new("spin-boost", "The spin boost", Object([.. ContentBinder.Fields<RotationBoost>()]));
 
-    public static ContentFormat Health { get; } = new("health", "The player's health", Object(
-        Above0("maxHealth"), AtLeast0("healthGainPerSecond"), AtLeast0("enemyDamagePerSecond"), Curve("vignetteIntensityByHealth")));
+    public static ContentFormat Health { get; } = new("health", "The player's health",
+        Object([.. ContentBinder.Fields<CharacterHealthBehaviour>()]));
 
-    public static ContentFormat FireMode { get; } = new("fire-mode", "Fire mode", Object(
-        Above0("pointsNeededToGoFire"), AtLeast0("enemyKillPoint"), AtLeast0("inFireModePointsMultiplier"),
-        Above0("pointsLossInFireMode")));
+    public static ContentFormat FireMode { get; } = new("fire-mode", "Fire mode", Object([.. ContentBinder.Fields<FireModeBehaviour>()]));
 
     public static ContentFormat Visuals { get; } = new("visuals", "The fighters' look", Object(
         Required("playerColor", Colour()),
@@ -68,8 +61,8 @@ public static class TuningFormats
         {
             Whole = true, Minimum = 1, Maximum = VisualsContent.MaxSegments, RangeMessage = $"must be 1 to {VisualsContent.MaxSegments}",
         })), 1, "needs at least one appearance")),
-        Curve("ElasticityByErection"),
-        Curve("OnCritSlowCurve"),
+        Curve("elasticityByErection"),
+        Curve("onCritSlowCurve"),
         Required("levelCameras", List(Object(
             Required("followOffset", Vector3()), Required("lookAtOffset", Vector3()),
             Required("fieldOfView", new NumberShape { Above = 1, Maximum = 179, RangeMessage = "must be between 1 and 179 degrees" })),

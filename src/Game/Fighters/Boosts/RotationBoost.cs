@@ -1,3 +1,4 @@
+using BonkleBrawl.Platform.Content;
 using System.Numerics;
 using BonkleBrawl.Game.Content;
 using BonkleBrawl.Game.Fighters.Companions;
@@ -24,17 +25,25 @@ public sealed class RotationBoost : Behaviour, IRotationBoost
 
     public TrailRenderer? Trail;
     public IJoystickInput? Joystick;
+    [Tunable(Minimum = 0)]
     public float MinDistance = 1f;
+    [Tunable(Minimum = 0)]
     public float MinAnglePerSecond = 1f;
     /// <summary>A new fighter has no sample yet, so its first touch only sets the reference like any fresh touch.</summary>
     public float previousAngle = NoPreviousAngle;
     public float previousDeltaAngle;
     public float boostingTime;
+    [Tunable("losingBoostTime", Minimum = 0)]
     public float LoosingBoostTime = 10f;
+    [Tunable]
     public Curve boostProgression = Curve.Linear((0f, 0f), (1f, 1f));
+    [Tunable]
     public Curve DamageBoost = Curve.Linear((0f, 1f), (1f, 1f));
+    [Tunable]
     public Curve WeightBoost = Curve.Linear((0f, 1f), (1f, 1f));
+    [Tunable]
     public Gradient TrailColorByProgress = new();
+    [Tunable("trailLengthByProgress")]
     public Curve TrailLenghtByProgress = new();
     public float DistanceDebug;
     public float AngleDebug;

@@ -1,3 +1,4 @@
+using BonkleBrawl.Platform.Content;
 using BonkleBrawl.Game.Content;
 using BonkleBrawl.Game.Fighters.Companions;
 using BonkleBrawl.Game.Flow;
@@ -16,9 +17,13 @@ public sealed class CharacterHealthBehaviour : Behaviour, ILevelReset
 {
     public CharacterController? CharacterController;
     public IFireModeLook? Look;
+    [Tunable(Above = 0)]
     public float MaxHealth = 100f;
+    [Tunable(Minimum = 0)]
     public float HealthGainPerSecond = 5f;
+    [Tunable(Minimum = 0)]
     public float EnemyDamagePerSecond = 10f;
+    [Tunable]
     public Curve VignetteIntensityByHealth = new();
     public float CurrentHealth;
 

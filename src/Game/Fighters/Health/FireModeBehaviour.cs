@@ -1,3 +1,4 @@
+using BonkleBrawl.Platform.Content;
 using BonkleBrawl.Game.Content;
 using BonkleBrawl.Game.Fighters.Companions;
 using BonkleBrawl.Game.Flow;
@@ -15,9 +16,13 @@ namespace BonkleBrawl.Game.Fighters.Health;
 public sealed class FireModeBehaviour : Behaviour, IFireMode
 {
     public IFireModeLook? Look;
+    [Tunable(Above = 0)]
     public float PointsNeededToGoFire = 100f;
+    [Tunable(Minimum = 0)]
     public float EnemyKillPoint = 10f;
+    [Tunable(Minimum = 0)]
     public float InFireModePointsMultiplier = 1f;
+    [Tunable(Above = 0)]
     public float PointsLossInFireMode = 20f;
     public float CurrentPoints;
     public bool IsFireModeEnabled { get; private set; }

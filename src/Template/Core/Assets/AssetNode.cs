@@ -100,6 +100,20 @@ public sealed class AssetNode
     /// <summary>This value as an engine colour gradient, in the gradient format of docs/content.md.</summary>
     public Gradient AsGradient() => ReadByEngine(GradientJson.Read);
 
+    /// <summary>Sets the tunable fields of <paramref name="target"/> (see <see cref="ContentBinder"/>) from this object.</summary>
+    public void Bind(object target) => ReadByEngine((value, file, path) =>
+    {
+        ContentBinder.Bind(target, value, file, path);
+        return target;
+    });
+
+    /// <summary>Fails with every problem unless this object holds good values for all of <typeparamref name="T"/>'s tunables.</summary>
+    public AssetNode CheckTunables<T>() => ReadByEngine((value, file, path) =>
+    {
+        ContentBinder.Check(typeof(T), value, file, path);
+        return this;
+    });
+
     public string String(string field) => Field(field).AsString();
     public string String(string field, string fallback) => Has(field) ? Field(field).AsString() : fallback;
     public int Int(string field) => Field(field).AsInt();
