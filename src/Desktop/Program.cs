@@ -1,8 +1,10 @@
 using BonkleBrawl.Desktop.CommandLine;
 using BonkleBrawl.Desktop.Running;
+using BonkleBrawl.Desktop.Shell;
 using BonkleBrawl.Game.Content;
 using BonkleBrawl.Platform.Storage;
 
+using var logFile = LogFile.RedirectWhenNoConsole();
 DesktopOptions options;
 try
 {
@@ -17,6 +19,11 @@ catch (CommandLineException e)
 if (options.ShowHelp)
 {
     Console.WriteLine(CommandLineParser.Usage);
+    return 0;
+}
+if (options.ShowVersion)
+{
+    Console.WriteLine(ProgramVersion.Line);
     return 0;
 }
 try

@@ -44,6 +44,7 @@ public static class CommandLineParser
                              with --level N only that level
           --outcome          a --headless run stops when its first level ends and prints how it ended
           --verbose          print every log line to standard error, not only warnings and errors
+          --version          print the program's version and exit
         """;
 
     public static DesktopOptions Parse(IReadOnlyList<string> args)
@@ -86,6 +87,7 @@ public static class CommandLineParser
                 case "--seeds": options = options with { Seeds = Positive(args, ref i) }; break;
                 case "--outcome": options = options with { Outcome = true }; break;
                 case "--help" or "-h": options = options with { ShowHelp = true }; break;
+                case "--version": options = options with { ShowVersion = true }; break;
                 default: throw new CommandLineException($"unknown argument '{arg}'");
             }
         }

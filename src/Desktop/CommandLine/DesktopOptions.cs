@@ -90,6 +90,10 @@ public sealed record DesktopOptions
     /// <summary>A headless run paced at one frame per 1/60 s of real time, for runs that talk to a backend.</summary>
     public bool Realtime { get; init; }
     public bool ShowHelp { get; init; }
+
+    /// <summary>Print the program's version and exit.</summary>
+    public bool ShowVersion { get; init; }
+
     /// <summary>Null: the game.</summary>
     public SampleKind? Sample { get; init; }
 

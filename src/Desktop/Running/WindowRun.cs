@@ -6,6 +6,7 @@ using BonkleBrawl.Platform.Hosting;
 using BonkleBrawl.Settings;
 using BonkleBrawl.Platform.Raylib.Audio;
 using BonkleBrawl.Platform.Raylib.Drawing;
+using BonkleBrawl.Platform.Raylib.Input;
 using BonkleBrawl.Platform.Raylib.UI;
 using BonkleBrawl.Platform.Raylib.Window;
 
@@ -62,7 +63,8 @@ internal static class WindowRun
         using var host = building.GetAwaiter().GetResult();
         var world = host.World;
         world.Input.Source = window.Input;
-        world.Log.Info($"OpenGL renderer: {window.Renderer ?? "unknown"}; multisampling {(window.Multisampling ? "on" : "off")}");
+        world.Log.Info($"OpenGL renderer: {window.Renderer ?? "unknown"}; multisampling {(window.Multisampling ? "on" : "off")}; " +
+                       $"clicks shorter than a frame {(RaylibInputSource.CountsQuickClicks ? "counted" : "not seen")}");
         using var audio = RaylibAudioOutput.Open(world);
         using var renderer = new SceneRenderer();
         using var ui = new UiLayer(renderer.RenderTargets);

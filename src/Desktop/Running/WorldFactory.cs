@@ -1,5 +1,6 @@
 using BonkleBrawl.Desktop.CommandLine;
 using BonkleBrawl.Desktop.Sample;
+using BonkleBrawl.Desktop.Shell;
 using BonkleBrawl.Desktop.Sample.Services;
 using BonkleBrawl.Desktop.Sample.Windows;
 using BonkleBrawl.Game.Content;
@@ -13,7 +14,7 @@ using QBK.PrototypeTemplate;
 namespace BonkleBrawl.Desktop.Running;
 
 /// <summary>
-/// Builds the world every run mode shares: seed, data folder, log printing, 60 FPS target, development flag, haptics
+/// Builds the world every run mode shares: seed, data folder, log printing, 60 FPS target, version, development flag, haptics
 /// felt as camera shakes, the debug options panel, and the game (or the sample asked for) loaded.
 /// </summary>
 internal static class WorldFactory
@@ -32,7 +33,11 @@ internal static class WorldFactory
     /// start, so a damaged file set aside while the first scene loads is reported to whoever started the run. The
     /// player's settings are those given (the window opened them first, for its size) or else opened here.
     /// </summary>
-    public static EngineHost CreateHost(DesktopOptions options, TextWriter? logOutput = null, PlayerSettings? settings = null)
+    public static EngineHost CreateHost(DesktopOptions options, TextWriter? logOutput = null, PlayerSettings? settings = null) =>
+        CreateHost(options, logOutput, settings, IsDebugBuild);
+
+    /// <summary>The same as a build of the kind <paramref name="debugBuild"/> names would make it (a test runs a release build's world).</summary>
+    internal static EngineHost CreateHost(DesktopOptions options, TextWriter? logOutput, PlayerSettings? settings, bool debugBuild)
     {
         DeclareStores();
         var host = new EngineHost(new WorldOptions { Seed = options.Seed, PersistentDataPath = options.DataDirectory });
@@ -40,7 +45,8 @@ internal static class WorldFactory
         logOutput ??= Console.Error;
         ConsoleLogPrinter.Attach(world.Log, logOutput, logOutput, includeInformation: options.Verbose);
         world.Application.TargetFrameRate = 60;
-        world.Application.IsDevelopmentBuild = options.Development || IsDebugBuild;
+        world.Application.Version = ProgramVersion.Text;
+        world.Application.IsDevelopmentBuild = options.Development || debugBuild;
         settings ??= PlayerSettings.Open(world.Application.PersistentDataPath, world.Log);
         world.Audio.Settings = settings;
         // No motor on a desktop: impacts are felt as a short camera shake.

@@ -97,7 +97,7 @@ public static class GameScene
             r.SpawnersReferences = spawners;
             r.MainCamera = mainCamera;
             r.LevelCameras.AddRange(levelCameras);
-            r.Joystick = joystick;
+            r.VirtualJoystick = joystick;
             r.CameraEnd = endCamera;
             r.EnemiesManager = roster;
             r.RuntimeAmbient = look;

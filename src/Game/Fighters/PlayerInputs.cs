@@ -38,7 +38,7 @@ public sealed class PlayerInputs : CharacterInputs
     {
         base.CustomFixedUpdate();
         var held = Steering is not null || IsHeld();
-        var direction = Steering?.Invoke() ?? ReferencesManager.joystick?.InputDirection ?? Vector2.Zero;
+        var direction = Steering?.Invoke() ?? ReferencesManager.virtualJoystick?.InputDirection ?? Vector2.Zero;
         SetErection(false, true);
         if (held && direction.LengthSquared() > DeadZoneSquared) Fighter.Move(direction);
     }
@@ -50,12 +50,12 @@ public sealed class PlayerInputs : CharacterInputs
         if (input.GetMouseButtonDown(MouseButton.Left) || input.GetGamepadButtonDown(GamepadButton.A)) return true;
         for (var i = 0; i < input.TouchCount; i++)
             if (input.GetTouch(i).Phase == TouchPhase.Began) return true;
-        return ReferencesManager.joystick?.SteeringPressedThisFrame ?? false;
+        return ReferencesManager.virtualJoystick?.SteeringPressedThisFrame ?? false;
     }
 
     private bool IsHeld()
     {
         var input = World.Input;
-        return input.GetMouseButton(MouseButton.Left) || input.TouchCount > 0 || (ReferencesManager.joystick?.SteeringKeysHeld ?? false);
+        return input.GetMouseButton(MouseButton.Left) || input.TouchCount > 0 || (ReferencesManager.virtualJoystick?.SteeringKeysHeld ?? false);
     }
 }

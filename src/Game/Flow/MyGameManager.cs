@@ -194,6 +194,7 @@ public sealed class MyGameManager : Behaviour
         ReferencesManager.navigationSurface?.BuildNavMesh();
         yield return null;
 
+        // A bare marker between the level's build and its start, kept as the flow this game follows writes it.
         World.Log.Info("Here");
         ReferencesManager.gameUIManager!.ReloadLevel();
         ReferencesManager.enemiesManager?.ReloadLevel();

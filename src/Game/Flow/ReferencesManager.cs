@@ -41,7 +41,7 @@ public sealed class ReferencesManager : Behaviour
     public SlowDownManager? SlowDownManager;
     public FakeNamesManager? FakeNamesManager;
     public CharacterPropsContainer? PropsContainer;
-    public VirtualJoystick? Joystick;
+    public VirtualJoystick? VirtualJoystick;
 
     /// <summary>The desktop shell's menus, in a run with the player's settings; null in tests and tools.</summary>
     public Shell.GameShell? Shell;
@@ -77,7 +77,7 @@ public sealed class ReferencesManager : Behaviour
     public static SlowDownManager? slowDownManager => instance?.SlowDownManager;
     public static FakeNamesManager? fakeNamesManager => instance?.FakeNamesManager;
     public static CharacterPropsContainer? propsContainer => instance?.PropsContainer;
-    public static VirtualJoystick? joystick => instance?.Joystick;
+    public static VirtualJoystick? virtualJoystick => instance?.VirtualJoystick;
 
     /// <summary>Forgets the registry found, for a new world in the same process.</summary>
     public static void ResetStatics() => _instance = null;

@@ -41,6 +41,7 @@ public sealed class EventSender : IEventSender
     private readonly UndeliveredEvents _events = new(MaximumNumberOfEventsPersisted);
     private Routine? _sendJobRoutine;
     private bool _initialized;
+    private bool _sendingEnabled = true;
     private bool _prod;
     private bool _wwConfig;
     private string _iOSAppId = "";
@@ -100,6 +101,24 @@ public sealed class EventSender : IEventSender
         });
     }
 
+    /// <summary>
+    /// False holds every event in the queue file (within its cap, dropping the oldest without a warning, since
+    /// nothing is wrong) and posts nothing: no backend is configured, or the player has turned analytics off.
+    /// Turning it on again sends what was held.
+    /// </summary>
+    public bool SendingEnabled
+    {
+        get => _sendingEnabled;
+        set
+        {
+            if (_sendingEnabled == value) return;
+            // The drops of the held stretch are told as what they were: expected, not a fault.
+            if (value && _initialized) ReportDropped();
+            _sendingEnabled = value;
+            if (value && _initialized && (_events.Stored.Count > 0 || _events.Pending.Count > 0)) ScheduleSendJob();
+        }
+    }
+
     public bool IsWorldWide => _wwConfig;
     public string IosAppId => _iOSAppId;
 
@@ -142,8 +161,11 @@ public sealed class EventSender : IEventSender
 
     public bool IsNetworkReachable() => World.Network.IsInternetReachable;
 
-    /// <summary>Online, and the player has not switched analytics off: otherwise events wait in the offline queue.</summary>
-    private bool MaySend() => IsNetworkReachable() && World.Application.AnalyticsEnabled;
+    /// <summary>Online, with a backend to send to, and the player has not switched analytics off: otherwise events wait in the offline queue.</summary>
+    private bool MaySend() => !IsHolding && IsNetworkReachable();
+
+    /// <summary>Keeping events back on purpose (no backend, or analytics off), not for want of a network.</summary>
+    private bool IsHolding => !_sendingEnabled || !World.Application.AnalyticsEnabled;
 
     private void CheckInitialized()
     {
@@ -214,8 +236,10 @@ public sealed class EventSender : IEventSender
     private void ReportDropped()
     {
         var dropped = _events.TakeDroppedUnreported();
-        if (dropped > 0)
-            World.Log.Warning($"Offline event queue over {MaximumNumberOfEventsPersisted} events: dropped the {dropped} oldest.");
+        if (dropped == 0) return;
+        var message = $"Offline event queue over {MaximumNumberOfEventsPersisted} events: dropped the {dropped} oldest.";
+        if (IsHolding) World.Log.Info(message);
+        else World.Log.Warning(message);
     }
 
     /// <summary>The file holds every event not confirmed yet: stored, pending and in the batches waiting for an answer.</summary>

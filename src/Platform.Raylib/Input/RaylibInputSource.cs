@@ -19,6 +19,15 @@ public sealed class RaylibInputSource : IInputSource
     private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
     private static readonly Dictionary<KeyboardKey, EngineKey> EngineKeys = BuildEngineKeys();
 
+    /// <summary>The window's button for each engine pad button (index = engine value).</summary>
+    private static readonly Raylib_cs.GamepadButton[] PadMap =
+    [
+        Raylib_cs.GamepadButton.RightFaceDown, Raylib_cs.GamepadButton.RightFaceRight, Raylib_cs.GamepadButton.RightFaceLeft,
+        Raylib_cs.GamepadButton.RightFaceUp, Raylib_cs.GamepadButton.MiddleRight, Raylib_cs.GamepadButton.MiddleLeft,
+        Raylib_cs.GamepadButton.LeftFaceUp, Raylib_cs.GamepadButton.LeftFaceDown, Raylib_cs.GamepadButton.LeftFaceLeft,
+        Raylib_cs.GamepadButton.LeftFaceRight, Raylib_cs.GamepadButton.LeftTrigger1, Raylib_cs.GamepadButton.RightTrigger1,
+    ];
+
     private readonly TouchFocusGuard _focus = new();
 
     public RaylibInputSource() => MouseButtonEvents.TryInstall();
@@ -63,15 +72,6 @@ public sealed class RaylibInputSource : IInputSource
             if (Rl.IsGamepadButtonPressed(0, PadMap[i])) pad.ButtonPresses[i]++;
         }
     }
-
-    /// <summary>The window's button for each engine pad button (index = engine value).</summary>
-    private static readonly Raylib_cs.GamepadButton[] PadMap =
-    [
-        Raylib_cs.GamepadButton.RightFaceDown, Raylib_cs.GamepadButton.RightFaceRight, Raylib_cs.GamepadButton.RightFaceLeft,
-        Raylib_cs.GamepadButton.RightFaceUp, Raylib_cs.GamepadButton.MiddleRight, Raylib_cs.GamepadButton.MiddleLeft,
-        Raylib_cs.GamepadButton.LeftFaceUp, Raylib_cs.GamepadButton.LeftFaceDown, Raylib_cs.GamepadButton.LeftFaceLeft,
-        Raylib_cs.GamepadButton.LeftFaceRight, Raylib_cs.GamepadButton.LeftTrigger1, Raylib_cs.GamepadButton.RightTrigger1,
-    ];
 
     private static Dictionary<KeyboardKey, EngineKey> BuildEngineKeys()
     {

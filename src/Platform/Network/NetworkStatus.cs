@@ -10,6 +10,7 @@ namespace BonkleBrawl.Platform.Network;
 public sealed class NetworkStatus
 {
     private int _requestsInFlight;
+    private long _transfersStarted;
 
     /// <summary>When set, answered instead of asking the operating system.</summary>
     public bool? Override { get; set; }
@@ -19,7 +20,14 @@ public sealed class NetworkStatus
     /// <summary>Transfers of requests made for this network that are still under way.</summary>
     public int RequestsInFlight => Volatile.Read(ref _requestsInFlight);
 
-    internal void TransferStarted() => Interlocked.Increment(ref _requestsInFlight);
+    /// <summary>Transfers started for this network since it was made: how many requests went out at all.</summary>
+    public long TransfersStarted => Interlocked.Read(ref _transfersStarted);
+
+    internal void TransferStarted()
+    {
+        Interlocked.Increment(ref _transfersStarted);
+        Interlocked.Increment(ref _requestsInFlight);
+    }
 
     internal void TransferEnded() => Interlocked.Decrement(ref _requestsInFlight);
 

@@ -16,7 +16,9 @@ public sealed class EventKitStarter : IEventKitStarter
 
     public IEventSender StartEventSender(EventKitConfig config)
     {
-        var sender = new EventSender(config.Host, config.DeviceManager);
+        // Without a configured backend the events stay in the queue file, and nothing knocks at a placeholder host.
+        var sender = new EventSender(config.Host, config.DeviceManager) { SendingEnabled = Endpoint.IsConfigured(config.EventURL) };
+        if (!sender.SendingEnabled) config.Host.World.Log.Info("Analytics events stay on this device: no event endpoint is configured.");
         sender.Initialize(config.InstallationIdProvider, config.Prod, config.WwConfig, config.AttributionDevKey,
             config.EventURL, config.XAppKey, config.IosAppId);
         return sender;

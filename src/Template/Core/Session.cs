@@ -27,7 +27,7 @@ public sealed class Session
         _deviceManager = deviceManager;
     }
 
-    /// <summary>The pinger started by <see cref="StartPing"/>, if any.</summary>
+    /// <summary>The pinger started by <see cref="StartPing"/>, if any: none while no session endpoint is configured.</summary>
     public SessionPinger? Pinger { get; private set; }
 
     public void StartPing()
@@ -36,6 +36,11 @@ public sealed class Session
         var settings = EventKitSettings.Current;
         var development = _deviceManager.IsDevelopmentBuild() || _deviceManager.IsEditor();
         var serviceUrl = development ? settings.SessionUrlDev : settings.SessionUrlProd;
+        if (!Endpoint.IsConfigured(serviceUrl))
+        {
+            Logger.Log("Session pings off: no session endpoint is configured", LogLevel.Verbose, LogSettings);
+            return;
+        }
         var pinger = new SessionPingerImpl(_host, installationId, serviceUrl, settings.XAppId, _deviceManager.GetDeviceTarget(), DelayBetweenPing);
         pinger.StartPing();
         Pinger = pinger;

@@ -200,7 +200,7 @@ public sealed class BrawlTests
         game.Play();
         var player = (CharacterController)ReferencesManager.player!;
         game.Step(60);
-        var joystick = ReferencesManager.joystick!;
+        var joystick = ReferencesManager.virtualJoystick!;
         var centre = joystick.GetComponent<BonkleBrawl.Platform.UI.RectTransform>()!;
         game.Host.Input.MoveMouse(new Vector2(500f, 500f));
         game.Host.Input.PressMouse();

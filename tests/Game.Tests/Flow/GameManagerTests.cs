@@ -203,7 +203,7 @@ public sealed class GameManagerTests
     {
         using var game = new GameWorld();
         game.Play();
-        Assert.False(ReferencesManager.joystick!.IsVisible);
+        Assert.False(ReferencesManager.virtualJoystick!.IsVisible);
         game.PressKey(Key.W);
         game.StepUntil(GameState.EndScreen);
 
@@ -211,7 +211,7 @@ public sealed class GameManagerTests
         game.Host.Input.PressMouse();
         game.StepUntil(GameState.PreGame);
         game.Step(20);
-        Assert.False(ReferencesManager.joystick!.IsVisible);
+        Assert.False(ReferencesManager.virtualJoystick!.IsVisible);
         Assert.Equal(GameState.PreGame, game.State);
 
         game.Host.Input.ReleaseMouse();
@@ -219,7 +219,7 @@ public sealed class GameManagerTests
         game.Host.Input.PressMouse();
         game.Step();
         Assert.Equal(GameState.Game, game.State);
-        Assert.True(ReferencesManager.joystick.IsVisible);
+        Assert.True(ReferencesManager.virtualJoystick.IsVisible);
     }
 
     [Fact]

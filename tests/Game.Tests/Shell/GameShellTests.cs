@@ -129,6 +129,23 @@ public sealed class GameShellTests
     }
 
     [Fact]
+    public void The_pads_stick_moves_the_focus_once_per_push()
+    {
+        var (game, shell) = Paused();
+        using var _ = game;
+        var pad = game.Host.Input;
+        pad.ConnectGamepad();
+        pad.MoveGamepadStick(new Vector2(0f, -0.9f));
+        game.Step(10);
+        Assert.Equal("Restart level", shell.Pause!.Rows[shell.Pause.Focus].Caption);
+        pad.MoveGamepadStick(Vector2.Zero);
+        game.Step();
+        pad.MoveGamepadStick(new Vector2(0.1f, -0.9f));
+        game.Step();
+        Assert.Equal("Settings", shell.Pause.Rows[shell.Pause.Focus].Caption);
+    }
+
+    [Fact]
     public void A_volume_changes_by_keyboard_and_by_mouse_and_back_returns_to_the_pause_menu()
     {
         var (game, shell) = Paused();

@@ -51,6 +51,19 @@ public sealed class PlayerSettingsTests : IDisposable
     }
 
     [Fact]
+    public void A_damaged_value_reads_as_its_default_with_a_warning_and_the_rest_is_kept()
+    {
+        Directory.CreateDirectory(_folder);
+        File.WriteAllText(Path.Combine(_folder, PlayerSettings.StoreName + ".data"),
+            "{\"MasterVolume\":\"loud\",\"VSync\":[1],\"SteerLeft\":\"Escape\",\"Fullscreen\":true}");
+        var log = new EngineLog();
+        var settings = PlayerSettings.Open(_folder, log);
+
+        Assert.Equal((0.8f, true, true, Key.A), (settings.MasterVolume, settings.VSync, settings.Fullscreen, settings.SteeringKey(SteerDirection.Left)));
+        Assert.Contains(log.Entries, e => e.Severity == LogSeverity.Warning && e.Message.Contains("MasterVolume", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_key_taken_from_another_direction_swaps_and_the_programs_own_keys_cannot_steer()
     {
         var settings = PlayerSettings.Open(_folder, new EngineLog());

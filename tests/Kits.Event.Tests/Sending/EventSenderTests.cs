@@ -332,6 +332,26 @@ public sealed class EventSenderTests : IDisposable
     }
 
     [Fact]
+    public void With_sending_off_events_stay_in_the_file_within_the_cap_quietly_and_leave_once_it_is_on()
+    {
+        _rig.Storage.SaveEvents(Enumerable.Range(1, 300).Select(n => Events.Standard(n)).ToList());
+        _rig.Sender.SendingEnabled = false;
+        _rig.Initialize();
+        _rig.Sender.SendEvent("held", "301");
+        _rig.StepTo(3);
+
+        Assert.Equal(0, _rig.RequestsAfterSettling(0));
+        var held = _rig.Storage.GetSavedEvents().Select(Events.Value).ToList();
+        Assert.Equal((300, "{\"levelId\":2}", "301"), (held.Count, held[0], held[^1]));
+
+        _rig.Sender.SendingEnabled = true;
+        _rig.StepTo(5);
+        Assert.Equal(300, Batch(Assert.Single(_rig.Server.Requests)).Count);
+        Assert.Equal(0, Warnings("dropped the"));
+        Assert.True(_rig.World.World.Log.Contains(LogSeverity.Information, "dropped the 1 oldest"));
+    }
+
+    [Fact]
     public void Pending_events_are_saved_when_the_application_quits()
     {
         _rig.Initialize();

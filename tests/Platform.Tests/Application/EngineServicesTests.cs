@@ -23,6 +23,18 @@ public sealed class EngineServicesTests
         Assert.Equal(expected, DataFolder.Resolve(name => env.GetValueOrDefault(name)));
     }
 
+    [Theory]
+    [InlineData(HostSystem.Windows, "/users/u/AppData/Local/bonkle-brawl")]
+    [InlineData(HostSystem.MacOS, "/home/u/Library/Application Support/bonkle-brawl")]
+    [InlineData(HostSystem.Linux, "/xdg/bonkle-brawl")]
+    public void Each_system_keeps_the_data_folder_where_it_keeps_a_users_application_data(HostSystem system, string expected)
+    {
+        var env = new Dictionary<string, string?> { ["LOCALAPPDATA"] = "/users/u/AppData/Local", ["XDG_DATA_HOME"] = "/xdg", ["HOME"] = "/home/u" };
+        Assert.Equal(expected, DataFolder.Resolve(name => env.GetValueOrDefault(name), system));
+        env[DataFolder.OverrideVariable] = "/tmp/explicit";
+        Assert.Equal("/tmp/explicit", DataFolder.Resolve(name => env.GetValueOrDefault(name), system));
+    }
+
     [Fact]
     public void Same_seed_gives_the_same_sequence_and_ranges_hold()
     {

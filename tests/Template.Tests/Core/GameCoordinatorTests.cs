@@ -239,7 +239,8 @@ public sealed class GameCoordinatorTests : IDisposable
     [Fact]
     public void By_default_init_starts_the_session_pings_and_the_event_sender_of_the_event_kit()
     {
-        EventKitSettings.Current = new EventKitSettings { SessionUrlDev = RefusedPorts.FirstUrl("/ping") };
+        // Configured endpoints (the built-in production one is a placeholder, which sends nothing).
+        EventKitSettings.Current = new EventKitSettings { SessionUrlDev = RefusedPorts.FirstUrl("/ping"), SessionUrlProd = RefusedPorts.FirstUrl("/ping") };
         try
         {
             var coordinator = new GameCoordinatorImpl();

@@ -12,5 +12,5 @@ public sealed class SceneJoystick : IJoystickInput
     {
     }
 
-    public Vector2 InputDirection => ReferencesManager.joystick?.InputDirection ?? Vector2.Zero;
+    public Vector2 InputDirection => ReferencesManager.virtualJoystick?.InputDirection ?? Vector2.Zero;
 }
