@@ -6,6 +6,7 @@ using QBK.PrototypeTemplate;
 
 namespace BonkleBrawl.Game.Tests.Quality;
 
+[Collection(GameStaticsCollection.Name)]
 public sealed class StaticsTests
 {
     /// <summary>The shipped assemblies below the desktop program, each named by a type it holds.</summary>
