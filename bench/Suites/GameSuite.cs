@@ -17,6 +17,7 @@ internal static class GameSuite
     public static void Run(BenchReport report)
     {
         GameLoadFigures.Run(report);
+        AutoplayAllocation.Run(report);
         foreach (var enemies in new[] { 200, 50, 800 })
         {
             using var level = GameBenchLevel.Start(enemies);

@@ -191,11 +191,37 @@ public sealed class World
     public SceneObject Instantiate(SceneObject prefab, Vector3 position, Quaternion rotation, Transform? parent = null) =>
         Instantiate(prefab, parent, (position, rotation));
 
-    private SceneObject Instantiate(SceneObject prefab, Transform? parent, (Vector3, Quaternion)? worldPlacement)
+    /// <summary>
+    /// Copies <paramref name="prefab"/> without putting the copy anywhere: it stays outside every scene, as a prefab
+    /// does, and nothing on it runs until <see cref="Place"/> puts it in. The copy is the costly half of
+    /// <see cref="Instantiate(SceneObject)"/>, so a game can make its copies while a level loads and place them
+    /// during play without allocating then.
+    /// </summary>
+    public SceneObject CopyDetached(SceneObject prefab)
     {
         ArgumentNullException.ThrowIfNull(prefab);
         if (prefab.IsDestroyed) throw new ArgumentException($"Cannot copy '{prefab.Name}': it has been destroyed.", nameof(prefab));
-        var copy = PrefabCopier.Copy(prefab, this);
+        return PrefabCopier.Copy(prefab, this);
+    }
+
+    /// <summary>
+    /// Puts a copy made by <see cref="CopyDetached"/> at a world position and rotation, under <paramref name="parent"/>
+    /// if given, and starts it: from here on it is exactly what <see cref="Instantiate(SceneObject, Vector3, Quaternion, Transform?)"/>
+    /// would have made.
+    /// </summary>
+    public SceneObject Place(SceneObject detached, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(detached);
+        if (detached.IsDestroyed || detached.Scene is not null || detached.Transform.Parent is not null)
+            throw new ArgumentException($"Cannot place '{detached.Name}': only a detached copy that was never placed can be.", nameof(detached));
+        return Place(detached, parent, (position, rotation));
+    }
+
+    private SceneObject Instantiate(SceneObject prefab, Transform? parent, (Vector3, Quaternion)? worldPlacement) =>
+        Place(CopyDetached(prefab), parent, worldPlacement);
+
+    private SceneObject Place(SceneObject copy, Transform? parent, (Vector3, Quaternion)? worldPlacement)
+    {
         if (parent is not null)
         {
             parent.AddChildDirect(copy.Transform);
@@ -204,7 +230,7 @@ public sealed class World
         else
         {
             var scene = Scenes.ActiveScene
-                        ?? throw new InvalidOperationException($"No scene is loaded; cannot copy '{prefab.Name}'.");
+                        ?? throw new InvalidOperationException($"No scene is loaded; cannot place '{copy.Name}'.");
             copy.SetSceneRecursive(scene);
             scene.AddRoot(copy);
         }

@@ -55,6 +55,7 @@ public sealed class ParticleEffect : Behaviour, IRegistered
     [NotCopied] private bool _playing;
     [NotCopied] private bool _emitting;
     [NotCopied] private EngineRandom? _random;
+    [NotCopied] private bool _seeded;
 
     int IRegistered.RegistrySlot { get; set; } = -1;
 
@@ -114,6 +115,17 @@ public sealed class ParticleEffect : Behaviour, IRegistered
     public Vector3 WorldPosition(in Particle particle) =>
         SimulationSpace == SimulationSpace.Local ? Transform.TransformPoint(particle.Position) : particle.Position;
 
+    /// <summary>
+    /// A copy can be made long before it wakes (a crowd is copied while its level loads and comes out during play), so
+    /// its buffers are made here and waking allocates nothing; the random source is seeded when the effect first runs,
+    /// from the name it has then.
+    /// </summary>
+    protected internal override void OnCopied(Component original)
+    {
+        _particles = new Particle[Math.Max(0, MaxParticles)];
+        _random = new EngineRandom(0);
+    }
+
     protected internal override void Awake()
     {
         EnsureBuffers();
@@ -129,7 +141,13 @@ public sealed class ParticleEffect : Behaviour, IRegistered
     private void EnsureBuffers()
     {
         if (_particles.Length != Math.Max(0, MaxParticles)) _particles = new Particle[Math.Max(0, MaxParticles)];
-        _random ??= new EngineRandom(Seed != 0 ? Seed : StableSeed(SceneObject.Name));
+        if (!_seeded)
+        {
+            var seed = Seed != 0 ? Seed : StableSeed(SceneObject.Name);
+            if (_random is null) _random = new EngineRandom(seed);
+            else _random.Reseed(seed);
+            _seeded = true;
+        }
         _count = Math.Min(_count, _particles.Length);
     }
 
@@ -178,9 +196,9 @@ public sealed class ParticleEffect : Behaviour, IRegistered
 
     private void Spawn()
     {
-        if (_count >= _particles.Length || _random is null) return;
+        if (_count >= _particles.Length || !_seeded) return;
         var direction = ConeDirection();
-        var offset = _random.OnUnitSphere() * (ShapeRadius * MathF.Cbrt(_random.Value));
+        var offset = _random!.OnUnitSphere() * (ShapeRadius * MathF.Cbrt(_random.Value));
         var rotation = Transform.Rotation;
         var localDirection = direction;
         if (SimulationSpace == SimulationSpace.World)

@@ -5,6 +5,7 @@ using BonkleBrawl.Game.Flow;
 using BonkleBrawl.Game.Flow.Levels;
 using BonkleBrawl.Game.Tests.Support;
 using BonkleBrawl.Platform.Input;
+using BonkleBrawl.Platform.Physics;
 
 namespace BonkleBrawl.Game.Tests.Flow;
 
@@ -122,6 +123,51 @@ public sealed class SpawnerTests
         var enemies = spawner.SceneObject.GetComponentsInChildren<BaseEnemyBehaviour>();
         Assert.Equal(4, enemies.Count);
         Assert.All(enemies, e => Assert.Equal(3.5f, e.DetectionRange));
+    }
+
+    [Fact]
+    public void A_delayed_group_comes_out_when_due_each_enemy_waking_there_as_one_copied_at_that_moment_would()
+    {
+        using var world = new SceneWorld();
+        var template = EnemyTemplate.Build(world.World, CrowdTuning.Load(GameContent.DefaultRoot).Enemy);
+        var spawner = world.Create("Group").AddComponent<EntitySpawner>(s =>
+        {
+            s.ObjectToSpawn = template;
+            s.AmountX = 2;
+            s.AmountZ = 2;
+            s.OrdonedSpawn = true;
+            s.GroupDelay = new Vector2(1f, 1f);
+            s.OverrideDetectionRange = true;
+            s.NewDetectionRange = 3.5f;
+        });
+        spawner.Transform.Position = new Vector3(4f, 1f, -2f);
+        var physics = PhysicsWorld.Of(world.World);
+        world.Step();
+        var bodiesBefore = physics.BodyCount;
+        world.Step(50);
+        Assert.Equal(0, spawner.Transform.ChildCount);
+        Assert.Equal(bodiesBefore, physics.BodyCount);
+
+        for (var frame = 0; frame < 20 && spawner.Transform.ChildCount == 0; frame++) world.Step();
+        var enemies = spawner.SceneObject.GetComponentsInChildren<BaseEnemyBehaviour>();
+        Assert.Equal(4, enemies.Count);
+        Assert.Equal(bodiesBefore + 4, physics.BodyCount);
+        var grid = spawner.GridPositions();
+        var reference = world.World.Instantiate(template, grid[0] + new Vector3(0f, 0.5f, 0f), spawner.Transform.Rotation, spawner.Transform)
+            .GetComponent<BaseEnemyBehaviour>()!;
+        for (var i = 0; i < enemies.Count; i++)
+        {
+            var enemy = enemies[i];
+            Assert.Equal(grid[i] + new Vector3(0f, 0.5f, 0f), enemy.Transform.Position);
+            Assert.Equal(3.5f, enemy.DetectionRange);
+            Assert.True(enemy.Alive);
+            Assert.False(enemy.HasSeenTarget);
+            Assert.True(enemy.OnDieFx!.IsPlaying, "the appearing puff plays when the enemy comes out, not when it was copied");
+            Assert.Equal(reference.Transform.LocalScale, enemy.Transform.LocalScale);
+            Assert.Equal(reference.Transform.Rotation, enemy.Transform.Rotation);
+            Assert.Equal(reference.Agent!.Enabled, enemy.Agent!.Enabled);
+            Assert.Equal(reference.Body!.IsKinematic, enemy.Body!.IsKinematic);
+        }
     }
 
     [Fact]

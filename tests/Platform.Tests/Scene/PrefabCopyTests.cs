@@ -174,4 +174,54 @@ public sealed class PrefabCopyTests : IDisposable
         copy.SetActive(true);
         Assert.Equal(1, copy.GetComponent<Linked>()!.AwakeCount);
     }
+
+    [Fact]
+    public void A_detached_copy_runs_nothing_until_placed_and_is_then_what_a_copy_made_there_would_be()
+    {
+        var (template, _, _, outside, _) = BuildTemplate();
+        var holder = _world.Create("holder");
+        holder.Transform.Position = new Vector3(0, 10, 0);
+        holder.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.5f, 0f, 0f);
+        template.Transform.LocalScale = new Vector3(2f);
+        var detached = _world.World.CopyDetached(template);
+        _world.Step();
+
+        var root = detached.GetComponent<Linked>()!;
+        Assert.Equal(0, root.AwakeCount);
+        Assert.Null(detached.Scene);
+        Assert.Same(outside, root.Outside);
+        Assert.Same(detached.Transform.GetChild(0), root.Inside);
+
+        var position = new Vector3(3f, 1f, 2f);
+        var rotation = Quaternion.CreateFromYawPitchRoll(1f, 0.2f, 0f);
+        var placed = _world.World.Place(detached, position, rotation, holder.Transform);
+        var fresh = _world.World.Instantiate(template, position, rotation, holder.Transform);
+
+        Assert.Same(detached, placed);
+        Assert.Equal(1, root.AwakeCount);
+        Assert.True(root.WasActiveAtAwake);
+        Assert.Same(holder.Transform, placed.Transform.Parent);
+        Assert.Equal(fresh.Name, placed.Name);
+        Assert.Equal(fresh.Transform.LocalPosition, placed.Transform.LocalPosition);
+        Assert.Equal(fresh.Transform.LocalRotation, placed.Transform.LocalRotation);
+        Assert.Equal(fresh.Transform.LocalScale, placed.Transform.LocalScale);
+        Assert.Equal(fresh.Transform.GetChild(0).Position, placed.Transform.GetChild(0).Position);
+    }
+
+    [Fact]
+    public void Only_a_copy_that_was_never_placed_can_be_placed()
+    {
+        var (template, _, _, _, _) = BuildTemplate();
+        var placed = _world.World.Place(_world.World.CopyDetached(template), Vector3.Zero, Quaternion.Identity);
+        var inScene = _world.Create("in the scene");
+        var child = _world.World.CopyDetached(template);
+        var partOfAnother = _world.World.CopyDetached(template).Transform.GetChild(0).SceneObject;
+
+        foreach (var refused in new[] { placed, inScene, partOfAnother })
+        {
+            var error = Assert.Throws<ArgumentException>(() => _world.World.Place(refused, Vector3.Zero, Quaternion.Identity));
+            Assert.Contains($"Cannot place '{refused.Name}'", error.Message, StringComparison.Ordinal);
+        }
+        Assert.Same(child, _world.World.Place(child, Vector3.One, Quaternion.Identity));
+    }
 }

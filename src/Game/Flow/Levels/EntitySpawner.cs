@@ -8,7 +8,9 @@ namespace BonkleBrawl.Game.Flow.Levels;
 
 /// <summary>
 /// Spawns a grid of copies of one object, centred on itself, after an optional delay and spread over an
-/// optional time; a crowd of enemies comes from here.
+/// optional time; a crowd of enemies comes from here. The copies are all made when the group starts (while its
+/// level loads) and kept outside the scene until each one is due, so a group that comes out during play does not
+/// allocate its crowd on the frames it is played in.
 /// </summary>
 public sealed class EntitySpawner : Behaviour
 {
@@ -24,6 +26,8 @@ public sealed class EntitySpawner : Behaviour
     public Vector2 Spacing = Vector2.One;
     public bool OverrideDetectionRange;
     public float NewDetectionRange = 10f;
+    [NotCopied] private readonly Queue<SceneObject> _prepared = new();
+    [NotCopied] private readonly List<Vector3> _positions = new();
 
     protected override void Start()
     {
@@ -40,6 +44,13 @@ public sealed class EntitySpawner : Behaviour
     public List<Vector3> GridPositions()
     {
         var positions = new List<Vector3>();
+        FillGridPositions(positions);
+        return positions;
+    }
+
+    private void FillGridPositions(List<Vector3> positions)
+    {
+        positions.Clear();
         var a = Spacing.X * AmountX / 2f;
         var b = Spacing.Y * AmountZ / 2f;
         var right = Transform.Right;
@@ -54,15 +65,18 @@ public sealed class EntitySpawner : Behaviour
                               + right * (Spacing.X / 2f * scale.X) + forward * (Spacing.Y / 2f * scale.Z));
             }
         }
-        return positions;
     }
 
     private IEnumerator SpawnGroup()
     {
         if (ObjectToSpawn is null || Spacing.X <= 0f || Spacing.Y <= 0f) yield break;
+        var positions = _positions;
+        FillGridPositions(positions);
+        for (var i = _prepared.Count; i < positions.Count; i++) _prepared.Enqueue(World.CopyDetached(ObjectToSpawn));
         if (GroupDelay.LengthSquared() >= 1e-10f) yield return new WaitSeconds(World.Random.Range(GroupDelay.X, GroupDelay.Y));
 
-        var positions = GridPositions();
+        // Again after the delay, in case the group was moved meanwhile; the list keeps its room, so this allocates nothing.
+        FillGridPositions(positions);
         if (!OrdonedSpawn) Shuffle(positions);
         var singleDelay = World.Random.Range(IndividualDelay.X, IndividualDelay.Y) / positions.Count;
         var timer = 0f;
@@ -79,7 +93,8 @@ public sealed class EntitySpawner : Behaviour
 
     private void SpawnOne(Vector3 position)
     {
-        var copy = World.Instantiate(ObjectToSpawn!, position + Vector3.UnitY * Lift, Transform.Rotation, Transform);
+        var prepared = _prepared.Count > 0 ? _prepared.Dequeue() : World.CopyDetached(ObjectToSpawn!);
+        var copy = World.Place(prepared, position + Vector3.UnitY * Lift, Transform.Rotation, Transform);
         if (OverrideDetectionRange && copy.GetComponent<IEnemy>() is { } enemy) enemy.DetectionRange = NewDetectionRange;
     }
 
