@@ -59,9 +59,16 @@ public sealed class HeadlessRunTests : IDisposable
     {
         var options = CommandLineParser.Parse(
             ["--headless", "--autoplay", "--outcome", "--games", "3", "--frames", "1200", "--level", "0", "--seed", "5", "--data-dir", _data]);
+        // Each game loads the settings of its own folder afresh, as a process of its own would.
+        foreach (var seed in new[] { "5", "6", "7" })
+        {
+            Directory.CreateDirectory(Path.Combine(_data, seed));
+            File.WriteAllText(Path.Combine(_data, seed, EventKitSettings.DefaultFileName),
+                $$"""{"EventKit":{"EventsUrlDev":"{{RefusedPorts.FirstUrl("/ev")}}","SessionUrlDev":"{{RefusedPorts.FirstUrl("/ping")}}"}}""");
+        }
         var output = new StringWriter();
 
-        Assert.Equal(0, HeadlessRun.Run(options with { DataDirectory = _data }, output));
+        Assert.Equal(0, HeadlessRun.Run(options, output));
 
         var outcomes = output.ToString().Split('\n')
             .Select(line => LevelOutcomeLine.TryParse(line.Trim(), out var outcome) ? outcome : (LevelOutcomeLine?)null)

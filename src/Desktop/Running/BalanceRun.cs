@@ -9,10 +9,12 @@ namespace BonkleBrawl.Desktop.Running;
 /// <summary>
 /// Plays every level of the list with each computer player (the brawler, then the runner) at the controls over
 /// several seeds and prints one line per level and bot: how often it was won, the median time to finish, the median
-/// time of a win and the median number of enemies killed. The games run in child processes of this program, because
-/// the game keeps its registries in statics; running one child per core that way also uses the whole machine. Each
-/// child plays a run of seeds of one level and bot in a row (a fresh world each), so the start of a process and the
-/// compiling of the game are paid once per run of seeds rather than once per game.
+/// time of a win and the median number of enemies killed. The games run in child processes of this program, not on
+/// threads: the framework's registries are process-wide statics (see <c>GameStatics</c>, their one reset point), so two
+/// worlds at once in one process would share one registry and one framework graph. Running one child per core that way
+/// also uses the whole machine. Each child plays a run of seeds of one level and bot in a row, a fresh world each with
+/// the statics reset between them, so the start of a process and the compiling of the game are paid once per run of
+/// seeds rather than once per game.
 /// </summary>
 internal static class BalanceRun
 {

@@ -9,7 +9,8 @@ namespace BonkleBrawl.Desktop.Running;
 /// Several outcome games one after another in one process, seeds <see cref="DesktopOptions.Seed"/> on, each printing
 /// its outcome line: what a balance run's child does, so that starting a process and compiling the game are paid once
 /// for many games instead of once each. Every game starts as it would in a process of its own: a new world, the
-/// statics the last game left forgotten, and an empty data folder of its own under the one given.
+/// statics the last game left forgotten (the settings reloaded too), and a data folder of its own under the one given,
+/// named after its seed.
 /// </summary>
 internal static class OutcomeSeries
 {
