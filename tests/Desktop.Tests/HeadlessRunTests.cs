@@ -64,7 +64,7 @@ public sealed class HeadlessRunTests : IDisposable
         {
             Directory.CreateDirectory(Path.Combine(_data, seed));
             File.WriteAllText(Path.Combine(_data, seed, EventKitSettings.DefaultFileName),
-                $$"""{"EventKit":{"EventsUrlDev":"{{RefusedPorts.FirstUrl("/ev")}}","SessionUrlDev":"{{RefusedPorts.FirstUrl("/ping")}}"}}""");
+                $$$"""{"EventKit":{"EventsUrlDev":"{{{RefusedPorts.FirstUrl("/ev")}}}","SessionUrlDev":"{{{RefusedPorts.FirstUrl("/ping")}}}"}}""");
         }
         var output = new StringWriter();
 
