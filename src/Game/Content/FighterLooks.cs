@@ -150,11 +150,11 @@ public static class FighterLooks
     private static ParticleEffect Flames(World world, Transform joint, int index) =>
         Shapes.Empty(world, $"Flames {index + 1}", joint, new Vector3(0f, SegmentHeight * 0.5f, 0f)).AddComponent<ParticleEffect>(p =>
         {
-            p.RateOverTime = 30f;
-            p.StartLifetime = 0.6f;
-            p.StartSpeed = 1.7f;
-            p.StartSize = MathF.Max(0.3f, 0.5f - 0.03f * index);
-            p.EndSizeFactor = 0.1f;
+            p.RateOverTime = 36f;
+            p.StartLifetime = 0.55f;
+            p.StartSpeed = 2.2f;
+            p.StartSize = MathF.Max(0.5f, 0.8f - 0.05f * index);
+            p.EndSizeFactor = 0.25f;
             p.StartColor = new Color(1f, 0.8f, 0.22f, 0.95f);
             p.EndColor = new Color(1f, 0.18f, 0.05f, 0f);
             p.ShapeRadius = Width(index) * 0.5f;

@@ -97,9 +97,6 @@ public sealed partial class CharacterController : Behaviour, IFighter
     [Tunable(Minimum = 0)]
     public float StunBump = 3f;
 
-    /// <summary>Shared scratch vectors of the critical-hit test, so it allocates nothing.</summary>
-    private static Vector2 tempVec1, tempVec2;
-
     public bool isImmune => timerSinceLastHit < _hitImmunityTime;
 
     public bool isCriticalImmune => timerSinceLastCrit < _CritImmunityTime || (Inputs?.IsFullyErected ?? false);

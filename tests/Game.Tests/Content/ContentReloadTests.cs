@@ -9,6 +9,7 @@ using BonkleBrawl.Platform.Physics;
 namespace BonkleBrawl.Game.Tests.Content;
 
 /// <summary>A development run's live reload, on the stepped clock: saves are seen at the next look, twice a second.</summary>
+[Collection(GameStaticsCollection.Name)]
 public sealed class ContentReloadTests : IDisposable
 {
     private static readonly DateTime Later = new(2030, 1, 1, 0, 0, 0, DateTimeKind.Utc);

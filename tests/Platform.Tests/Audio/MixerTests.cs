@@ -1,4 +1,5 @@
 using BonkleBrawl.Platform.Audio;
+using BonkleBrawl.Platform.Tests.Support;
 
 namespace BonkleBrawl.Platform.Tests.Audio;
 
@@ -117,20 +118,13 @@ public sealed class MixerTests
         var mixer = new AudioMixer();
         var cue = Cue();
         var buffer = new float[735 * 2];
-        // The same work once before measuring, so the runtime's one-time costs of compiling these paths (which
-        // land on this thread in a busy parallel run) are paid outside the measured stretch.
-        PlayAndMix(mixer, cue, buffer);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        PlayAndMix(mixer, cue, buffer);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-    }
-
-    private static void PlayAndMix(AudioMixer mixer, SoundCue cue, float[] buffer)
-    {
-        for (var i = 0; i < 100; i++)
+        Assert.Equal(0, SteadyAllocation.Of(() =>
         {
-            mixer.Play(cue, 1f, 1.2f, 0.3f);
-            mixer.Mix(buffer, Clock(0.5f));
-        }
+            for (var i = 0; i < 100; i++)
+            {
+                mixer.Play(cue, 1f, 1.2f, 0.3f);
+                mixer.Mix(buffer, Clock(0.5f));
+            }
+        }));
     }
 }

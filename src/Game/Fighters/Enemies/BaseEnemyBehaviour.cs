@@ -38,7 +38,6 @@ public sealed class BaseEnemyBehaviour : Behaviour, IEnemy, IPushableEnemy
     private const float SpinTorque = 100f;
 
     private static readonly WaitSeconds TopShow = new(TopShowSeconds);
-    private static RaycastHit _hit;
 
     public RigidBody? Body;
     public NavAgent? Agent;
@@ -129,13 +128,13 @@ public sealed class BaseEnemyBehaviour : Behaviour, IEnemy, IPushableEnemy
         _aboveVoidTime += World.Time.DeltaTime;
         if (_aboveVoidTime < SettleSeconds) return;
         var physics = PhysicsWorld.Of(World);
-        if (!physics.Raycast(Transform.Position + Vector3.UnitY * GroundProbeLift, -Vector3.UnitY, out _hit, GroundProbeLength, groundMask,
+        if (!physics.Raycast(Transform.Position + Vector3.UnitY * GroundProbeLift, -Vector3.UnitY, out var hit, GroundProbeLength, groundMask,
                 includeTriggers: false))
         {
             _aboveVoidTime = 0f;
             return;
         }
-        if (_hit.Distance <= GroundReach) Agent!.Enabled = true;
+        if (hit.Distance <= GroundReach) Agent!.Enabled = true;
     }
 
     /// <summary>The shove of a fighter reaching the enemy; the knock itself is the shover's to give.</summary>
