@@ -174,7 +174,9 @@ public static class HudLayout
         label.Color = accent;
         var statsRect = UiFactory.CreateRect(panel.Transform, "Figures", Top, new Vector2(0f, -380f), new Vector2(760f, 250f));
         var stats = UiFactory.CreateLabel(statsRect.Transform, "Text", "", 52f);
+        // Dark figures on the light panel need no outline: an outline of the same dark colour blurs them into blobs.
         stats.Color = Outline;
+        stats.OutlineFraction = 0f;
         // It drops in from above the screen, so it never passes over the player it leaves in sight.
         panel.SceneObject.AddComponent<SlideIn>(s => s.Distance = -900f);
         return (panel.SceneObject, stats);

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using BonkleBrawl.Game.Content;
-using BonkleBrawl.Game.Fighters.Companions;
 using BonkleBrawl.Game.Fighters.Health;
 using BonkleBrawl.Game.Flow;
 using BonkleBrawl.Platform.Effects;
@@ -20,7 +19,7 @@ namespace BonkleBrawl.Game.Fighters.Enemies;
 /// agent back once it has been slow for a while over solid ground. It dies below the level's depth, or is cut
 /// in two by a shove during the player's fire mode; either way the player gets the kill.
 /// </summary>
-public sealed class BaseEnemyBehaviour : Behaviour, IEnemy, IPushableEnemy
+public sealed class BaseEnemyBehaviour : Behaviour
 {
     public static readonly int SpeedAnimatorParam = AnimationController.StringToHash("Speed");
 
