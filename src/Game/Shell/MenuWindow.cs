@@ -151,7 +151,7 @@ public sealed class MenuWindow : WindowImpl
 
     private static Vector2 Centre(RectTransform rect) => rect.AnchoredPosition - new Vector2(0f, rect.SizeDelta.Y * 0.5f);
 
-    /// <summary>Left and right step a row's value; on a row without one they move to its neighbour on the same line.</summary>
+    /// <summary>Left and right step a row's value; on any other row they move to its neighbour on the same line.</summary>
     private void StepOrMove(int direction)
     {
         if (Focus >= 0 && _lines[Focus].Row.Adjust is null) MoveFocus(direction, 0f);
@@ -217,8 +217,8 @@ public sealed class MenuWindow : WindowImpl
 
         RectTransform? lower = null, raise = null;
         var valueRight = -padding;
-        // Only a row that steps through values gets − and + buttons; an on/off row flips with a click or either arrow.
-        if (row.Adjust is not null && row.Activate is null)
+        // A row that steps through values gets − and + buttons; an on/off row flips with a click or a confirm.
+        if (row.Adjust is not null)
         {
             var step = height * 0.8f;
             raise = StepButton(background.Transform, "Raise", "+", -padding * 0.5f, step, () => Step(index, 1));

@@ -153,7 +153,6 @@ public static class ShellLayout
     {
         Value = () => get() ? "On" : "Off",
         Activate = () => set(!get()),
-        Adjust = _ => set(!get()),
     };
 
     /// <summary>A direction's rebindable key: confirm, then the next key pressed (Esc keeps the old one).</summary>
