@@ -28,7 +28,7 @@ internal static class CollectorSuite
         {
             Measure(report, "sqlite", StoreTarget.SqliteFile(Path.Combine(folder, "collector.db")));
             using var postgres = PrivatePostgres.Start(durable: true);
-            Measure(report, "postgres", StoreTarget.Parse(postgres.CreateDatabase(), "the bench's connection string"));
+            Measure(report, "postgres", StoreTarget.Parse(postgres.CreateSchema(), "the bench's connection string"));
         }
         finally
         {

@@ -10,8 +10,9 @@ namespace BonkleBrawl.Desktop.Running;
 /// Plays every level of the list with each computer player (the brawler, then the runner) at the controls over
 /// several seeds and prints one line per level and bot: how often it was won, the median time to finish, the median
 /// time of a win and the median number of enemies killed. Each game
-/// runs in a child process of this program, because the game keeps its registries in statics; running one game
-/// per core that way also uses the whole machine.
+/// runs in a child process of this program, not on a thread: the framework's registries are process-wide statics
+/// (see <c>GameStatics</c>, their one reset point), so two worlds in one process would share one registry and one
+/// framework graph. Running one game per core that way also uses the whole machine.
 /// </summary>
 internal static class BalanceRun
 {

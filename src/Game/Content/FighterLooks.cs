@@ -150,11 +150,11 @@ public static class FighterLooks
     private static ParticleEffect Flames(World world, Transform joint, int index) =>
         Shapes.Empty(world, $"Flames {index + 1}", joint, new Vector3(0f, SegmentHeight * 0.5f, 0f)).AddComponent<ParticleEffect>(p =>
         {
-            p.RateOverTime = 26f;
+            p.RateOverTime = 36f;
             p.StartLifetime = 0.55f;
-            p.StartSpeed = 1.6f;
-            p.StartSize = MathF.Max(0.22f, 0.4f - 0.03f * index);
-            p.EndSizeFactor = 0.1f;
+            p.StartSpeed = 2.2f;
+            p.StartSize = MathF.Max(0.5f, 0.8f - 0.05f * index);
+            p.EndSizeFactor = 0.25f;
             p.StartColor = new Color(1f, 0.8f, 0.22f, 0.95f);
             p.EndColor = new Color(1f, 0.18f, 0.05f, 0f);
             p.ShapeRadius = Width(index) * 0.5f;
@@ -172,7 +172,7 @@ public static class FighterLooks
             p.StartSpeed = 0f;
             p.StartSize = 2.2f;
             p.EndSizeFactor = 1.2f;
-            p.StartColor = new Color(1f, 0.5f, 0.1f, 0.35f);
+            p.StartColor = new Color(1f, 0.5f, 0.1f, 0.5f);
             p.EndColor = new Color(1f, 0.3f, 0.05f, 0f);
             p.ShapeRadius = 0.05f;
             p.SimulationSpace = SimulationSpace.Local;

@@ -140,13 +140,16 @@ public static class GameScene
 
     /// <summary>
     /// Generates the game's sounds on the first build of the scene; a reload of the scene keeps them, since the
-    /// designer files cannot have changed under a running program.
+    /// sound files are the same (same names, sizes and times of change), so only a designer's save under a live
+    /// reload pays for generating them again.
     /// </summary>
     private static void LoadSounds(World world, string contentRoot)
     {
-        if (world.Audio.Bank != SoundBank.Empty) return;
+        var source = AudioContent.Fingerprint(contentRoot);
+        if (world.Audio.Bank != SoundBank.Empty && world.Audio.BankSource == source) return;
         var (bank, took) = AudioContent.LoadTimed(contentRoot, GameLook.LookTags(contentRoot));
         world.Audio.Bank = bank;
+        world.Audio.BankSource = source;
         world.Log.Info(FormattableString.Invariant($"Sounds generated in {took.TotalMilliseconds:0} ms"));
     }
 

@@ -163,7 +163,7 @@ public static class HudLayout
     /// <summary>A win or lose panel: its title band, its line, and the label the level's figures go on.</summary>
     private static (SceneObject Panel, TextLabel Stats) EndPanel(Transform end, string name, string title, string line, Color accent)
     {
-        var panel = Box(end, name, Top, new Vector2(0f, -220f), new Vector2(820f, 600f), PanelColour);
+        var panel = Box(end, name, Top, new Vector2(0f, -220f), new Vector2(820f, 660f), PanelColour);
         panel.CornerRadius = 60f;
         panel.OutlineWidth = 10f;
         var band = UiFactory.CreateImage(panel.Transform, "Band", Top, new Vector2(0f, -40f), new Vector2(740f, 190f), accent);
@@ -174,9 +174,11 @@ public static class HudLayout
         var lineRect = UiFactory.CreateRect(panel.Transform, "Line", Top, new Vector2(0f, -265f), new Vector2(760f, 100f));
         var label = UiFactory.CreateLabel(lineRect.Transform, "Text", line, 64f);
         label.Color = accent;
-        var statsRect = UiFactory.CreateRect(panel.Transform, "Figures", Top, new Vector2(0f, -440f), new Vector2(760f, 190f));
-        var stats = UiFactory.CreateLabel(statsRect.Transform, "Text", "", 46f);
+        var statsRect = UiFactory.CreateRect(panel.Transform, "Figures", Top, new Vector2(0f, -380f), new Vector2(760f, 250f));
+        var stats = UiFactory.CreateLabel(statsRect.Transform, "Text", "", 52f);
+        // Dark figures on the light panel need no outline: an outline of the same dark colour blurs them into blobs.
         stats.Color = Outline;
+        stats.OutlineFraction = 0f;
         // It drops in from above the screen, so it never passes over the player it leaves in sight.
         panel.SceneObject.AddComponent<SlideIn>(s => s.Distance = -900f);
         return (panel.SceneObject, stats);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using BonkleBrawl.Game.Content.Formats;
+using BonkleBrawl.Game.Fighters.Enemies;
 using BonkleBrawl.Game.Fighters;
 using BonkleBrawl.Game.Fighters.Props;
 using BonkleBrawl.Game.Flow.Levels;
@@ -225,7 +226,7 @@ public sealed class LevelLoader(World world, ElementCatalog catalog)
         var groupDelay = Range(node, "groupDelay");
         var individualDelay = Range(node, "individualDelay");
         var overrideRange = node.Has("detectionRange");
-        if (overrideRange && template.GetComponent<IEnemy>() is null)
+        if (overrideRange && template.GetComponent<BaseEnemyBehaviour>() is null)
             throw node.Field("detectionRange").Invalid($"needs an enemy template, but '{templateNode.AsString()}' is none");
         var spawnerObject = Shapes.Empty(world, $"Group of {template.Name}", parent, node.Field("position").AsVector3(), node.Float("yaw", 0f));
         spawnerObject.AddComponent<EntitySpawner>(s =>

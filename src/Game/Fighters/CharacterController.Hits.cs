@@ -90,8 +90,8 @@ public sealed partial class CharacterController
         if (isCriticalImmune || ButtCollider?.Collider is not { } rear || hitter.tip?.Trigger is not { } hitterTip) return false;
         var hitterFacing = hitter.Transform.Forward;
         var rearFacing = rear.Transform.Forward;
-        tempVec1 = FlatDirection(hitterFacing);
-        tempVec2 = FlatDirection(rearFacing);
+        var tempVec1 = FlatDirection(hitterFacing);
+        var tempVec2 = FlatDirection(rearFacing);
         if (Vector2.Dot(tempVec1, tempVec2) < ButtAngleTolerance) return false;
         return rear.Bounds.Intersects(hitterTip.Bounds);
     }

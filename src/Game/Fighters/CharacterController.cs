@@ -1,7 +1,8 @@
+using BonkleBrawl.Game.Fighters.Boosts;
 using BonkleBrawl.Platform.Content;
 using System.Numerics;
 using BonkleBrawl.Game.Fighters.Cameras;
-using BonkleBrawl.Game.Fighters.Companions;
+using BonkleBrawl.Game.Fighters.Health;
 using BonkleBrawl.Game.Fighters.Visuals;
 using BonkleBrawl.Game.Flow;
 using BonkleBrawl.Platform.Effects;
@@ -30,16 +31,16 @@ public sealed partial class CharacterController : Behaviour, IFighter
     public const float CriticalTrailSeconds = 0.8f;
 
     public RigidBody? Body;
-    public ISpeedBoost? SpeedBoostRecolter;
-    public IRotationBoost? RotationBoost;
+    public SpeedBoostRecolter? SpeedBoostRecolter;
+    public RotationBoost? RotationBoost;
     public CharacterInputs? Inputs;
     public List<BodyCollider> ShaftCollider = new();
     public BodyCollider? tip;
     public ButtCollider? ButtCollider;
     public Collider? BodyCollider;
     public CharacterVisualBehaviour? CharacterVisualBehaviour;
-    public ILevelReset? CharacterHealthBehaviour;
-    public IFireMode? FireModeBehaviour;
+    public CharacterHealthBehaviour? CharacterHealthBehaviour;
+    public FireModeBehaviour? FireModeBehaviour;
 
     public float _speed = 3f;
     [Tunable(Minimum = 0)]
@@ -96,9 +97,6 @@ public sealed partial class CharacterController : Behaviour, IFighter
     public float remainingStunDuration;
     [Tunable(Minimum = 0)]
     public float StunBump = 3f;
-
-    /// <summary>Shared scratch vectors of the critical-hit test, so it allocates nothing.</summary>
-    private static Vector2 tempVec1, tempVec2;
 
     public bool isImmune => timerSinceLastHit < _hitImmunityTime;
 

@@ -1,6 +1,7 @@
+using BonkleBrawl.Game.Fighters.Enemies;
+using BonkleBrawl.Game.Fighters.Health;
 using BonkleBrawl.Platform.Content;
 using System.Numerics;
-using BonkleBrawl.Game.Fighters.Companions;
 using BonkleBrawl.Game.Flow;
 using BonkleBrawl.Platform.Effects;
 using BonkleBrawl.Platform.Physics;
@@ -17,7 +18,7 @@ namespace BonkleBrawl.Game.Fighters;
 public sealed class Pushable : Behaviour
 {
     public RigidBody? Body;
-    public IPushableEnemy? EnemyBehaviour;
+    public BaseEnemyBehaviour? EnemyBehaviour;
     public ParticleEffect? OnHit;
     [Tunable(Minimum = 0)]
     public float Force = 1f;
@@ -29,7 +30,7 @@ public sealed class Pushable : Behaviour
     public float MinImpulseForce = 5f;
     [Tunable]
     public Vector3 AddedForce;
-    [NotCopied] public IFireMode? _playerFireMode;
+    [NotCopied] public FireModeBehaviour? _playerFireMode;
     [Tunable(Minimum = 0)]
     public float HorizontalDrag = 1f;
     [Tunable(Minimum = 0)]

@@ -1,5 +1,6 @@
 using BonkleBrawl.Game.Fighters;
 using BonkleBrawl.Game.Fighters.Cameras;
+using BonkleBrawl.Game.Fighters.Enemies;
 using BonkleBrawl.Game.Fighters.Names;
 using BonkleBrawl.Game.Fighters.Visuals;
 using BonkleBrawl.Game.Flow.Hud;
@@ -32,7 +33,7 @@ public sealed class ReferencesManager : Behaviour
     public Camera? MainCamera;
     public List<VirtualCamera> LevelCameras = new();
     public VirtualCamera? CameraEnd;
-    public IRivalRoster? EnemiesManager;
+    public EnemiesManager? EnemiesManager;
     public RuntimeAmbient? RuntimeAmbient;
     public PostProcessProfile? PostEffectProfile;
     public NavSurface? NavigationSurface;
@@ -71,7 +72,7 @@ public sealed class ReferencesManager : Behaviour
     public static Camera? mainCamera => instance?.MainCamera;
     public static List<VirtualCamera>? levelCameras => instance?.LevelCameras;
     public static VirtualCamera? cameraEnd => instance?.CameraEnd;
-    public static IRivalRoster? enemiesManager => instance?.EnemiesManager;
+    public static EnemiesManager? enemiesManager => instance?.EnemiesManager;
     public static RuntimeAmbient? runtimeAmbient => instance?.RuntimeAmbient;
     public static PostProcessProfile? postEffectProfile => instance?.PostEffectProfile;
     public static NavSurface? navigationSurface => instance?.NavigationSurface;

@@ -24,6 +24,6 @@ public static class AdvertisingIdUtils
         });
     }
 
-    /// <summary>Forgets the kept identifier (tests).</summary>
-    internal static void Reset() => _advertisingId = null;
+    /// <summary>Forgets the kept identifier, for a new world in the same process.</summary>
+    public static void Reset() => _advertisingId = null;
 }

@@ -30,6 +30,9 @@ public sealed class AudioSystem
 
     public SoundBank Bank { get; set; } = SoundBank.Empty;
 
+    /// <summary>What the bank was made from, as its maker describes it, so the maker can tell when to make it again.</summary>
+    public string? BankSource { get; set; }
+
     public IAudioSettings Settings { get; set; } = new FixedAudioSettings();
 
     /// <summary>Plays a cue at the centre; an unknown name plays nothing.</summary>

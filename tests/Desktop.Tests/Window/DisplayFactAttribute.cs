@@ -8,3 +8,12 @@ public sealed class DisplayFactAttribute : FactAttribute
         if (DisplayLauncher.Unavailable is { } reason) Skip = reason;
     }
 }
+
+/// <summary>A table of cases that needs a display, skipped the same way.</summary>
+public sealed class DisplayTheoryAttribute : TheoryAttribute
+{
+    public DisplayTheoryAttribute()
+    {
+        if (DisplayLauncher.Unavailable is { } reason) Skip = reason;
+    }
+}

@@ -18,12 +18,17 @@ internal static class DisplayLauncher
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
-    /// <summary>Runs the program with <paramref name="arguments"/>; returns its exit code and everything it printed.</summary>
-    public static (int ExitCode, string Output) Run(IEnumerable<string> arguments, TimeSpan timeout)
+    /// <summary>
+    /// Runs the program with <paramref name="arguments"/> (and <paramref name="environment"/> set over the test's);
+    /// returns its exit code and everything it printed.
+    /// </summary>
+    public static (int ExitCode, string Output) Run(IEnumerable<string> arguments, TimeSpan timeout,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
         var start = XvfbRun is null
             ? DesktopProgram.StartInfo(arguments)
             : DesktopProgram.StartInfo(arguments, XvfbRun, ["-a", "-s", "-screen 0 1280x1024x24"]);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
         using var process = Process.Start(start) ?? throw new InvalidOperationException($"Could not start {start.FileName}.");
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();

@@ -42,6 +42,34 @@ public sealed class WindowSmokeTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// The game's window with the sound card the machine has, whatever it is (none on CI), and with ALSA pointed at a
+    /// sink that swallows everything, so a device surely opens: both runs end well, and neither says more than once
+    /// that there is no sound (nor lets the sound library's own complaints through).
+    /// </summary>
+    [DisplayTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_game_runs_with_or_without_an_audio_device_and_warns_at_most_once(bool nullSink)
+    {
+        var environment = new Dictionary<string, string>();
+        if (nullSink)
+        {
+            Directory.CreateDirectory(_folder);
+            var config = Path.Combine(_folder, "asound.conf");
+            File.WriteAllText(config, "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+            environment["ALSA_CONFIG_PATH"] = config;
+        }
+        var (exitCode, output) = DisplayLauncher.Run(
+            ["--frames", "90", "--data-dir", Path.Combine(_folder, "data"), "--verbose"], TimeSpan.FromMinutes(2), environment);
+
+        Assert.True(exitCode == 0, $"exit code {exitCode}: {output}");
+        var lines = output.Split('\n');
+        Assert.True(lines.Count(l => l.Contains("without sound", StringComparison.Ordinal)) <= 1, output);
+        Assert.DoesNotContain(lines, l => l.StartsWith("ALSA lib", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Contains("Sounds generated in", StringComparison.Ordinal));
+    }
+
     [DisplayFact]
     public void The_interface_sample_draws_white_outlined_text_and_panels_over_the_scene()
     {

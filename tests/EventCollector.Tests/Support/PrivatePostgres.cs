@@ -11,11 +11,20 @@ namespace BonkleBrawl.EventCollector.Tests.Support;
 /// a free port of 127.0.0.1 only (no socket file), with a random password, and stopped and deleted after. The
 /// server refuses to run as root, so under root (CI) its programs run as an unprivileged system account,
 /// made on first use. Anything that keeps it from starting is an exception that says what happened.
+/// Each store gets a schema of its own in one database, which costs nothing, where a database per store would
+/// copy a template each time. The folder holds a lock for as long as its owner runs: a run that was killed
+/// leaves a folder whose lock is free, and the next start stops its server and deletes it.
 /// </summary>
 public sealed class PrivatePostgres : IDisposable
 {
     public const string Account = "bonkle-postgres";
     private const string Superuser = "bonkle";
+    private const string FolderPrefix = "bonkle-postgres-";
+    private const string OwnerLock = "owner.lock";
+    private const string TestDatabase = "stores";
+
+    /// <summary>A folder without a lock (made by an earlier version) is only taken for abandoned once it is this old and its server is down.</summary>
+    private static readonly TimeSpan Abandoned = TimeSpan.FromMinutes(10);
     private const int Attempts = 3;
 
     private static readonly Lazy<PrivatePostgres> SharedServer = new(() =>
@@ -27,12 +36,14 @@ public sealed class PrivatePostgres : IDisposable
 
     private readonly string _folder;
     private readonly string _binaries;
+    private readonly FileStream _ownerLock;
     private bool _stopped;
 
     private PrivatePostgres(string folder, string binaries, int port, string password)
     {
         _folder = folder;
         _binaries = binaries;
+        _ownerLock = new FileStream(Path.Combine(folder, OwnerLock), FileMode.CreateNew, FileAccess.ReadWrite, FileShare.None);
         Port = port;
         AdminConnectionString = new NpgsqlConnectionStringBuilder
         {
@@ -53,10 +64,11 @@ public sealed class PrivatePostgres : IDisposable
     public static PrivatePostgres Start(bool durable)
     {
         var binaries = FindBinaries();
+        RemoveAbandoned(binaries);
         var failures = new List<string>();
         for (var attempt = 0; attempt < Attempts; attempt++)
         {
-            var folder = Path.Combine(Path.GetTempPath(), "bonkle-postgres-" + Guid.NewGuid().ToString("N"));
+            var folder = Path.Combine(Path.GetTempPath(), FolderPrefix + Guid.NewGuid().ToString("N"));
             Directory.CreateDirectory(folder);
             var password = Convert.ToHexString(RandomNumberGenerator.GetBytes(24));
             var port = FreePort();
@@ -64,8 +76,12 @@ public sealed class PrivatePostgres : IDisposable
             try
             {
                 server.Create(password, durable);
-                var started = server.Run("pg_ctl", "-D", server.DataFolder, "-l", Path.Combine(folder, "server.log"), "-w", "-t", "60", "start");
-                if (started.ExitCode == 0) return server;
+                var started = Run(binaries, "pg_ctl", "-D", server.DataFolder, "-l", Path.Combine(folder, "server.log"), "-w", "-t", "60", "start");
+                if (started.ExitCode == 0)
+                {
+                    server.CreateTestDatabase();
+                    return server;
+                }
                 failures.Add($"pg_ctl start on port {port} failed ({started.ExitCode}): {started.Output} {server.ServerLog()}");
             }
             catch (Exception e) when (e is InvalidOperationException or IOException or System.ComponentModel.Win32Exception)
@@ -77,32 +93,79 @@ public sealed class PrivatePostgres : IDisposable
         throw new InvalidOperationException("The private PostgreSQL server did not start: " + string.Join(" | ", failures));
     }
 
-    /// <summary>A new, empty database on this server; its Npgsql connection string.</summary>
-    public string CreateDatabase()
+    /// <summary>A new, empty schema, the only one its connections see; the Npgsql connection string.</summary>
+    public string CreateSchema()
     {
-        var name = "test_" + Guid.NewGuid().ToString("N");
-        using (var connection = new NpgsqlConnection(AdminConnectionString))
-        {
-            connection.Open();
-            using var command = connection.CreateCommand();
-            command.CommandText = $"CREATE DATABASE {name}";
-            command.ExecuteNonQuery();
-        }
-        return new NpgsqlConnectionStringBuilder(AdminConnectionString) { Database = name, Pooling = true }.ConnectionString;
+        var name = "store_" + Guid.NewGuid().ToString("N");
+        var database = new NpgsqlConnectionStringBuilder(AdminConnectionString) { Database = TestDatabase }.ConnectionString;
+        Admin(database, $"CREATE SCHEMA {name}");
+        return new NpgsqlConnectionStringBuilder(database) { SearchPath = name, Pooling = true }.ConnectionString;
     }
 
     public void Dispose()
     {
         if (_stopped) return;
         _stopped = true;
-        if (File.Exists(Path.Combine(DataFolder, "postmaster.pid"))) Run("pg_ctl", "-D", DataFolder, "-m", "immediate", "-w", "stop");
+        Remove(_binaries, _folder);
+        _ownerLock.Dispose();
+        DeleteFolder(_folder);
+    }
+
+    private void CreateTestDatabase() => Admin(AdminConnectionString, $"CREATE DATABASE {TestDatabase}");
+
+    private static void Admin(string connectionString, string sql)
+    {
+        using var connection = new NpgsqlConnection(connectionString);
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    /// <summary>Stops the folder's server if it runs; the folder itself goes once its lock is let go.</summary>
+    private static void Remove(string binaries, string folder)
+    {
+        var data = Path.Combine(folder, "data");
+        if (File.Exists(Path.Combine(data, "postmaster.pid"))) Run(binaries, "pg_ctl", "-D", data, "-m", "immediate", "-w", "stop");
+    }
+
+    private static void DeleteFolder(string folder)
+    {
         try
         {
-            Directory.Delete(_folder, recursive: true);
+            Directory.Delete(folder, recursive: true);
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Left in the temp folder: nothing depends on it any more.
+            // Another run is deleting it too, or a file is still being let go of: the next start tries again.
+        }
+    }
+
+    /// <summary>
+    /// Folders of runs that ended without cleaning up (a killed test process): their lock is free, so their
+    /// server is stopped and the folder deleted. A folder whose lock is held belongs to a running test.
+    /// </summary>
+    private static void RemoveAbandoned(string binaries)
+    {
+        foreach (var folder in Directory.GetDirectories(Path.GetTempPath(), FolderPrefix + "*"))
+        {
+            var lockFile = Path.Combine(folder, OwnerLock);
+            if (!File.Exists(lockFile))
+            {
+                var old = DateTime.UtcNow - Directory.GetCreationTimeUtc(folder) > Abandoned;
+                if (old && !File.Exists(Path.Combine(folder, "data", "postmaster.pid"))) DeleteFolder(folder);
+                continue;
+            }
+            try
+            {
+                using var probe = new FileStream(lockFile, FileMode.Open, FileAccess.ReadWrite, FileShare.None);
+                Remove(binaries, folder);
+            }
+            catch (IOException)
+            {
+                continue;
+            }
+            DeleteFolder(folder);
         }
     }
 
@@ -116,7 +179,7 @@ public sealed class PrivatePostgres : IDisposable
             EnsureAccount();
             Check(Exec("chown", ["-R", $"{Account}:{Account}", _folder]), "chown");
         }
-        Check(Run("initdb", "-D", DataFolder, "-U", Superuser, "--pwfile=" + passwordFile, "-A", "scram-sha-256", "-E", "UTF8", "--locale=C", "-N"), "initdb");
+        Check(Run(_binaries, "initdb", "-D", DataFolder, "-U", Superuser, "--pwfile=" + passwordFile, "-A", "scram-sha-256", "-E", "UTF8", "--locale=C", "-N"), "initdb");
         File.Delete(passwordFile);
         var settings = $"""
 
@@ -124,7 +187,7 @@ public sealed class PrivatePostgres : IDisposable
             port = {Port}
             unix_socket_directories = ''
             max_connections = 200
-            {(durable ? "" : "fsync = off\nsynchronous_commit = off\nfull_page_writes = off")}
+            {(durable ? "" : "fsync = off\nsynchronous_commit = off\nfull_page_writes = off\nwal_level = minimal\nmax_wal_senders = 0\nmax_wal_size = 64MB\nmin_wal_size = 32MB")}
             """;
         File.AppendAllText(Path.Combine(DataFolder, "postgresql.conf"), settings);
     }
@@ -145,9 +208,9 @@ public sealed class PrivatePostgres : IDisposable
     }
 
     /// <summary>A PostgreSQL program, as the unprivileged account when this process is root.</summary>
-    private (int ExitCode, string Output) Run(string program, params string[] arguments)
+    private static (int ExitCode, string Output) Run(string binaries, string program, params string[] arguments)
     {
-        var path = Path.Combine(_binaries, program);
+        var path = Path.Combine(binaries, program);
         return Environment.IsPrivilegedProcess
             ? Exec("setpriv", [$"--reuid={Account}", $"--regid={Account}", "--clear-groups", "--", path, .. arguments])
             : Exec(path, arguments);

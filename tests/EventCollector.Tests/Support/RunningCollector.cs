@@ -40,7 +40,7 @@ public sealed class RunningCollector : IDisposable
     public static StoreTarget StoreFor(StoreKind kind, string folder) => kind switch
     {
         StoreKind.Sqlite => StoreTarget.SqliteFile(Path.Combine(folder, "collector.db")),
-        _ => StoreTarget.Parse(PrivatePostgres.Shared.CreateDatabase(), "the test's connection string"),
+        _ => StoreTarget.Parse(PrivatePostgres.Shared.CreateSchema(), "the test's connection string"),
     };
 
     /// <summary>Warnings and errors the collector logged: a server failure shows here.</summary>

@@ -1,3 +1,4 @@
+using BonkleBrawl.Game.Content;
 using BonkleBrawl.Game.Content.Reload;
 using BonkleBrawl.Game.Fighters;
 using BonkleBrawl.Game.Flow;
@@ -8,6 +9,7 @@ using BonkleBrawl.Platform.Physics;
 namespace BonkleBrawl.Game.Tests.Content;
 
 /// <summary>A development run's live reload, on the stepped clock: saves are seen at the next look, twice a second.</summary>
+[Collection(GameStaticsCollection.Name)]
 public sealed class ContentReloadTests : IDisposable
 {
     private static readonly DateTime Later = new(2030, 1, 1, 0, 0, 0, DateTimeKind.Utc);
@@ -87,5 +89,40 @@ public sealed class ContentReloadTests : IDisposable
         _game.StepUntil(GameState.PreGame);
         Assert.NotSame(manager, _game.Manager);
         Assert.Equal(2f * mass, PlayerMass, 4);
+    }
+
+    [Fact]
+    public void A_saved_sound_file_is_generated_anew_at_the_next_level_load_and_other_rebuilds_keep_the_sounds()
+    {
+        _game.StepUntil(GameState.PreGame);
+        var bank = _game.World.Audio.Bank;
+        var fighter = Path.Combine(_game.ContentRoot, "fighters", "fighter.json");
+        Save(fighter, File.ReadAllText(fighter).Replace("\"mass\": 1,", "\"mass\": 2,", StringComparison.Ordinal), 1);
+        ReloadLevel();
+        Assert.Same(bank, _game.World.Audio.Bank);
+
+        var effects = Path.Combine(_game.ContentRoot, "audio", "effects.json");
+        var shipped = File.ReadAllText(effects);
+        const string bumpVolume = "\"wave\": \"sine\", \"volume\": 0.6,";
+        Assert.Contains(bumpVolume, shipped);
+        Save(effects, shipped.Replace(bumpVolume, "\"wave\": \"sine\", \"volume\": 3,", StringComparison.Ordinal), 2);
+        Assert.Contains(Reload.Problems, p => p.StartsWith("audio/effects.json: field 'cues.bump.volume' must lie in 0..1, not 3", StringComparison.Ordinal));
+        ReloadLevel();
+        Assert.Same(bank, _game.World.Audio.Bank);
+
+        Save(effects, shipped.Replace(bumpVolume, "\"wave\": \"sine\", \"volume\": 0.3,", StringComparison.Ordinal), 3);
+        Assert.Empty(Reload.Problems);
+        ReloadLevel();
+        Assert.NotSame(bank, _game.World.Audio.Bank);
+        var before = bank.Cue(GameCues.Bump)!.Samples;
+        var after = _game.World.Audio.Bank.Cue(GameCues.Bump)!.Samples;
+        Assert.Equal(before.Max() * 0.5f, after.Max(), 0.02f);
+    }
+
+    private void ReloadLevel()
+    {
+        _game.Manager.ReloadLevel();
+        _game.Step(3);
+        _game.StepUntil(GameState.PreGame);
     }
 }

@@ -39,12 +39,16 @@ public sealed class BrawlTests
         }
     }
 
+    /// <summary>
+    /// Over several seeds, not one pair: a seed replays exactly within the process, and the seeds do not all end
+    /// the same way (any two of them may, by chance, so no single pair is asked to differ).
+    /// </summary>
     [Fact]
-    public void A_seeded_brawl_of_five_rivals_ends_the_same_way_every_time_and_another_seed_differently()
+    public void A_seeded_brawl_of_five_rivals_ends_the_same_way_every_time_and_the_seeds_end_differently()
     {
-        var first = Brawl(seed: 7);
-        Assert.Equal(first, Brawl(seed: 7));
-        Assert.NotEqual(first, Brawl(seed: 8));
+        var ends = new[] { 5, 6, 7, 8 }.Select(seed => Brawl(seed)).ToList();
+        Assert.Equal(ends[2], Brawl(seed: 7));
+        Assert.True(ends.Distinct().Count() >= 2, "four seeds of a five-rival brawl all ended in the same places");
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using BonkleBrawl.Platform.Audio;
+using BonkleBrawl.Platform.Tests.Support;
 
 namespace BonkleBrawl.Platform.Tests.Audio;
 
@@ -117,14 +118,13 @@ public sealed class MixerTests
         var mixer = new AudioMixer();
         var cue = Cue();
         var buffer = new float[735 * 2];
-        mixer.Play(cue, 1f, 1f, 0f);
-        mixer.Mix(buffer, Clock());
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++)
+        Assert.Equal(0, SteadyAllocation.Of(() =>
         {
-            mixer.Play(cue, 1f, 1.2f, 0.3f);
-            mixer.Mix(buffer, Clock(0.5f));
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (var i = 0; i < 100; i++)
+            {
+                mixer.Play(cue, 1f, 1.2f, 0.3f);
+                mixer.Mix(buffer, Clock(0.5f));
+            }
+        }));
     }
 }

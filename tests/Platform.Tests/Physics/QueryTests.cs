@@ -71,11 +71,7 @@ public sealed class QueryTests
         {
             for (var i = 0; i < 100; i++) physics.OverlapSphereNonAlloc(new Vector3(i * 0.01f, 0.5f, 0f), 2f, buffer, 1 << EnemyLayer);
         }
-        Sweep();
-
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Sweep();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Of(Sweep));
     }
 
     [Fact]

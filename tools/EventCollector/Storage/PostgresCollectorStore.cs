@@ -13,7 +13,8 @@ public sealed class PostgresCollectorStore : SqlCollectorStore
 
     public PostgresCollectorStore(string connectionString, string description) : base(description)
     {
-        _dataSource = NpgsqlDataSource.Create(connectionString);
+        // The writer's few statement shapes stay prepared on the server, which spares it planning them each time.
+        _dataSource = NpgsqlDataSource.Create(new NpgsqlConnectionStringBuilder(connectionString) { MaxAutoPrepare = 32 }.ConnectionString);
         try
         {
             Migrate();
@@ -30,8 +31,8 @@ public sealed class PostgresCollectorStore : SqlCollectorStore
     protected override string TableExistsSql =>
         "SELECT COUNT(*) FROM information_schema.tables WHERE table_schema = current_schema() AND table_name = @name";
 
-    /// <summary>A hundred events (2 000 parameters) per statement, far inside the server's limit of 65 535.</summary>
-    protected override int RowsPerStatement => 100;
+    /// <summary>Up to 128 events (2 560 parameters) per statement, far inside the server's limit of 65 535.</summary>
+    protected override int RowsPerStatement => 128;
 
     protected override DbConnection Open() => _dataSource.OpenConnection();
 

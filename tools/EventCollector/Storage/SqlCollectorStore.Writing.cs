@@ -94,7 +94,7 @@ public abstract partial class SqlCollectorStore
     private static void Each(DbConnection connection, DbTransaction transaction, Func<int, string> sql, int rowsPerStatement,
         IEnumerable<object?[]> rows, Action<DbDataReader>? read)
     {
-        var chunks = rows.Chunk(rowsPerStatement).ToList();
+        var chunks = Chunks(rows.ToList(), rowsPerStatement);
         if (chunks.Count == 0) return;
         if (connection.CanCreateBatch)
         {
@@ -145,6 +145,24 @@ public abstract partial class SqlCollectorStore
         {
             foreach (var command in prepared.Values) command.Dispose();
         }
+    }
+
+    /// <summary>
+    /// The rows in chunks of powers of two, largest first, none above <paramref name="most"/>: any number of rows
+    /// then needs only a handful of distinct statements, which the server keeps prepared.
+    /// </summary>
+    private static List<object?[][]> Chunks(List<object?[]> rows, int most)
+    {
+        var chunks = new List<object?[][]>();
+        var start = 0;
+        while (start < rows.Count)
+        {
+            var size = 1;
+            while (size * 2 <= Math.Min(most, rows.Count - start)) size *= 2;
+            chunks.Add(rows.GetRange(start, size).ToArray());
+            start += size;
+        }
+        return chunks;
     }
 
     private static string Parameter(int index) => "@p" + index.ToString(CultureInfo.InvariantCulture);

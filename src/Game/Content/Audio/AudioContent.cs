@@ -43,6 +43,20 @@ public static class AudioContent
             if (!sounds.Any(s => s.IsMusic && s.Name == look)) throw new AssetException($"{Folder}: no file has music for the arena look '{look}'");
     }
 
+    /// <summary>Names, sizes and times of change of the sound files: equal fingerprints, equal sounds.</summary>
+    public static string Fingerprint(string contentRoot)
+    {
+        var folder = Path.Combine(contentRoot, Folder);
+        if (!Directory.Exists(folder)) return "";
+        var files = Directory.GetFiles(folder, "*.json");
+        Array.Sort(files, StringComparer.Ordinal);
+        return string.Join("|", files.Select(f =>
+        {
+            var info = new FileInfo(f);
+            return FormattableString.Invariant($"{info.Name}:{info.Length}:{info.LastWriteTimeUtc.Ticks}");
+        }));
+    }
+
     /// <summary>How long generating the bank took, for the start-up log.</summary>
     public static (SoundBank Bank, TimeSpan Took) LoadTimed(string contentRoot, IEnumerable<string> looks)
     {

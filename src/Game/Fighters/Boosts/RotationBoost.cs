@@ -1,7 +1,6 @@
 using BonkleBrawl.Platform.Content;
 using System.Numerics;
 using BonkleBrawl.Game.Content;
-using BonkleBrawl.Game.Fighters.Companions;
 using BonkleBrawl.Game.Flow.Sound;
 using BonkleBrawl.Platform.Effects;
 using BonkleBrawl.Platform.Input;
@@ -16,7 +15,7 @@ namespace BonkleBrawl.Game.Fighters.Boosts;
 /// its shoves harder, and lengthens and colours its trail. A fresh touch only takes its first angle as the
 /// reference, so it never charges on its first frame.
 /// </summary>
-public sealed class RotationBoost : Behaviour, IRotationBoost
+public sealed class RotationBoost : Behaviour
 {
     private const float NoPreviousAngle = -1000f;
 

@@ -1,4 +1,3 @@
-using BonkleBrawl.Game.Fighters.Companions;
 using BonkleBrawl.Platform.Effects;
 using BonkleBrawl.Platform.Mathematics;
 using BonkleBrawl.Platform.Physics;
@@ -12,7 +11,7 @@ namespace BonkleBrawl.Game.Fighters.Boosts;
 /// ring while boosted restarts it, the boosts never add up), and the fighter's steering force is multiplied by
 /// <see cref="boostValue"/>. The pickup animation is slowed to last exactly as long as the boost.
 /// </summary>
-public sealed class SpeedBoostRecolter : Behaviour, ISpeedBoost
+public sealed class SpeedBoostRecolter : Behaviour
 {
     public static readonly int Recolt = AnimationController.StringToHash(Visuals.CharacterVisualBehaviour.PickupTrigger);
 

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using BonkleBrawl.Game.Content;
-using BonkleBrawl.Game.Fighters.Companions;
 using BonkleBrawl.Game.Fighters.Health;
 using BonkleBrawl.Game.Flow;
 using BonkleBrawl.Platform.Effects;
@@ -20,7 +19,7 @@ namespace BonkleBrawl.Game.Fighters.Enemies;
 /// agent back once it has been slow for a while over solid ground. It dies below the level's depth, or is cut
 /// in two by a shove during the player's fire mode; either way the player gets the kill.
 /// </summary>
-public sealed class BaseEnemyBehaviour : Behaviour, IEnemy, IPushableEnemy
+public sealed class BaseEnemyBehaviour : Behaviour
 {
     public static readonly int SpeedAnimatorParam = AnimationController.StringToHash("Speed");
 
@@ -38,7 +37,6 @@ public sealed class BaseEnemyBehaviour : Behaviour, IEnemy, IPushableEnemy
     private const float SpinTorque = 100f;
 
     private static readonly WaitSeconds TopShow = new(TopShowSeconds);
-    private static RaycastHit _hit;
 
     public RigidBody? Body;
     public NavAgent? Agent;
@@ -129,13 +127,13 @@ public sealed class BaseEnemyBehaviour : Behaviour, IEnemy, IPushableEnemy
         _aboveVoidTime += World.Time.DeltaTime;
         if (_aboveVoidTime < SettleSeconds) return;
         var physics = PhysicsWorld.Of(World);
-        if (!physics.Raycast(Transform.Position + Vector3.UnitY * GroundProbeLift, -Vector3.UnitY, out _hit, GroundProbeLength, groundMask,
+        if (!physics.Raycast(Transform.Position + Vector3.UnitY * GroundProbeLift, -Vector3.UnitY, out var hit, GroundProbeLength, groundMask,
                 includeTriggers: false))
         {
             _aboveVoidTime = 0f;
             return;
         }
-        if (_hit.Distance <= GroundReach) Agent!.Enabled = true;
+        if (hit.Distance <= GroundReach) Agent!.Enabled = true;
     }
 
     /// <summary>The shove of a fighter reaching the enemy; the knock itself is the shover's to give.</summary>

@@ -11,7 +11,7 @@ namespace BonkleBrawl.Game.Fighters.Enemies;
 /// A rival that falls out leaves the roster, and the last one out wins the level. <see cref="RivalTemplate"/> is
 /// the rival a level's lineup puts at each of its places.
 /// </summary>
-public sealed class EnemiesManager : Behaviour, IRivalRoster
+public sealed class EnemiesManager : Behaviour
 {
     public List<IAInputs> ennemies = new();
     public float EnemiesAppearTime = 1f;

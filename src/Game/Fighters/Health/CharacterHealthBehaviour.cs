@@ -1,6 +1,5 @@
 using BonkleBrawl.Platform.Content;
 using BonkleBrawl.Game.Content;
-using BonkleBrawl.Game.Fighters.Companions;
 using BonkleBrawl.Game.Flow;
 using BonkleBrawl.Platform.Effects;
 using BonkleBrawl.Platform.Mathematics;
@@ -13,7 +12,7 @@ namespace BonkleBrawl.Game.Fighters.Health;
 /// screen edges darken as it runs low, and the level is lost the moment it is empty. All of that only while a
 /// level is in play, so nothing heals, hurts or loses before the first touch or on the end screen.
 /// </summary>
-public sealed class CharacterHealthBehaviour : Behaviour, ILevelReset
+public sealed class CharacterHealthBehaviour : Behaviour
 {
     public CharacterController? CharacterController;
     public IFireModeLook? Look;

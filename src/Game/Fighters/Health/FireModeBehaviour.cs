@@ -1,6 +1,5 @@
 using BonkleBrawl.Platform.Content;
 using BonkleBrawl.Game.Content;
-using BonkleBrawl.Game.Fighters.Companions;
 using BonkleBrawl.Game.Flow;
 using BonkleBrawl.Game.Flow.Sound;
 using BonkleBrawl.Platform.Scene;
@@ -13,7 +12,7 @@ namespace BonkleBrawl.Game.Fighters.Health;
 /// capacity if need be, which makes the fire last longer. The gauge image follows the content every frame,
 /// in play or not, so a reset shows at once.
 /// </summary>
-public sealed class FireModeBehaviour : Behaviour, IFireMode
+public sealed class FireModeBehaviour : Behaviour
 {
     public IFireModeLook? Look;
     [Tunable(Above = 0)]

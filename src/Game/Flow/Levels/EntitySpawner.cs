@@ -1,3 +1,4 @@
+using BonkleBrawl.Game.Fighters.Enemies;
 using System.Collections;
 using System.Numerics;
 using BonkleBrawl.Game.Fighters;
@@ -38,7 +39,7 @@ public sealed class EntitySpawner : Behaviour
 
     /// <summary>How many enemies this group puts into play by itself: its whole grid, if it copies an enemy and spawns at start.</summary>
     public int CrowdCount =>
-        SpawnAtStart && ObjectToSpawn?.GetComponent<IEnemy>() is not null && Spacing.X > 0f && Spacing.Y > 0f ? GridPositions().Count : 0;
+        SpawnAtStart && ObjectToSpawn?.GetComponent<BaseEnemyBehaviour>() is not null && Spacing.X > 0f && Spacing.Y > 0f ? GridPositions().Count : 0;
 
     /// <summary>The cell centres of the grid in world space, without the lift the copies get.</summary>
     public List<Vector3> GridPositions()
@@ -95,7 +96,7 @@ public sealed class EntitySpawner : Behaviour
     {
         var prepared = _prepared.Count > 0 ? _prepared.Dequeue() : World.CopyDetached(ObjectToSpawn!);
         var copy = World.Place(prepared, position + Vector3.UnitY * Lift, Transform.Rotation, Transform);
-        if (OverrideDetectionRange && copy.GetComponent<IEnemy>() is { } enemy) enemy.DetectionRange = NewDetectionRange;
+        if (OverrideDetectionRange && copy.GetComponent<BaseEnemyBehaviour>() is { } enemy) enemy.DetectionRange = NewDetectionRange;
     }
 
     private void Shuffle(List<Vector3> positions)
