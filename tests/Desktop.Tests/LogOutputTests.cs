@@ -1,6 +1,6 @@
 using BonkleBrawl.Desktop.CommandLine;
 using BonkleBrawl.Desktop.Running;
-using BonkleBrawl.Desktop.Sample.Services;
+using BonkleBrawl.Samples.Services;
 using QBK.PrototypeTemplate;
 
 namespace BonkleBrawl.Desktop.Tests;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using BonkleBrawl.Desktop.CommandLine;
 using BonkleBrawl.Desktop.Running;
-using BonkleBrawl.Desktop.Sample.Services;
+using BonkleBrawl.Samples.Services;
 using BonkleBrawl.Platform.Diagnostics;
 using BonkleBrawl.Platform.Hosting;
 using BonkleBrawl.Platform.Input;

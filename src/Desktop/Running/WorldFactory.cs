@@ -1,8 +1,8 @@
 using BonkleBrawl.Desktop.CommandLine;
-using BonkleBrawl.Desktop.Sample;
+using BonkleBrawl.Samples;
 using BonkleBrawl.Desktop.Shell;
-using BonkleBrawl.Desktop.Sample.Services;
-using BonkleBrawl.Desktop.Sample.Windows;
+using BonkleBrawl.Samples.Services;
+using BonkleBrawl.Samples.Windows;
 using BonkleBrawl.Game.Content;
 using BonkleBrawl.Game.Fighters;
 using BonkleBrawl.Game.Flow;

@@ -1,7 +1,7 @@
 using BonkleBrawl.Platform.Physics;
 using BonkleBrawl.Platform.Scene;
 
-namespace BonkleBrawl.Desktop.Sample;
+namespace BonkleBrawl.Samples;
 
 /// <summary>
 /// When its body and <see cref="Other"/> bump, time runs at <see cref="Scale"/> for <see cref="HoldSeconds"/> of

@@ -2,7 +2,7 @@ using System.Numerics;
 using BonkleBrawl.Platform.Scene;
 using QBK.PrototypeTemplate;
 
-namespace BonkleBrawl.Desktop.Sample.Services;
+namespace BonkleBrawl.Samples.Services;
 
 /// <summary>Lets the arrow keys drive the same mover as the floating joystick.</summary>
 internal sealed class ArrowKeysMover : Behaviour

@@ -5,7 +5,7 @@ using BonkleBrawl.Platform.Mathematics;
 using BonkleBrawl.Platform.Rendering;
 using BonkleBrawl.Platform.Scene;
 
-namespace BonkleBrawl.Desktop.Sample;
+namespace BonkleBrawl.Samples;
 
 /// <summary>
 /// A little island that only a second camera sees: a slab whose one mesh has an earthy side part and a

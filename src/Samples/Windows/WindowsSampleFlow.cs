@@ -2,7 +2,7 @@ using BonkleBrawl.Platform.Input;
 using BonkleBrawl.Platform.Scene;
 using QBK.PrototypeTemplate;
 
-namespace BonkleBrawl.Desktop.Sample.Windows;
+namespace BonkleBrawl.Samples.Windows;
 
 /// <summary>
 /// Drives the windows the way a game's UI manager would, through their status events: menu → play → end

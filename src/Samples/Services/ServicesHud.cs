@@ -3,7 +3,7 @@ using BonkleBrawl.Platform;
 using BonkleBrawl.Platform.Rendering;
 using BonkleBrawl.Platform.UI;
 
-namespace BonkleBrawl.Desktop.Sample.Services;
+namespace BonkleBrawl.Samples.Services;
 
 /// <summary>The services sample's interface: level badge, coins, level progress, the speed upgrade and a hint.</summary>
 internal sealed class ServicesHud

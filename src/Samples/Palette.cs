@@ -1,6 +1,6 @@
 using BonkleBrawl.Platform.Rendering;
 
-namespace BonkleBrawl.Desktop.Sample;
+namespace BonkleBrawl.Samples;
 
 /// <summary>The sample scene's colours: candy fighters, earthy arena, warm sun, cool fill, peach horizon.</summary>
 internal static class Palette

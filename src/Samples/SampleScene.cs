@@ -7,7 +7,7 @@ using BonkleBrawl.Platform.Physics;
 using BonkleBrawl.Platform.Rendering;
 using BonkleBrawl.Platform.Scene;
 
-namespace BonkleBrawl.Desktop.Sample;
+namespace BonkleBrawl.Samples;
 
 /// <summary>
 /// The scene shown until the game exists: a floating arena where two wobbling fighter stacks brawl as real

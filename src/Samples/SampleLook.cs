@@ -1,7 +1,7 @@
 using BonkleBrawl.Platform;
 using BonkleBrawl.Platform.Rendering;
 
-namespace BonkleBrawl.Desktop.Sample;
+namespace BonkleBrawl.Samples;
 
 /// <summary>The samples' sky, fog, ambient fill, warm sun and a light vignette.</summary>
 internal static class SampleLook

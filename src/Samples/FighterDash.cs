@@ -3,7 +3,7 @@ using BonkleBrawl.Platform.Mathematics;
 using BonkleBrawl.Platform.Physics;
 using BonkleBrawl.Platform.Scene;
 
-namespace BonkleBrawl.Desktop.Sample;
+namespace BonkleBrawl.Samples;
 
 /// <summary>
 /// Drives a fighter's body in bursts: after <see cref="FirstDelay"/> it dashes for <see cref="DashSeconds"/> at

@@ -1,7 +1,7 @@
 using BonkleBrawl.Platform.Mathematics;
 using BonkleBrawl.Platform.Scene;
 
-namespace BonkleBrawl.Desktop.Sample.Services;
+namespace BonkleBrawl.Samples.Services;
 
 /// <summary>A cube to collect: it spins while it waits.</summary>
 internal sealed class SampleCube : Behaviour

@@ -2,7 +2,7 @@ using System.Numerics;
 using BonkleBrawl.Platform.Mathematics;
 using BonkleBrawl.Platform.Scene;
 
-namespace BonkleBrawl.Desktop.Sample;
+namespace BonkleBrawl.Samples;
 
 /// <summary>Circles a centre at a steady speed, facing along the way.</summary>
 internal sealed class Orbit : Behaviour

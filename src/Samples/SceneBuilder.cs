@@ -4,7 +4,7 @@ using BonkleBrawl.Platform.Mathematics;
 using BonkleBrawl.Platform.Rendering;
 using BonkleBrawl.Platform.Scene;
 
-namespace BonkleBrawl.Desktop.Sample;
+namespace BonkleBrawl.Samples;
 
 /// <summary>Small helpers to put lit primitives into a world.</summary>
 internal sealed class SceneBuilder(World world)

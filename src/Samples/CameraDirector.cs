@@ -1,6 +1,6 @@
 using BonkleBrawl.Platform.Scene;
 
-namespace BonkleBrawl.Desktop.Sample;
+namespace BonkleBrawl.Samples;
 
 /// <summary>
 /// Switches the wide shot on and off every <see cref="Period"/> seconds of real time (a slow motion does not hold

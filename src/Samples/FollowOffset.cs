@@ -2,7 +2,7 @@ using System.Numerics;
 using BonkleBrawl.Platform.Rendering;
 using BonkleBrawl.Platform.Scene;
 
-namespace BonkleBrawl.Desktop.Sample;
+namespace BonkleBrawl.Samples;
 
 /// <summary>Keeps its object beside its parent's anchor point, offset along the main camera's right.</summary>
 internal sealed class FollowOffset : Behaviour

@@ -2,7 +2,7 @@ using System.Numerics;
 using BonkleBrawl.Platform.Scene;
 using BonkleBrawl.Platform.UI;
 
-namespace BonkleBrawl.Desktop.Sample;
+namespace BonkleBrawl.Samples;
 
 /// <summary>
 /// Moves its rectangle round a figure eight (a lemniscate) about where it was placed, on game time:

@@ -2,7 +2,7 @@ using System.Numerics;
 using BonkleBrawl.Platform.Mathematics;
 using BonkleBrawl.Platform.Scene;
 
-namespace BonkleBrawl.Desktop.Sample;
+namespace BonkleBrawl.Samples;
 
 /// <summary>Circles a point at a steady height and speed, always looking at it: a slow turntable shot.</summary>
 internal sealed class LookAround : Behaviour

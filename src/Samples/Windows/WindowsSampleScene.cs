@@ -1,11 +1,11 @@
 using System.Numerics;
-using BonkleBrawl.Desktop.Sample.Services;
+using BonkleBrawl.Samples.Services;
 using BonkleBrawl.Platform;
 using BonkleBrawl.Platform.Rendering;
 using BonkleBrawl.Platform.UI;
 using QBK.PrototypeTemplate;
 
-namespace BonkleBrawl.Desktop.Sample.Windows;
+namespace BonkleBrawl.Samples.Windows;
 
 /// <summary>
 /// The framework's windows chained into a tiny level loop over the 3D sample's sky: the menu (level badge,

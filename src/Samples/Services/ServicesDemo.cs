@@ -8,7 +8,7 @@ using BonkleBrawl.Platform.Sdk;
 using QBK.Kit.BaseKit.Devices;
 using QBK.PrototypeTemplate;
 
-namespace BonkleBrawl.Desktop.Sample.Services;
+namespace BonkleBrawl.Samples.Services;
 
 /// <summary>
 /// The sample's flow: cubes from a pool appear on the level's chunks; each one collected adds a coin and

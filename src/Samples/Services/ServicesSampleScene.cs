@@ -5,7 +5,7 @@ using BonkleBrawl.Platform.Rendering;
 using BonkleBrawl.Platform.UI;
 using QBK.PrototypeTemplate;
 
-namespace BonkleBrawl.Desktop.Sample.Services;
+namespace BonkleBrawl.Samples.Services;
 
 /// <summary>
 /// A sample that exercises the framework's services: a path of level chunks, a player moved by the

@@ -4,7 +4,7 @@ using BonkleBrawl.Platform.Rendering;
 using BonkleBrawl.Platform.Tweening;
 using BonkleBrawl.Platform.UI;
 
-namespace BonkleBrawl.Desktop.Sample;
+namespace BonkleBrawl.Samples;
 
 /// <summary>
 /// A sample interface over an empty sky: the HUD's top row (level badge, score, coins), the enemy
