@@ -47,6 +47,7 @@ public static class ShellLayout
         {
             s.Enabled = false;
             s.OpensOnTitle = opensOnTitle;
+            s.PlayerSettings = settings;
         });
         shell.Title = TitleScreen(scene, TitleRows(shell), shell);
         shell.Pause = PanelScreen(scene, "Pause", "Paused", PauseRows(shell).Select(row => new[] { row }).ToList(), ButtonHeight, 0f);

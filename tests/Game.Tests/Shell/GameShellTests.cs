@@ -284,4 +284,16 @@ public sealed class GameShellTests
         Assert.True(shell.Pause.IsShown);
         Assert.True(game.World.Time.IsPaused);
     }
+
+    [Fact]
+    public void A_setting_changed_outside_the_menu_shows_on_the_open_settings_screen_at_once()
+    {
+        var (game, shell) = Paused();
+        using var _ = game;
+        Click(game, shell.Pause!.Buttons("Settings").Row);
+        Assert.Equal("Off", shell.Settings!.ValueOf("Fullscreen"));
+        game.Settings!.Fullscreen = true; // as F11 does through the window
+        game.Step();
+        Assert.Equal("On", shell.Settings.ValueOf("Fullscreen"));
+    }
 }
