@@ -28,8 +28,8 @@ public sealed class MenuWindow : WindowImpl
     public const float RowLabelShare = 0.46f;
 
     /// <summary>A half-width tile's caption and, under it, its value, against the tile's height.</summary>
-    public const float StackedCaptionShare = 0.36f;
-    public const float StackedValueShare = 0.4f;
+    public const float StackedCaptionShare = 0.38f;
+    public const float StackedValueShare = 0.42f;
 
     [NotCopied] private readonly List<Line> _lines = new();
     [NotCopied] private readonly MenuNavigation _navigation = new();
