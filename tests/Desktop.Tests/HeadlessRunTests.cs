@@ -10,8 +10,8 @@ using BonkleBrawl.Platform.Input;
 using BonkleBrawl.Platform.Physics;
 using BonkleBrawl.Platform.Rendering;
 using BonkleBrawl.Platform.Scene;
-using BonkleBrawl.Platform.UI;
 using BonkleBrawl.Platform.Tests.Support;
+using BonkleBrawl.Platform.UI;
 using QBK.PrototypeTemplate;
 
 namespace BonkleBrawl.Desktop.Tests;

@@ -1,14 +1,14 @@
 using BonkleBrawl.Desktop.CommandLine;
-using BonkleBrawl.Samples;
 using BonkleBrawl.Desktop.Shell;
-using BonkleBrawl.Samples.Services;
-using BonkleBrawl.Samples.Windows;
 using BonkleBrawl.Game.Content;
 using BonkleBrawl.Game.Flow;
 using BonkleBrawl.Game.Shell;
 using BonkleBrawl.Platform;
 using BonkleBrawl.Platform.Hosting;
 using BonkleBrawl.Platform.Sdk;
+using BonkleBrawl.Samples;
+using BonkleBrawl.Samples.Services;
+using BonkleBrawl.Samples.Windows;
 using QBK.PrototypeTemplate;
 
 namespace BonkleBrawl.Desktop.Running;
