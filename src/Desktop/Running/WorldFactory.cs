@@ -1,6 +1,7 @@
 using BonkleBrawl.Desktop.CommandLine;
 using BonkleBrawl.Desktop.Shell;
 using BonkleBrawl.Game.Content;
+using BonkleBrawl.Game.Fighters;
 using BonkleBrawl.Game.Flow;
 using BonkleBrawl.Game.Shell;
 using BonkleBrawl.Platform;
@@ -60,6 +61,7 @@ internal static class WorldFactory
         GameScene.Register(world, new GameSceneSettings
         {
             PlayerSettings = settings,
+            ShowTitle = OpensOnTitle(options),
             ContentRoot = ContentFolder.For(development, AppContext.BaseDirectory, GameContent.DefaultRoot),
             StartAtCounter = options.Level,
             Autoplay = options.Autoplay,
@@ -77,6 +79,12 @@ internal static class WorldFactory
         });
         return host;
     }
+
+    /// <summary>
+    /// A player's window opens on the title; a screenshot, the computer playing and a headless run go straight to
+    /// the level, so their pictures and figures do not depend on the menu.
+    /// </summary>
+    internal static bool OpensOnTitle(DesktopOptions options) => options.Mode == RunMode.Window && options.Autoplay == AutoplayBot.None;
 
     /// <summary>
     /// Names every store the program's scenes open, so a reset in any of them clears the others' files too, and a

@@ -53,6 +53,7 @@ public static class HudLayout
         var coinsLabel = UiFactory.CreateLabel(amount.Transform, "Text", "0 coins", 56f, TextAlignment.Right);
 
         var preGame = Panel(root, "Pre-game");
+        var preGameGroup = preGame.AddComponent<CanvasGroup>();
         var hint = PreGameHint(preGame.Transform);
 
         var game = Panel(root, "In game");
@@ -94,6 +95,7 @@ public static class HudLayout
         var hud = canvas.SceneObject.AddComponent<GameUIManager>(h =>
         {
             h.PrefGame = preGame;
+            h.PreGameGroup = preGameGroup;
             h.Game = game;
             h.EndScreen = end;
             h.EndScreenWin = win;

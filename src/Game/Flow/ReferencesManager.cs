@@ -61,6 +61,9 @@ public sealed class ReferencesManager : Behaviour
     public static IFighter? player => instance?.Player;
     public static MyGameManager? myGameManager => instance?.MyGameManager;
 
+    /// <summary>True while a screen of the desktop shell is up.</summary>
+    public static bool menuOpen => instance?.Shell is { IsMenuOpen: true };
+
     /// <summary>Whether a shell menu holds the input now (the level then ignores presses).</summary>
     public static bool menuBlocksPlay => instance?.Shell is { BlocksPlayInput: true };
     public static GameUIManager? gameUIManager => instance?.GameUIManager;

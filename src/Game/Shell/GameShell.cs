@@ -118,7 +118,8 @@ public sealed class GameShell : Behaviour
         screen.Open();
     }
 
-    private void GoBack()
+    /// <summary>Closes the settings or controls and shows the screen they were opened from again.</summary>
+    public void GoBack()
     {
         var open = Shown(Settings) ? Settings! : Controls!;
         open.Close();

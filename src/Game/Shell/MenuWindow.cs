@@ -21,6 +21,16 @@ public sealed class MenuWindow : WindowImpl
     private static readonly Color FocusColour = Color.FromHex("#FFC933");
     private static readonly Color StepColour = Color.FromHex("#F2A93B");
 
+    /// <summary>A button's caption against its height: bold and big, as a thumb-sized button's label should be.</summary>
+    public const float ButtonLabelShare = 0.5f;
+
+    /// <summary>A settings or controls row's caption and value against its height.</summary>
+    public const float RowLabelShare = 0.46f;
+
+    /// <summary>A half-width tile's caption and, under it, its value, against the tile's height.</summary>
+    public const float StackedCaptionShare = 0.36f;
+    public const float StackedValueShare = 0.4f;
+
     [NotCopied] private readonly List<Line> _lines = new();
     [NotCopied] private readonly MenuNavigation _navigation = new();
     [NotCopied] private int _openedOnFrame = -1;
@@ -49,15 +59,13 @@ public sealed class MenuWindow : WindowImpl
         return (line.Background.RectTransform, line.Lower, line.Raise);
     }
 
-    /// <summary>Lays the rows out under <paramref name="panel"/>, top to bottom, each <paramref name="rowHeight"/> high.</summary>
-    public void Build(Transform panel, IEnumerable<MenuRow> rows, float width, float top, float rowHeight)
+    /// <summary>
+    /// Lays each row out under <paramref name="panel"/> at its place; a row's value takes <paramref name="valueWidth"/>
+    /// of its width (beside the − and + buttons of a row that only steps), its caption the rest.
+    /// </summary>
+    public void Build(Transform panel, IEnumerable<(MenuRow Row, RowPlace Place)> rows, float valueWidth)
     {
-        var y = top;
-        foreach (var row in rows)
-        {
-            _lines.Add(BuildLine(panel, row, width, y, rowHeight));
-            y -= rowHeight + 14f;
-        }
+        foreach (var (row, place) in rows) _lines.Add(BuildLine(panel, row, place, valueWidth));
         Focus = _lines.FindIndex(l => l.Row.IsFocusable);
     }
 
@@ -100,10 +108,10 @@ public sealed class MenuWindow : WindowImpl
         }
         switch (_navigation.Read(input))
         {
-            case MenuCommand.Up: MoveFocus(-1); break;
-            case MenuCommand.Down: MoveFocus(1); break;
-            case MenuCommand.Left: Step(Focus, -1); break;
-            case MenuCommand.Right: Step(Focus, 1); break;
+            case MenuCommand.Up: MoveFocus(0f, 1f); break;
+            case MenuCommand.Down: MoveFocus(0f, -1f); break;
+            case MenuCommand.Left: StepOrMove(-1); break;
+            case MenuCommand.Right: StepOrMove(1); break;
             case MenuCommand.Confirm: Run(Focus); break;
             case MenuCommand.Back:
                 if (Back is null) break;
@@ -113,17 +121,41 @@ public sealed class MenuWindow : WindowImpl
         }
     }
 
-    private void MoveFocus(int direction)
+    /// <summary>
+    /// Moves the focus to the nearest row that can take it in a direction on screen: the closest line above or
+    /// below (then the row nearest across), or the next row beside it on the same line.
+    /// </summary>
+    private void MoveFocus(float across, float up)
     {
         if (Focus < 0) return;
-        for (var i = Focus + direction; i >= 0 && i < _lines.Count; i += direction)
+        var from = _lines[Focus].Background.RectTransform;
+        var best = -1;
+        var bestScore = float.MaxValue;
+        for (var i = 0; i < _lines.Count; i++)
         {
-            if (!_lines[i].Row.IsFocusable) continue;
-            Focus = i;
-            World.Audio.Play(Content.GameCues.MenuMove);
-            break;
+            if (i == Focus || !_lines[i].Row.IsFocusable) continue;
+            var offset = Centre(_lines[i].Background.RectTransform) - Centre(from);
+            var sameLine = MathF.Abs(offset.Y) < from.SizeDelta.Y * 0.5f;
+            var along = up != 0f ? offset.Y * up : offset.X * across;
+            if (along <= 0f || (up != 0f) == sameLine) continue;
+            var score = up != 0f ? along * 4f + MathF.Abs(offset.X) : along;
+            if (score >= bestScore) continue;
+            best = i;
+            bestScore = score;
         }
+        if (best < 0) return;
+        Focus = best;
+        World.Audio.Play(Content.GameCues.MenuMove);
         Refresh();
+    }
+
+    private static Vector2 Centre(RectTransform rect) => rect.AnchoredPosition - new Vector2(0f, rect.SizeDelta.Y * 0.5f);
+
+    /// <summary>Left and right step a row's value; on any other row they move to its neighbour on the same line.</summary>
+    private void StepOrMove(int direction)
+    {
+        if (Focus >= 0 && _lines[Focus].Row.Adjust is null) MoveFocus(direction, 0f);
+        else Step(Focus, direction);
     }
 
     private void Run(int index)
@@ -146,11 +178,11 @@ public sealed class MenuWindow : WindowImpl
         Refresh();
     }
 
-    private Line BuildLine(Transform panel, MenuRow row, float width, float y, float height)
+    private Line BuildLine(Transform panel, MenuRow row, RowPlace place, float valueWidth)
     {
-        var top = new Vector2(0.5f, 1f);
+        var (width, height) = (place.Size.X, place.Size.Y);
         var index = _lines.Count;
-        var background = UiFactory.CreateImage(panel, row.Caption, top, new Vector2(0f, y), new Vector2(width, height),
+        var background = UiFactory.CreateImage(panel, row.Caption, new Vector2(0.5f, 1f), place.Position, place.Size,
             row.IsFocusable ? RowColour : Color.Clear);
         background.CornerRadius = height * 0.3f;
         if (row.IsFocusable)
@@ -163,33 +195,47 @@ public sealed class MenuWindow : WindowImpl
         {
             background.RaycastTarget = false;
         }
-        var captionRect = UiFactory.CreateRect(background.Transform, "Caption", new Vector2(0f, 0.5f), new Vector2(36f, 0f),
-            new Vector2(row.Adjust is null && row.Value is null ? width - 72f : width * 0.5f, height));
-        UiFactory.CreateLabel(captionRect.Transform, "Text", row.Caption, height * (row.IsFocusable ? 0.42f : 0.36f),
-            row.IsFocusable && row.Adjust is null && row.Value is null ? TextAlignment.Center : TextAlignment.Left);
-        if (row.IsFocusable && row.Adjust is null && row.Value is null) captionRect.AnchoredPosition = new Vector2((width - captionRect.SizeDelta.X) * 0.5f, 0f);
 
-        TextLabel? value = null;
+        var padding = height * 0.3f;
+        if (row.Value is null)
+        {
+            // A button: its caption centred and as big as the button allows.
+            var whole = UiFactory.CreateRect(background.Transform, "Caption", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width - 2f * padding, height));
+            UiFactory.CreateLabel(whole.Transform, "Text", row.Caption, height * ButtonLabelShare);
+            return new Line(row, background, null, null, null);
+        }
+
+        if (place.Stacked)
+        {
+            var upper = UiFactory.CreateRect(background.Transform, "Caption", new Vector2(0.5f, 1f), new Vector2(0f, -height * 0.08f), new Vector2(width - 2f * padding, height * 0.46f));
+            var caption = UiFactory.CreateLabel(upper.Transform, "Text", row.Caption, height * StackedCaptionShare);
+            // In a list of plain text the caption is coloured, so each entry reads as a name and its keys.
+            if (!row.IsFocusable) caption.Color = FocusColour;
+            var below = UiFactory.CreateRect(background.Transform, "Value", new Vector2(0.5f, 0f), new Vector2(0f, height * 0.08f), new Vector2(width - 2f * padding, height * 0.46f));
+            return new Line(row, background, UiFactory.CreateLabel(below.Transform, "Text", "", height * StackedValueShare), null, null);
+        }
+
         RectTransform? lower = null, raise = null;
-        var valueRight = -36f;
+        var valueRight = -padding;
+        // A row that steps through values gets − and + buttons; an on/off row flips with a click or a confirm.
         if (row.Adjust is not null)
         {
-            raise = StepButton(background.Transform, "Raise", "+", -24f, height, () => Step(index, 1));
-            lower = StepButton(background.Transform, "Lower", "-", -48f - height * 0.8f, height, () => Step(index, -1));
-            valueRight = -72f - height * 1.6f;
+            var step = height * 0.8f;
+            raise = StepButton(background.Transform, "Raise", "+", -padding * 0.5f, step, () => Step(index, 1));
+            lower = StepButton(background.Transform, "Lower", "-", -padding - step, step, () => Step(index, -1));
+            valueRight = -padding * 1.5f - 2f * step;
         }
-        if (row.Value is not null)
-        {
-            var valueRect = UiFactory.CreateRect(background.Transform, "Value", new Vector2(1f, 0.5f), new Vector2(valueRight, 0f),
-                new Vector2(width * 0.32f, height));
-            value = UiFactory.CreateLabel(valueRect.Transform, "Text", "", height * 0.4f, TextAlignment.Right);
-        }
+        var font = height * RowLabelShare;
+        var valueRect = UiFactory.CreateRect(background.Transform, "Value", new Vector2(1f, 0.5f), new Vector2(valueRight, 0f), new Vector2(valueWidth, height));
+        var value = UiFactory.CreateLabel(valueRect.Transform, "Text", "", font, TextAlignment.Right);
+        var captionWidth = width + valueRight - valueWidth - padding * 1.5f;
+        var captionRect = UiFactory.CreateRect(background.Transform, "Caption", new Vector2(0f, 0.5f), new Vector2(padding, 0f), new Vector2(captionWidth, height));
+        UiFactory.CreateLabel(captionRect.Transform, "Text", row.Caption, font, TextAlignment.Left);
         return new Line(row, background, value, lower, raise);
     }
 
-    private static RectTransform StepButton(Transform row, string name, string caption, float x, float height, Action step)
+    private static RectTransform StepButton(Transform row, string name, string caption, float x, float size, Action step)
     {
-        var size = height * 0.8f;
         var button = UiFactory.CreateButton(row, name, caption, new Vector2(1f, 0.5f), new Vector2(x, 0f), new Vector2(size, size), StepColour, step);
         button.GetComponentInChildren<TextLabel>()!.FontSize = size * 0.8f;
         return button.GetComponent<RectTransform>()!;
@@ -197,3 +243,9 @@ public sealed class MenuWindow : WindowImpl
 
     private sealed record Line(MenuRow Row, Image Background, TextLabel? Value, RectTransform? Lower, RectTransform? Raise);
 }
+
+/// <summary>
+/// Where a row sits on its panel: the top centre of its rectangle, from the panel's top centre, and its size; a
+/// stacked row (a half-width tile) shows its caption over its value instead of beside it.
+/// </summary>
+public readonly record struct RowPlace(Vector2 Position, Vector2 Size, bool Stacked = false);

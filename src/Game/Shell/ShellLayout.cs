@@ -26,8 +26,19 @@ public static class ShellLayout
     private static readonly Color TitleBackdrop = Color.FromHex("#1B1F3B").WithAlpha(0.2f);
     private static readonly Color PanelColour = Color.FromHex("#2E3560").WithAlpha(0.92f);
 
-    private const float RowWidth = 860f;
-    private const float RowHeight = 100f;
+    // The layout in reference units. Rows are as tall as their screen allows up to a thumb-sized button, and
+    // their labels grow with them (MenuWindow's label shares).
+    private const float PanelWidth = 1010f;
+    private const float RowWidth = 930f;
+    private const float ButtonHeight = 130f;
+    private const float RowGap = 14f;
+    private const float HeadingSpace = 170f;
+    private const float PanelPadding = 36f;
+    private const float ScreenMargin = 40f;
+    private const float SettingsValueWidth = 260f;
+    private const float TitlePlayTop = 1540f;
+    private static readonly Vector2 TitlePlaySize = new(640f, 140f);
+    private static readonly Vector2 TitleSmallSize = new(310f, 120f);
 
     public static GameShell Build(Scene scene, PlayerSettings settings, bool opensOnTitle)
     {
@@ -37,10 +48,12 @@ public static class ShellLayout
             s.Enabled = false;
             s.OpensOnTitle = opensOnTitle;
         });
-        shell.Title = Screen(scene, "Title", GameName, TitleRows(shell), titleScreen: true, shell);
-        shell.Pause = Screen(scene, "Pause", "Paused", PauseRows(shell), titleScreen: false, shell);
-        shell.Settings = Screen(scene, "Settings", "Settings", SettingsRows(settings, () => shell.Settings!), titleScreen: false, shell);
-        shell.Controls = Screen(scene, "Controls", "Controls", ControlsRows(settings), titleScreen: false, shell);
+        shell.Title = TitleScreen(scene, TitleRows(shell), shell);
+        shell.Pause = PanelScreen(scene, "Pause", "Paused", PauseRows(shell).Select(row => new[] { row }).ToList(), ButtonHeight, 0f);
+        var settingsLines = SettingsLines(settings, () => shell.Settings!).Append([BackRow(shell)]).ToList();
+        shell.Settings = PanelScreen(scene, "Settings", "Settings", settingsLines, RowHeightFor(settingsLines.Count), SettingsValueWidth);
+        var controlsLines = ControlsLines(settings).Append([BackRow(shell)]).ToList();
+        shell.Controls = PanelScreen(scene, "Controls", "Controls", controlsLines, RowHeightFor(controlsLines.Count), 0f);
         shell.Enabled = true;
         FrameTime(scene, settings);
         return shell;
@@ -59,7 +72,10 @@ public static class ShellLayout
         });
     }
 
-    private static IEnumerable<MenuRow> TitleRows(GameShell shell) =>
+    /// <summary>The way back from the settings and controls for a mouse or a finger, as Esc and B are for keys and pads.</summary>
+    private static MenuRow BackRow(GameShell shell) => new("Back") { Activate = shell.GoBack };
+
+    private static List<MenuRow> TitleRows(GameShell shell) =>
     [
         new("Play") { Activate = shell.Play },
         new("Settings") { Activate = () => shell.OpenFrom(shell.Title!, shell.Settings!) },
@@ -67,7 +83,7 @@ public static class ShellLayout
         new("Quit") { Activate = shell.Quit },
     ];
 
-    private static IEnumerable<MenuRow> PauseRows(GameShell shell) =>
+    private static List<MenuRow> PauseRows(GameShell shell) =>
     [
         new("Resume") { Activate = shell.Resume },
         new("Restart level") { Activate = shell.RestartLevel },
@@ -77,47 +93,54 @@ public static class ShellLayout
         new("Quit") { Activate = shell.Quit },
     ];
 
-    private static IEnumerable<MenuRow> SettingsRows(PlayerSettings settings, Func<MenuWindow> screen)
+    /// <summary>The settings by line: the volumes and the window size each on a line of their own, the switches and the keys two by two.</summary>
+    private static IEnumerable<MenuRow[]> SettingsLines(PlayerSettings settings, Func<MenuWindow> screen)
     {
-        yield return Volume("Master volume", () => settings.MasterVolume, v => settings.MasterVolume = v);
-        yield return Volume("Music volume", () => settings.MusicVolume, v => settings.MusicVolume = v);
-        yield return Volume("Effects volume", () => settings.EffectsVolume, v => settings.EffectsVolume = v);
-        yield return Toggle("Mute in background", () => settings.MuteOnFocusLoss, v => settings.MuteOnFocusLoss = v);
-        yield return Toggle("Reduce motion", () => settings.ReduceMotion, v => settings.ReduceMotion = v);
-        yield return Toggle("Fullscreen", () => settings.Fullscreen, v => settings.Fullscreen = v);
-        yield return new MenuRow("Window size")
-        {
-            Value = () => SizeName(settings.WindowSize),
-            Adjust = step =>
+        yield return [Volume("Master volume", () => settings.MasterVolume, v => settings.MasterVolume = v)];
+        yield return [Volume("Music volume", () => settings.MusicVolume, v => settings.MusicVolume = v)];
+        yield return [Volume("Effects volume", () => settings.EffectsVolume, v => settings.EffectsVolume = v)];
+        yield return [Toggle("Mute in background", () => settings.MuteOnFocusLoss, v => settings.MuteOnFocusLoss = v)];
+        yield return
+        [
+            new MenuRow("Window size")
             {
-                var at = Array.IndexOf(WindowSizes, settings.WindowSize);
-                settings.WindowSize = WindowSizes[(Math.Max(at, 0) + step + WindowSizes.Length) % WindowSizes.Length];
+                Value = () => SizeName(settings.WindowSize),
+                Adjust = step =>
+                {
+                    var at = Array.IndexOf(WindowSizes, settings.WindowSize);
+                    settings.WindowSize = WindowSizes[(Math.Max(at, 0) + step + WindowSizes.Length) % WindowSizes.Length];
+                },
             },
-        };
-        yield return Toggle("VSync", () => settings.VSync, v => settings.VSync = v);
-        yield return Toggle("Show frame time", () => settings.ShowFrameTime, v => settings.ShowFrameTime = v);
-        yield return Toggle("Analytics", () => settings.AnalyticsEnabled, v => settings.AnalyticsEnabled = v);
-        yield return Toggle("Debug keys", () => settings.DebugKeys, v => settings.DebugKeys = v);
-        foreach (var direction in Enum.GetValues<SteerDirection>()) yield return Binding(settings, direction, screen);
+        ];
+        yield return [Toggle("Fullscreen", () => settings.Fullscreen, v => settings.Fullscreen = v), Toggle("VSync", () => settings.VSync, v => settings.VSync = v)];
+        yield return
+        [
+            Toggle("Reduce motion", () => settings.ReduceMotion, v => settings.ReduceMotion = v),
+            Toggle("Show frame time", () => settings.ShowFrameTime, v => settings.ShowFrameTime = v),
+        ];
+        yield return
+        [
+            Toggle("Analytics", () => settings.AnalyticsEnabled, v => settings.AnalyticsEnabled = v),
+            Toggle("Debug keys", () => settings.DebugKeys, v => settings.DebugKeys = v),
+        ];
+        yield return [Binding(settings, SteerDirection.Left, screen), Binding(settings, SteerDirection.Right, screen)];
+        yield return [Binding(settings, SteerDirection.Up, screen), Binding(settings, SteerDirection.Down, screen)];
     }
 
-    private static IEnumerable<MenuRow> ControlsRows(PlayerSettings settings)
+    /// <summary>Every control, two to a line where both fit, so the list reads at a glance without scrolling.</summary>
+    private static IEnumerable<MenuRow[]> ControlsLines(PlayerSettings settings)
     {
-        string Keys(SteerDirection d) => string.Create(CultureInfo.InvariantCulture, $"{KeyName(PlayerSettings.FixedKey(d))} or {KeyName(settings.SteeringKey(d))}");
-        yield return new MenuRow("Steer") { Value = () => "drag, or the keys below" };
-        foreach (var direction in Enum.GetValues<SteerDirection>())
-        {
-            var d = direction;
-            yield return new MenuRow("  " + d) { Value = () => Keys(d) };
-        }
-        yield return new MenuRow("Critical hit") { Value = () => "bump a rival from behind" };
-        yield return new MenuRow("Pause") { Value = () => "Esc" };
-        yield return new MenuRow("Fullscreen") { Value = () => "F11, Alt+Enter" };
-        yield return new MenuRow("Quit") { Value = () => "Ctrl+Q" };
-        yield return new MenuRow("Pad: steer") { Value = () => "left stick" };
-        yield return new MenuRow("Pad: start, continue") { Value = () => "A" };
-        yield return new MenuRow("Pad: back / pause") { Value = () => "B / Start" };
-        yield return new MenuRow("Menus") { Value = () => "arrows, d-pad, Enter, Esc" };
+        MenuRow Keys(SteerDirection d) =>
+            new(d.ToString()) { Value = () => string.Create(CultureInfo.InvariantCulture, $"{KeyName(PlayerSettings.FixedKey(d))} or {KeyName(settings.SteeringKey(d))}") };
+        MenuRow Text(string caption, string value) => new(caption) { Value = () => value };
+        yield return [Text("Steer", "drag, or the keys below")];
+        yield return [Keys(SteerDirection.Left), Keys(SteerDirection.Right)];
+        yield return [Keys(SteerDirection.Up), Keys(SteerDirection.Down)];
+        yield return [Text("Critical hit", "bump a rival from behind")];
+        yield return [Text("Pause", "Esc"), Text("Quit", "Ctrl+Q")];
+        yield return [Text("Fullscreen", "F11, Alt+Enter"), Text("Pad: steer", "left stick")];
+        yield return [Text("Pad: start, continue", "A"), Text("Pad: back / pause", "B / Start")];
+        yield return [Text("Menus", "arrows, d-pad, Enter, Esc")];
     }
 
     private static MenuRow Volume(string caption, Func<float> get, Action<float> set) => new(caption)
@@ -130,7 +153,6 @@ public static class ShellLayout
     {
         Value = () => get() ? "On" : "Off",
         Activate = () => set(!get()),
-        Adjust = _ => set(!get()),
     };
 
     /// <summary>A direction's rebindable key: confirm, then the next key pressed (Esc keeps the old one).</summary>
@@ -179,7 +201,64 @@ public static class ShellLayout
     private static string SizeName((int Width, int Height) size) =>
         size == (0, 0) ? "Fit screen" : string.Create(CultureInfo.InvariantCulture, $"{size.Width} x {size.Height}");
 
-    private static MenuWindow Screen(Scene scene, string name, string heading, IEnumerable<MenuRow> rows, bool titleScreen, GameShell shell)
+    /// <summary>
+    /// The title: the game's name at the top and its buttons along the bottom (Play, then a line of three), so the
+    /// player standing in the lower middle of the arena stays in sight between them; a tap off the buttons plays.
+    /// </summary>
+    private static MenuWindow TitleScreen(Scene scene, IReadOnlyList<MenuRow> rows, GameShell shell)
+    {
+        var (window, backdrop) = Canvas(scene, "Title", TitleBackdrop);
+        backdrop.SceneObject.AddComponent<Button>().OnClick.AddListener(shell.Play);
+        var name = UiFactory.CreateRect(backdrop.Transform, "Name", new Vector2(0.5f, 1f), new Vector2(0f, -260f), new Vector2(1000f, 220f));
+        UiFactory.CreateLabel(name.Transform, "Text", GameName, 170f);
+        var hint = UiFactory.CreateRect(backdrop.Transform, "Hint", new Vector2(0.5f, 1f), new Vector2(0f, -470f), new Vector2(1000f, 90f));
+        UiFactory.CreateLabel(hint.Transform, "Text", "Tap, click or press A to play", 60f);
+
+        var places = new List<(MenuRow, RowPlace)> { (rows[0], new RowPlace(new Vector2(0f, -TitlePlayTop), TitlePlaySize)) };
+        var others = rows.Count - 1;
+        var pitch = TitleSmallSize.X + RowGap;
+        for (var i = 0; i < others; i++)
+            places.Add((rows[i + 1], new RowPlace(new Vector2((i - (others - 1) * 0.5f) * pitch, -(TitlePlayTop + TitlePlaySize.Y + RowGap)), TitleSmallSize)));
+        window.Build(backdrop.Transform, places, 0f);
+        return window;
+    }
+
+    /// <summary>
+    /// A screen over the dimmed arena: a rounded panel, centred, with a heading and its rows line by line; a line of
+    /// two shares its width, each half showing its caption over its value, as a line of plain text does.
+    /// </summary>
+    private static MenuWindow PanelScreen(Scene scene, string name, string heading, IReadOnlyList<MenuRow[]> lines, float rowHeight, float valueWidth)
+    {
+        var (window, backdrop) = Canvas(scene, name, Backdrop);
+        var pitch = rowHeight + RowGap;
+        var panelHeight = HeadingSpace + lines.Count * pitch + PanelPadding - RowGap;
+        var panel = UiFactory.CreateImage(backdrop.Transform, "Panel", Centre, Vector2.Zero, new Vector2(PanelWidth, panelHeight), PanelColour);
+        panel.CornerRadius = 48f;
+        panel.OutlineColor = TextLabel.DefaultOutlineColor;
+        panel.OutlineWidth = 8f;
+        var title = UiFactory.CreateRect(panel.Transform, "Heading", new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(RowWidth, 110f));
+        UiFactory.CreateLabel(title.Transform, "Text", heading, 90f);
+        var places = new List<(MenuRow, RowPlace)>();
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            var width = (RowWidth - RowGap * (line.Length - 1)) / line.Length;
+            for (var j = 0; j < line.Length; j++)
+            {
+                var x = (j - (line.Length - 1) * 0.5f) * (width + RowGap);
+                var stacked = line.Length > 1 || !line[j].IsFocusable;
+                places.Add((line[j], new RowPlace(new Vector2(x, -(HeadingSpace + i * pitch)), new Vector2(width, rowHeight), stacked)));
+            }
+        }
+        window.Build(panel.Transform, places, valueWidth);
+        return window;
+    }
+
+    /// <summary>The tallest rows that let <paramref name="count"/> of them fit the reference height in one panel.</summary>
+    private static float RowHeightFor(int count) =>
+        MathF.Min(ButtonHeight, (Reference.Y - 2f * ScreenMargin - HeadingSpace - PanelPadding + RowGap) / count - RowGap);
+
+    private static (MenuWindow Window, RectTransform Backdrop) Canvas(Scene scene, string name, Color dim)
     {
         var canvas = UiFactory.CreateCanvas(scene, name + " screen", CanvasSortOrder, Reference);
         canvas.FitInside = true;
@@ -189,33 +268,9 @@ public static class ShellLayout
             w._canvas = canvas;
             w._canvasGroup = group;
         });
-
         var backdrop = scene.World.CreateObject("Backdrop", canvas.Transform);
-        backdrop.AddComponent<RectTransform>(r => r.StretchToParent());
-        backdrop.AddComponent<Image>(i => i.Color = titleScreen ? TitleBackdrop : Backdrop);
-        // On the title a tap or click anywhere off the buttons plays, as any key that is not a menu key does.
-        if (titleScreen) backdrop.AddComponent<Button>().OnClick.AddListener(shell.Play);
-
-        var list = rows.ToList();
-        // A long menu packs its rows closer, so the panel always fits the reference height.
-        var rowHeight = MathF.Min(RowHeight, 1500f / list.Count - 14f);
-        var panelHeight = 200f + list.Count * (rowHeight + 14f) + 40f;
-        var panel = UiFactory.CreateImage(backdrop.Transform, "Panel", Centre, titleScreen ? new Vector2(0f, -360f) : Vector2.Zero,
-            new Vector2(RowWidth + 80f, panelHeight), PanelColour);
-        panel.CornerRadius = 48f;
-        panel.OutlineColor = TextLabel.DefaultOutlineColor;
-        panel.OutlineWidth = 8f;
-        panel.RaycastTarget = !titleScreen;
-        if (titleScreen)
-        {
-            var gameName = UiFactory.CreateRect(backdrop.Transform, "Name", new Vector2(0.5f, 1f), new Vector2(0f, -260f), new Vector2(1000f, 220f));
-            UiFactory.CreateLabel(gameName.Transform, "Text", GameName, 170f);
-            var hint = UiFactory.CreateRect(backdrop.Transform, "Hint", new Vector2(0.5f, 1f), new Vector2(0f, -470f), new Vector2(1000f, 90f));
-            UiFactory.CreateLabel(hint.Transform, "Text", "Tap, click or press A to play", 60f);
-        }
-        var title = UiFactory.CreateRect(panel.Transform, "Heading", new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(RowWidth, 120f));
-        UiFactory.CreateLabel(title.Transform, "Text", titleScreen ? "Menu" : heading, 84f);
-        window.Build(panel.Transform, list, RowWidth, -190f, rowHeight);
-        return window;
+        var rect = backdrop.AddComponent<RectTransform>(r => r.StretchToParent());
+        backdrop.AddComponent<Image>(i => i.Color = dim);
+        return (window, rect);
     }
 }

@@ -74,44 +74,8 @@ public sealed class HudFramingTests
     /// <summary>The corners of the boxes' top faces that fall on the screen under something the interface draws.</summary>
     private static List<Vector2> CoveredPoints(GameWorld game, List<Bounds> boxes)
     {
-        var camera = Camera.Main(game.World)!;
         // The floating joystick goes wherever the finger is; only the laid-out interface is judged.
-        var joystick = game.World.Ui.Canvases.First(c => c.SceneObject.Name == "Joystick").SceneObject;
-        joystick.SetActive(false);
-        var hud = new UiDrawList();
-        game.World.Ui.BuildDrawList(hud);
-        joystick.SetActive(true);
-        var covered = new List<Vector2>();
-        foreach (var box in boxes)
-        {
-            foreach (var corner in TopCorners(box))
-            {
-                var screen = camera.WorldToScreenPoint(corner);
-                var point = new Vector2(screen.X, screen.Y);
-                if (screen.Z <= 0f || point.X < 0f || point.Y < 0f || point.X > game.World.Screen.Width || point.Y > game.World.Screen.Height)
-                    continue;
-                for (var i = 0; i < hud.Count; i++)
-                {
-                    ref readonly var command = ref hud[i];
-                    if (command.Kind == UiDrawKind.Trail) continue;
-                    var half = command.Size / 2f;
-                    if (MathF.Abs(point.X - command.Center.X) <= half.X && MathF.Abs(point.Y - command.Center.Y) <= half.Y)
-                    {
-                        covered.Add(point);
-                        break;
-                    }
-                }
-            }
-        }
-        return covered;
-    }
-
-    private static IEnumerable<Vector3> TopCorners(Bounds box)
-    {
-        yield return new Vector3(box.Min.X, box.Max.Y, box.Min.Z);
-        yield return new Vector3(box.Max.X, box.Max.Y, box.Min.Z);
-        yield return new Vector3(box.Min.X, box.Max.Y, box.Max.Z);
-        yield return new Vector3(box.Max.X, box.Max.Y, box.Max.Z);
-        yield return box.Center with { Y = box.Max.Y };
+        var hud = ScreenCover.DrawnBy(game.World, c => c.SceneObject.Name != "Joystick");
+        return ScreenCover.CoveredPoints(game.World, boxes, hud);
     }
 }

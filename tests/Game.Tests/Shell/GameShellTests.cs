@@ -239,4 +239,49 @@ public sealed class GameShellTests
         game.PressKey(Key.Q);
         Assert.True(game.World.Application.IsQuitting);
     }
+
+    [Fact]
+    public void The_focus_moves_to_the_button_that_lies_in_the_arrows_direction()
+    {
+        using var game = new GameWorld(playerSettings: true);
+        game.StepUntil(GameState.PreGame);
+        var title = game.Shell!.Title!;
+        string Focused(MenuWindow menu) => menu.Rows[menu.Focus].Caption;
+        game.PressKey(Key.DownArrow);
+        Assert.Equal("Controls", Focused(title));
+        game.PressKey(Key.LeftArrow);
+        Assert.Equal("Settings", Focused(title));
+        game.PressKey(Key.UpArrow);
+        Assert.Equal("Play", Focused(title));
+
+        game.PressKey(Key.DownArrow);
+        game.PressKey(Key.LeftArrow);
+        game.PressKey(Key.Enter);
+        var settings = game.Shell.Settings!;
+        Focus(game, settings, "Fullscreen");
+        game.PressKey(Key.RightArrow);
+        Assert.Equal("VSync", Focused(settings));
+        game.PressKey(Key.Enter);
+        Assert.False(game.Settings!.VSync);
+        Assert.Equal("Off", settings.ValueOf("VSync"));
+    }
+
+    [Fact]
+    public void Back_buttons_take_a_mouse_from_the_settings_and_the_controls_to_where_they_were_opened_and_the_controls_show_a_new_key()
+    {
+        var (game, shell) = Paused();
+        using var _ = game;
+        Click(game, shell.Pause!.Buttons("Settings").Row);
+        Click(game, shell.Settings!.Buttons("Steer left").Row);
+        game.PressKey(Key.J);
+        Click(game, shell.Settings.Buttons("Back").Row);
+        Assert.True(shell.Pause.IsShown);
+        Assert.False(shell.Settings.IsShown);
+
+        Click(game, shell.Pause.Buttons("Controls").Row);
+        Assert.Equal("Left arrow or J", shell.Controls!.ValueOf("Left"));
+        Click(game, shell.Controls.Buttons("Back").Row);
+        Assert.True(shell.Pause.IsShown);
+        Assert.True(game.World.Time.IsPaused);
+    }
 }

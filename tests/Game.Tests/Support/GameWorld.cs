@@ -58,10 +58,10 @@ public sealed class GameWorld : IDisposable
         });
     }
 
-    /// <summary>The game over the shipped content folder (copied next to the tests).</summary>
-    public static GameWorld Shipped(int? startAt = null)
+    /// <summary>The game over the shipped content folder (copied next to the tests), with the player's settings (and so the title) if asked.</summary>
+    public static GameWorld Shipped(int? startAt = null, bool playerSettings = false)
     {
-        var world = new GameWorld(NewFolder(), GameContent.DefaultRoot, startAt, 1, ownsFolders: false);
+        var world = new GameWorld(NewFolder(), GameContent.DefaultRoot, startAt, 1, ownsFolders: false, playerSettings: playerSettings);
         world.Load();
         return world;
     }

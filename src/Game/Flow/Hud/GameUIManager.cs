@@ -34,6 +34,9 @@ public sealed class GameUIManager : Behaviour
     /// <summary>The flash and shake of the player's critical hit.</summary>
     public CriticalHitFlash? CriticalHitFlash;
 
+    /// <summary>The pre-game panel's opacity: the hint is hidden while a menu lies over the level, so it never shows through one.</summary>
+    public CanvasGroup? PreGameGroup;
+
     public void Clear()
     {
         PrefGame!.SetActive(false);
@@ -101,6 +104,7 @@ public sealed class GameUIManager : Behaviour
 
     protected override void Update()
     {
+        if (PreGameGroup is not null) PreGameGroup.Alpha = ReferencesManager.menuOpen ? 0f : 1f;
         if (ContinueButton!.ActiveInHierarchy && World.Input.AnyKeyDown && !ReferencesManager.menuBlocksPlay) ClickContinueButton();
     }
 }
