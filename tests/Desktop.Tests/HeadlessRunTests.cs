@@ -69,6 +69,31 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
+    public void An_outcome_series_plays_each_seed_in_a_fresh_world_and_folder_and_prints_one_line_per_game()
+    {
+        var options = CommandLineParser.Parse(
+            ["--headless", "--autoplay", "--outcome", "--games", "3", "--frames", "1200", "--level", "0", "--seed", "5", "--data-dir", _data]);
+        // Each game loads the settings of its own folder afresh, as a process of its own would.
+        foreach (var seed in new[] { "5", "6", "7" })
+        {
+            Directory.CreateDirectory(Path.Combine(_data, seed));
+            File.WriteAllText(Path.Combine(_data, seed, EventKitSettings.DefaultFileName),
+                $$$"""{"EventKit":{"EventsUrlDev":"{{{RefusedPorts.FirstUrl("/ev")}}}","SessionUrlDev":"{{{RefusedPorts.FirstUrl("/ping")}}}"}}""");
+        }
+        var output = new StringWriter();
+
+        Assert.Equal(0, HeadlessRun.Run(options, output));
+
+        var outcomes = output.ToString().Split('\n')
+            .Select(line => LevelOutcomeLine.TryParse(line.Trim(), out var outcome) ? outcome : (LevelOutcomeLine?)null)
+            .OfType<LevelOutcomeLine>().ToList();
+        Assert.Equal(3, outcomes.Count);
+        // Each game starts at the level asked for: none carries on from the progress of the game before it.
+        Assert.All(outcomes, outcome => Assert.Equal(0, outcome.Counter));
+        Assert.Equal(["5", "6", "7"], Directory.GetDirectories(_data).Select(Path.GetFileName).Order());
+    }
+
+    [Fact]
     public void A_level_run_starts_at_that_saved_counter()
     {
         var host = WorldFactory.CreateHost(CommandLineParser.Parse(["--headless", "--frames", "1", "--level", "5", "--data-dir", _data]));
