@@ -75,4 +75,21 @@ public sealed class BalanceReportTests
 
         Assert.Equal($"--level {last + 1} is past the last level of the list ({last})", error.Message);
     }
+
+    [Theory]
+    [InlineData(16, 8, 60, new[] { 0, 1, 1, 1, 2, 1, 3, 1, 4, 1, 5, 1, 6, 1, 7, 1, 8, 1, 9, 1, 10, 1, 11, 1, 12, 1, 13, 1, 14, 1, 15, 1 })]
+    [InlineData(128, 64, 10, new[] { 0, 13, 13, 13, 26, 13, 39, 13, 52, 12, 64, 13, 77, 13, 90, 13, 103, 13, 116, 12 })]
+    [InlineData(24, 8, 3, new[] { 0, 8, 8, 8, 16, 8 })]
+    [InlineData(20, 10, 6, new[] { 0, 4, 4, 4, 8, 2, 10, 4, 14, 4, 18, 2 })]
+    public void The_games_are_shared_among_children_in_runs_of_seeds_that_never_cross_a_level_or_bot(
+        int jobs, int seeds, int children, int[] firstAndCount)
+    {
+        var series = BalanceRun.Series(jobs, seeds, children);
+        Assert.Equal(firstAndCount.Length / 2, series.Count);
+        for (var i = 0; i < series.Count; i++) Assert.Equal((firstAndCount[2 * i], firstAndCount[2 * i + 1]), series[i]);
+        // Every game is played exactly once, each series inside one level and bot.
+        var covered = series.SelectMany(s => Enumerable.Range(s.First, s.Count)).ToList();
+        Assert.Equal(Enumerable.Range(0, jobs), covered);
+        Assert.All(series, s => Assert.Equal(s.First / seeds, (s.First + s.Count - 1) / seeds));
+    }
 }

@@ -11,6 +11,7 @@ public static class CommandLineParser
         usage: BonkleBrawl [--width W] [--height H] [--fullscreen] [--antialiasing | --no-antialiasing]
                BonkleBrawl --screenshot FILE.png --frames N [--screenshot-when MOMENT] [--width W] [--height H] [--no-antialiasing]
                BonkleBrawl --headless --frames N [--seed S] [--data-dir DIR] [--autoplay [brawler|runner]] [--realtime]
+               BonkleBrawl --headless --frames N --outcome [--games K] [--seed S] [--data-dir DIR] [--autoplay [brawler|runner]]
                BonkleBrawl --check-content
                BonkleBrawl --export-sounds DIR
                BonkleBrawl --balance [--seeds N] [--level N]
@@ -43,6 +44,8 @@ public static class CommandLineParser
                              parallel headless runs and prints win rate, median time and kills per level;
                              with --level N only that level
           --outcome          a --headless run stops when its first level ends and prints how it ended
+          --games K          with --outcome: K such games one after another in this process, seeds S to S+K-1, each
+                             in a fresh world and its own subfolder of the data folder, one line each
           --verbose          print every log line to standard error, not only warnings and errors
           --version          print the program's version and exit
         """;
@@ -86,6 +89,7 @@ public static class CommandLineParser
                 case "--balance": balance = true; break;
                 case "--seeds": options = options with { Seeds = Positive(args, ref i) }; break;
                 case "--outcome": options = options with { Outcome = true }; break;
+                case "--games": options = options with { Games = Positive(args, ref i) }; break;
                 case "--help" or "-h": options = options with { ShowHelp = true }; break;
                 case "--version": options = options with { ShowVersion = true }; break;
                 default: throw new CommandLineException($"unknown argument '{arg}'");
@@ -105,6 +109,9 @@ public static class CommandLineParser
             throw new CommandLineException("--export-sounds runs no world; it cannot be combined with --screenshot, --headless, --check-content or --balance");
         if (options.ScreenshotWhen is not null && !screenshot) throw new CommandLineException("--screenshot-when needs --screenshot FILE");
         if (options.Outcome && !headless) throw new CommandLineException("--outcome reports on a --headless run");
+        if (options.Games > 1 && !options.Outcome) throw new CommandLineException("--games plays games that end with their first level; it needs --outcome");
+        if (options.Games > 1 && options.DataDirectory is null)
+            throw new CommandLineException("--games plays each game in a fresh subfolder; it needs --data-dir DIR");
         var mode = export ? RunMode.ExportSounds : balance ? RunMode.Balance : checkContent ? RunMode.CheckContent : screenshot ? RunMode.Screenshot : headless ? RunMode.Headless : RunMode.Window;
         return options with { Mode = mode };
     }

@@ -84,6 +84,12 @@ public sealed record DesktopOptions
     /// <summary>A headless run that stops when its first level ends and prints how it ended (what a balance run reads).</summary>
     public bool Outcome { get; init; }
 
+    /// <summary>
+    /// How many games an <see cref="Outcome"/> run plays one after another in this process, from <see cref="Seed"/>
+    /// on (a balance run's child plays several, so the process start and the compiling are paid once).
+    /// </summary>
+    public int Games { get; init; } = 1;
+
     /// <summary>How many seeds a balance run plays each level with.</summary>
     public int Seeds { get; init; } = BalanceDefaults.Seeds;
 

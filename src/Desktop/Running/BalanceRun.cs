@@ -9,13 +9,18 @@ namespace BonkleBrawl.Desktop.Running;
 /// <summary>
 /// Plays every level of the list with each computer player (the brawler, then the runner) at the controls over
 /// several seeds and prints one line per level and bot: how often it was won, the median time to finish, the median
-/// time of a win and the median number of enemies killed. Each game
-/// runs in a child process of this program, not on a thread: the framework's registries are process-wide statics
-/// (see <c>GameStatics</c>, their one reset point), so two worlds in one process would share one registry and one
-/// framework graph. Running one game per core that way also uses the whole machine.
+/// time of a win and the median number of enemies killed. The games run in child processes of this program, not on
+/// threads: the framework's registries are process-wide statics (see <c>GameStatics</c>, their one reset point), so two
+/// worlds at once in one process would share one registry and one framework graph. Running one child per core that way
+/// also uses the whole machine. Each child plays a run of seeds of one level and bot in a row, a fresh world each with
+/// the statics reset between them, so the start of a process and the compiling of the game are paid once per run of
+/// seeds rather than once per game.
 /// </summary>
 internal static class BalanceRun
 {
+    /// <summary>About this many children per core share the games, so the last ones to finish leave few cores idle.</summary>
+    private const int ChildrenPerCore = 4;
+
     public static int Run(DesktopOptions options, TextWriter output, TextWriter progress, bool showProgress)
     {
         var levels = LevelsToPlay(options);
@@ -26,12 +31,17 @@ internal static class BalanceRun
 
         var results = new LevelOutcomeLine?[jobs.Count];
         var done = 0;
-        Parallel.For(0, jobs.Count, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, i =>
+        var series = Series(jobs.Count, options.Seeds, ChildrenPerCore * Environment.ProcessorCount);
+        Parallel.ForEach(series, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, run =>
         {
-            results[i] = PlayOne(jobs[i].Level, jobs[i].Bot, jobs[i].Seed);
-            var finished = Interlocked.Increment(ref done);
-            if (showProgress)
-                lock (progress) progress.Write("\r" + ProgressBar.Render(finished, jobs.Count));
+            var (level, bot, firstSeed) = jobs[run.First];
+            PlaySeries(level, bot, firstSeed, run.Count, (game, outcome) =>
+            {
+                results[run.First + game] = outcome;
+                var finished = Interlocked.Increment(ref done);
+                if (showProgress)
+                    lock (progress) progress.Write("\r" + ProgressBar.Render(finished, jobs.Count));
+            });
         });
         if (showProgress) progress.WriteLine();
 
@@ -66,25 +76,45 @@ internal static class BalanceRun
         return [only];
     }
 
-    /// <summary>One game of <paramref name="level"/> with <paramref name="seed"/> in a child run; null when it did not report.</summary>
-    private static LevelOutcomeLine? PlayOne(int level, AutoplayBot bot, int seed)
+    /// <summary>
+    /// Splits the jobs, in runs of <paramref name="seeds"/> games of one level and bot, into about
+    /// <paramref name="children"/> series of consecutive seeds (never across a level or bot): (index of the first job, games).
+    /// </summary>
+    internal static List<(int First, int Count)> Series(int jobs, int seeds, int children)
+    {
+        var groups = jobs / seeds;
+        var perGroup = Math.Clamp((children + groups - 1) / Math.Max(1, groups), 1, seeds);
+        var length = (seeds + perGroup - 1) / perGroup;
+        var series = new List<(int, int)>();
+        for (var group = 0; group < groups; group++)
+            for (var offset = 0; offset < seeds; offset += length)
+                series.Add((group * seeds + offset, Math.Min(length, seeds - offset)));
+        return series;
+    }
+
+    /// <summary>
+    /// Games of <paramref name="level"/> with seeds <paramref name="firstSeed"/> on in one child run, each outcome handed
+    /// to <paramref name="reported"/> with the game's place in the series as it comes; a game the child did not report
+    /// (it failed) is not handed on.
+    /// </summary>
+    private static void PlaySeries(int level, AutoplayBot bot, int firstSeed, int games, Action<int, LevelOutcomeLine> reported)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "bonkle-balance", Guid.NewGuid().ToString("N"));
         try
         {
             var start = ChildProcess.Of(
                 "--headless", "--autoplay", BotName(bot), "--outcome",
+                "--games", games.ToString(CultureInfo.InvariantCulture),
                 "--frames", BalanceDefaults.FramesPerLevel.ToString(CultureInfo.InvariantCulture),
                 "--level", level.ToString(CultureInfo.InvariantCulture),
-                "--seed", seed.ToString(CultureInfo.InvariantCulture),
+                "--seed", firstSeed.ToString(CultureInfo.InvariantCulture),
                 "--data-dir", dataDir);
             using var child = Process.Start(start) ?? throw new InvalidOperationException("could not start a balance run");
             _ = child.StandardError.ReadToEndAsync();
-            var output = child.StandardOutput.ReadToEnd();
+            var game = 0;
+            while (child.StandardOutput.ReadLine() is { } line)
+                if (game < games && LevelOutcomeLine.TryParse(line.Trim(), out var outcome)) reported(game++, outcome);
             child.WaitForExit();
-            foreach (var line in output.Split('\n'))
-                if (LevelOutcomeLine.TryParse(line.Trim(), out var outcome)) return outcome;
-            return null;
         }
         finally
         {

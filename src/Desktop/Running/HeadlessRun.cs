@@ -11,23 +11,29 @@ namespace BonkleBrawl.Desktop.Running;
 internal static class HeadlessRun
 {
     /// <summary>The run the options ask for; a real-time run's clock starts once the world is built, so loading is not caught up at high speed.</summary>
-    public static int Run(DesktopOptions options)
+    public static int Run(DesktopOptions options, TextWriter? output = null)
     {
+        if (options.Outcome && options.Games > 1) return OutcomeSeries.Run(options, output);
         var host = WorldFactory.CreateHost(options);
-        return Run(host, options, options.Realtime ? FramePacer.StartOnWallClock(TimeSpan.FromSeconds(EngineHost.DefaultFrameTime)) : null);
+        return Run(host, options, options.Realtime ? FramePacer.StartOnWallClock(TimeSpan.FromSeconds(EngineHost.DefaultFrameTime)) : null,
+            output: output);
     }
 
     /// <summary>
     /// Runs <paramref name="host"/>, built from <paramref name="options"/>, for the frames they ask for (or until a
     /// stop signal), held to <paramref name="pacer"/> if any, and disposes it at the end, so the physics' native
-    /// memory goes with the run.
+    /// memory goes with the run. A series of runs passes the <paramref name="stop"/> listener it keeps for all of them.
+    /// Outcome lines go to <paramref name="output"/> (standard output unless given).
     /// </summary>
-    public static int Run(EngineHost host, DesktopOptions options, FramePacer? pacer = null)
+    public static int Run(EngineHost host, DesktopOptions options, FramePacer? pacer = null, StopSignals? stop = null,
+        TextWriter? output = null)
     {
         using (host)
-        using (var stop = StopSignals.Listen())
+        using (var ownStop = stop is null ? StopSignals.Listen() : null)
         {
-            var probe = options.Outcome ? ReportFirstLevel(host) : null;
+            stop ??= ownStop!;
+            output ??= Console.Out;
+            var probe = options.Outcome ? ReportFirstLevel(host, output) : null;
             var soak = options.Realtime ? new SoakReport(Console.Out) : null;
             var frames = options.Frames ?? 0;
             var ran = 0;
@@ -39,18 +45,18 @@ internal static class HeadlessRun
             }
             soak?.Finish(ran);
             if (probe is not null && probe.Outcomes.Count == 0)
-                Console.Out.WriteLine(LevelOutcomeLine.From(probe.Unfinished()));
+                output.WriteLine(LevelOutcomeLine.From(probe.Unfinished()));
             return ExitCode.Finish(host.World);
         }
     }
 
     /// <summary>Prints how the first level ends and stops the run there.</summary>
-    private static LevelOutcomeProbe ReportFirstLevel(EngineHost host)
+    private static LevelOutcomeProbe ReportFirstLevel(EngineHost host, TextWriter output)
     {
         var probe = host.World.CreateObject("Outcome probe").AddComponent<LevelOutcomeProbe>();
         probe.LevelEnded += outcome =>
         {
-            Console.Out.WriteLine(LevelOutcomeLine.From(outcome));
+            output.WriteLine(LevelOutcomeLine.From(outcome));
             host.World.Application.Quit();
         };
         return probe;
