@@ -159,33 +159,23 @@ public static class ShellLayout
     /// <summary>A direction's rebindable key: confirm, then the next key pressed (Esc keeps the old one).</summary>
     private static MenuRow Binding(PlayerSettings settings, SteerDirection direction, Func<MenuWindow> screen)
     {
-        var waiting = false;
-        var row = new MenuRow("Steer " + direction.ToString().ToLowerInvariant())
+        // The row waits for a key only while its own capture holds the screen: closing the screen or clicking
+        // another row ends the wait.
+        Func<InputState, bool> capture = input =>
         {
-            Value = () => waiting ? "press a key" : KeyName(settings.SteeringKey(direction)),
-        };
-        return row with
-        {
-            Activate = () =>
+            if (input.GetKeyDown(Key.Escape)) return true;
+            for (var key = Key.A; key < (Key)Platform.Input.Keys.Count; key++)
             {
-                waiting = true;
-                screen().Capture = input =>
-                {
-                    if (input.GetKeyDown(Key.Escape))
-                    {
-                        waiting = false;
-                        return true;
-                    }
-                    for (var key = Key.A; key < (Key)Platform.Input.Keys.Count; key++)
-                    {
-                        if (!input.GetKeyDown(key) || !PlayerSettings.IsBindable(key)) continue;
-                        settings.BindSteeringKey(direction, key);
-                        waiting = false;
-                        return true;
-                    }
-                    return false;
-                };
-            },
+                if (!input.GetKeyDown(key) || !PlayerSettings.IsBindable(key)) continue;
+                settings.BindSteeringKey(direction, key);
+                return true;
+            }
+            return false;
+        };
+        return new MenuRow("Steer " + direction.ToString().ToLowerInvariant())
+        {
+            Value = () => screen().Capture == capture ? "press a key" : KeyName(settings.SteeringKey(direction)),
+            Activate = () => screen().Capture = capture,
         };
     }
 
