@@ -45,6 +45,7 @@ internal static class WindowRun
                 Height = options.SizeGiven || settings.WindowSize == (0, 0) ? options.Height : settings.WindowSize.Height,
                 // A screenshot keeps its given size, so pictures repeat whatever the monitor and the settings.
                 FitMonitor = !fixedStep && !options.SizeGiven && settings.WindowSize == (0, 0),
+                ShrinkToMonitor = !fixedStep && !options.SizeGiven,
                 Fullscreen = options.Fullscreen || (!fixedStep && settings.Fullscreen),
                 VSync = !fixedStep && settings.VSync,
                 Antialiasing = antialiasing,
