@@ -23,8 +23,8 @@ public sealed class ContentCheckTests : IDisposable
         Assert.Equal("", errors.ToString());
         Assert.Contains("levels/game/01-first-push.json (First push)\nNumber of elements  = 4\nNumber of Spawners = 7\n Equalizer : -3\n"
                         + "Completion gauge = 2 enemies\n", text.ReplaceLineEndings("\n"));
-        // The stone bridge: four enemies on spawn points and a 4 × 5 crowd.
-        Assert.Contains("Equalizer : -3\nCompletion gauge = 24 enemies\n", text.ReplaceLineEndings("\n"));
+        // The stone bridge: four enemies on spawn points and a 4 × 4 crowd.
+        Assert.Contains("Equalizer : -3\nCompletion gauge = 20 enemies\n", text.ReplaceLineEndings("\n"));
         Assert.DoesNotContain("<color", text);
         Assert.Contains("12 of 12 levels good, loop from position 3", text);
         Assert.Contains("sounds good: 19 cues, 4 music loops", text);
