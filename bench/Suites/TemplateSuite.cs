@@ -1,7 +1,7 @@
-using QBK.PrototypeTemplate;
 using BonkleBrawl.Platform;
 using BonkleBrawl.Platform.Hosting;
 using BonkleBrawl.Platform.Scene;
+using QBK.PrototypeTemplate;
 
 namespace BonkleBrawl.Bench.Suites;
 

@@ -3,12 +3,12 @@ using BonkleBrawl.Desktop.CommandLine;
 using BonkleBrawl.Game.Shell;
 using BonkleBrawl.Platform.Diagnostics;
 using BonkleBrawl.Platform.Hosting;
-using BonkleBrawl.Settings;
 using BonkleBrawl.Platform.Raylib.Audio;
 using BonkleBrawl.Platform.Raylib.Drawing;
 using BonkleBrawl.Platform.Raylib.Input;
 using BonkleBrawl.Platform.Raylib.UI;
 using BonkleBrawl.Platform.Raylib.Window;
+using BonkleBrawl.Settings;
 
 namespace BonkleBrawl.Desktop.Running;
 
