@@ -1,8 +1,8 @@
-using QBK.PrototypeTemplate;
 using BonkleBrawl.Platform;
 using BonkleBrawl.Platform.Hosting;
 using BonkleBrawl.Platform.Scene;
 using BonkleBrawl.Platform.Storage;
+using QBK.PrototypeTemplate;
 
 namespace BonkleBrawl.Bench.Suites;
 

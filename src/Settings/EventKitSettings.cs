@@ -1,6 +1,6 @@
+using System.Text;
 using BonkleBrawl.Settings;
 using BonkleBrawl.Settings.Files;
-using System.Text;
 using Newtonsoft.Json.Linq;
 
 namespace QBK.PrototypeTemplate;

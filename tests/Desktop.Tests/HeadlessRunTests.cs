@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text;
 using BonkleBrawl.Desktop.CommandLine;
 using BonkleBrawl.Desktop.Running;
 using BonkleBrawl.Game.Flow;
@@ -8,8 +10,8 @@ using BonkleBrawl.Platform.Input;
 using BonkleBrawl.Platform.Physics;
 using BonkleBrawl.Platform.Rendering;
 using BonkleBrawl.Platform.Scene;
-using BonkleBrawl.Platform.UI;
 using BonkleBrawl.Platform.Tests.Support;
+using BonkleBrawl.Platform.UI;
 using QBK.PrototypeTemplate;
 
 namespace BonkleBrawl.Desktop.Tests;
@@ -41,17 +43,29 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.True(File.Exists(Path.Combine(_data, "Wallet.data")));
     }
 
+    /// <summary>
+    /// A property over seeds rather than one course of play (which a change of physics may shift): every run exits
+    /// with 0 and logs no error, and most seeds win a level within five minutes.
+    /// </summary>
     [Fact]
-    public void Five_minutes_of_autoplay_exit_with_zero_log_no_error_and_win_a_level()
+    public void Five_minutes_of_autoplay_exit_with_zero_log_no_error_and_win_a_level_on_most_seeds()
     {
-        var options = CommandLineParser.Parse(["--headless", "--autoplay", "--frames", "18000", "--data-dir", _data]);
-        var log = new StringWriter();
+        var wins = 0;
+        var logs = new StringBuilder();
+        foreach (var seed in new[] { "1", "2", "3" })
+        {
+            var data = Path.Combine(_data, "seed-" + seed);
+            var options = CommandLineParser.Parse(["--headless", "--autoplay", "--frames", "18000", "--seed", seed, "--data-dir", data]);
+            var log = new StringWriter();
 
-        Assert.Equal(0, HeadlessRun.Run(WorldFactory.CreateHost(options, log), options));
+            Assert.Equal(0, HeadlessRun.Run(WorldFactory.CreateHost(options, log), options));
+            GameStatics.Reset();
 
-        Assert.DoesNotContain("error:", log.ToString());
-        var levelsWon = new DataManagerImpl(MyGameManager.StoreName, _data, new EngineLog()).GetInt(MyGameManager.CurrentLevelSaveKey, 0);
-        Assert.True(levelsWon >= 1, $"no level won in five minutes of autoplay; the log said:\n{log}");
+            Assert.DoesNotContain("error:", log.ToString());
+            logs.Append(CultureInfo.InvariantCulture, $"seed {seed}:\n{log}\n");
+            if (new DataManagerImpl(MyGameManager.StoreName, data, new EngineLog()).GetInt(MyGameManager.CurrentLevelSaveKey, 0) >= 1) wins++;
+        }
+        Assert.True(wins >= 2, $"only {wins} of 3 seeds won a level in five minutes of autoplay; the logs said:\n{logs}");
     }
 
     [Fact]

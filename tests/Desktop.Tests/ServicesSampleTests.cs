@@ -1,12 +1,12 @@
 using System.Numerics;
 using BonkleBrawl.Desktop.CommandLine;
 using BonkleBrawl.Desktop.Running;
-using BonkleBrawl.Samples.Services;
 using BonkleBrawl.Platform.Diagnostics;
 using BonkleBrawl.Platform.Hosting;
 using BonkleBrawl.Platform.Input;
 using BonkleBrawl.Platform.Sdk;
 using BonkleBrawl.Platform.UI;
+using BonkleBrawl.Samples.Services;
 using QBK.PrototypeTemplate;
 
 namespace BonkleBrawl.Desktop.Tests;

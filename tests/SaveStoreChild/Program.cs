@@ -1,6 +1,6 @@
-using QBK.PrototypeTemplate;
 using System.Globalization;
 using BonkleBrawl.Platform.Diagnostics;
+using QBK.PrototypeTemplate;
 
 // Saves a store over and over until killed: "<folder> <store name> <padding length>". After each save it
 // prints the counter just saved, so the parent knows which values reached the disk. The padding makes

@@ -3,12 +3,12 @@ using BonkleBrawl.Desktop.CommandLine;
 using BonkleBrawl.Game.Shell;
 using BonkleBrawl.Platform.Diagnostics;
 using BonkleBrawl.Platform.Hosting;
-using BonkleBrawl.Settings;
 using BonkleBrawl.Platform.Raylib.Audio;
 using BonkleBrawl.Platform.Raylib.Drawing;
 using BonkleBrawl.Platform.Raylib.Input;
 using BonkleBrawl.Platform.Raylib.UI;
 using BonkleBrawl.Platform.Raylib.Window;
+using BonkleBrawl.Settings;
 
 namespace BonkleBrawl.Desktop.Running;
 
@@ -45,6 +45,7 @@ internal static class WindowRun
                 Height = options.SizeGiven || settings.WindowSize == (0, 0) ? options.Height : settings.WindowSize.Height,
                 // A screenshot keeps its given size, so pictures repeat whatever the monitor and the settings.
                 FitMonitor = !fixedStep && !options.SizeGiven && settings.WindowSize == (0, 0),
+                ShrinkToMonitor = !fixedStep && !options.SizeGiven,
                 Fullscreen = options.Fullscreen || (!fixedStep && settings.Fullscreen),
                 VSync = !fixedStep && settings.VSync,
                 Antialiasing = antialiasing,

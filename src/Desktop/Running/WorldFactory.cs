@@ -1,8 +1,5 @@
 using BonkleBrawl.Desktop.CommandLine;
-using BonkleBrawl.Samples;
 using BonkleBrawl.Desktop.Shell;
-using BonkleBrawl.Samples.Services;
-using BonkleBrawl.Samples.Windows;
 using BonkleBrawl.Game.Content;
 using BonkleBrawl.Game.Fighters;
 using BonkleBrawl.Game.Flow;
@@ -10,6 +7,9 @@ using BonkleBrawl.Game.Shell;
 using BonkleBrawl.Platform;
 using BonkleBrawl.Platform.Hosting;
 using BonkleBrawl.Platform.Sdk;
+using BonkleBrawl.Samples;
+using BonkleBrawl.Samples.Services;
+using BonkleBrawl.Samples.Windows;
 using QBK.PrototypeTemplate;
 
 namespace BonkleBrawl.Desktop.Running;

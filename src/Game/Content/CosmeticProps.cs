@@ -2,6 +2,7 @@ using System.Numerics;
 using BonkleBrawl.Game.Fighters.Props;
 using BonkleBrawl.Game.Fighters.Visuals;
 using BonkleBrawl.Platform;
+using BonkleBrawl.Platform.Mathematics;
 using BonkleBrawl.Platform.Rendering;
 using BonkleBrawl.Platform.Scene;
 

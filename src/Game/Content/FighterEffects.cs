@@ -1,6 +1,7 @@
 using System.Numerics;
 using BonkleBrawl.Platform;
 using BonkleBrawl.Platform.Effects;
+using BonkleBrawl.Platform.Mathematics;
 using BonkleBrawl.Platform.Rendering;
 using BonkleBrawl.Platform.Scene;
 

@@ -4,6 +4,7 @@ using BonkleBrawl.Game.Fighters.Boosts;
 using BonkleBrawl.Game.Fighters.Health;
 using BonkleBrawl.Platform;
 using BonkleBrawl.Platform.Effects;
+using BonkleBrawl.Platform.Mathematics;
 using BonkleBrawl.Platform.Physics;
 using BonkleBrawl.Platform.Rendering;
 using BonkleBrawl.Platform.Scene;

@@ -5,6 +5,7 @@ using BonkleBrawl.Game.Fighters.Props;
 using BonkleBrawl.Game.Fighters.Visuals;
 using BonkleBrawl.Platform;
 using BonkleBrawl.Platform.Effects;
+using BonkleBrawl.Platform.Mathematics;
 using BonkleBrawl.Platform.Rendering;
 using BonkleBrawl.Platform.Scene;
 using BonkleBrawl.Platform.UI;

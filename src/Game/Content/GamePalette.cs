@@ -1,3 +1,4 @@
+using BonkleBrawl.Platform.Mathematics;
 using BonkleBrawl.Platform.Rendering;
 
 namespace BonkleBrawl.Game.Content;

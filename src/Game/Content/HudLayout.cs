@@ -1,6 +1,7 @@
 using System.Numerics;
 using BonkleBrawl.Game.Flow;
 using BonkleBrawl.Game.Flow.Hud;
+using BonkleBrawl.Platform.Mathematics;
 using BonkleBrawl.Platform.Rendering;
 using BonkleBrawl.Platform.Scene;
 using BonkleBrawl.Platform.UI;

@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using BonkleBrawl.Game.Content.Formats;
-using BonkleBrawl.Game.Fighters.Enemies;
 using BonkleBrawl.Game.Fighters;
+using BonkleBrawl.Game.Fighters.Enemies;
 using BonkleBrawl.Game.Fighters.Props;
 using BonkleBrawl.Game.Flow.Levels;
 using BonkleBrawl.Platform;

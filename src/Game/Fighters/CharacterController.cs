@@ -1,10 +1,10 @@
-using BonkleBrawl.Game.Fighters.Boosts;
-using BonkleBrawl.Platform.Content;
 using System.Numerics;
+using BonkleBrawl.Game.Fighters.Boosts;
 using BonkleBrawl.Game.Fighters.Cameras;
 using BonkleBrawl.Game.Fighters.Health;
 using BonkleBrawl.Game.Fighters.Visuals;
 using BonkleBrawl.Game.Flow;
+using BonkleBrawl.Platform.Content;
 using BonkleBrawl.Platform.Effects;
 using BonkleBrawl.Platform.Mathematics;
 using BonkleBrawl.Platform.Physics;

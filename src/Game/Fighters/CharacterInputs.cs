@@ -1,5 +1,5 @@
-using BonkleBrawl.Platform.Content;
 using BonkleBrawl.Game.Flow;
+using BonkleBrawl.Platform.Content;
 using BonkleBrawl.Platform.Mathematics;
 using BonkleBrawl.Platform.Physics;
 using BonkleBrawl.Platform.Scene;

@@ -1,8 +1,8 @@
+using System.Numerics;
 using BonkleBrawl.Game.Fighters.Enemies;
 using BonkleBrawl.Game.Fighters.Health;
-using BonkleBrawl.Platform.Content;
-using System.Numerics;
 using BonkleBrawl.Game.Flow;
+using BonkleBrawl.Platform.Content;
 using BonkleBrawl.Platform.Effects;
 using BonkleBrawl.Platform.Physics;
 using BonkleBrawl.Platform.Scene;

@@ -20,6 +20,9 @@ public sealed class GameShell : Behaviour
     [NotCopied] public MenuWindow? Settings;
     [NotCopied] public MenuWindow? Controls;
 
+    /// <summary>The settings the settings screen shows; a change made elsewhere (F11, say) shows on it at once.</summary>
+    [NotCopied] public PlayerSettings? PlayerSettings;
+
     /// <summary>Whether the title opens when the scene starts (a player's window run).</summary>
     public bool OpensOnTitle;
 
@@ -47,11 +50,16 @@ public sealed class GameShell : Behaviour
         if (OpensOnTitle) Title!.Open();
     }
 
-    protected override void OnEnable() => World.Application.FocusChanged += FocusChanged;
+    protected override void OnEnable()
+    {
+        World.Application.FocusChanged += FocusChanged;
+        if (PlayerSettings is not null) PlayerSettings.Changed += SettingChanged;
+    }
 
     protected override void OnDisable()
     {
         World.Application.FocusChanged -= FocusChanged;
+        if (PlayerSettings is not null) PlayerSettings.Changed -= SettingChanged;
         if (IsPaused) Unpause();
     }
 
@@ -145,6 +153,12 @@ public sealed class GameShell : Behaviour
     private void FocusChanged(bool focused)
     {
         if (!focused && !IsMenuOpen && MyGameManager.isGamePlaying) OpenPause();
+    }
+
+    private void SettingChanged(string _)
+    {
+        if (Shown(Settings)) Settings!.Refresh();
+        if (Shown(Controls)) Controls!.Refresh();
     }
 
     private IEnumerable<MenuWindow> Windows() => [Title!, Pause!, Settings!, Controls!];

@@ -3,7 +3,7 @@ namespace BonkleBrawl.Game.Shell;
 /// <summary>
 /// One line of a menu: a caption, and what it does. A row with <see cref="Activate"/> is a button (click, Enter,
 /// Space, the pad's A); one with <see cref="Adjust"/> also steps a value down or up (its − and + buttons, the
-/// left and right arrows, the pad's d-pad); <see cref="Value"/> is shown beside or under the caption and read again every frame.
+/// left and right arrows, the pad's d-pad); <see cref="Value"/> is shown beside or under the caption, read again whenever the menu opens, acts or a setting changes.
 /// A row with neither is plain text (the controls list).
 /// </summary>
 public sealed record MenuRow(string Caption)

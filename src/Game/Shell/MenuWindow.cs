@@ -1,5 +1,6 @@
 using System.Numerics;
 using BonkleBrawl.Platform.Input;
+using BonkleBrawl.Platform.Mathematics;
 using BonkleBrawl.Platform.Rendering;
 using BonkleBrawl.Platform.Scene;
 using BonkleBrawl.Platform.UI;
@@ -28,8 +29,8 @@ public sealed class MenuWindow : WindowImpl
     public const float RowLabelShare = 0.46f;
 
     /// <summary>A half-width tile's caption and, under it, its value, against the tile's height.</summary>
-    public const float StackedCaptionShare = 0.36f;
-    public const float StackedValueShare = 0.4f;
+    public const float StackedCaptionShare = 0.38f;
+    public const float StackedValueShare = 0.42f;
 
     [NotCopied] private readonly List<Line> _lines = new();
     [NotCopied] private readonly MenuNavigation _navigation = new();
@@ -38,7 +39,7 @@ public sealed class MenuWindow : WindowImpl
     /// <summary>Called on Esc, Backspace or the pad's B; nothing when null.</summary>
     [NotCopied] public Action? Back;
 
-    /// <summary>While set, gets the input every frame instead of the menu, until it returns true.</summary>
+    /// <summary>While set, gets the input every frame instead of the menu, until it returns true or a row is clicked.</summary>
     [NotCopied] public Func<InputState, bool>? Capture;
 
     /// <summary>The index of the focused row in <see cref="Rows"/>, or −1 when no row can take focus.</summary>
@@ -161,6 +162,7 @@ public sealed class MenuWindow : WindowImpl
     private void Run(int index)
     {
         if (index < 0 || VisibilityStatus != WindowVisibilityStatus.Opened) return;
+        Capture = null;
         Focus = index;
         var row = _lines[index].Row;
         World.Audio.Play(Content.GameCues.MenuConfirm);
@@ -172,6 +174,7 @@ public sealed class MenuWindow : WindowImpl
     private void Step(int index, int direction)
     {
         if (index < 0 || _lines[index].Row.Adjust is not { } adjust || VisibilityStatus != WindowVisibilityStatus.Opened) return;
+        Capture = null;
         Focus = index;
         World.Audio.Play(Content.GameCues.MenuMove);
         adjust(direction);

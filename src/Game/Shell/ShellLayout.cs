@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using BonkleBrawl.Platform.Input;
+using BonkleBrawl.Platform.Mathematics;
 using BonkleBrawl.Platform.Rendering;
 using BonkleBrawl.Platform.Scene;
 using BonkleBrawl.Platform.UI;
@@ -47,6 +48,7 @@ public static class ShellLayout
         {
             s.Enabled = false;
             s.OpensOnTitle = opensOnTitle;
+            s.PlayerSettings = settings;
         });
         shell.Title = TitleScreen(scene, TitleRows(shell), shell);
         shell.Pause = PanelScreen(scene, "Pause", "Paused", PauseRows(shell).Select(row => new[] { row }).ToList(), ButtonHeight, 0f);
@@ -158,33 +160,23 @@ public static class ShellLayout
     /// <summary>A direction's rebindable key: confirm, then the next key pressed (Esc keeps the old one).</summary>
     private static MenuRow Binding(PlayerSettings settings, SteerDirection direction, Func<MenuWindow> screen)
     {
-        var waiting = false;
-        var row = new MenuRow("Steer " + direction.ToString().ToLowerInvariant())
+        // The row waits for a key only while its own capture holds the screen: closing the screen or clicking
+        // another row ends the wait.
+        Func<InputState, bool> capture = input =>
         {
-            Value = () => waiting ? "press a key" : KeyName(settings.SteeringKey(direction)),
-        };
-        return row with
-        {
-            Activate = () =>
+            if (input.GetKeyDown(Key.Escape)) return true;
+            for (var key = Key.A; key < (Key)Platform.Input.Keys.Count; key++)
             {
-                waiting = true;
-                screen().Capture = input =>
-                {
-                    if (input.GetKeyDown(Key.Escape))
-                    {
-                        waiting = false;
-                        return true;
-                    }
-                    for (var key = Key.A; key < (Key)Platform.Input.Keys.Count; key++)
-                    {
-                        if (!input.GetKeyDown(key) || !PlayerSettings.IsBindable(key)) continue;
-                        settings.BindSteeringKey(direction, key);
-                        waiting = false;
-                        return true;
-                    }
-                    return false;
-                };
-            },
+                if (!input.GetKeyDown(key) || !PlayerSettings.IsBindable(key)) continue;
+                settings.BindSteeringKey(direction, key);
+                return true;
+            }
+            return false;
+        };
+        return new MenuRow("Steer " + direction.ToString().ToLowerInvariant())
+        {
+            Value = () => screen().Capture == capture ? "press a key" : KeyName(settings.SteeringKey(direction)),
+            Activate = () => screen().Capture = capture,
         };
     }
 

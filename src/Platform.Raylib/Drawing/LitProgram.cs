@@ -1,8 +1,8 @@
 using System.Numerics;
 using BonkleBrawl.Platform.Raylib.Shaders;
 using Raylib_cs;
-using RlShader = Raylib_cs.Shader;
 using Rl = Raylib_cs.Raylib;
+using RlShader = Raylib_cs.Shader;
 
 namespace BonkleBrawl.Platform.Raylib.Drawing;
 

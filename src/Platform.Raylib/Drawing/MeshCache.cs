@@ -1,7 +1,7 @@
 using System.Numerics;
 using BonkleBrawl.Platform.Rendering;
-using RlMesh = Raylib_cs.Mesh;
 using Rl = Raylib_cs.Raylib;
+using RlMesh = Raylib_cs.Mesh;
 
 namespace BonkleBrawl.Platform.Raylib.Drawing;
 
@@ -30,8 +30,8 @@ internal sealed unsafe class MeshCache : IDisposable
     public void Dispose()
     {
         foreach (var parts in _uploaded.Values)
-        foreach (var part in parts)
-            Rl.UnloadMesh(part);
+            foreach (var part in parts)
+                Rl.UnloadMesh(part);
         _uploaded.Clear();
     }
 

@@ -33,8 +33,8 @@ internal sealed class MeshGeometry
         var g = new MeshGeometry();
         var start = g.Positions.Count;
         for (var z = -1; z <= 1; z += 2)
-        for (var x = -1; x <= 1; x += 2)
-            g.Add(new Vector3(5f * x, 0f, 5f * z), Vector3.UnitY, new Vector2((x + 1) * 0.5f, (z + 1) * 0.5f));
+            for (var x = -1; x <= 1; x += 2)
+                g.Add(new Vector3(5f * x, 0f, 5f * z), Vector3.UnitY, new Vector2((x + 1) * 0.5f, (z + 1) * 0.5f));
         g.Quad(start, start + 2, start + 3, start + 1);
         return g;
     }
@@ -84,15 +84,15 @@ internal sealed class MeshGeometry
         }
         var row = Segments + 1;
         for (var j = 0; j + 1 < profile.Count; j++)
-        for (var i = 0; i < Segments; i++)
-        {
-            var a = start + j * row + i;
-            var b = a + row;
-            var c = b + 1;
-            var d = a + 1;
-            Indices.Add(a); Indices.Add(b); Indices.Add(d);
-            Indices.Add(b); Indices.Add(c); Indices.Add(d);
-        }
+            for (var i = 0; i < Segments; i++)
+            {
+                var a = start + j * row + i;
+                var b = a + row;
+                var c = b + 1;
+                var d = a + 1;
+                Indices.Add(a); Indices.Add(b); Indices.Add(d);
+                Indices.Add(b); Indices.Add(c); Indices.Add(d);
+            }
     }
 
     private void Disc(float y, float facing)

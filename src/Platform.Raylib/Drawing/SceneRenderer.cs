@@ -1,10 +1,11 @@
 using System.Numerics;
 using BonkleBrawl.Platform.Effects;
+using BonkleBrawl.Platform.Mathematics;
 using BonkleBrawl.Platform.Rendering;
 using Raylib_cs;
-using Color = BonkleBrawl.Platform.Rendering.Color;
-using RlMaterial = Raylib_cs.Material;
+using Color = BonkleBrawl.Platform.Mathematics.Color;
 using Rl = Raylib_cs.Raylib;
+using RlMaterial = Raylib_cs.Material;
 
 namespace BonkleBrawl.Platform.Raylib.Drawing;
 

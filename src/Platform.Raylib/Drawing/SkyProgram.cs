@@ -2,8 +2,8 @@ using System.Numerics;
 using BonkleBrawl.Platform.Raylib.Shaders;
 using BonkleBrawl.Platform.Rendering;
 using Raylib_cs;
-using RlShader = Raylib_cs.Shader;
 using Rl = Raylib_cs.Raylib;
+using RlShader = Raylib_cs.Shader;
 
 namespace BonkleBrawl.Platform.Raylib.Drawing;
 
@@ -54,7 +54,7 @@ internal sealed unsafe class SkyProgram : IDisposable
 
     public void Dispose() => Rl.UnloadShader(_shader);
 
-    private static Vector3 Rgb(Rendering.Color color) => new(color.R, color.G, color.B);
+    private static Vector3 Rgb(Mathematics.Color color) => new(color.R, color.G, color.B);
 
     private void Set(int location, void* value, ShaderUniformDataType type) =>
         Rl.SetShaderValue(_shader, location, value, type);

@@ -1,8 +1,9 @@
 using System.Numerics;
 using BonkleBrawl.Platform.Effects;
+using BonkleBrawl.Platform.Mathematics;
 using BonkleBrawl.Platform.Rendering;
 using Raylib_cs;
-using Color = BonkleBrawl.Platform.Rendering.Color;
+using Color = BonkleBrawl.Platform.Mathematics.Color;
 using Rl = Raylib_cs.Raylib;
 
 namespace BonkleBrawl.Platform.Raylib.Drawing;

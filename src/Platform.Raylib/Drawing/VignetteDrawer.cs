@@ -36,13 +36,13 @@ internal sealed class VignetteDrawer : IDisposable
         var half = (RampSize - 1) * 0.5f;
         var corner = MathF.Sqrt(2f) * half;
         for (var y = 0; y < RampSize; y++)
-        for (var x = 0; x < RampSize; x++)
-        {
-            var d = MathF.Sqrt((x - half) * (x - half) + (y - half) * (y - half)) / corner;
-            var t = Math.Clamp((d - clear) / (1f - clear), 0f, 1f);
-            var alpha = t * t * (3f - 2f * t);
-            Rl.ImageDrawPixel(ref image, x, y, new Color(255, 255, 255, (int)(alpha * 255f)));
-        }
+            for (var x = 0; x < RampSize; x++)
+            {
+                var d = MathF.Sqrt((x - half) * (x - half) + (y - half) * (y - half)) / corner;
+                var t = Math.Clamp((d - clear) / (1f - clear), 0f, 1f);
+                var alpha = t * t * (3f - 2f * t);
+                Rl.ImageDrawPixel(ref image, x, y, new Color(255, 255, 255, (int)(alpha * 255f)));
+            }
         _ramp = Rl.LoadTextureFromImage(image);
         Rl.UnloadImage(image);
         Rl.SetTextureFilter(_ramp, TextureFilter.Bilinear);

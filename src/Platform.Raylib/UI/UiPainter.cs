@@ -1,8 +1,9 @@
 using System.Numerics;
+using BonkleBrawl.Platform.Mathematics;
 using BonkleBrawl.Platform.Raylib.Drawing;
 using BonkleBrawl.Platform.UI;
 using Raylib_cs;
-using EngineColor = BonkleBrawl.Platform.Rendering.Color;
+using EngineColor = BonkleBrawl.Platform.Mathematics.Color;
 using Rl = Raylib_cs.Raylib;
 
 namespace BonkleBrawl.Platform.Raylib.UI;

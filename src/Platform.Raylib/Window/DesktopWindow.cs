@@ -45,6 +45,7 @@ public sealed class DesktopWindow : IDisposable
         _defaultFrameRate = _frameRate = options.TargetFrameRate;
         Rl.SetTargetFPS(_frameRate);
         if (options.FitMonitor) FitToMonitor();
+        else if (options.ShrinkToMonitor) SetSize(options.Width, options.Height);
         if (options.Fullscreen) ToggleFullscreen();
         WindowIcon.Apply();
         Input = new RaylibInputSource();
@@ -92,8 +93,21 @@ public sealed class DesktopWindow : IDisposable
             FitToMonitor();
             return;
         }
+        var monitor = Rl.GetCurrentMonitor();
+        (width, height) = ShrunkToFit(width, height, Rl.GetMonitorWidth(monitor), Rl.GetMonitorHeight(monitor));
         Rl.SetWindowSize(width, height);
         Centre(width, height);
+    }
+
+    /// <summary>
+    /// A chosen size that would run off a monitor of <paramref name="monitorWidth"/> × <paramref name="monitorHeight"/>,
+    /// scaled down with its shape kept to within 90 % of it, as a fitted window is; a size that fits stays as it is.
+    /// </summary>
+    public static (int Width, int Height) ShrunkToFit(int width, int height, int monitorWidth, int monitorHeight)
+    {
+        var scale = MathF.Min(monitorWidth * 0.9f / width, monitorHeight * 0.9f / height);
+        if (scale >= 1f || monitorWidth <= 0 || monitorHeight <= 0) return (width, height);
+        return (Math.Max(1, (int)(width * scale)), Math.Max(1, (int)(height * scale)));
     }
 
     /// <summary>The size a fitted window gets on a monitor of <paramref name="monitorWidth"/> × <paramref name="monitorHeight"/>.</summary>

@@ -17,6 +17,9 @@ public sealed record WindowOptions
     /// <summary>Ignore <see cref="Width"/> and <see cref="Height"/>: open a portrait window fitted to the monitor.</summary>
     public bool FitMonitor { get; init; }
 
+    /// <summary>A size that would run off the monitor is scaled down to fit it, its shape kept (a size the player chose).</summary>
+    public bool ShrinkToMonitor { get; init; }
+
     /// <summary>Wait for the monitor's refresh before showing a frame (no tearing).</summary>
     public bool VSync { get; init; }
 

@@ -25,8 +25,8 @@ public sealed class ParticleEffect : Behaviour, IRegistered
 
     /// <summary>Size at the end of a particle's life, as a factor of its start size.</summary>
     public float EndSizeFactor = 0.2f;
-    public Rendering.Color StartColor = Rendering.Color.White;
-    public Rendering.Color EndColor = Rendering.Color.White.WithAlpha(0f);
+    public Mathematics.Color StartColor = Mathematics.Color.White;
+    public Mathematics.Color EndColor = Mathematics.Color.White.WithAlpha(0f);
 
     /// <summary>Multiplies <see cref="Gravity"/>, pulling particles down.</summary>
     public float GravityModifier;

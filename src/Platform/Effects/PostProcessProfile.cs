@@ -1,3 +1,5 @@
+using BonkleBrawl.Platform.Mathematics;
+
 namespace BonkleBrawl.Platform.Effects;
 
 /// <summary>Screen effects drawn over the scene; the world's profile is <see cref="Rendering.RenderWorld.PostProcess"/>.</summary>
@@ -22,5 +24,5 @@ public sealed class Vignette
     /// <summary>How far towards the centre the darkening reaches, 0..1.</summary>
     public float Smoothness { get; set; } = 0.45f;
 
-    public Rendering.Color Color { get; set; } = Rendering.Color.Black;
+    public Mathematics.Color Color { get; set; } = Mathematics.Color.Black;
 }

@@ -14,6 +14,6 @@ public sealed class ShellGrass : Component
 
     /// <summary>Blades per world unit.</summary>
     public float Density { get; set; } = 9f;
-    public Rendering.Color RootColor { get; set; } = new(0.3f, 0.62f, 0.25f);
-    public Rendering.Color TipColor { get; set; } = new(0.62f, 0.88f, 0.42f);
+    public Mathematics.Color RootColor { get; set; } = new(0.3f, 0.62f, 0.25f);
+    public Mathematics.Color TipColor { get; set; } = new(0.62f, 0.88f, 0.42f);
 }

@@ -14,8 +14,8 @@ public sealed class TrailRenderer : Behaviour, IRegistered
     public float Time = 0.5f;
     public float StartWidth = 0.4f;
     public float EndWidth;
-    public Rendering.Color StartColor = Rendering.Color.White;
-    public Rendering.Color EndColor = Rendering.Color.White.WithAlpha(0f);
+    public Mathematics.Color StartColor = Mathematics.Color.White;
+    public Mathematics.Color EndColor = Mathematics.Color.White.WithAlpha(0f);
     public float MinVertexDistance = 0.1f;
     public bool Emitting = true;
 

@@ -131,29 +131,29 @@ internal static class NavGridBuilder
         var far = int.MaxValue / 2;
         var distance = new int[walkable.Length];
         for (var z = 0; z < depth; z++)
-        for (var x = 0; x < width; x++)
-        {
-            var i = z * width + x;
-            if (!walkable[i]) { distance[i] = 0; continue; }
-            var d = Math.Min(Straight * Math.Min(x + 1, z + 1), far);
-            if (x > 0) d = Math.Min(d, distance[i - 1] + Straight);
-            if (z > 0) d = Math.Min(d, distance[i - width] + Straight);
-            if (x > 0 && z > 0) d = Math.Min(d, distance[i - width - 1] + Diagonal);
-            if (x < width - 1 && z > 0) d = Math.Min(d, distance[i - width + 1] + Diagonal);
-            distance[i] = d;
-        }
+            for (var x = 0; x < width; x++)
+            {
+                var i = z * width + x;
+                if (!walkable[i]) { distance[i] = 0; continue; }
+                var d = Math.Min(Straight * Math.Min(x + 1, z + 1), far);
+                if (x > 0) d = Math.Min(d, distance[i - 1] + Straight);
+                if (z > 0) d = Math.Min(d, distance[i - width] + Straight);
+                if (x > 0 && z > 0) d = Math.Min(d, distance[i - width - 1] + Diagonal);
+                if (x < width - 1 && z > 0) d = Math.Min(d, distance[i - width + 1] + Diagonal);
+                distance[i] = d;
+            }
         for (var z = depth - 1; z >= 0; z--)
-        for (var x = width - 1; x >= 0; x--)
-        {
-            var i = z * width + x;
-            if (distance[i] == 0) continue;
-            var d = Math.Min(distance[i], Straight * Math.Min(width - x, depth - z));
-            if (x < width - 1) d = Math.Min(d, distance[i + 1] + Straight);
-            if (z < depth - 1) d = Math.Min(d, distance[i + width] + Straight);
-            if (x < width - 1 && z < depth - 1) d = Math.Min(d, distance[i + width + 1] + Diagonal);
-            if (x > 0 && z < depth - 1) d = Math.Min(d, distance[i + width - 1] + Diagonal);
-            distance[i] = d;
-        }
+            for (var x = width - 1; x >= 0; x--)
+            {
+                var i = z * width + x;
+                if (distance[i] == 0) continue;
+                var d = Math.Min(distance[i], Straight * Math.Min(width - x, depth - z));
+                if (x < width - 1) d = Math.Min(d, distance[i + 1] + Straight);
+                if (z < depth - 1) d = Math.Min(d, distance[i + width] + Straight);
+                if (x < width - 1 && z < depth - 1) d = Math.Min(d, distance[i + width + 1] + Diagonal);
+                if (x > 0 && z < depth - 1) d = Math.Min(d, distance[i + width - 1] + Diagonal);
+                distance[i] = d;
+            }
         // A cell's centre lies (distance / 3 - 0.5) cells from the nearest blocked cell's edge.
         var limit = (radiusInCells + 0.5f) * Straight;
         for (var i = 0; i < walkable.Length; i++)

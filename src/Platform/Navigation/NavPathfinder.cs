@@ -81,21 +81,21 @@ public sealed class NavPathfinder
             if (current == goalIndex) return true;
             int x = current % _grid.Width, z = current / _grid.Width;
             for (var dz = -1; dz <= 1; dz++)
-            for (var dx = -1; dx <= 1; dx++)
-            {
-                if (dx == 0 && dz == 0) continue;
-                int nx = x + dx, nz = z + dz;
-                if (!_grid.CanStep(x, z, nx, nz)) continue;
-                if (dx != 0 && dz != 0 && (!_grid.CanStep(x, z, nx, z) || !_grid.CanStep(x, z, x, nz))) continue;
-                var next = _grid.Index(nx, nz);
-                if (_closed[next] == _search) continue;
-                var cost = _cost[current] + (dx != 0 && dz != 0 ? DiagonalCost : 1f);
-                if (_seen[next] == _search && cost >= _cost[next]) continue;
-                _seen[next] = _search;
-                _cost[next] = cost;
-                _parent[next] = current;
-                Push(next, cost + Heuristic(next, gx, gz));
-            }
+                for (var dx = -1; dx <= 1; dx++)
+                {
+                    if (dx == 0 && dz == 0) continue;
+                    int nx = x + dx, nz = z + dz;
+                    if (!_grid.CanStep(x, z, nx, nz)) continue;
+                    if (dx != 0 && dz != 0 && (!_grid.CanStep(x, z, nx, z) || !_grid.CanStep(x, z, x, nz))) continue;
+                    var next = _grid.Index(nx, nz);
+                    if (_closed[next] == _search) continue;
+                    var cost = _cost[current] + (dx != 0 && dz != 0 ? DiagonalCost : 1f);
+                    if (_seen[next] == _search && cost >= _cost[next]) continue;
+                    _seen[next] = _search;
+                    _cost[next] = cost;
+                    _parent[next] = current;
+                    Push(next, cost + Heuristic(next, gx, gz));
+                }
         }
         return false;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BonkleBrawl.Platform.Mathematics;
 using BonkleBrawl.Platform.Scene;
 
 namespace BonkleBrawl.Platform.Rendering;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BonkleBrawl.Platform.Effects;
+using BonkleBrawl.Platform.Mathematics;
 
 namespace BonkleBrawl.Platform.Rendering;
 

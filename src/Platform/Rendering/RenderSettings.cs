@@ -1,3 +1,5 @@
+using BonkleBrawl.Platform.Mathematics;
+
 namespace BonkleBrawl.Platform.Rendering;
 
 /// <summary>The scene-wide look: sky, fog and ambient light.</summary>

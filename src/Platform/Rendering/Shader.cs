@@ -1,3 +1,5 @@
+using BonkleBrawl.Platform.Mathematics;
+
 namespace BonkleBrawl.Platform.Rendering;
 
 /// <summary>

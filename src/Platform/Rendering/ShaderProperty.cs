@@ -1,4 +1,5 @@
 using System.Numerics;
+using BonkleBrawl.Platform.Mathematics;
 
 namespace BonkleBrawl.Platform.Rendering;
 

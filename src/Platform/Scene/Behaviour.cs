@@ -23,7 +23,7 @@ public abstract class Behaviour : Component
 
     internal bool Started { get; set; }
     internal bool StartQueued { get; set; }
-    internal BehaviourTraits Traits { get; } 
+    internal BehaviourTraits Traits { get; }
 
     protected Behaviour() => Traits = BehaviourTraits.Of(GetType());
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using BonkleBrawl.Platform.Input;
+using BonkleBrawl.Platform.Mathematics;
 using BonkleBrawl.Platform.Rendering;
 using BonkleBrawl.Platform.Scene;
 using BonkleBrawl.Platform.UI;

@@ -48,32 +48,32 @@ public static class Easing
             case Ease.InOutQuad: return t < 0.5f ? 2f * t * t : 1f - 2f * (1f - t) * (1f - t);
             case Ease.InCubic: return t * t * t;
             case Ease.OutCubic:
-            {
-                var u = 1f - t;
-                return 1f - u * u * u;
-            }
+                {
+                    var u = 1f - t;
+                    return 1f - u * u * u;
+                }
             case Ease.InOutCubic:
-            {
-                if (t < 0.5f) return 4f * t * t * t;
-                var u = 1f - t;
-                return 1f - 4f * u * u * u;
-            }
+                {
+                    if (t < 0.5f) return 4f * t * t * t;
+                    var u = 1f - t;
+                    return 1f - 4f * u * u * u;
+                }
             case Ease.InBack: return t * t * ((Overshoot + 1f) * t - Overshoot);
             case Ease.OutBack:
-            {
-                var u = t - 1f;
-                return 1f + u * u * ((Overshoot + 1f) * u + Overshoot);
-            }
-            case Ease.InOutBack:
-            {
-                if (t < 0.5f)
                 {
-                    var a = 2f * t;
-                    return 0.5f * a * a * ((InOutOvershoot + 1f) * a - InOutOvershoot);
+                    var u = t - 1f;
+                    return 1f + u * u * ((Overshoot + 1f) * u + Overshoot);
                 }
-                var b = 2f * t - 2f;
-                return 0.5f * (b * b * ((InOutOvershoot + 1f) * b + InOutOvershoot) + 2f);
-            }
+            case Ease.InOutBack:
+                {
+                    if (t < 0.5f)
+                    {
+                        var a = 2f * t;
+                        return 0.5f * a * a * ((InOutOvershoot + 1f) * a - InOutOvershoot);
+                    }
+                    var b = 2f * t - 2f;
+                    return 0.5f * (b * b * ((InOutOvershoot + 1f) * b + InOutOvershoot) + 2f);
+                }
             case Ease.OutBounce: return Bounce(t);
             default: throw new ArgumentOutOfRangeException(nameof(ease), ease, "Unknown ease.");
         }

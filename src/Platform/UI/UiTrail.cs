@@ -1,4 +1,5 @@
 using BonkleBrawl.Platform.Effects;
+using BonkleBrawl.Platform.Mathematics;
 using BonkleBrawl.Platform.Rendering;
 using BonkleBrawl.Platform.Scene;
 

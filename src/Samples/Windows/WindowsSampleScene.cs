@@ -1,8 +1,8 @@
 using System.Numerics;
-using BonkleBrawl.Samples.Services;
 using BonkleBrawl.Platform;
 using BonkleBrawl.Platform.Rendering;
 using BonkleBrawl.Platform.UI;
+using BonkleBrawl.Samples.Services;
 using QBK.PrototypeTemplate;
 
 namespace BonkleBrawl.Samples.Windows;

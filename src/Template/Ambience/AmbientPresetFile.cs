@@ -1,5 +1,6 @@
 using System.Numerics;
 using BonkleBrawl.Platform;
+using BonkleBrawl.Platform.Mathematics;
 using BonkleBrawl.Platform.Rendering;
 
 namespace QBK.PrototypeTemplate;

@@ -23,8 +23,8 @@ public sealed class ContentCheckTests : IDisposable
         Assert.Equal("", errors.ToString());
         Assert.Contains("levels/game/01-first-push.json (First push)\nNumber of elements  = 4\nNumber of Spawners = 7\n Equalizer : -3\n"
                         + "Completion gauge = 2 enemies\n", text.ReplaceLineEndings("\n"));
-        // The stone bridge: four enemies on spawn points and a 4 × 5 crowd.
-        Assert.Contains("Equalizer : -3\nCompletion gauge = 24 enemies\n", text.ReplaceLineEndings("\n"));
+        // The stone bridge: four enemies on spawn points and a 4 × 4 crowd.
+        Assert.Contains("Equalizer : -3\nCompletion gauge = 20 enemies\n", text.ReplaceLineEndings("\n"));
         Assert.DoesNotContain("<color", text);
         Assert.Contains("12 of 12 levels good, loop from position 3", text);
         Assert.Contains("sounds good: 19 cues, 4 music loops", text);
@@ -86,11 +86,11 @@ public sealed class ContentCheckTests : IDisposable
         "levels/game/09-islands.json: field 'movingProps[0].material' names no material: 'lava'")]
     [InlineData("levels/game/09-islands.json", "\"position\": [0, 0, -7]", "\"position\": [0, 0, -17]",
         "levels/game/09-islands.json: field 'start.position' at [0, 0, -17] stands on no ground piece")]
-    [InlineData("levels/game/09-islands.json", "\"position\": [6, 0, 22.25]", "\"position\": [6, 0, 32.25]",
-        "levels/game/09-islands.json: field 'endArea.position' at [6, 0, 32.25] stands on no ground piece")]
+    [InlineData("levels/game/09-islands.json", "\"position\": [6, 0, 26.25]", "\"position\": [6, 0, 36.25]",
+        "levels/game/09-islands.json: field 'endArea.position' at [6, 0, 36.25] stands on no ground piece")]
     [InlineData("levels/game/09-islands.json", "{\"position\": [8.5, 0, 4], \"yaw\": 0}", "{\"position\": [0, 0, 1], \"yaw\": 0}",
         "levels/game/09-islands.json: field 'spawnPoints[10].position' at [0, 0, 1] stands on no ground piece")]
-    [InlineData("levels/game/09-islands.json", "\"speed\": 1.5", "\"speed\": 1.5,",
+    [InlineData("levels/game/09-islands.json", "\"speed\": 0.8", "\"speed\": 0.8,",
         "levels/game/09-islands.json: field 'movingProps[0]' has a trailing comma")]
     [InlineData("levels/game/level-list.json", "\"loopFrom\": 3", "\"loopFrom\": 30",
         "levels/game/level-list.json: field 'loopFrom' must lie in 0..11")]

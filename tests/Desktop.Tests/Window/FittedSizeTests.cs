@@ -16,4 +16,15 @@ public sealed class FittedSizeTests
         Assert.Equal((width, height), size);
         Assert.True(size.Width <= monitorWidth * 0.9f && size.Height <= monitorHeight * 0.9f);
     }
+
+    [Theory]
+    [InlineData(540, 960, 1366, 768, 388, 691)]     // the settings' 540 x 960 on a small laptop ran 192 px off its bottom
+    [InlineData(1920, 1080, 1366, 768, 1228, 691)]
+    [InlineData(1080, 1920, 1920, 1080, 546, 972)]
+    [InlineData(540, 960, 1920, 1080, 540, 960)]    // a size that fits is kept
+    public void A_chosen_window_size_larger_than_the_monitor_shrinks_to_fit_with_its_shape(int width, int height, int monitorWidth, int monitorHeight,
+        int fittedWidth, int fittedHeight)
+    {
+        Assert.Equal((fittedWidth, fittedHeight), DesktopWindow.ShrunkToFit(width, height, monitorWidth, monitorHeight));
+    }
 }

@@ -27,12 +27,12 @@ public sealed class WindowSmokeTests : IDisposable
             var colours = new HashSet<int>();
             var brightest = 0;
             for (var y = 0; y < image.Height; y += 8)
-            for (var x = 0; x < image.Width; x += 8)
-            {
-                var c = Raylib.GetImageColor(image, x, y);
-                colours.Add((c.R >> 3) << 10 | (c.G >> 3) << 5 | c.B >> 3);
-                brightest = Math.Max(brightest, c.R + c.G + c.B);
-            }
+                for (var x = 0; x < image.Width; x += 8)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    colours.Add((c.R >> 3) << 10 | (c.G >> 3) << 5 | c.B >> 3);
+                    brightest = Math.Max(brightest, c.R + c.G + c.B);
+                }
             Assert.True(brightest > 150, "the screenshot is blank");
             Assert.True(colours.Count > 50, $"the screenshot has only {colours.Count} colours");
         }
@@ -83,13 +83,13 @@ public sealed class WindowSmokeTests : IDisposable
         {
             int white = 0, outline = 0, panel = 0;
             for (var y = 0; y < image.Height; y += 2)
-            for (var x = 0; x < image.Width; x += 2)
-            {
-                var c = Raylib.GetImageColor(image, x, y);
-                if (c.R > 240 && c.G > 240 && c.B > 240) white++;
-                if (c.R < 45 && c.G < 50 && c.B < 80) outline++;
-                if (c.R > 250 && c.G > 240 && c.B is > 220 and < 240) panel++;
-            }
+                for (var x = 0; x < image.Width; x += 2)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    if (c.R > 240 && c.G > 240 && c.B > 240) white++;
+                    if (c.R < 45 && c.G < 50 && c.B < 80) outline++;
+                    if (c.R > 250 && c.G > 240 && c.B is > 220 and < 240) panel++;
+                }
             // Text is white with a dark outline, the end panel cream: each covers a fair share of the screen.
             Assert.True(white > 500, $"only {white} white pixels");
             Assert.True(outline > 1000, $"only {outline} outline pixels");

@@ -47,7 +47,12 @@ public sealed class PrivatePostgres : IDisposable
         Port = port;
         AdminConnectionString = new NpgsqlConnectionStringBuilder
         {
-            Host = "127.0.0.1", Port = port, Username = Superuser, Password = password, Database = "postgres", Pooling = false,
+            Host = "127.0.0.1",
+            Port = port,
+            Username = Superuser,
+            Password = password,
+            Database = "postgres",
+            Pooling = false,
         }.ConnectionString;
     }
 

@@ -4,6 +4,7 @@ using BonkleBrawl.Game.Fighters.Names;
 using BonkleBrawl.Game.Fighters.Visuals;
 using BonkleBrawl.Game.Flow;
 using BonkleBrawl.Game.Tests.Support;
+using BonkleBrawl.Platform.Mathematics;
 using BonkleBrawl.Platform.Rendering;
 using BonkleBrawl.Platform.Scene;
 using BonkleBrawl.Platform.UI;

@@ -1,7 +1,7 @@
-using BonkleBrawl.Platform.Diagnostics;
 using System.Collections;
 using BonkleBrawl.Game.Flow;
 using BonkleBrawl.Game.Tests.Support;
+using BonkleBrawl.Platform.Diagnostics;
 using BonkleBrawl.Platform.Scene;
 using BonkleBrawl.Platform.UI;
 using QBK.PrototypeTemplate;

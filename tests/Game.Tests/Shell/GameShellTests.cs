@@ -284,4 +284,34 @@ public sealed class GameShellTests
         Assert.True(shell.Pause.IsShown);
         Assert.True(game.World.Time.IsPaused);
     }
+
+    [Fact]
+    public void A_setting_changed_outside_the_menu_shows_on_the_open_settings_screen_at_once()
+    {
+        var (game, shell) = Paused();
+        using var _ = game;
+        Click(game, shell.Pause!.Buttons("Settings").Row);
+        Assert.Equal("Off", shell.Settings!.ValueOf("Fullscreen"));
+        game.Settings!.Fullscreen = true; // as F11 does through the window
+        game.Step();
+        Assert.Equal("On", shell.Settings.ValueOf("Fullscreen"));
+    }
+
+    [Fact]
+    public void A_key_wait_left_by_a_click_elsewhere_or_by_leaving_the_screen_is_over()
+    {
+        var (game, shell) = Paused();
+        using var _ = game;
+        Click(game, shell.Pause!.Buttons("Settings").Row);
+        var settings = shell.Settings!;
+        Click(game, settings.Buttons("Steer left").Row);
+        Assert.Equal("press a key", settings.ValueOf("Steer left"));
+        Click(game, settings.Buttons("Steer right").Row);
+        Assert.Equal("A", settings.ValueOf("Steer left"));
+        Click(game, settings.Buttons("Back").Row);
+        Click(game, shell.Pause.Buttons("Settings").Row);
+        Assert.Equal("D", settings.ValueOf("Steer right"));
+        game.PressKey(Key.J);
+        Assert.Equal("D", settings.ValueOf("Steer right"));
+    }
 }

@@ -104,12 +104,12 @@ public sealed class ShellLayoutTests
         {
             var rows = screen.Rows.Select(r => (r.Caption, Area: OnScreen(screen.Buttons(r.Caption).Row))).ToList();
             for (var i = 0; i < rows.Count; i++)
-            for (var j = i + 1; j < rows.Count; j++)
-            {
-                var (a, b) = (rows[i].Area, rows[j].Area);
-                var apart = a.Max.X <= b.Min.X || b.Max.X <= a.Min.X || a.Max.Y <= b.Min.Y || b.Max.Y <= a.Min.Y;
-                Assert.True(apart, $"{screen.Name}: '{rows[i].Caption}' overlaps '{rows[j].Caption}'");
-            }
+                for (var j = i + 1; j < rows.Count; j++)
+                {
+                    var (a, b) = (rows[i].Area, rows[j].Area);
+                    var apart = a.Max.X <= b.Min.X || b.Max.X <= a.Min.X || a.Max.Y <= b.Min.Y || b.Max.Y <= a.Min.Y;
+                    Assert.True(apart, $"{screen.Name}: '{rows[i].Caption}' overlaps '{rows[j].Caption}'");
+                }
         }
     }
 

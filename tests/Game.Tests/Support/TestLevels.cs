@@ -1,7 +1,7 @@
-using BonkleBrawl.Game.Content.Audio;
-using BonkleBrawl.Game.Content;
 using System.Globalization;
 using System.Text;
+using BonkleBrawl.Game.Content;
+using BonkleBrawl.Game.Content.Audio;
 
 namespace BonkleBrawl.Game.Tests.Support;
 

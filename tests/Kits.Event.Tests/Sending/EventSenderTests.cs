@@ -86,14 +86,14 @@ public sealed class EventSenderTests : IDisposable
         _rig.Sender.SendEvent("c", "3");
 
         _rig.StepTo(third + 1.4);
-        Assert.Equal(0, _rig.RequestsAfterSettling(0));
+        Assert.Equal(0, _rig.RequestsReceived());
         _rig.StepTo(third + 1.6);
-        Assert.Equal(1, _rig.RequestsAfterSettling(1));
+        Assert.Equal(1, _rig.RequestsReceived());
 
         Assert.Equal(["1", "2", "3"], Batch(_rig.Server.Requests[0]).Select(Value));
         Assert.Empty(_rig.Sender.PendingEvents);
         _rig.StepTo(10);
-        Assert.Equal(1, _rig.RequestsAfterSettling(1));
+        Assert.Equal(1, _rig.RequestsReceived());
     }
 
     [Fact]
@@ -104,13 +104,13 @@ public sealed class EventSenderTests : IDisposable
         _rig.Sender.SendEvent("a", "1");
         _rig.Sender.SendEvent("b", "2");
         _rig.StepTo(5);
-        Assert.Equal(0, _rig.RequestsAfterSettling(0));
+        Assert.Equal(0, _rig.RequestsReceived());
         Assert.Equal(["1", "2"], _rig.Storage.GetSavedEvents().Select(Events.Value));
 
         _rig.World.World.Application.AnalyticsEnabled = true;
         _rig.Sender.SendEvent("c", "3");
         _rig.StepTo(8);
-        Assert.Equal(1, _rig.RequestsAfterSettling(1));
+        Assert.Equal(1, _rig.RequestsReceived());
         Assert.Equal(["1", "2", "3"], Batch(_rig.Server.Requests[0]).Select(Value));
     }
 
@@ -128,7 +128,7 @@ public sealed class EventSenderTests : IDisposable
         Assert.All(stored, e => Assert.Equal(false, e.Fields["online"]));
         Assert.Empty(_rig.Sender.PendingEvents);
         _rig.StepTo(3);
-        Assert.Equal(0, _rig.RequestsAfterSettling(0));
+        Assert.Equal(0, _rig.RequestsReceived());
         _rig.World.World.Application.Quit();
         Assert.Equal(1, Warnings("dropped the 1 oldest"));
     }
@@ -155,7 +155,7 @@ public sealed class EventSenderTests : IDisposable
         _rig.Sender.SendEvent("now", "pending");
         _rig.StepTo(1.6);
 
-        Assert.Equal(1, _rig.RequestsAfterSettling(1));
+        Assert.Equal(1, _rig.RequestsReceived());
         Assert.Equal(["{\"levelId\":1}", "{\"levelId\":2}", "pending"], Batch(_rig.Server.Requests[0]).Select(Value));
         Assert.Equal(["{\"levelId\":1}", "{\"levelId\":2}", "pending"], _rig.Storage.GetSavedEvents().Select(Events.Value));
         Assert.Empty(_rig.Sender.PersistedEvents);
@@ -246,12 +246,12 @@ public sealed class EventSenderTests : IDisposable
         Assert.Single(_rig.Sender.PendingEvents);
         Assert.Empty(_rig.Sender.PersistedEvents);
         Assert.Equal(["1"], _rig.Storage.GetSavedEvents().Select(Events.Value));
-        Assert.Equal(0, _rig.RequestsAfterSettling(0));
+        Assert.Equal(0, _rig.RequestsReceived());
 
         _rig.Online = true;
         _rig.Sender.SendEvent("second", "2");
         _rig.StepTo(4);
-        Assert.Equal(1, _rig.RequestsAfterSettling(1));
+        Assert.Equal(1, _rig.RequestsReceived());
         Assert.Equal(["1", "2"], Batch(_rig.Server.Requests[0]).Select(Value));
     }
 
@@ -282,7 +282,7 @@ public sealed class EventSenderTests : IDisposable
         _rig.Sender.SendEvent("now", "pending");
         _rig.StepUntil(() => _rig.World.World.Log.Contains(LogSeverity.Warning, "refused"));
 
-        Assert.Equal(1, _rig.RequestsAfterSettling(1));
+        Assert.Equal(1, _rig.RequestsReceived());
         Assert.Empty(_rig.Sender.PersistedEvents);
         Assert.Empty(_rig.Storage.GetSavedEvents());
         Assert.True(_rig.World.World.Log.Contains(LogSeverity.Warning, "refused with status 400"));
@@ -340,7 +340,7 @@ public sealed class EventSenderTests : IDisposable
         _rig.Sender.SendEvent("held", "301");
         _rig.StepTo(3);
 
-        Assert.Equal(0, _rig.RequestsAfterSettling(0));
+        Assert.Equal(0, _rig.RequestsReceived());
         var held = _rig.Storage.GetSavedEvents().Select(Events.Value).ToList();
         Assert.Equal((300, "{\"levelId\":2}", "301"), (held.Count, held[0], held[^1]));
 

@@ -58,6 +58,7 @@ public sealed class SessionPingerTests : IDisposable
         Run(pinger, 25);
 
         Assert.True(_sent.Count == 3, string.Join(", ", _sent));
+        Assert.Equal(3, _world.World.Network.TransfersStarted);
         Assert.Equal(0, _sent[0]);
         Assert.InRange(_sent[1], 10, 10 + 2 * Frame + 1e-6);
         Assert.InRange(_sent[2], 20, 20 + 4 * Frame + 1e-6);
@@ -71,7 +72,7 @@ public sealed class SessionPingerTests : IDisposable
         pinger.StartPing();
         Run(pinger, 25);
         Assert.Empty(_sent);
-        Assert.Empty(_server.Requests);
+        Assert.Equal(0, _world.World.Network.TransfersStarted);
 
         _world.World.Application.AnalyticsEnabled = true;
         Run(pinger, 36);
@@ -179,7 +180,7 @@ public sealed class SessionPingerTests : IDisposable
         Assert.Throws<ArgumentOutOfRangeException>(pinger.GetDeviceType);
         var error = Assert.Throws<CallbackException>(pinger.StartPing);
         Assert.IsType<ArgumentOutOfRangeException>(error.InnerException);
-        Thread.Sleep(100);
-        Assert.Empty(_server.Requests);
+        Run(pinger, 1);
+        Assert.Equal(0, _world.World.Network.TransfersStarted);
     }
 }

@@ -58,10 +58,15 @@ public sealed class SenderRig : IDisposable
         }
     }
 
-    /// <summary>Waits (real time) to see whether requests arrive; the count after that.</summary>
-    public int RequestsAfterSettling(int expected)
+    /// <summary>
+    /// The requests the server has had, once every transfer this world started has reached it. A request's
+    /// transfer starts within the step that sends it, so when none has started the answer is known at once
+    /// and proving that nothing left needs no wait.
+    /// </summary>
+    public int RequestsReceived()
     {
-        SpinWait.SpinUntil(() => Server.Requests.Count >= expected, expected == 0 ? 300 : 5000);
+        var started = World.World.Network.TransfersStarted;
+        RealTime.WaitUntil(() => Server.Requests.Count >= started, $"the {started} requests sent by {Now:0.0} s of game time to reach the server");
         return Server.Requests.Count;
     }
 

@@ -1,8 +1,8 @@
 using BonkleBrawl.Platform.Application;
-using BonkleBrawl.Settings;
 using BonkleBrawl.Platform.Diagnostics;
 using BonkleBrawl.Platform.Mathematics;
 using BonkleBrawl.Platform.Scene;
+using BonkleBrawl.Settings;
 
 namespace BonkleBrawl.Platform.Tests.Application;
 

@@ -55,8 +55,15 @@ public sealed class SynthAndWavTests
     {
         var harsh = new SynthParameters
         {
-            Wave = WaveShape.Noise, Frequency = 5000f, Volume = 1f, Punch = 1f, LowPass = 20000f, LowPassSweep = -10f,
-            Resonance = 0.95f, HighPass = 100f, Sustain = 0.5f,
+            Wave = WaveShape.Noise,
+            Frequency = 5000f,
+            Volume = 1f,
+            Punch = 1f,
+            LowPass = 20000f,
+            LowPassSweep = -10f,
+            Resonance = 0.95f,
+            HighPass = 100f,
+            Sustain = 0.5f,
         };
         var first = SoundSynth.Generate(harsh);
         Assert.All(first, s => Assert.InRange(s, -1f, 1f));

@@ -91,11 +91,11 @@ public sealed class NavAgentTests
         world.StepPhysics(600);
 
         for (var i = 0; i < agents.Count; i++)
-        for (var j = i + 1; j < agents.Count; j++)
-        {
-            var gap = Vector3.Distance(agents[i].Transform.Position, agents[j].Transform.Position);
-            Assert.True(gap > 0.55f, $"agents {i} and {j} are {gap} apart");
-        }
+            for (var j = i + 1; j < agents.Count; j++)
+            {
+                var gap = Vector3.Distance(agents[i].Transform.Position, agents[j].Transform.Position);
+                Assert.True(gap > 0.55f, $"agents {i} and {j} are {gap} apart");
+            }
         Assert.All(agents, a => Assert.True(a.Transform.Position.Length() < 2.5f));
     }
 

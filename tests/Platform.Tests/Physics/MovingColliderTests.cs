@@ -1,8 +1,8 @@
 using System.Numerics;
+using System.Reflection;
 using BonkleBrawl.Platform.Mathematics;
 using BonkleBrawl.Platform.Physics;
 using BonkleBrawl.Platform.Tests.Support;
-using System.Reflection;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 

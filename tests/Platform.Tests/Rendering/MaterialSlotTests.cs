@@ -1,5 +1,6 @@
 using System.Numerics;
 using BonkleBrawl.Platform.Effects;
+using BonkleBrawl.Platform.Mathematics;
 using BonkleBrawl.Platform.Rendering;
 using BonkleBrawl.Platform.Tests.Support;
 

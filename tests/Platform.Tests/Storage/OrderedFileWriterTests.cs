@@ -22,7 +22,8 @@ public sealed class OrderedFileWriterTests : IDisposable
             _go.Wait();
             lock (_written) _written.Add($"{Path.GetFileName(path)}={Encoding.UTF8.GetString(content)}");
             return true;
-        }) { InBackground = true };
+        })
+        { InBackground = true };
     }
 
     public void Dispose()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BonkleBrawl.Platform.Mathematics;
 using BonkleBrawl.Platform.Rendering;
 using BonkleBrawl.Platform.Tests.Support;
 using BonkleBrawl.Platform.Tweening;

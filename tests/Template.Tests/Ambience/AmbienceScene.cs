@@ -1,6 +1,7 @@
 using System.Numerics;
 using BonkleBrawl.Platform;
 using BonkleBrawl.Platform.Hosting;
+using BonkleBrawl.Platform.Mathematics;
 using BonkleBrawl.Platform.Rendering;
 
 namespace QBK.PrototypeTemplate.Tests.Ambience;

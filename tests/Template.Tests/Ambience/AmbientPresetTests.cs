@@ -1,4 +1,5 @@
 using BonkleBrawl.Platform.Diagnostics;
+using BonkleBrawl.Platform.Mathematics;
 using BonkleBrawl.Platform.Rendering;
 
 namespace QBK.PrototypeTemplate.Tests.Ambience;

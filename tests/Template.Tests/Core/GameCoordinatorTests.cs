@@ -1,7 +1,7 @@
-using BonkleBrawl.Platform.Tests.Support;
 using BonkleBrawl.Platform.Application;
 using BonkleBrawl.Platform.Diagnostics;
 using BonkleBrawl.Platform.Sdk;
+using BonkleBrawl.Platform.Tests.Support;
 using QBK.Kit.BaseKit.Devices;
 using QBK.PrototypeTemplate.Tests.Support;
 

@@ -29,24 +29,24 @@ public static class IconPainter
         ArgumentOutOfRangeException.ThrowIfLessThan(size, 1);
         var pixels = new byte[size * size * 4];
         for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
-        {
-            var sum = Vector4.Zero;
-            for (var sy = 0; sy < Samples; sy++)
-            for (var sx = 0; sx < Samples; sx++)
+            for (var x = 0; x < size; x++)
             {
-                var p = new Vector2((x + (sx + 0.5f) / Samples) / size, (y + (sy + 0.5f) / Samples) / size);
-                var c = Shade(p);
-                sum += new Vector4(c.X * c.W, c.Y * c.W, c.Z * c.W, c.W);
+                var sum = Vector4.Zero;
+                for (var sy = 0; sy < Samples; sy++)
+                    for (var sx = 0; sx < Samples; sx++)
+                    {
+                        var p = new Vector2((x + (sx + 0.5f) / Samples) / size, (y + (sy + 0.5f) / Samples) / size);
+                        var c = Shade(p);
+                        sum += new Vector4(c.X * c.W, c.Y * c.W, c.Z * c.W, c.W);
+                    }
+                var average = sum / (Samples * Samples);
+                var offset = (y * size + x) * 4;
+                var alpha = average.W;
+                pixels[offset] = ToByte(alpha > 0 ? average.X / alpha : 0);
+                pixels[offset + 1] = ToByte(alpha > 0 ? average.Y / alpha : 0);
+                pixels[offset + 2] = ToByte(alpha > 0 ? average.Z / alpha : 0);
+                pixels[offset + 3] = ToByte(alpha);
             }
-            var average = sum / (Samples * Samples);
-            var offset = (y * size + x) * 4;
-            var alpha = average.W;
-            pixels[offset] = ToByte(alpha > 0 ? average.X / alpha : 0);
-            pixels[offset + 1] = ToByte(alpha > 0 ? average.Y / alpha : 0);
-            pixels[offset + 2] = ToByte(alpha > 0 ? average.Z / alpha : 0);
-            pixels[offset + 3] = ToByte(alpha);
-        }
         return pixels;
     }
 

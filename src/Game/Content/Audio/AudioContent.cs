@@ -1,7 +1,7 @@
 using System.Diagnostics;
+using BonkleBrawl.Game.Content.Formats;
 using BonkleBrawl.Platform.Audio;
 using QBK.PrototypeTemplate;
-using BonkleBrawl.Game.Content.Formats;
 
 namespace BonkleBrawl.Game.Content.Audio;
 

@@ -59,7 +59,10 @@ public static class TuningFormats
         Required("startingLevel", Count()),
         Required("appearances", List(Object(Required("segments", new NumberShape
         {
-            Whole = true, Minimum = 1, Maximum = VisualsContent.MaxSegments, RangeMessage = $"must be 1 to {VisualsContent.MaxSegments}",
+            Whole = true,
+            Minimum = 1,
+            Maximum = VisualsContent.MaxSegments,
+            RangeMessage = $"must be 1 to {VisualsContent.MaxSegments}",
         })), 1, "needs at least one appearance")),
         Curve("elasticityByErection"),
         Curve("onCritSlowCurve"),

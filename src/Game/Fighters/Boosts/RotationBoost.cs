@@ -1,7 +1,7 @@
-using BonkleBrawl.Platform.Content;
 using System.Numerics;
 using BonkleBrawl.Game.Content;
 using BonkleBrawl.Game.Flow.Sound;
+using BonkleBrawl.Platform.Content;
 using BonkleBrawl.Platform.Effects;
 using BonkleBrawl.Platform.Input;
 using BonkleBrawl.Platform.Mathematics;

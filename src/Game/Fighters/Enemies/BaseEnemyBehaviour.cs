@@ -4,6 +4,7 @@ using BonkleBrawl.Game.Content;
 using BonkleBrawl.Game.Fighters.Health;
 using BonkleBrawl.Game.Flow;
 using BonkleBrawl.Platform.Effects;
+using BonkleBrawl.Platform.Mathematics;
 using BonkleBrawl.Platform.Navigation;
 using BonkleBrawl.Platform.Physics;
 using BonkleBrawl.Platform.Rendering;

@@ -1,6 +1,6 @@
-using BonkleBrawl.Platform.Content;
 using BonkleBrawl.Game.Content;
 using BonkleBrawl.Game.Flow;
+using BonkleBrawl.Platform.Content;
 using BonkleBrawl.Platform.Effects;
 using BonkleBrawl.Platform.Mathematics;
 using BonkleBrawl.Platform.Scene;

@@ -1,7 +1,7 @@
-using BonkleBrawl.Platform.Content;
 using BonkleBrawl.Game.Content;
 using BonkleBrawl.Game.Flow;
 using BonkleBrawl.Game.Flow.Sound;
+using BonkleBrawl.Platform.Content;
 using BonkleBrawl.Platform.Scene;
 
 namespace BonkleBrawl.Game.Fighters.Health;

@@ -1,4 +1,5 @@
 using BonkleBrawl.Game.Shell;
+using BonkleBrawl.Platform.Mathematics;
 using BonkleBrawl.Platform.Rendering;
 using BonkleBrawl.Platform.Scene;
 using BonkleBrawl.Platform.UI;

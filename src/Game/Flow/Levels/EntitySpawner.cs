@@ -1,7 +1,7 @@
-using BonkleBrawl.Game.Fighters.Enemies;
 using System.Collections;
 using System.Numerics;
 using BonkleBrawl.Game.Fighters;
+using BonkleBrawl.Game.Fighters.Enemies;
 using BonkleBrawl.Platform.Routines;
 using BonkleBrawl.Platform.Scene;
 

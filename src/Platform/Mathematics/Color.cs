@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace BonkleBrawl.Platform.Rendering;
+namespace BonkleBrawl.Platform.Mathematics;
 
 /// <summary>A linear RGBA colour, each channel nominally 0..1.</summary>
 [Serializable]
