@@ -224,7 +224,7 @@ public sealed class RigidBody : Component
         // Colliders that stay in the scene become static (or join a body further up); those going away with
         // this body (its object or an ancestor is being deactivated or destroyed) are left out.
         foreach (var collider in released)
-            if (collider.IsActiveAndEnabled && !collider.Dying && collider.SceneObject.ShouldBeLive) collider.Register();
+            if (collider.IsActiveAndEnabled && !collider.Dying && collider.SceneObject.StaysLive) collider.Register();
         released.Clear();
     }
 

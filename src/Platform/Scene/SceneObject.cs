@@ -179,6 +179,22 @@ public sealed class SceneObject
         !IsDestroyed && !Dying && _activeSelf && Scene is { IsLoaded: true, IsBuilding: false }
         && (Transform.Parent is null || Transform.Parent.SceneObject._live);
 
+    /// <summary>
+    /// Whether it will still be live once a refresh under way has reached it. A refresh runs from the top down, so
+    /// while an ancestor is being switched off the objects between it and this one still say they are live: every
+    /// ancestor is asked, not only the parent.
+    /// </summary>
+    internal bool StaysLive
+    {
+        get
+        {
+            if (!ShouldBeLive) return false;
+            for (var ancestor = Transform.Parent?.Parent; ancestor is not null; ancestor = ancestor.Parent)
+                if (!ancestor.SceneObject._live) return false;
+            return true;
+        }
+    }
+
     internal void RemoveComponentDirect(Component component) => _components.Remove(component);
 
     internal void MarkDestroyed() => IsDestroyed = true;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BonkleBrawl.Platform.Mathematics;
 using BonkleBrawl.Platform.Physics;
+using BonkleBrawl.Platform.Scene;
 using BonkleBrawl.Platform.Tests.Support;
 
 namespace BonkleBrawl.Platform.Tests.Physics;
@@ -57,6 +58,33 @@ public sealed class ColliderTests
         body.Enabled = false;
         Assert.Null(rear.AttachedRigidBody);
         Assert.True(rear.InSimulation);
+    }
+
+    /// <summary>Looks, as its object is switched off, whether the collider beside it is still in the simulation.</summary>
+    private sealed class ColliderWatch : Behaviour
+    {
+        public Collider? Watched;
+        public bool? InSimulationAtDisable;
+
+        protected override void OnDisable() => InSimulationAtDisable = Watched!.InSimulation;
+    }
+
+    [Fact]
+    public void Switching_off_a_body_with_its_whole_tree_does_not_make_its_deep_colliders_static_on_the_way()
+    {
+        using var world = new TestWorld();
+        var body = world.Body("rival", Vector3.Zero);
+        var look = world.Create("look", body.Transform);
+        var head = world.Create("head", look.Transform);
+        var watch = head.AddComponent<ColliderWatch>();
+        watch.Watched = head.Sphere(0.3f);
+        world.StepPhysics();
+        Assert.Same(body, watch.Watched.AttachedRigidBody);
+
+        body.SceneObject.SetActive(false);
+
+        Assert.False(watch.InSimulationAtDisable, "the head's collider was registered again (as static ground) while its tree was switched off");
+        Assert.False(watch.Watched.InSimulation);
     }
 
     [Theory]
