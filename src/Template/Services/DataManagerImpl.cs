@@ -25,6 +25,9 @@ public sealed class DataManagerImpl : IDataManager
     private readonly string _folder;
     private readonly EngineLog _console;
     private readonly OrderedDictionary<string, object?> _datas;
+    private readonly string _path;
+    private readonly string _savedMessage;
+    private readonly SaveText _saveText = new();
     private readonly HashSet<string> _unconvertibleKeysReported = new(StringComparer.Ordinal);
 
     /// <summary>Keys still holding the value the file gave them; a damaged one among them is the file's damage.</summary>
@@ -55,13 +58,15 @@ public sealed class DataManagerImpl : IDataManager
         _fileName = fileName;
         ProgramDataFiles.DeclareStore(fileName);
         _folder = persistentDataPath;
+        _path = _folder + "/" + _fileName + Extension;
+        _savedMessage = "File saved at " + _path;
         _console = log;
         _datas = Load();
     }
 
     public event DataManagerSet? OnDataSet;
 
-    public string Path => _folder + "/" + _fileName + Extension;
+    public string Path => _path;
 
     public bool HasData(string key)
     {
@@ -98,8 +103,8 @@ public sealed class DataManagerImpl : IDataManager
     public void SaveData()
     {
         if (_keepFileBeforeSave && !SavingFolder.Try(Path, _console, KeepFileAside)) return;
-        if (SaveFile.Write(Path, SaveFile.Serialize(_datas), _console))
-            Logger.Log(_console, "File saved at " + Path, LogLevel.Verbose, LogSettings);
+        if (SaveFile.Write(_path, _saveText.Bytes(_datas), _console))
+            Logger.Log(_console, _savedMessage, LogLevel.Verbose, LogSettings);
     }
 
     public void DeleteSave()

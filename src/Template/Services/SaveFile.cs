@@ -48,15 +48,12 @@ internal static class SaveFile
         }
     }
 
-    public static string Serialize(OrderedDictionary<string, object?> members) => JsonConvert.SerializeObject(members);
-
     /// <summary>
     /// Has the file replaced through a temporary file and a rename (see <see cref="AtomicFile"/>) by the shared
     /// <see cref="OrderedFileWriter"/>, off the caller's thread where it runs in the background; a folder that
     /// refuses it is reported to the log. False when it was written at once and the folder refused it.
     /// </summary>
-    public static bool Write(string path, string text, EngineLog log) =>
-        OrderedFileWriter.Shared.Write(path, Utf8NoBom.GetBytes(text), log);
+    public static bool Write(string path, byte[] content, EngineLog log) => OrderedFileWriter.Shared.Write(path, content, log);
 
     /// <summary>The file's text, or null when there is none; anything but a regular file of at most <see cref="SizeLimit"/> bytes fails unread.</summary>
     public static string? Read(string path)

@@ -31,6 +31,28 @@ public sealed class DataManagerTests : IDisposable
     }
 
     [Fact]
+    public void Saves_made_one_after_another_write_exactly_what_the_json_library_makes_of_the_store_each_time()
+    {
+        var store = Open("mixed");
+        var members = new OrderedDictionary<string, object?>(StringComparer.Ordinal);
+        void Set(string key, object value, Action<DataManagerImpl> set)
+        {
+            members[key] = value;
+            set(store);
+            var expected = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetBytes(Newtonsoft.Json.JsonConvert.SerializeObject(members));
+            Assert.Equal(expected, File.ReadAllBytes(store.Path));
+        }
+
+        Set("level", 4, s => s.SetInt("level", 4));
+        Set("time", 5f, s => s.SetFloat("time", 5f));
+        Set("on", true, s => s.SetBool("on", true));
+        Set("name", "tab\t \"quoted\" \u00e9t\u00e9 \ud83c\udf6c </b>", s => s.SetString("name", "tab\t \"quoted\" \u00e9t\u00e9 \ud83c\udf6c </b>"));
+        Set("level", 5, s => s.SetInt("level", 5));
+        Set("long", new string('x', 600), s => s.SetString("long", new string('x', 600)));
+        Set("small", 0.1f, s => s.SetFloat("small", 0.1f));
+    }
+
+    [Fact]
     public void A_reopened_store_reads_back_64_bit_integers_and_doubles_through_the_typed_getters()
     {
         var store = Open("protoTimeManager_data");
