@@ -60,7 +60,7 @@ public sealed class ContentCheckTests : IDisposable
         var first = Path.Combine(folder, "01-first-push.json");
         File.WriteAllText(first, File.ReadAllText(first).Replace("\"material\": \"grass\"", "\"material\": \"lava\"", StringComparison.Ordinal));
         var third = Path.Combine(folder, "03-crate-yard.json");
-        File.WriteAllText(third, File.ReadAllText(third).Replace("\"physicalCubes\": 4", "\"physicalCubes\": 40", StringComparison.Ordinal));
+        File.WriteAllText(third, File.ReadAllText(third).Replace("\"physicalCubes\": 2", "\"physicalCubes\": 40", StringComparison.Ordinal));
 
         var output = new StringWriter();
         var errors = new StringWriter();
