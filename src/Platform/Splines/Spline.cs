@@ -219,12 +219,18 @@ public sealed class Spline
     private void EnsureSampled()
     {
         if (_cachedPoints is not null && _cachedClosed == Closed && SamePoints(_cachedPoints)) return;
-        _cachedPoints = Points.ToArray();
+        // A spline whose points move (one placed in the world, re-read after its object moved) is sampled again
+        // often: the arrays are kept while the number of points stays the same.
+        if (_cachedPoints is null || _cachedPoints.Length != Points.Count) _cachedPoints = new Vector3[Points.Count];
+        Points.CopyTo(_cachedPoints);
         _cachedClosed = Closed;
         var segments = SegmentCount;
         var count = segments == 0 ? Points.Count == 0 ? 0 : 1 : segments * SamplesPerSegment + 1;
-        _samples = new Vector3[count];
-        _lengths = new float[count];
+        if (_samples.Length != count)
+        {
+            _samples = new Vector3[count];
+            _lengths = new float[count];
+        }
         for (var i = 0; i < count; i++)
         {
             _samples[i] = segments == 0 ? Points[0] : Evaluate(ParameterOfSample(i));

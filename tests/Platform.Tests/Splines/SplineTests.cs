@@ -24,6 +24,31 @@ public class SplineTests
         return best;
     }
 
+    [Fact]
+    public void A_spline_whose_points_move_answers_from_where_they_are_now_as_a_new_one_would()
+    {
+        var spline = Outline(closed: true);
+        var probe = new Vector3(1f, 0f, 9f);
+        spline.Project(probe);
+        var moves = new Func<List<Vector3>, List<Vector3>>[]
+        {
+            points => points.Select(p => p + new Vector3(3f, 0f, 1f)).ToList(),
+            points => points.Select(p => p * 1.5f).ToList(),
+            points => points.Take(4).ToList(),
+            points => [.. points, new Vector3(-8f, 0f, 0f)],
+        };
+        foreach (var move in moves)
+        {
+            var moved = move(spline.Points);
+            spline.Points.Clear();
+            spline.Points.AddRange(moved);
+            var fresh = new Spline(moved, closed: true);
+            Assert.Equal(fresh.Project(probe), spline.Project(probe));
+            Assert.Equal(fresh.Length, spline.Length);
+            Assert.Equal(fresh.EvaluateAtPercent(0.3f), spline.EvaluateAtPercent(0.3f));
+        }
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
