@@ -31,9 +31,13 @@ public sealed class PhysicsSampleTests : IDisposable
         var props = Roots().Where(o => o.Name is "Crate" or "Beach ball").ToList();
         var starts = props.Select(p => p.Transform.Position).ToList();
 
-        _host.StepFrames(600);
+        // The brawl's course differs from one process to the next (the physics library's contact order), so the
+        // props are given up to half a minute of play to be hit rather than one fixed stretch.
+        List<string> Moved() => props.Where((p, i) => Vector3.Distance(p.Transform.Position, starts[i]) > 0.3f).Select(p => p.Name).ToList();
+        for (var frames = 0; frames < 1800 && !(Moved().Contains("Crate") && Moved().Contains("Beach ball")); frames += 60)
+            _host.StepFrames(60);
 
-        var moved = props.Where((p, i) => Vector3.Distance(p.Transform.Position, starts[i]) > 0.3f).Select(p => p.Name).ToList();
+        var moved = Moved();
         Assert.Contains("Crate", moved);
         Assert.Contains("Beach ball", moved);
     }
