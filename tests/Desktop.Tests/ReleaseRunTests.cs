@@ -1,5 +1,6 @@
 using BonkleBrawl.Desktop.CommandLine;
 using BonkleBrawl.Desktop.Running;
+using BonkleBrawl.Desktop.Tests.Support;
 using BonkleBrawl.Game.Flow;
 using BonkleBrawl.Platform;
 using BonkleBrawl.Platform.Diagnostics;
@@ -10,27 +11,12 @@ namespace BonkleBrawl.Desktop.Tests;
 
 /// <summary>A player's build: release, the settings it ships with (no file, no environment), a network that looks up.</summary>
 [Collection(TemplateStatics.Name)]
-public sealed class ReleaseRunTests : IDisposable
+public sealed class ReleaseRunTests : ShippedSettingsRun
 {
-    private readonly string _data = Path.Combine(Path.GetTempPath(), "bonkle-desktop-tests", Guid.NewGuid().ToString("N"));
-
-    public ReleaseRunTests()
-    {
-        GameStatics.Reset();
-        EventKitSettings.UseEnvironment(_ => null);
-    }
-
-    public void Dispose()
-    {
-        GameStatics.Reset();
-        EventKitSettings.Reset();
-        if (Directory.Exists(_data)) Directory.Delete(_data, recursive: true);
-    }
-
     [Fact]
     public void A_release_run_with_the_shipped_settings_sends_nothing_says_nothing_and_keeps_its_events()
     {
-        var options = CommandLineParser.Parse(["--headless", "--autoplay", "--frames", "3600", "--data-dir", _data]);
+        var options = CommandLineParser.Parse(["--headless", "--autoplay", "--frames", "3600", "--data-dir", DataFolder]);
         var log = new StringWriter();
         var host = WorldFactory.CreateHost(options, log, settings: null, debugBuild: false);
         var world = host.World;
@@ -42,7 +28,7 @@ public sealed class ReleaseRunTests : IDisposable
         Assert.Equal(0, world.Network.TransfersStarted);
         Assert.Equal("", log.ToString());
         Assert.DoesNotContain(world.Log.Entries, e => e.Severity >= LogSeverity.Warning);
-        var saved = new EventStorage(new World(new WorldOptions { PersistentDataPath = _data })).GetSavedEvents();
+        var saved = new EventStorage(new World(new WorldOptions { PersistentDataPath = DataFolder })).GetSavedEvents();
         Assert.Contains(saved, e => (string)e.Fields["event_type"]! == GameCoordinatorImpl.StartLevelEvent);
         Assert.Contains(saved, e => (string)e.Fields["event_type"]! == "application_start");
     }

@@ -1,5 +1,6 @@
 using BonkleBrawl.Desktop.CommandLine;
 using BonkleBrawl.Desktop.Running;
+using BonkleBrawl.Desktop.Tests.Support;
 using BonkleBrawl.Game.Flow;
 using BonkleBrawl.Platform.Hosting;
 using QBK.Kit.EventKit;
@@ -9,23 +10,8 @@ namespace BonkleBrawl.Desktop.Tests.Window;
 
 /// <summary>Which runs the program starts on the title: a player's window, and none that takes pictures or plays by itself.</summary>
 [Collection(TemplateStatics.Name)]
-public sealed class TitleAtStartTests : IDisposable
+public sealed class TitleAtStartTests : ShippedSettingsRun
 {
-    private readonly string _data = Path.Combine(Path.GetTempPath(), "bonkle-desktop-tests", Guid.NewGuid().ToString("N"));
-
-    public TitleAtStartTests()
-    {
-        GameStatics.Reset();
-        EventKitSettings.UseEnvironment(_ => null);
-    }
-
-    public void Dispose()
-    {
-        GameStatics.Reset();
-        EventKitSettings.Reset();
-        if (Directory.Exists(_data)) Directory.Delete(_data, recursive: true);
-    }
-
     [Theory]
     [InlineData("", true)]
     [InlineData("--level 2", true)]
@@ -34,7 +20,7 @@ public sealed class TitleAtStartTests : IDisposable
     [InlineData("--headless --frames 10", false)]
     public void The_world_a_run_builds_opens_on_the_title_only_in_a_players_window(string arguments, bool title)
     {
-        var line = arguments.Split(' ', StringSplitOptions.RemoveEmptyEntries).Concat(["--data-dir", _data]).ToArray();
+        var line = arguments.Split(' ', StringSplitOptions.RemoveEmptyEntries).Concat(["--data-dir", DataFolder]).ToArray();
         var options = CommandLineParser.Parse(line);
         var host = WorldFactory.CreateHost(options, new StringWriter(), settings: null, debugBuild: false);
         host.StepFrames(30, EngineHost.DefaultFrameTime);
