@@ -17,18 +17,7 @@ namespace BonkleBrawl.Game.Tests.Flow;
 public sealed class HudFramingTests
 {
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
-    [InlineData(7)]
-    [InlineData(8)]
-    [InlineData(9)]
-    [InlineData(10)]
-    [InlineData(11)]
+    [MemberData(nameof(GameWorld.ShippedCounters), MemberType = typeof(GameWorld))]
     public void In_play_no_part_of_the_hud_covers_the_finish_of_a_shipped_level(int counter)
     {
         using var game = GameWorld.Shipped(startAt: counter);

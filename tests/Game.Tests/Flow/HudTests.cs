@@ -51,18 +51,7 @@ public sealed class HudTests
     }
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
-    [InlineData(7)]
-    [InlineData(8)]
-    [InlineData(9)]
-    [InlineData(10)]
-    [InlineData(11)]
+    [MemberData(nameof(GameWorld.ShippedCounters), MemberType = typeof(GameWorld))]
     public void Each_shipped_level_sizes_its_gauge_by_every_enemy_it_brings_in(int counter)
     {
         using var game = GameWorld.Shipped(startAt: counter);

@@ -58,6 +58,9 @@ public sealed class GameWorld : IDisposable
         });
     }
 
+    /// <summary>The level counters of every shipped level (0 to 11), as rows for a theory that checks each one.</summary>
+    public static TheoryData<int> ShippedCounters => new(Enumerable.Range(0, 12));
+
     /// <summary>The game over the shipped content folder (copied next to the tests), with the player's settings (and so the title) if asked.</summary>
     public static GameWorld Shipped(int? startAt = null, bool playerSettings = false)
     {
