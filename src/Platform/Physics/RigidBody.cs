@@ -185,7 +185,7 @@ public sealed class RigidBody : Component
     protected internal override void OnEnable()
     {
         var physics = PhysicsWorld.Of(World);
-        var body = physics.Simulation.CreateRigidBody();
+        var body = physics.CreateBody();
         body.Tag = this;
         body.Damping = (0f, 0f);
         body.AffectedByGravity = false;
@@ -452,7 +452,9 @@ public sealed class RigidBody : Component
 
     private void ApplyConstraints()
     {
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         _body!.AllowedMotion = ToMotionAxes(_constraints);
+        _physics?.CountSimulationAllocation(allocatedBefore);
         _linearFreedom = new Vector3(
             _constraints.HasFlag(RigidBodyConstraints.FreezePositionX) ? 0f : 1f,
             _constraints.HasFlag(RigidBodyConstraints.FreezePositionY) ? 0f : 1f,

@@ -216,6 +216,9 @@ public sealed class Spline
         return Math.Clamp((_lengths[lower] + partial) / total, 0f, 1f);
     }
 
+    /// <summary>Samples the curve now if its points changed since it was last sampled.</summary>
+    internal void Sample() => EnsureSampled();
+
     private void EnsureSampled()
     {
         if (_cachedPoints is not null && _cachedClosed == Closed && SamePoints(_cachedPoints)) return;
