@@ -30,6 +30,11 @@ public sealed class ScoreManager : Behaviour
     public float BumpAmount = 1.2f;
     public float BumpSpeed = 1f;
     [NotCopied] private int _currentLevelScore;
+
+    // A level's score climbs through the same numbers every level: their texts are made once, the common ones
+    // while the scene builds, so a kill in play formats nothing.
+    private const int ScoreTextsMade = 1024;
+    [NotCopied] private readonly NumberTexts _scoreTexts = new(4 * ScoreTextsMade);
     public int EnemyKillScore = 1;
     public int EndLevelScore = 20;
 
@@ -48,7 +53,7 @@ public sealed class ScoreManager : Behaviour
         get => _currentLevelScore;
         set
         {
-            ScoreDisplay!.Text = value.ToString(CultureInfo.InvariantCulture);
+            ScoreDisplay!.Text = _scoreTexts.Of(value);
             ScoreDisplay.Transform.LocalScale = new Vector3(BumpAmount);
             _currentLevelScore = value;
         }
@@ -56,6 +61,7 @@ public sealed class ScoreManager : Behaviour
 
     protected override void Awake()
     {
+        _scoreTexts.MakeFirst(ScoreTextsMade);
         _dataManager = new DataManagerImpl(StoreName, World);
         var coins = _TotalCoins;
         // The first start writes the coins; later starts find them saved and skip a durable write that would

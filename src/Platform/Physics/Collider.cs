@@ -307,6 +307,7 @@ public abstract class Collider : Component
         var parts = new List<ShapePart>();
         DescribeKeptParts(Transform.LossyScale, parts);
         for (var i = 0; i < parts.Count; i++) Placement(i, parts[i]);
+        _shapes.Capacity = parts.Count;
         if (_isTrigger) Contacts = new TriggerContacts();
     }
 

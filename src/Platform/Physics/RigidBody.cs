@@ -182,6 +182,14 @@ public sealed class RigidBody : Component
     /// <summary>Turns the body to <paramref name="rotation"/> during the next step.</summary>
     public void MoveRotation(Quaternion rotation) => _rotationTarget = Quaternion.Normalize(rotation);
 
+    /// <summary>A copy makes room for the colliders of its tree while it is copied, not when it comes into play.</summary>
+    protected internal override void OnCopied(Component original)
+    {
+        var colliders = new List<Collider>();
+        SceneObject.GetComponentsInChildren(true, colliders);
+        _colliders.Capacity = colliders.Count;
+    }
+
     protected internal override void OnEnable()
     {
         var physics = PhysicsWorld.Of(World);
