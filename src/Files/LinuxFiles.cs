@@ -2,7 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Runtime.InteropServices;
 using Microsoft.Win32.SafeHandles;
 
-namespace BonkleBrawl.Settings.Files;
+namespace BonkleBrawl.Files;
 
 /// <summary>
 /// The two system calls .NET does not offer: an open that cannot block (opening a FIFO for reading waits for a
