@@ -38,7 +38,7 @@ internal static class GameSuite
             var alloc = BenchReport.AllocatedPerCall(300, () => host.Step(Step));
             var tick = Median(ticks);
             var suffix = enemies == 200 ? "" : $"_{enemies}_enemies";
-            if (!level.InPlay)
+            if (!GameBenchLevel.InPlay)
             {
                 // The end screen is far cheaper than play: its figures would flatter the game.
                 foreach (var name in new[] { "game.tick_ms", "game.alloc_per_frame", "game.vs_physics_only" })

@@ -67,7 +67,7 @@ internal static class BalanceRun
     private static string BotName(AutoplayBot bot) => bot == AutoplayBot.Runner ? "runner" : "brawler";
 
     /// <summary>Every level of the list, or only the one <c>--level</c> names, which a designer tuning it wants.</summary>
-    private static IReadOnlyList<int> LevelsToPlay(DesktopOptions options)
+    private static int[] LevelsToPlay(DesktopOptions options)
     {
         var count = LevelList.Load(GameContent.DefaultRoot).Files.Count;
         if (options.Level is not { } only) return Enumerable.Range(0, count).ToArray();
