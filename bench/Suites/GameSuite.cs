@@ -42,7 +42,7 @@ internal static class GameSuite
             var simulationAlloc = (physics.SimulationAllocatedBytes - simulationBefore) / (double)AllocationFrames;
             var tick = Median(ticks);
             var suffix = enemies == 200 ? "" : $"_{enemies}_enemies";
-            if (!level.InPlay)
+            if (!GameBenchLevel.InPlay)
             {
                 // The end screen is far cheaper than play: its figures would flatter the game.
                 foreach (var name in new[] { "game.tick_ms", "game.alloc_per_frame", "game.alloc_per_frame_jitter2", "game.vs_physics_only" })

@@ -1,5 +1,6 @@
 using System.Globalization;
 using BonkleBrawl.Desktop.CommandLine;
+using BonkleBrawl.Files;
 using BonkleBrawl.Game.Shell;
 using BonkleBrawl.Platform.Diagnostics;
 using BonkleBrawl.Platform.Hosting;
@@ -8,7 +9,6 @@ using BonkleBrawl.Platform.Raylib.Drawing;
 using BonkleBrawl.Platform.Raylib.Input;
 using BonkleBrawl.Platform.Raylib.UI;
 using BonkleBrawl.Platform.Raylib.Window;
-using BonkleBrawl.Settings;
 
 namespace BonkleBrawl.Desktop.Running;
 

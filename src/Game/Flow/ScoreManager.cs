@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 using BonkleBrawl.Game.Content;
@@ -23,6 +24,7 @@ public sealed class ScoreManager : Behaviour
     /// <summary>How far the coin tick climbs over a whole transfer (1: an octave).</summary>
     private const float TickClimb = 1f;
 
+    [SuppressMessage("Performance", "CA1859:Use concrete types when possible for improved performance", Justification = "The field holds the service by its interface, as the game's contract declares it.")]
     [NotCopied] private IDataManager? _dataManager;
     public TextLabel? CoinsDisplay;
     public TextLabel? ScoreDisplay;
@@ -38,6 +40,7 @@ public sealed class ScoreManager : Behaviour
     public int EnemyKillScore = 1;
     public int EndLevelScore = 20;
 
+    [SuppressMessage("Naming", "CA1707:Identifiers should not contain underscores", Justification = "The game's contract names the coin total so.")]
     public int _TotalCoins
     {
         get => _dataManager!.GetInt(TotalCoinsSaveKey, 0);

@@ -204,7 +204,7 @@ public sealed class Spline
         return Vector3.DistanceSquared(p, a + ab * t);
     }
 
-    private float ParameterOfSample(int index) => index / (float)SamplesPerSegment;
+    private static float ParameterOfSample(int index) => index / (float)SamplesPerSegment;
 
     private float PercentAt(float parameter)
     {

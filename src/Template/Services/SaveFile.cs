@@ -1,7 +1,7 @@
 using System.Text;
+using BonkleBrawl.Files;
 using BonkleBrawl.Platform.Diagnostics;
 using BonkleBrawl.Platform.Storage;
-using BonkleBrawl.Settings.Files;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
