@@ -31,6 +31,7 @@ internal static class BalanceRun
 
         var results = new LevelOutcomeLine?[jobs.Count];
         var done = 0;
+        var progressLock = new Lock();
         var series = Series(jobs.Count, options.Seeds, ChildrenPerCore * Environment.ProcessorCount);
         Parallel.ForEach(series, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, run =>
         {
@@ -40,7 +41,7 @@ internal static class BalanceRun
                 results[run.First + game] = outcome;
                 var finished = Interlocked.Increment(ref done);
                 if (showProgress)
-                    lock (progress) progress.Write("\r" + ProgressBar.Render(finished, jobs.Count));
+                    lock (progressLock) progress.Write("\r" + ProgressBar.Render(finished, jobs.Count));
             });
         });
         if (showProgress) progress.WriteLine();
