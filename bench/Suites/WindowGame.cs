@@ -39,6 +39,8 @@ internal sealed class WindowGame : IDisposable
 
     public UiLayer Ui { get; }
 
+    public World World => _host.World;
+
     /// <summary>One whole frame: poll, one world step of 1/60 s, drawing and the buffer swap.</summary>
     public void Frame() => RenderSuite.Frame(_host, _window, _renderer);
 

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using BonkleBrawl.Game.Flow;
 using BonkleBrawl.Platform.Raylib.Window;
 
 namespace BonkleBrawl.Bench.Suites;
@@ -40,18 +39,13 @@ internal static class WindowSuite
         using var game = new WindowGame(window, level);
         for (var i = 0; i < WarmUpFrames; i++) game.Frame();
         var times = new double[MeasuredFrames];
-        long playAllocated = 0;
-        var playFrames = 0;
+        var play = new PlayAllocation();
+        Action frame = game.Frame;
         for (var i = 0; i < MeasuredFrames; i++)
         {
-            var inPlay = MyGameManager.isGamePlaying;
-            var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
-            game.Frame();
+            play.Frame(game.World, frame);
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            if (!inPlay || !MyGameManager.isGamePlaying) continue;
-            playAllocated += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-            playFrames++;
         }
         var slow = times.Count(t => t > SlowFrameMs);
         Array.Sort(times);
@@ -61,7 +55,8 @@ internal static class WindowSuite
             ("window.frame_ms_p99", times[(int)(MeasuredFrames * 0.99)], "ms"),
             ("window.frames_over_20ms_pct", 100.0 * slow / MeasuredFrames, "%"),
             ("window.font_atlases", game.Ui.FontAtlasesLoaded, ""),
-            ("window.alloc_per_frame_play", playFrames == 0 ? double.NaN : playAllocated / (double)playFrames, "B"),
+            ("window.alloc_per_frame_play", play.PerFrame, "B"),
+            ("window.alloc_per_frame_play_jitter2", play.SimulationPerFrame, "B"),
         ];
     }
 }

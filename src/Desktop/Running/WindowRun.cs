@@ -1,5 +1,6 @@
 using System.Globalization;
 using BonkleBrawl.Desktop.CommandLine;
+using BonkleBrawl.Files;
 using BonkleBrawl.Game.Shell;
 using BonkleBrawl.Platform;
 using BonkleBrawl.Platform.Diagnostics;
@@ -9,7 +10,6 @@ using BonkleBrawl.Platform.Raylib.Drawing;
 using BonkleBrawl.Platform.Raylib.Input;
 using BonkleBrawl.Platform.Raylib.UI;
 using BonkleBrawl.Platform.Raylib.Window;
-using BonkleBrawl.Settings;
 
 namespace BonkleBrawl.Desktop.Running;
 

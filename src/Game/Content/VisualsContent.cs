@@ -75,7 +75,7 @@ public sealed class VisualsContent
     {
         if (!System.IO.File.Exists(path)) throw new AssetException($"{Folder}/{NamesFile}: file not found");
         // A file's final line end (and Windows line ends) are not names of their own.
-        var names = new FakeMultiNames { unparsedNames = System.IO.File.ReadAllText(path).Replace("\r\n", "\n").TrimEnd('\n') };
+        var names = new FakeMultiNames { unparsedNames = System.IO.File.ReadAllText(path).Replace("\r\n", "\n", StringComparison.Ordinal).TrimEnd('\n') };
         if (names.unparsedNames.Length == 0) throw new AssetException($"{Folder}/{NamesFile}: holds no names");
         names.Parse();
         var blank = names.names.FindIndex(string.IsNullOrWhiteSpace);

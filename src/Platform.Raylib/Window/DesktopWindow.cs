@@ -123,7 +123,7 @@ public sealed class DesktopWindow : IDisposable
         return (Math.Max(1, width), Math.Max(1, height));
     }
 
-    private void FitToMonitor()
+    private static void FitToMonitor()
     {
         var monitor = Rl.GetCurrentMonitor();
         var (width, height) = FittedSize(Rl.GetMonitorWidth(monitor), Rl.GetMonitorHeight(monitor));

@@ -26,7 +26,7 @@ public sealed class DataManagerImpl : IDataManager
     private readonly EngineLog _console;
     private readonly OrderedDictionary<string, object?> _datas;
     private readonly string _path;
-    private readonly string _savedMessage;
+    private readonly string _savedLine;
     private readonly SaveText _saveText = new();
     private readonly HashSet<string> _unconvertibleKeysReported = new(StringComparer.Ordinal);
 
@@ -59,7 +59,7 @@ public sealed class DataManagerImpl : IDataManager
         ProgramDataFiles.DeclareStore(fileName);
         _folder = persistentDataPath;
         _path = _folder + "/" + _fileName + Extension;
-        _savedMessage = "File saved at " + _path;
+        _savedLine = Logger.Line("File saved at " + _path, LogLevel.Verbose, LogSettings);
         _console = log;
         _datas = Load();
     }
@@ -103,8 +103,8 @@ public sealed class DataManagerImpl : IDataManager
     public void SaveData()
     {
         if (_keepFileBeforeSave && !SavingFolder.Try(Path, _console, KeepFileAside)) return;
-        if (SaveFile.Write(_path, _saveText.Bytes(_datas), _console))
-            Logger.Log(_console, _savedMessage, LogLevel.Verbose, LogSettings);
+        if (SaveFile.Write(_path, _saveText.Content(_datas), _console))
+            Logger.LogLine(_console, _savedLine, LogLevel.Verbose, LogSettings);
     }
 
     public void DeleteSave()

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text;
 using BonkleBrawl.Platform.Diagnostics;
 using QBK.PrototypeTemplate.Tests.Support;
@@ -11,7 +12,7 @@ public sealed class DataManagerTests : IDisposable
 
     public void Dispose() => _world.Dispose();
 
-    private DataManagerImpl Open(string name = "KTZ_MainDatas") => new(name);
+    private static DataManagerImpl Open(string name = "KTZ_MainDatas") => new(name);
 
     private string FileText(string name = "KTZ_MainDatas") => File.ReadAllText(Path.Combine(_world.DataPath, name + ".data"));
 
@@ -269,6 +270,7 @@ public sealed class DataManagerTests : IDisposable
         Assert.Equal("True", store.GetString("flag"));
     }
 
+    [SuppressMessage("Naming", "CA1720:Identifier contains type name", Justification = "Each case names the store's getter it calls.")]
     public enum Getter
     {
         Int,
