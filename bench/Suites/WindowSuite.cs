@@ -1,11 +1,4 @@
 using System.Diagnostics;
-using BonkleBrawl.Game.Content;
-using BonkleBrawl.Game.Fighters;
-using BonkleBrawl.Game.Flow;
-using BonkleBrawl.Platform;
-using BonkleBrawl.Platform.Hosting;
-using BonkleBrawl.Platform.Raylib.Drawing;
-using BonkleBrawl.Platform.Raylib.UI;
 using BonkleBrawl.Platform.Raylib.Window;
 
 namespace BonkleBrawl.Bench.Suites;
@@ -41,53 +34,32 @@ internal static class WindowSuite
             }
         }
         foreach (var (name, (value, unit)) in worst) report.Figure(name, value, unit);
-        using var process = Process.GetCurrentProcess();
-        report.Figure("window.rss_mb_end", process.WorkingSet64 / (1024.0 * 1024.0), "MB");
+        report.Figure("window.rss_mb_end", WindowGame.ResidentMegabytes(), "MB");
     }
 
     private static IEnumerable<(string Name, double Value, string Unit)> PlayLevel(DesktopWindow window, int level)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "bonkle-bench-window", Guid.NewGuid().ToString("N"));
-        GameStatics.Reset();
-        try
+        using var game = new WindowGame(window, level);
+        for (var i = 0; i < WarmUpFrames; i++) game.Frame();
+        var times = new double[MeasuredFrames];
+        var play = new PlayAllocation();
+        Action frame = game.Frame;
+        for (var i = 0; i < MeasuredFrames; i++)
         {
-            using var host = new EngineHost(new WorldOptions { PersistentDataPath = folder });
-            var world = host.World;
-            world.Network.Override = false;
-            world.Application.TargetFrameRate = 60;
-            GameScene.Register(world, new GameSceneSettings { StartAtCounter = level - 1, Autoplay = AutoplayBot.Brawler });
-            world.Scenes.LoadScene(GameScene.Name);
-            world.Input.Source = window.Input;
-            using var renderer = new SceneRenderer();
-            using var ui = new UiLayer(renderer.RenderTargets);
-            renderer.CanvasLayers.Add(ui);
-
-            for (var i = 0; i < WarmUpFrames; i++) RenderSuite.Frame(host, window, renderer);
-            var times = new double[MeasuredFrames];
-            var play = new PlayAllocation();
-            Action frame = () => RenderSuite.Frame(host, window, renderer);
-            for (var i = 0; i < MeasuredFrames; i++)
-            {
-                var start = Stopwatch.GetTimestamp();
-                play.Frame(world, frame);
-                times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            }
-            var slow = times.Count(t => t > SlowFrameMs);
-            Array.Sort(times);
-            return
-            [
-                ("window.frame_ms_median", times[MeasuredFrames / 2], "ms"),
-                ("window.frame_ms_p99", times[(int)(MeasuredFrames * 0.99)], "ms"),
-                ("window.frames_over_20ms_pct", 100.0 * slow / MeasuredFrames, "%"),
-                ("window.font_atlases", ui.FontAtlasesLoaded, ""),
-                ("window.alloc_per_frame_play", play.PerFrame, "B"),
-                ("window.alloc_per_frame_play_jitter2", play.SimulationPerFrame, "B"),
-            ];
+            var start = Stopwatch.GetTimestamp();
+            play.Frame(game.World, frame);
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
-        finally
-        {
-            GameStatics.Reset();
-            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
-        }
+        var slow = times.Count(t => t > SlowFrameMs);
+        Array.Sort(times);
+        return
+        [
+            ("window.frame_ms_median", times[MeasuredFrames / 2], "ms"),
+            ("window.frame_ms_p99", times[(int)(MeasuredFrames * 0.99)], "ms"),
+            ("window.frames_over_20ms_pct", 100.0 * slow / MeasuredFrames, "%"),
+            ("window.font_atlases", game.Ui.FontAtlasesLoaded, ""),
+            ("window.alloc_per_frame_play", play.PerFrame, "B"),
+            ("window.alloc_per_frame_play_jitter2", play.SimulationPerFrame, "B"),
+        ];
     }
 }
