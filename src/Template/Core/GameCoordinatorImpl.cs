@@ -1,4 +1,6 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using System.Text;
 using BonkleBrawl.Platform.Sdk;
 using Newtonsoft.Json;
 using QBK.Kit.BaseKit.Devices;
@@ -19,12 +21,14 @@ public sealed class GameCoordinatorImpl : IGameCoordinator
     public const string StartLevelEvent = "start_level";
     public const string EndLevelEvent = "end_level";
     public const string ProgressionNameFormat = "Level_{0:00000}";
+    private static readonly CompositeFormat ProgressionNameParsed = CompositeFormat.Parse(ProgressionNameFormat);
 
     public static readonly LoggerSettings LogSettings = new("GameCoordinator", LoggerSettings.Rgba32(255, 147, 55, 255));
 
     private readonly IEventKitStarter _eventKitStarter;
     private GameCoordinatorInitializationStatus _gameCoordinatorInitializationStatus = GameCoordinatorInitializationStatus.Idle;
     private GameCoordinatorLifeCycle _gameCoordinatorLifeCycle = GameCoordinatorLifeCycle.Idle;
+    [SuppressMessage("Performance", "CA1859:Use concrete types when possible for improved performance", Justification = "The field holds the service by its interface, as the game's contract declares it.")]
     private IProtoTimeManager? _protoTimeManager;
     private IEventSender? _eventSender;
     private EventKitConfig? _config;
@@ -141,7 +145,7 @@ public sealed class GameCoordinatorImpl : IGameCoordinator
 
     /// <summary>Padded so the analytics dashboard sorts levels numerically; ids past five digits simply grow longer.</summary>
     public static string ProgressionName(int levelId) =>
-        string.Format(CultureInfo.InvariantCulture, ProgressionNameFormat, levelId);
+        string.Format(CultureInfo.InvariantCulture, ProgressionNameParsed, levelId);
 
     private static ProgressionStatus? ProgressionStatusOf(GameResultState result) => result switch
     {

@@ -11,14 +11,9 @@ namespace BonkleBrawl.Platform.Tests.Quality;
 public sealed class EngineDependencyTests
 {
     [Fact]
-    public void The_engine_reaches_the_file_helpers_but_not_the_settings_or_any_layer_above_it()
-    {
-        var reached = AssemblyReach.From(typeof(World).Assembly);
-
-        Assert.Contains("BonkleBrawl.Files", reached);
-        foreach (var above in new[] { "BonkleBrawl.Settings", "BonkleBrawl.Kits.Base", "com.qbk.kit.event-kit", "BonkleBrawl.Template", "BonkleBrawl.Game", "Raylib-cs" })
-            Assert.DoesNotContain(above, reached);
-    }
+    public void The_engine_reaches_the_file_helpers_but_not_the_settings_or_any_layer_above_it() =>
+        AssemblyReach.Check(typeof(World).Assembly, needed: ["BonkleBrawl.Files"],
+            keptOut: ["BonkleBrawl.Settings", "BonkleBrawl.Kits.Base", "com.qbk.kit.event-kit", "BonkleBrawl.Template", "BonkleBrawl.Game", "Raylib-cs"]);
 
     [Fact]
     public void The_file_helpers_reference_none_of_our_other_assemblies()

@@ -24,4 +24,12 @@ public static class AssemblyReach
         }
         return reached;
     }
+
+    /// <summary>Fails unless <paramref name="start"/> reaches every one of <paramref name="needed"/> and none of <paramref name="keptOut"/>.</summary>
+    public static void Check(Assembly start, string[] needed, string[] keptOut)
+    {
+        var reached = From(start);
+        foreach (var name in needed) Assert.Contains(name, reached);
+        foreach (var name in keptOut) Assert.DoesNotContain(name, reached);
+    }
 }
