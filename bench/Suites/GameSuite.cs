@@ -8,7 +8,8 @@ namespace BonkleBrawl.Bench.Suites;
 /// is one physics step plus one frame. Each tick is followed by one bare physics step of the same world, timed on
 /// its own, so both see the same crowd (a crowd left to the simulation alone settles and gets cheaper); the ratio
 /// of their medians shows what the game's own work costs on top of the simulation. Each allocation figure is followed
-/// by the share Jitter2 allocated in its own code (<c>_jitter2</c>).
+/// by the share Jitter2 allocated in its own code (<c>_jitter2</c>). The shipped levels run with their saves and events
+/// written on the background writer's thread, as the desktop program runs them.
 /// </summary>
 internal static class GameSuite
 {
@@ -18,8 +19,11 @@ internal static class GameSuite
 
     public static void Run(BenchReport report)
     {
-        GameLoadFigures.Run(report);
-        AutoplayAllocation.Run(report);
+        AsTheProgramWrites.Run(() =>
+        {
+            GameLoadFigures.Run(report);
+            AutoplayAllocation.Run(report);
+        });
         foreach (var enemies in new[] { 200, 50, 800 })
         {
             using var level = GameBenchLevel.Start(enemies);

@@ -8,7 +8,8 @@ namespace BonkleBrawl.Bench.Suites;
 /// with the default settings (multisampling chosen by the driver), whole frames timed (step, drawing and the
 /// buffer swap) without waiting for the display, 3600 of them after 120 of warm-up, each world step of 1/60 s.
 /// Autoplay carries on into the next levels when one ends. Each figure is printed per level, then without a
-/// suffix as the worse of the two (the memory at the end of both).
+/// suffix as the worse of the two (the memory at the end of both). Saves and events go to the background writer, as in
+/// the program.
 /// </summary>
 internal static class WindowSuite
 {
@@ -24,7 +25,9 @@ internal static class WindowSuite
         var worst = new Dictionary<string, (double Value, string Unit)>(StringComparer.Ordinal);
         foreach (var level in Levels)
         {
-            foreach (var (name, value, unit) in PlayLevel(window, level))
+            var figures = new List<(string Name, double Value, string Unit)>();
+            AsTheProgramWrites.Run(() => figures.AddRange(PlayLevel(window, level)));
+            foreach (var (name, value, unit) in figures)
             {
                 report.Figure($"{name}_level_{level}", value, unit);
                 if (!worst.TryGetValue(name, out var seen) || value > seen.Value) worst[name] = (value, unit);

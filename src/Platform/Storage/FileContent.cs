@@ -46,6 +46,22 @@ public sealed class FileContent
         Length = length;
     }
 
+    /// <summary>Adds <paramref name="bytes"/> after the content, growing the buffer (keeping the content) when it is full.</summary>
+    public void Append(ReadOnlySpan<byte> bytes)
+    {
+        if (_buffer.Length - Length < bytes.Length)
+        {
+            var grown = new byte[Math.Max(Length + bytes.Length, 2 * _buffer.Length)];
+            _buffer.AsSpan(0, Length).CopyTo(grown);
+            _buffer = grown;
+        }
+        bytes.CopyTo(_buffer.AsSpan(Length));
+        Length += bytes.Length;
+    }
+
+    /// <summary>Empties the content, keeping the buffer's room.</summary>
+    public void Clear() => Length = 0;
+
     /// <summary>Back to the pool it came from; content made from a plain array has none.</summary>
     internal void Release() => _pool?.Return(this);
 }
