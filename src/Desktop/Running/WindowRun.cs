@@ -35,10 +35,11 @@ internal static class WindowRun
         var antialiasing = AntialiasingSetting.Resolve(options, Environment.GetEnvironmentVariable);
         // The world touches no window or OpenGL state while it is built, so it is built on another thread
         // while this one opens the window, and the first frame comes when the slower of the two is done. The
-        // sound card needs neither, so it opens on a third. The player's settings come first: they say how
-        // the window opens.
+        // sound card needs neither, so it opens on a third, and the interface font is rasterised on others. The
+        // player's settings come first: they say how the window opens.
         StartUpPhases.Mark("our code");
         var (settings, startLog) = OpenSettings(options);
+        using var fontAhead = FontAtlasesAhead.Start();
         var building = Task.Run(() =>
         {
             var built = WorldFactory.CreateHost(options, settings: settings);
@@ -84,7 +85,7 @@ internal static class WindowRun
                        $"clicks shorter than a frame {(RaylibInputSource.CountsQuickClicks ? "counted" : "not seen")}");
         using var audio = opening.GetAwaiter().GetResult();
         using var renderer = new SceneRenderer();
-        using var ui = new UiLayer(renderer.RenderTargets);
+        using var ui = new UiLayer(renderer.RenderTargets, fontAhead: fontAhead);
         renderer.CanvasLayers.Add(ui);
         using var stop = StopSignals.Listen();
         using var display = DisplaySettings.Follow(settings, window);

@@ -118,7 +118,8 @@ public sealed class ScoreManager : Behaviour
         {
             moved++;
             CurrentLevelScore--;
-            _TotalCoins++;
+            // A wallet edited up to the largest count stays full rather than wrapping round to a debt.
+            if (_TotalCoins < int.MaxValue) _TotalCoins++;
             World.Audio.Play(GameCues.CoinTick, pitch: 1f + TickClimb * (moved - 1) / Math.Max(1, total));
             while (timer < singleTime * moved)
             {

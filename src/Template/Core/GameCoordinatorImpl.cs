@@ -2,7 +2,6 @@ using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text;
 using BonkleBrawl.Platform.Sdk;
-using Newtonsoft.Json;
 using QBK.Kit.BaseKit.Devices;
 using QBK.Kit.BaseKit.Utils;
 using QBK.Kit.EventKit;
@@ -87,7 +86,7 @@ public sealed class GameCoordinatorImpl : IGameCoordinator
         var time = Initialized(nameof(StartLevel));
         SetLifeCycle(GameCoordinatorLifeCycle.LevelStarted);
         time.StartTrackingLevelTime();
-        Send(StartLevelEvent, new OrderedDictionary<string, object>
+        Send(StartLevelEvent, new OrderedDictionary<string, object?>
         {
             ["app_key"] = _config!.PrototypeKey,
             ["levelId"] = levelId,
@@ -108,7 +107,7 @@ public sealed class GameCoordinatorImpl : IGameCoordinator
         SetLifeCycle(GameCoordinatorLifeCycle.LevelEnd);
         time.StopTrackingLevelTime();
         var win = report.Result != GameResultState.Lose;
-        Send(EndLevelEvent, new OrderedDictionary<string, object>
+        Send(EndLevelEvent, new OrderedDictionary<string, object?>
         {
             ["app_key"] = _config!.PrototypeKey,
             ["levelId"] = report.LevelId,
@@ -158,7 +157,7 @@ public sealed class GameCoordinatorImpl : IGameCoordinator
     private void SendApplicationStart()
     {
         var time = _protoTimeManager!;
-        Send(ApplicationStartEvent, new OrderedDictionary<string, object>
+        Send(ApplicationStartEvent, new OrderedDictionary<string, object?>
         {
             ["app_key"] = _config!.PrototypeKey,
             ["total_app_time"] = time.TotalAppTime,
@@ -169,8 +168,9 @@ public sealed class GameCoordinatorImpl : IGameCoordinator
             Format("total_played_time : {0}", time.TotalPlayedTime));
     }
 
-    private void Send(string eventType, OrderedDictionary<string, object> payload) =>
-        _eventSender!.SendEvent(eventType, JsonConvert.SerializeObject(payload));
+    // The same text the JSON library would make, written without it: the first event comes while the game starts.
+    private void Send(string eventType, OrderedDictionary<string, object?> payload) =>
+        _eventSender!.SendEvent(eventType, SaveText.PlainJson(payload));
 
     private IProtoTimeManager Initialized(string call) =>
         _protoTimeManager ?? throw new InvalidOperationException(

@@ -40,11 +40,30 @@ internal sealed class SaveText
         return true;
     }
 
-    private static void WritePlain(OrderedDictionary<string, object?> members, FileContent content)
+    /// <summary>
+    /// Members that are all plain values as the JSON text <see cref="JsonConvert.SerializeObject(object?)"/> makes of
+    /// them, without loading the library's writer: an event's payload at the start of a run, where that first use
+    /// would cost tens of milliseconds.
+    /// </summary>
+    public static string PlainJson(OrderedDictionary<string, object?> members)
+    {
+        if (!IsPlain(members)) throw new ArgumentException("Only plain values (text, numbers, booleans, nulls) are written here.", nameof(members));
+        var bytes = new byte[PlainRoom(members)];
+        return Utf8NoBom.GetString(bytes, 0, WritePlain(members, bytes));
+    }
+
+    private static void WritePlain(OrderedDictionary<string, object?> members, FileContent content) =>
+        content.Commit(WritePlain(members, content.Reserve(PlainRoom(members))));
+
+    private static int PlainRoom(OrderedDictionary<string, object?> members)
     {
         var room = 2;
         foreach (var (key, value) in members) room += 2 + TextRoom(key) + ValueRoom(value);
-        var bytes = content.Reserve(room);
+        return room;
+    }
+
+    private static int WritePlain(OrderedDictionary<string, object?> members, Span<byte> bytes)
+    {
         var at = 0;
         bytes[at++] = (byte)'{';
         var first = true;
@@ -57,7 +76,7 @@ internal sealed class SaveText
             at += WriteValue(value, bytes[at..]);
         }
         bytes[at++] = (byte)'}';
-        content.Commit(at);
+        return at;
     }
 
     private static int ValueRoom(object? value) => value is string text ? TextRoom(text) : NumberRoom;

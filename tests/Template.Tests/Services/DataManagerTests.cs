@@ -285,6 +285,10 @@ public sealed class DataManagerTests : IDisposable
     [InlineData("1e20", Getter.Int)]
     [InlineData("{\"nested\":1}", Getter.Int)]
     [InlineData("[1]", Getter.Float)]
+    [InlineData("NaN", Getter.Float)]
+    [InlineData("\"NaN\"", Getter.Float)]
+    [InlineData("\"-Infinity\"", Getter.Float)]
+    [InlineData("1e39", Getter.Float)]
     public void A_value_of_the_wrong_type_gives_the_default_with_one_warning_or_an_error_naming_file_and_key(string json, Getter getter)
     {
         Directory.CreateDirectory(_world.DataPath);

@@ -110,6 +110,24 @@ public sealed class StoreFileFormatTests : IDisposable
         Assert.Equal(LibraryBytes(expected), File.ReadAllBytes(store.Path));
     }
 
+    [Fact]
+    public void An_event_payload_of_plain_values_is_the_text_the_library_makes_of_it_in_any_culture()
+    {
+        var payload = new OrderedDictionary<string, object?>(StringComparer.Ordinal)
+        {
+            ["app_key"] = "k\u00e9y \"q\"\n\u2028",
+            ["levelId"] = 12,
+            ["win"] = true,
+            ["total_app_time"] = 1234.5f,
+            ["total_played_time"] = 0f,
+            ["level_time"] = 1f / 3f,
+            ["since"] = 1e-7,
+            ["none"] = null,
+        };
+        foreach (var culture in Cultures)
+            InCulture(culture, () => Assert.Equal(JsonConvert.SerializeObject(payload), SaveText.PlainJson(payload)));
+    }
+
     private string StorePath => Path.Combine(_world.DataPath, "format.data");
 
     private static byte[] LibraryBytes(OrderedDictionary<string, object?> members) =>
