@@ -12,9 +12,9 @@ namespace BonkleBrawl.Platform.Raylib.Drawing;
 /// <summary>
 /// Draws a world into the open window. First each camera that draws into a texture fills it (in the
 /// world's order for them, sky and scene only: the vignette and the interface belong to the window),
-/// so the interface shows this frame's picture; then the main view: sky (or
-/// the background colour), lit and fogged meshes with their grass shells, contact shadows, particles,
-/// trails, sprites, the vignette, then the canvas layers. The world is left-handed; the projection is mirrored in x so the window shows it the
+/// so the interface shows this frame's picture; then the main view: the background colour, lit and fogged
+/// meshes with their grass shells, the sky behind them (where nothing opaque covers it), contact shadows,
+/// particles, trails, sprites, the vignette, then the canvas layers. The world is left-handed; the projection is mirrored in x so the window shows it the
 /// right way round, which turns front faces clockwise on screen (hence front-face culling here).
 /// Drawing a frame allocates nothing once every mesh and texture has been seen.
 /// </summary>
@@ -92,11 +92,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         var view = _frame.View;
         Rl.ClearBackground(view.Background.ToRaylib());
-        if (view.ClearWithSky) _sky.Draw(settings.Skybox!, view, width, height);
-        DrawScene(world, view);
+        DrawScene(world, view, width, height);
     }
 
-    private void DrawScene(World world, in ViewState view)
+    private void DrawScene(World world, in ViewState view, int width, int height)
     {
         var camera = new Camera3D
         {
@@ -117,6 +116,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawOpaque(0, _frame.FirstGround);
         DrawOpaque(_frame.FirstGround, _frame.Opaque.Count);
         Rlgl.SetCullFace(CullBackFaces);
+        if (view.ClearWithSky) _sky.Draw(world.Rendering.Settings.Skybox!, view, width, height);
 
         _transparent.Draw(world, _frame, camera);
         Rl.EndMode3D();
