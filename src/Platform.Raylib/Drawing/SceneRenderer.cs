@@ -30,6 +30,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly SkyProgram _sky = new();
     private readonly VignetteDrawer _vignette = new();
     private readonly InstanceBatches _batches = new();
+    private readonly TessellationChooser _tessellation = new();
     private readonly TransparentPass _transparent;
     private readonly List<Rendering.Camera> _textureCameras = new();
     private RlMaterial _material;
@@ -113,6 +114,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullFrontFaces);
 
         SetSceneUniforms(world.Rendering, view);
+        _tessellation.SetView(view, height);
         DrawOpaque(0, _frame.FirstGround);
         DrawOpaque(_frame.FirstGround, _frame.Opaque.Count);
         Rlgl.SetCullFace(CullBackFaces);
@@ -150,7 +152,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             : Raylib_cs.Color.White;
         maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(texture);
 
-        var gpu = _meshes.Get(draw.Mesh, draw.SubMesh);
+        var gpu = _meshes.Get(draw.Mesh, draw.SubMesh, _tessellation.For(draw.World));
         var model = Matrix4x4.Transpose(draw.World);
         Rl.DrawMesh(gpu, _material, model);
         if (draw.Grass is { } grass) DrawShells(grass, gpu, model, draw.World);
@@ -163,7 +165,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (var i = from; i < to; i++)
         {
             var draw = opaque[i];
-            if (InstanceBatches.Fits(draw)) _batches.Add(draw);
+            if (InstanceBatches.Fits(draw)) _batches.Add(draw, _tessellation.For(draw.World));
             else DrawMesh(draw);
         }
         _lit.ClearShell();
@@ -181,7 +183,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < _batches.Count; i++)
         {
             var batch = _batches[i];
-            Rl.DrawMeshInstanced(_meshes.Get(batch.Mesh, batch.SubMesh), _material, batch.Transforms, batch.Count);
+            Rl.DrawMeshInstanced(_meshes.Get(batch.Mesh, batch.SubMesh, batch.Tessellation), _material, batch.Transforms, batch.Count);
         }
         _lit.SetInstanced(false);
     }
