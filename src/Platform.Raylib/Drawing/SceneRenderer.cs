@@ -65,7 +65,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         RenderTargets.Dispose();
-        _vignette.Dispose();
         _sky.Dispose();
         _lit.Dispose();
         _textures.Dispose();
