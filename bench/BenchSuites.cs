@@ -17,6 +17,7 @@ internal static class BenchSuites
             ["physics"] = PhysicsSuite.Run,
             ["template"] = TemplateSuite.Run,
             ["window"] = WindowSuite.Run,
+            ["window-soak"] = WindowSoakSuite.Run,
             ["render"] = RenderSuite.Run,
         };
 }

@@ -22,8 +22,9 @@ internal static class AudioSuite
         var looks = GameLook.LookTags(root);
         var watch = Stopwatch.StartNew();
         var bank = AudioContent.Load(root, looks);
+        bank.GenerateAll();
         report.Figure("audio.generate_first_ms", watch.Elapsed.TotalMilliseconds, "ms");
-        var median = BenchReport.MedianNanoseconds(9, () => AudioContent.Load(root, looks));
+        var median = BenchReport.MedianNanoseconds(9, () => AudioContent.Load(root, looks).GenerateAll());
         report.Figure("audio.generate_all_ms", median / 1e6, "ms");
 
         var world = new World(new WorldOptions { PersistentDataPath = Path.Combine(Path.GetTempPath(), "bonkle-bench-audio") });

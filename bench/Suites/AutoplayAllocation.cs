@@ -10,7 +10,8 @@ namespace BonkleBrawl.Bench.Suites;
 /// What real play allocates, headless and offline: the computer (the brawling bot) plays the shipped levels from level 8 on (carrying on
 /// into the next ones as each ends, losing and reloading as a player would), and only frames that begin and end in
 /// play are counted, so the level loads between them are left out. Crowds that come out late, kills, rivals falling
-/// off and fire mode all happen inside the counted frames.
+/// off and fire mode all happen inside the counted frames. The share Jitter2 allocates in its own code is printed
+/// after it.
 /// </summary>
 internal static class AutoplayAllocation
 {
@@ -29,19 +30,10 @@ internal static class AutoplayAllocation
             GameScene.Register(host.World, new GameSceneSettings { StartAtCounter = FirstLevel - 1, Autoplay = AutoplayBot.Brawler });
             host.World.Scenes.LoadScene(GameScene.Name);
             host.StepFrames(WarmUpFrames);
-            long allocated = 0;
-            var counted = 0;
-            for (var i = 0; i < Frames; i++)
-            {
-                var inPlay = MyGameManager.isGamePlaying;
-                var before = GC.GetAllocatedBytesForCurrentThread();
-                host.Step();
-                if (!inPlay || !MyGameManager.isGamePlaying) continue;
-                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-                counted++;
-            }
-            if (counted == 0) report.Refuse("game.alloc_per_frame_autoplay", "no frame of the run was in play");
-            else report.Figure("game.alloc_per_frame_autoplay", allocated / (double)counted, "B");
+            var play = new PlayAllocation();
+            Action step = () => host.Step();
+            for (var i = 0; i < Frames; i++) play.Frame(host.World, step);
+            play.Report(report, "game.alloc_per_frame_autoplay");
         }
         finally
         {

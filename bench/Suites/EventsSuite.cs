@@ -1,6 +1,7 @@
 using BonkleBrawl.Platform;
 using BonkleBrawl.Platform.Hosting;
 using BonkleBrawl.Platform.Scene;
+using BonkleBrawl.Platform.Storage;
 using QBK.Kit.BaseKit;
 using QBK.Kit.BaseKit.Devices;
 using QBK.Kit.EventKit;
@@ -10,7 +11,8 @@ namespace BonkleBrawl.Bench.Suites;
 
 /// <summary>
 /// A full batch of 300 events to JSON (the UTF-8 body the sender posts, then the same as text), the 300-event
-/// offline queue encoded in memory and then saved to disk (flushes included), and the bytes one send allocates.
+/// offline queue encoded in memory and then saved to disk (flushes included), and the bytes one send allocates;
+/// then the save and the send again as the desktop program runs them, with the file written on the writer's thread.
 /// </summary>
 internal static class EventsSuite
 {
@@ -44,7 +46,24 @@ internal static class EventsSuite
             BenchReport.WarmUp(() => storage.SaveEvents(events), seconds: 1);
             report.Figure("events.queue300_save_ms", BenchReport.MedianNanoseconds(51, () => storage.SaveEvents(events)) / 1e6, "ms");
 
-            report.Figure("events.alloc_per_send", AllocatedPerSend(host.World), "B");
+            var sender = StartSender(host.World);
+            report.Figure("events.alloc_per_send", AllocatedPerCall(sender), "B");
+
+            // The same as the desktop program runs them: the file writes go to the writer's own thread, and what is
+            // left on the frame is encoding the queue and handing it over.
+            var writer = OrderedFileWriter.Shared;
+            var wasInBackground = writer.InBackground;
+            writer.InBackground = true;
+            try
+            {
+                report.Figure("events.queue300_save_frame_ms", BenchReport.MedianNanoseconds(51, () => storage.SaveEvents(events)) / 1e6, "ms");
+                report.Figure("events.alloc_per_send_frame", AllocatedPerCall(sender), "B");
+            }
+            finally
+            {
+                writer.DrainAll();
+                writer.InBackground = wasInBackground;
+            }
         }
         finally
         {
@@ -52,20 +71,21 @@ internal static class EventsSuite
         }
     }
 
-    /// <summary>
-    /// Online sends queued for the next batch (the world is not stepped, so nothing is posted), each with its
-    /// rewrite of the queue file, which by then holds some tens of events.
-    /// </summary>
-    private static double AllocatedPerSend(World world)
+    private const string SentValue = "{\"app_key\":\"bonkle_brawl\",\"levelId\":3,\"total_app_time\":12.5,\"total_played_time\":3.25}";
+
+    /// <summary>A sender online, with some tens of events queued for the next batch (the world is not stepped, so nothing is posted).</summary>
+    private static EventSender StartSender(World world)
     {
         world.Network.Override = true;
         var manager = world.CreateObject("game manager").AddComponent<GameHost>();
         var sender = new EventSender(manager, DeviceModule.ProvideDeviceManager(world));
         sender.Initialize(new InstallationIdProvider(world), false, true, "benchDevKeybenchDevKey", "http://127.0.0.1:9/ev", "key", "0");
-        const string value = "{\"app_key\":\"bonkle_brawl\",\"levelId\":3,\"total_app_time\":12.5,\"total_played_time\":3.25}";
-        for (var i = 0; i < 20; i++) sender.SendEvent("start_level", value);
-        return BenchReport.AllocatedPerCall(40, () => sender.SendEvent("start_level", value));
+        for (var i = 0; i < 20; i++) sender.SendEvent("start_level", SentValue);
+        return sender;
     }
+
+    /// <summary>Bytes one send allocates, its rewrite of the queue file included.</summary>
+    private static double AllocatedPerCall(EventSender sender) => BenchReport.AllocatedPerCall(40, () => sender.SendEvent("start_level", SentValue));
 
     private static Event Standard(int n) =>
         new Event.Builder("start_level", "{\"app_key\":\"bonkle_brawl\",\"levelId\":" + n + ",\"total_app_time\":12.5,\"total_played_time\":3.25}")

@@ -58,7 +58,7 @@ internal sealed class GameBenchLevel : IDisposable
         return level;
     }
 
-    public bool InPlay => MyGameManager.isGamePlaying;
+    public static bool InPlay => MyGameManager.isGamePlaying;
 
     public void Dispose()
     {

@@ -1,11 +1,4 @@
 using System.Diagnostics;
-using BonkleBrawl.Game.Content;
-using BonkleBrawl.Game.Fighters;
-using BonkleBrawl.Game.Flow;
-using BonkleBrawl.Platform;
-using BonkleBrawl.Platform.Hosting;
-using BonkleBrawl.Platform.Raylib.Drawing;
-using BonkleBrawl.Platform.Raylib.UI;
 using BonkleBrawl.Platform.Raylib.Window;
 
 namespace BonkleBrawl.Bench.Suites;
@@ -15,7 +8,8 @@ namespace BonkleBrawl.Bench.Suites;
 /// with the default settings (multisampling chosen by the driver), whole frames timed (step, drawing and the
 /// buffer swap) without waiting for the display, 3600 of them after 120 of warm-up, each world step of 1/60 s.
 /// Autoplay carries on into the next levels when one ends. Each figure is printed per level, then without a
-/// suffix as the worse of the two (the memory at the end of both).
+/// suffix as the worse of the two (the memory at the end of both). Saves and events go to the background writer, as in
+/// the program.
 /// </summary>
 internal static class WindowSuite
 {
@@ -31,64 +25,41 @@ internal static class WindowSuite
         var worst = new Dictionary<string, (double Value, string Unit)>(StringComparer.Ordinal);
         foreach (var level in Levels)
         {
-            foreach (var (name, value, unit) in PlayLevel(window, level))
+            var figures = new List<(string Name, double Value, string Unit)>();
+            AsTheProgramWrites.Run(() => figures.AddRange(PlayLevel(window, level)));
+            foreach (var (name, value, unit) in figures)
             {
                 report.Figure($"{name}_level_{level}", value, unit);
                 if (!worst.TryGetValue(name, out var seen) || value > seen.Value) worst[name] = (value, unit);
             }
         }
         foreach (var (name, (value, unit)) in worst) report.Figure(name, value, unit);
-        using var process = Process.GetCurrentProcess();
-        report.Figure("window.rss_mb_end", process.WorkingSet64 / (1024.0 * 1024.0), "MB");
+        report.Figure("window.rss_mb_end", WindowGame.ResidentMegabytes(), "MB");
     }
 
     private static IEnumerable<(string Name, double Value, string Unit)> PlayLevel(DesktopWindow window, int level)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "bonkle-bench-window", Guid.NewGuid().ToString("N"));
-        GameStatics.Reset();
-        try
+        using var game = new WindowGame(window, level);
+        for (var i = 0; i < WarmUpFrames; i++) game.Frame();
+        var times = new double[MeasuredFrames];
+        var play = new PlayAllocation();
+        Action frame = game.Frame;
+        for (var i = 0; i < MeasuredFrames; i++)
         {
-            using var host = new EngineHost(new WorldOptions { PersistentDataPath = folder });
-            var world = host.World;
-            world.Network.Override = false;
-            world.Application.TargetFrameRate = 60;
-            GameScene.Register(world, new GameSceneSettings { StartAtCounter = level - 1, Autoplay = AutoplayBot.Brawler });
-            world.Scenes.LoadScene(GameScene.Name);
-            world.Input.Source = window.Input;
-            using var renderer = new SceneRenderer();
-            using var ui = new UiLayer(renderer.RenderTargets);
-            renderer.CanvasLayers.Add(ui);
-
-            for (var i = 0; i < WarmUpFrames; i++) RenderSuite.Frame(host, window, renderer);
-            var times = new double[MeasuredFrames];
-            long playAllocated = 0;
-            var playFrames = 0;
-            for (var i = 0; i < MeasuredFrames; i++)
-            {
-                var inPlay = MyGameManager.isGamePlaying;
-                var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-                var start = Stopwatch.GetTimestamp();
-                RenderSuite.Frame(host, window, renderer);
-                times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-                if (!inPlay || !MyGameManager.isGamePlaying) continue;
-                playAllocated += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-                playFrames++;
-            }
-            var slow = times.Count(t => t > SlowFrameMs);
-            Array.Sort(times);
-            return
-            [
-                ("window.frame_ms_median", times[MeasuredFrames / 2], "ms"),
-                ("window.frame_ms_p99", times[(int)(MeasuredFrames * 0.99)], "ms"),
-                ("window.frames_over_20ms_pct", 100.0 * slow / MeasuredFrames, "%"),
-                ("window.font_atlases", ui.FontAtlasesLoaded, ""),
-                ("window.alloc_per_frame_play", playFrames == 0 ? double.NaN : playAllocated / (double)playFrames, "B"),
-            ];
+            var start = Stopwatch.GetTimestamp();
+            play.Frame(game.World, frame);
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
-        finally
-        {
-            GameStatics.Reset();
-            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
-        }
+        var slow = times.Count(t => t > SlowFrameMs);
+        Array.Sort(times);
+        return
+        [
+            ("window.frame_ms_median", times[MeasuredFrames / 2], "ms"),
+            ("window.frame_ms_p99", times[(int)(MeasuredFrames * 0.99)], "ms"),
+            ("window.frames_over_20ms_pct", 100.0 * slow / MeasuredFrames, "%"),
+            ("window.font_atlases", game.Ui.FontAtlasesLoaded, ""),
+            ("window.alloc_per_frame_play", play.PerFrame, "B"),
+            ("window.alloc_per_frame_play_jitter2", play.SimulationPerFrame, "B"),
+        ];
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BonkleBrawl.Files;
 using BonkleBrawl.Platform.Application;
 using BonkleBrawl.Platform.Audio;
 using BonkleBrawl.Platform.Diagnostics;
@@ -12,7 +13,6 @@ using BonkleBrawl.Platform.Sdk;
 using BonkleBrawl.Platform.Time;
 using BonkleBrawl.Platform.Tweening;
 using BonkleBrawl.Platform.UI;
-using BonkleBrawl.Settings;
 
 namespace BonkleBrawl.Platform;
 

@@ -1,6 +1,5 @@
 using System.Text;
-using BonkleBrawl.Settings;
-using BonkleBrawl.Settings.Files;
+using BonkleBrawl.Files;
 using Newtonsoft.Json.Linq;
 
 namespace QBK.PrototypeTemplate;

@@ -28,7 +28,7 @@ public sealed class RunDataFolderTests : IDisposable
 
     private string? PlayerEnvironment(string name) => name == "BONKLE_DATA_DIR" ? _player : null;
 
-    private int SavedCounter(string folder) =>
+    private static int SavedCounter(string folder) =>
         new DataManagerImpl(MyGameManager.StoreName, folder, new EngineLog()).GetInt(MyGameManager.CurrentLevelSaveKey, -1);
 
     [Fact]

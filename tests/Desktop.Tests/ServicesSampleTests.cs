@@ -22,6 +22,7 @@ public sealed class ServicesSampleTests : IDisposable
 
     public void Dispose()
     {
+        _host.Dispose();
         DebugOptionsEvents.ClearListeners();
         TemplateEnvironment.Reset();
         if (Directory.Exists(_data)) Directory.Delete(_data, recursive: true);

@@ -53,7 +53,7 @@ public static class CollectorApp
             if (outcome == RequestBody.Outcome.TooLarge) return Results.StatusCode(StatusCodes.Status413PayloadTooLarge);
             if (body is null)
             {
-                log.LogInformation("A client dropped its batch before the body arrived; nothing was stored.");
+                log.BatchDroppedBeforeBody();
                 return Results.Empty;
             }
             IReadOnlyList<ReceivedEvent> events;

@@ -1,6 +1,6 @@
 using System.Net;
 using BonkleBrawl.EventCollector.Storage;
-using BonkleBrawl.Settings;
+using BonkleBrawl.Files;
 using QBK.PrototypeTemplate;
 
 namespace BonkleBrawl.EventCollector;

@@ -31,6 +31,7 @@ internal static class BalanceRun
 
         var results = new LevelOutcomeLine?[jobs.Count];
         var done = 0;
+        var progressLock = new Lock();
         var series = Series(jobs.Count, options.Seeds, ChildrenPerCore * Environment.ProcessorCount);
         Parallel.ForEach(series, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, run =>
         {
@@ -40,7 +41,7 @@ internal static class BalanceRun
                 results[run.First + game] = outcome;
                 var finished = Interlocked.Increment(ref done);
                 if (showProgress)
-                    lock (progress) progress.Write("\r" + ProgressBar.Render(finished, jobs.Count));
+                    lock (progressLock) progress.Write("\r" + ProgressBar.Render(finished, jobs.Count));
             });
         });
         if (showProgress) progress.WriteLine();
@@ -67,7 +68,7 @@ internal static class BalanceRun
     private static string BotName(AutoplayBot bot) => bot == AutoplayBot.Runner ? "runner" : "brawler";
 
     /// <summary>Every level of the list, or only the one <c>--level</c> names, which a designer tuning it wants.</summary>
-    private static IReadOnlyList<int> LevelsToPlay(DesktopOptions options)
+    private static int[] LevelsToPlay(DesktopOptions options)
     {
         var count = LevelList.Load(GameContent.DefaultRoot).Files.Count;
         if (options.Level is not { } only) return Enumerable.Range(0, count).ToArray();

@@ -52,7 +52,7 @@ internal static partial class ContentCheckRun
 
     /// <summary>
     /// What only the sound files together can show: every cue the game plays and a tune for each arena look. Once
-    /// they are complete the sounds are generated as a start would, and their number printed.
+    /// they are complete every sound is generated (as a window run does beside its start), and their number printed.
     /// </summary>
     private static IEnumerable<string> CheckSounds(TextWriter output, string contentRoot, ContentCheckReport report)
     {
@@ -60,7 +60,8 @@ internal static partial class ContentCheckRun
         try
         {
             AudioContent.CheckComplete(report.Found.Sounds, GameLook.LookTags(contentRoot));
-            var bank = AudioContent.Generate(report.Found.Sounds);
+            var bank = AudioContent.Bank(report.Found.Sounds);
+            bank.GenerateAll();
             output.WriteLine($"sounds good: {bank.Cues.Count()} cues, {bank.MusicLoops.Count()} music loops");
             return [];
         }

@@ -1,6 +1,5 @@
 using BonkleBrawl.Desktop.CommandLine;
-using BonkleBrawl.Settings;
-using BonkleBrawl.Settings.Files;
+using BonkleBrawl.Files;
 using QBK.PrototypeTemplate;
 
 namespace BonkleBrawl.Desktop.Running;

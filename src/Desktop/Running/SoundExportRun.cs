@@ -14,6 +14,7 @@ internal static class SoundExportRun
     public static int Run(string directory, string contentRoot, TextWriter output)
     {
         var bank = AudioContent.Load(contentRoot, GameLook.LookTags(contentRoot));
+        bank.GenerateAll();
         Directory.CreateDirectory(directory);
         var written = 0;
         foreach (var cue in bank.Cues) Write(directory, "cue-" + cue.Name, cue, ref written);

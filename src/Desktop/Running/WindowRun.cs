@@ -1,6 +1,8 @@
 using System.Globalization;
 using BonkleBrawl.Desktop.CommandLine;
+using BonkleBrawl.Files;
 using BonkleBrawl.Game.Shell;
+using BonkleBrawl.Platform;
 using BonkleBrawl.Platform.Diagnostics;
 using BonkleBrawl.Platform.Hosting;
 using BonkleBrawl.Platform.Raylib.Audio;
@@ -8,7 +10,6 @@ using BonkleBrawl.Platform.Raylib.Drawing;
 using BonkleBrawl.Platform.Raylib.Input;
 using BonkleBrawl.Platform.Raylib.UI;
 using BonkleBrawl.Platform.Raylib.Window;
-using BonkleBrawl.Settings;
 
 namespace BonkleBrawl.Desktop.Running;
 
@@ -20,11 +21,12 @@ namespace BonkleBrawl.Desktop.Running;
 /// </summary>
 internal static class WindowRun
 {
-    private static PlayerSettings OpenSettings(DesktopOptions options)
+    /// <summary>The player's settings, and the log that what comes before the world (settings, sound card) reports to.</summary>
+    private static (PlayerSettings Settings, EngineLog Log) OpenSettings(DesktopOptions options)
     {
         var log = new EngineLog();
         ConsoleLogPrinter.Attach(log, Console.Error, Console.Error, includeInformation: options.Verbose);
-        return PlayerSettings.Open(options.DataDirectory ?? DataFolder.ResolveFromProcess(), log);
+        return (PlayerSettings.Open(options.DataDirectory ?? DataFolder.ResolveFromProcess(), log), log);
     }
 
     public static int Run(DesktopOptions options)
@@ -32,10 +34,24 @@ internal static class WindowRun
         var fixedStep = options.Mode == RunMode.Screenshot;
         var antialiasing = AntialiasingSetting.Resolve(options, Environment.GetEnvironmentVariable);
         // The world touches no window or OpenGL state while it is built, so it is built on another thread
-        // while this one opens the window, and the first frame comes when the slower of the two is done.
-        // The player's settings come first: they say how the window opens.
-        var settings = OpenSettings(options);
-        var building = Task.Run(() => WorldFactory.CreateHost(options, settings: settings));
+        // while this one opens the window, and the first frame comes when the slower of the two is done. The
+        // sound card needs neither, so it opens on a third, and the interface font is rasterised on others. The
+        // player's settings come first: they say how the window opens.
+        StartUpPhases.Mark("our code");
+        var (settings, startLog) = OpenSettings(options);
+        using var fontAhead = FontAtlasesAhead.Start();
+        var building = Task.Run(() =>
+        {
+            var built = WorldFactory.CreateHost(options, settings: settings);
+            StartUpPhases.Mark("world built");
+            return built;
+        });
+        var opening = Task.Run(() =>
+        {
+            var opened = RaylibAudioOutput.Open(startLog);
+            StartUpPhases.Mark("sound card open");
+            return opened;
+        });
         DesktopWindow window;
         try
         {
@@ -56,19 +72,20 @@ internal static class WindowRun
         catch
         {
             // The world still shuts down in order (its saves and queue are written) before the error goes on.
-            ((IAsyncResult)building).AsyncWaitHandle.WaitOne();
-            if (building.IsCompletedSuccessfully) building.Result.Dispose();
+            DisposeOnceDone(building);
+            DisposeOnceDone(opening);
             throw;
         }
         using var _ = window;
-        using var host = building.GetAwaiter().GetResult();
+        StartUpPhases.Mark("window open");
+        using var host = ResultOrRelease(building, opening);
         var world = host.World;
         world.Input.Source = window.Input;
         world.Log.Info($"OpenGL renderer: {window.Renderer ?? "unknown"}; multisampling {(window.Multisampling ? "on" : "off")}; " +
                        $"clicks shorter than a frame {(RaylibInputSource.CountsQuickClicks ? "counted" : "not seen")}");
-        using var audio = RaylibAudioOutput.Open(world);
+        using var audio = opening.GetAwaiter().GetResult();
         using var renderer = new SceneRenderer();
-        using var ui = new UiLayer(renderer.RenderTargets);
+        using var ui = new UiLayer(renderer.RenderTargets, fontAhead: fontAhead);
         renderer.CanvasLayers.Add(ui);
         using var stop = StopSignals.Listen();
         using var display = DisplaySettings.Follow(settings, window);
@@ -83,8 +100,10 @@ internal static class WindowRun
             if (!fixedStep) window.SetTargetFrameRate(world.Application.TargetFrameRate);
             host.Step(fixedStep || frames == 0 ? EngineHost.DefaultFrameTime : window.FrameTime);
             frames++;
+            if (frames == 1) StartUpPhases.Mark("first step");
             window.BeginFrame();
             renderer.Draw(world);
+            if (frames == 1) StartUpPhases.Mark("first frame drawn");
             audio?.Pump(world.Audio);
             var atLimit = options.Frames is { } limit && frames >= limit;
             var last = atLimit;
@@ -102,9 +121,37 @@ internal static class WindowRun
                 window.SaveScreenshot(path);
             }
             window.EndFrame();
-            if (frames == 1) world.Log.Info(string.Create(CultureInfo.InvariantCulture, $"First frame shown {StartUp.Elapsed.TotalSeconds:0.000} s after the process started"));
+            if (frames == 1) FirstFrameShown(world);
             if (last) break;
         }
         return ExitCode.Finish(world);
+    }
+
+    private static void FirstFrameShown(World world)
+    {
+        world.Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"First frame shown {StartUp.Elapsed.TotalSeconds:0.000} s after the process started (on the way: {StartUpPhases.Summary()})"));
+        // Only now do the sounds get generated, beside play, so the start has the cores to itself.
+        world.Audio.GeneratesAhead = true;
+    }
+
+    /// <summary>What <paramref name="task"/> made, once it is done; if it failed, what <paramref name="other"/> made is let go first.</summary>
+    private static T ResultOrRelease<T, TOther>(Task<T> task, Task<TOther> other) where TOther : IDisposable?
+    {
+        try
+        {
+            return task.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            DisposeOnceDone(other);
+            throw;
+        }
+    }
+
+    private static void DisposeOnceDone<T>(Task<T> task) where T : IDisposable?
+    {
+        ((IAsyncResult)task).AsyncWaitHandle.WaitOne();
+        if (task.IsCompletedSuccessfully) task.Result?.Dispose();
     }
 }

@@ -1,5 +1,5 @@
 using System.Runtime.InteropServices;
-using BonkleBrawl.Settings;
+using BonkleBrawl.Files;
 
 namespace BonkleBrawl.Desktop.Shell;
 

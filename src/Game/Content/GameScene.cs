@@ -139,9 +139,10 @@ public static class GameScene
     }
 
     /// <summary>
-    /// Generates the game's sounds on the first build of the scene; a reload of the scene keeps them, since the
-    /// sound files are the same (same names, sizes and times of change), so only a designer's save under a live
-    /// reload pays for generating them again.
+    /// Reads the game's sounds on the first build of the scene; a reload of the scene keeps them, since the sound
+    /// files are the same (same names, sizes and times of change), so only a designer's save under a live reload
+    /// reads them again. Nothing is generated here: a run that plays sound has the audio system generate them on
+    /// other threads, so the scene (and the first frame) does not wait for them.
     /// </summary>
     private static void LoadSounds(World world, string contentRoot)
     {
@@ -150,7 +151,7 @@ public static class GameScene
         var (bank, took) = AudioContent.LoadTimed(contentRoot, GameLook.LookTags(contentRoot));
         world.Audio.Bank = bank;
         world.Audio.BankSource = source;
-        world.Log.Info(FormattableString.Invariant($"Sounds generated in {took.TotalMilliseconds:0} ms"));
+        world.Log.Info(FormattableString.Invariant($"Sounds read in {took.TotalMilliseconds:0} ms"));
     }
 
     private static (Camera Main, VirtualCamera End) Cameras(Scene scene, Transform player)

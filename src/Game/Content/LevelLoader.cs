@@ -99,7 +99,7 @@ public sealed class LevelLoader(World world, ElementCatalog catalog)
     /// A rival placed over a gap drops into the void as the level starts, which quietly turns the level into
     /// another one; the file is refused instead, naming the rival.
     /// </summary>
-    private static void CheckOverGround(AssetNode field, IReadOnlyList<Vector3> places, Transform arena)
+    private static void CheckOverGround(AssetNode field, List<Vector3> places, Transform arena)
     {
         for (var i = 0; i < places.Count; i++)
         {

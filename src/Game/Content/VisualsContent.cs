@@ -1,6 +1,7 @@
 using System.Numerics;
 using BonkleBrawl.Game.Content.Formats;
 using BonkleBrawl.Game.Fighters.Names;
+using BonkleBrawl.Platform.Content;
 using BonkleBrawl.Platform.Mathematics;
 using BonkleBrawl.Platform.Rendering;
 using BonkleBrawl.Platform.UI;
@@ -73,9 +74,17 @@ public sealed class VisualsContent
     /// <summary>The rivals' made-up names, one per line.</summary>
     public static FakeMultiNames ReadNames(string path)
     {
-        if (!System.IO.File.Exists(path)) throw new AssetException($"{Folder}/{NamesFile}: file not found");
+        string text;
+        try
+        {
+            text = ContentFile.ReadText(path, $"{Folder}/{NamesFile}");
+        }
+        catch (ContentException e)
+        {
+            throw new AssetException(e.Message, e);
+        }
         // A file's final line end (and Windows line ends) are not names of their own.
-        var names = new FakeMultiNames { unparsedNames = System.IO.File.ReadAllText(path).Replace("\r\n", "\n").TrimEnd('\n') };
+        var names = new FakeMultiNames { unparsedNames = text.Replace("\r\n", "\n", StringComparison.Ordinal).TrimEnd('\n') };
         if (names.unparsedNames.Length == 0) throw new AssetException($"{Folder}/{NamesFile}: holds no names");
         names.Parse();
         var blank = names.names.FindIndex(string.IsNullOrWhiteSpace);

@@ -6,7 +6,7 @@ namespace BonkleBrawl.Game.Fighters;
 /// </summary>
 public interface IFireModeLook
 {
-    void SetFireMode(bool isFireMode);
+    void SetFireMode(bool isFireModeActive);
 
     void ResetColor();
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using BonkleBrawl.Game.Content;
 using BonkleBrawl.Game.Flow.Levels;
@@ -33,6 +34,7 @@ public sealed class MyGameManager : Behaviour
     public LevelTemplate? currentLevel;
     public int loopFrom;
     public GameState _GameState;
+    [SuppressMessage("Performance", "CA1859:Use concrete types when possible for improved performance", Justification = "The field holds the service by its interface, as the game's contract declares it.")]
     [NotCopied] private IDataManager? _dataManager;
     public Transform? LevelsContainer;
     public bool IsGrassVisible;
@@ -61,6 +63,7 @@ public sealed class MyGameManager : Behaviour
     /// The saved level counter, written to its file at once. It never goes below 0 (a damaged file's negative value
     /// reads as 0, reported once at creation) and stops at its maximum instead of wrapping round.
     /// </summary>
+    [SuppressMessage("Naming", "CA1707:Identifiers should not contain underscores", Justification = "The game's contract names the saved level counter so.")]
     public int _currentLevelIndex
     {
         get => Math.Max(0, _dataManager!.GetInt(CurrentLevelSaveKey, 0));

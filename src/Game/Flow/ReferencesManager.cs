@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using BonkleBrawl.Game.Fighters;
 using BonkleBrawl.Game.Fighters.Cameras;
 using BonkleBrawl.Game.Fighters.Enemies;
@@ -21,6 +22,7 @@ namespace BonkleBrawl.Game.Flow;
 /// the static properties. The registry is looked up in the loaded scenes on first use and again after its
 /// object was destroyed, so a reloaded scene is found anew; later reads are a field read.
 /// </summary>
+[SuppressMessage("Naming", "CA1708:Identifiers should differ by more than case", Justification = "The game's contract gives each link both a designer field and a static property of the same name in another case.")]
 public sealed class ReferencesManager : Behaviour
 {
     private static ReferencesManager? _instance;

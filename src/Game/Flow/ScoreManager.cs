@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 using BonkleBrawl.Game.Content;
@@ -23,6 +24,7 @@ public sealed class ScoreManager : Behaviour
     /// <summary>How far the coin tick climbs over a whole transfer (1: an octave).</summary>
     private const float TickClimb = 1f;
 
+    [SuppressMessage("Performance", "CA1859:Use concrete types when possible for improved performance", Justification = "The field holds the service by its interface, as the game's contract declares it.")]
     [NotCopied] private IDataManager? _dataManager;
     public TextLabel? CoinsDisplay;
     public TextLabel? ScoreDisplay;
@@ -30,9 +32,15 @@ public sealed class ScoreManager : Behaviour
     public float BumpAmount = 1.2f;
     public float BumpSpeed = 1f;
     [NotCopied] private int _currentLevelScore;
+
+    // A level's score climbs through the same numbers every level: their texts are made once, the common ones
+    // while the scene builds, so a kill in play formats nothing.
+    private const int ScoreTextsMade = 1024;
+    [NotCopied] private readonly NumberTexts _scoreTexts = new(4 * ScoreTextsMade);
     public int EnemyKillScore = 1;
     public int EndLevelScore = 20;
 
+    [SuppressMessage("Naming", "CA1707:Identifiers should not contain underscores", Justification = "The game's contract names the coin total so.")]
     public int _TotalCoins
     {
         get => _dataManager!.GetInt(TotalCoinsSaveKey, 0);
@@ -48,7 +56,7 @@ public sealed class ScoreManager : Behaviour
         get => _currentLevelScore;
         set
         {
-            ScoreDisplay!.Text = value.ToString(CultureInfo.InvariantCulture);
+            ScoreDisplay!.Text = _scoreTexts.Of(value);
             ScoreDisplay.Transform.LocalScale = new Vector3(BumpAmount);
             _currentLevelScore = value;
         }
@@ -56,6 +64,7 @@ public sealed class ScoreManager : Behaviour
 
     protected override void Awake()
     {
+        _scoreTexts.MakeFirst(ScoreTextsMade);
         _dataManager = new DataManagerImpl(StoreName, World);
         var coins = _TotalCoins;
         // The first start writes the coins; later starts find them saved and skip a durable write that would
@@ -109,7 +118,8 @@ public sealed class ScoreManager : Behaviour
         {
             moved++;
             CurrentLevelScore--;
-            _TotalCoins++;
+            // A wallet edited up to the largest count stays full rather than wrapping round to a debt.
+            if (_TotalCoins < int.MaxValue) _TotalCoins++;
             World.Audio.Play(GameCues.CoinTick, pitch: 1f + TickClimb * (moved - 1) / Math.Max(1, total));
             while (timer < singleTime * moved)
             {

@@ -197,7 +197,7 @@ public static class ShellLayout
     /// The title: the game's name at the top and its buttons along the bottom (Play, then a line of three), so the
     /// player standing in the lower middle of the arena stays in sight between them; a tap off the buttons plays.
     /// </summary>
-    private static MenuWindow TitleScreen(Scene scene, IReadOnlyList<MenuRow> rows, GameShell shell)
+    private static MenuWindow TitleScreen(Scene scene, List<MenuRow> rows, GameShell shell)
     {
         var (window, backdrop) = Canvas(scene, "Title", TitleBackdrop);
         backdrop.SceneObject.AddComponent<Button>().OnClick.AddListener(shell.Play);
@@ -219,7 +219,7 @@ public static class ShellLayout
     /// A screen over the dimmed arena: a rounded panel, centred, with a heading and its rows line by line; a line of
     /// two shares its width, each half showing its caption over its value, as a line of plain text does.
     /// </summary>
-    private static MenuWindow PanelScreen(Scene scene, string name, string heading, IReadOnlyList<MenuRow[]> lines, float rowHeight, float valueWidth)
+    private static MenuWindow PanelScreen(Scene scene, string name, string heading, List<MenuRow[]> lines, float rowHeight, float valueWidth)
     {
         var (window, backdrop) = Canvas(scene, name, Backdrop);
         var pitch = rowHeight + RowGap;

@@ -8,6 +8,9 @@ namespace QBK.Kit.EventKit;
 /// <summary>
 /// The queue is small (a few hundred events at most), so it is always read and rewritten whole:
 /// simpler than appending, and an atomic replace means a crash leaves the old file or the new one.
+/// The caller's thread only encodes the queue; the file is replaced by an <see cref="OrderedFileWriter"/>
+/// (on its own thread in the desktop program, drained at quit and before the file is read), so making an event
+/// never waits for the disk's flushes.
 /// </summary>
 public sealed class EventStorage
 {
@@ -17,11 +20,19 @@ public sealed class EventStorage
     public const long FileSizeLimit = 16L * 1024 * 1024;
 
     private readonly World _world;
+    private readonly OrderedFileWriter _writer;
 
-    public EventStorage(World world)
+    // The queue is encoded straight into a pooled buffer for the writer: a queue saved at every event makes no new
+    // buffers once these have grown to its size.
+    private readonly FileContentPool _buffers = new();
+
+    /// <param name="world">Its data folder holds the file; its log hears of a folder that refuses writes.</param>
+    /// <param name="writer">Replaces the file; the process's shared writer unless a test gives its own.</param>
+    public EventStorage(World world, OrderedFileWriter? writer = null)
     {
         Precondition.CheckNotNull(world);
         _world = world;
+        _writer = writer ?? OrderedFileWriter.Shared;
         FilePath = world.Application.PersistentDataPath + "/" + FileName;
     }
 
@@ -30,6 +41,7 @@ public sealed class EventStorage
     /// <summary>Oldest first. A missing or damaged file yields an empty queue (the damaged one set aside), so start-up always goes on.</summary>
     public List<Event> GetSavedEvents()
     {
+        _writer.Drain(FilePath);
         return UnreadableFile.TryDecode(FilePath, "Offline event queue", FileSizeLimit, EventQueueFormat.Read, _world.Log, out var events)
             ? events
             : new List<Event>();
@@ -39,6 +51,9 @@ public sealed class EventStorage
     public void SaveEvents(IReadOnlyList<Event> events)
     {
         ArgumentNullException.ThrowIfNull(events);
-        SavingFolder.TryWrite(FilePath, stream => EventQueueFormat.Write(stream, events), _world.Log);
+        var content = _buffers.Rent();
+        content.Clear();
+        using (var stream = new FileContentStream(content)) EventQueueFormat.Write(stream, events);
+        _writer.Write(FilePath, content, _world.Log);
     }
 }

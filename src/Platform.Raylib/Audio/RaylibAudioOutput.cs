@@ -1,4 +1,5 @@
 using BonkleBrawl.Platform.Audio;
+using BonkleBrawl.Platform.Diagnostics;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
@@ -21,36 +22,32 @@ public sealed class RaylibAudioOutput : IDisposable
 
     private RaylibAudioOutput(AudioStream stream) => _stream = stream;
 
-    /// <summary>Opens the device and the stream, or returns null after logging the one warning.</summary>
-    public static RaylibAudioOutput? Open(World world)
+    /// <summary>
+    /// Opens the device and the stream, or returns null after logging the one warning to <paramref name="log"/>. It
+    /// needs no window, so a program may open it on another thread while its window opens.
+    /// </summary>
+    public static RaylibAudioOutput? Open(EngineLog log)
     {
         AlsaErrorSilencer.Install();
         // Raylib reports its own failure as a warning too; this class says it once, in the program's log.
-        Rl.SetTraceLogLevel(TraceLogLevel.Error);
-        try
+        using var quiet = NativeLogLevel.ErrorsOnly();
+        Rl.InitAudioDevice();
+        if (!Rl.IsAudioDeviceReady())
         {
-            Rl.InitAudioDevice();
-            if (!Rl.IsAudioDeviceReady())
-            {
-                world.Log.Warning(NoDeviceWarning);
-                return null;
-            }
-            Rl.SetAudioStreamBufferSizeDefault(BufferFrames);
-            var stream = Rl.LoadAudioStream(SoundSynth.SampleRate, 32, 2);
-            if (!Rl.IsAudioStreamValid(stream))
-            {
-                Rl.CloseAudioDevice();
-                world.Log.Warning(NoDeviceWarning);
-                return null;
-            }
-            Rl.PlayAudioStream(stream);
-            world.Log.Info($"Audio device open: {SoundSynth.SampleRate} Hz stereo");
-            return new RaylibAudioOutput(stream);
+            log.Warning(NoDeviceWarning);
+            return null;
         }
-        finally
+        Rl.SetAudioStreamBufferSizeDefault(BufferFrames);
+        var stream = Rl.LoadAudioStream(SoundSynth.SampleRate, 32, 2);
+        if (!Rl.IsAudioStreamValid(stream))
         {
-            Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+            Rl.CloseAudioDevice();
+            log.Warning(NoDeviceWarning);
+            return null;
         }
+        Rl.PlayAudioStream(stream);
+        log.Info($"Audio device open: {SoundSynth.SampleRate} Hz stereo");
+        return new RaylibAudioOutput(stream);
     }
 
     /// <summary>Refills every stream buffer the device has played out since the last call.</summary>

@@ -15,15 +15,21 @@ internal sealed class FontCache : IDisposable
     public const int MinimumSize = 6;
     public const int MaximumSize = 400;
 
-    private static readonly int[] Codepoints = BuildCodepoints();
+    /// <summary>The characters every atlas holds.</summary>
+    internal static readonly int[] Codepoints = BuildCodepoints();
 
     private readonly string _path;
+    private readonly FontAtlasesAhead? _ahead;
     private readonly Dictionary<int, Font> _fonts = new();
 
-    public FontCache(string path)
+    /// <param name="ahead">Atlases of this font rasterised ahead on other threads, taken from there when first needed.</param>
+    public FontCache(string path, FontAtlasesAhead? ahead = null)
     {
         if (!File.Exists(path)) throw new FileNotFoundException($"Interface font not found at '{path}'.", path);
         _path = path;
+        if (ahead is not null && ahead.FontPath != path)
+            throw new ArgumentException($"The atlases made ahead are of '{ahead.FontPath}', not of the interface font '{path}'.", nameof(ahead));
+        _ahead = ahead;
     }
 
     /// <summary>How many atlases have been rasterised since the cache was made.</summary>
@@ -34,7 +40,7 @@ internal sealed class FontCache : IDisposable
         size = Math.Clamp((int)MathF.Round(pixelSize), MinimumSize, MaximumSize);
         var atlasSize = FontAtlasSizes.For(size);
         if (_fonts.TryGetValue(atlasSize, out var font)) return font;
-        font = Rl.LoadFontEx(_path, atlasSize, Codepoints, Codepoints.Length);
+        if (_ahead is null || !_ahead.TryTake(atlasSize, out font)) font = Rl.LoadFontEx(_path, atlasSize, Codepoints, Codepoints.Length);
         if (font.Texture.Id == 0) throw new InvalidOperationException($"Could not load the interface font '{_path}' at {atlasSize} px.");
         Rl.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         _fonts.Add(atlasSize, font);

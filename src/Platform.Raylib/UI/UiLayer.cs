@@ -25,10 +25,11 @@ public sealed class UiLayer : ICanvasLayer, IDisposable
     private readonly List<(float Depth, WorldText Text)> _tags = new();
 
     /// <param name="renderTargets">Where live views find what their cameras drew (the scene renderer's); none shows them blank.</param>
-    /// <param name="fontPath">The interface font; <see cref="DefaultFontPath"/> next to the program when null.</param>
-    public UiLayer(RenderTargets? renderTargets = null, string? fontPath = null)
+    /// <param name="fontPath">The interface font; <see cref="DefaultFontPath"/> next to the program when null, or the one <paramref name="fontAhead"/> rasterises.</param>
+    /// <param name="fontAhead">The interface font's atlases being rasterised on other threads since before the window opened.</param>
+    public UiLayer(RenderTargets? renderTargets = null, string? fontPath = null, FontAtlasesAhead? fontAhead = null)
     {
-        _fonts = new FontCache(fontPath ?? Path.Combine(AppContext.BaseDirectory, DefaultFontPath));
+        _fonts = new FontCache(fontPath ?? fontAhead?.FontPath ?? Path.Combine(AppContext.BaseDirectory, DefaultFontPath), fontAhead);
         _painter = new UiPainter(_fonts, _pictures, renderTargets);
     }
 

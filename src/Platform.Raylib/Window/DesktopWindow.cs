@@ -26,7 +26,7 @@ public sealed class DesktopWindow : IDisposable
         ArgumentNullException.ThrowIfNull(options);
         if (options.Width <= 0 || options.Height <= 0)
             throw new ArgumentOutOfRangeException(nameof(options), $"Window size must be positive, got {options.Width} x {options.Height}.");
-        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeLogLevel.Warnings();
         var flags = ConfigFlags.HighDpiWindow | (options.Antialiasing == Antialiasing.Off ? 0 : ConfigFlags.Msaa4xHint);
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
@@ -123,7 +123,7 @@ public sealed class DesktopWindow : IDisposable
         return (Math.Max(1, width), Math.Max(1, height));
     }
 
-    private void FitToMonitor()
+    private static void FitToMonitor()
     {
         var monitor = Rl.GetCurrentMonitor();
         var (width, height) = FittedSize(Rl.GetMonitorWidth(monitor), Rl.GetMonitorHeight(monitor));

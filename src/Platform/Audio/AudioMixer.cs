@@ -8,7 +8,8 @@ public readonly record struct MixState(float TimeScale, bool Paused, float Maste
 /// mixing allocates nothing. A voice on game time plays at its pitch times the time scale (slow motion bends it
 /// down with the game) and holds while the game is paused. At most <see cref="CuePlayback.MaxCopies"/> copies of
 /// one cue sound together: another start takes over the oldest copy. The music sinks while a jingle plays.
-/// It runs on the thread that drives the world; the audio backend pulls buffers from it there.
+/// It runs on the thread that drives the world; the audio backend pulls buffers from it there. It never waits for
+/// a sound being generated: a cue or loop that is not there yet stays silent, from its start, until it is.
 /// </summary>
 public sealed class AudioMixer : IAudioSink
 {
@@ -19,7 +20,7 @@ public sealed class AudioMixer : IAudioSink
 
     private readonly Voice[] _voices = new Voice[VoiceCount];
     private long _started;
-    private float[]? _music;
+    private SoundCue? _music;
     private double _musicPosition;
     private float _musicGain = 1f;
 
@@ -57,8 +58,8 @@ public sealed class AudioMixer : IAudioSink
 
     public void PlayMusic(SoundCue? loop)
     {
-        if (ReferenceEquals(loop?.Samples, _music)) return;
-        _music = loop?.Samples;
+        if (ReferenceEquals(loop, _music)) return;
+        _music = loop;
         _musicPosition = 0;
     }
 
@@ -97,6 +98,8 @@ public sealed class AudioMixer : IAudioSink
         {
             ref var voice = ref _voices[v];
             if (voice.Cue is not { } cue) continue;
+            // A sound still being generated keeps its place and starts once it is there.
+            if (!cue.IsReady) continue;
             ducking |= cue.Playback.DucksMusic;
             var rate = Rate(voice, state);
             if (rate <= 0f) continue;
@@ -148,7 +151,7 @@ public sealed class AudioMixer : IAudioSink
 
     private void MixMusic(Span<float> stereo, int frames, float duckTarget, float volume)
     {
-        if (_music is not { Length: > 1 } music)
+        if (_music is not { IsReady: true, Samples: { Length: > 1 } music })
         {
             _musicGain = duckTarget;
             return;

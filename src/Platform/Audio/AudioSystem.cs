@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 
 namespace BonkleBrawl.Platform.Audio;
@@ -28,7 +29,46 @@ public sealed class AudioSystem
     /// <summary>Where requests go; the mixer unless a test records them instead.</summary>
     public IAudioSink Sink { get; set; }
 
-    public SoundBank Bank { get; set; } = SoundBank.Empty;
+    /// <summary>The sounds requests are played from; while <see cref="GeneratesAhead"/> is on, a new bank starts generating at once.</summary>
+    public SoundBank Bank
+    {
+        get;
+        set
+        {
+            field = value;
+            if (GeneratesAhead) StartGenerating(value);
+        }
+    } = SoundBank.Empty;
+
+    /// <summary>
+    /// Whether the bank's sounds are generated on other threads ahead of being played: a run that plays sound
+    /// turns this on (the mixer plays only sounds that are there and never waits for one), once its first frame
+    /// is shown so the start does not share its cores with them. Elsewhere (headless runs, tests) a sound is
+    /// generated only if something reads it.
+    /// </summary>
+    public bool GeneratesAhead
+    {
+        get;
+        set
+        {
+            if (field == value) return;
+            field = value;
+            if (value) StartGenerating(Bank);
+        }
+    }
+
+    private void StartGenerating(SoundBank bank)
+    {
+        var log = _world.Log;
+        var watch = Stopwatch.StartNew();
+        bank.GenerateInBackground().ContinueWith(generation =>
+        {
+            if (generation.Exception is { } failure)
+                log.Error($"The sounds could not be generated: {failure.GetBaseException().Message}");
+            else
+                log.Info(FormattableString.Invariant($"Sounds generated in {watch.Elapsed.TotalMilliseconds:0} ms, beside play"));
+        }, TaskScheduler.Default);
+    }
 
     /// <summary>What the bank was made from, as its maker describes it, so the maker can tell when to make it again.</summary>
     public string? BankSource { get; set; }

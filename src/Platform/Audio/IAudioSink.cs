@@ -9,9 +9,9 @@ public interface IAudioSink
     VoiceHandle Play(SoundCue cue, float volume, float pitch, float pan);
 
     /// <summary>Changes a playing sound (a loop that follows a charge, say); a stale handle is ignored.</summary>
-    void Change(VoiceHandle voice, float volume, float pitch, float pan);
+    void Change(VoiceHandle handle, float volume, float pitch, float pan);
 
-    void Stop(VoiceHandle voice);
+    void Stop(VoiceHandle handle);
 
     /// <summary>Switches the music loop; null stops the music.</summary>
     void PlayMusic(SoundCue? loop);

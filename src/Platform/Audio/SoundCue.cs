@@ -22,15 +22,42 @@ public sealed record CuePlayback
     public bool FollowsGameTime { get; init; } = true;
 }
 
-/// <summary>One generated sound with its name and the way it plays.</summary>
-public sealed class SoundCue(string name, float[] samples, CuePlayback playback)
+/// <summary>
+/// One sound with its name and the way it plays. Its samples are either given or made by a generator the first
+/// time they are needed (or ahead of that on another thread, see <see cref="SoundBank.GenerateInBackground"/>),
+/// so a start need not wait for sounds nobody hears yet.
+/// </summary>
+public sealed class SoundCue
 {
-    public string Name { get; } = name;
+    private readonly Lazy<float[]> _samples;
 
-    /// <summary>Mono samples at <see cref="SoundSynth.SampleRate"/>.</summary>
-    public float[] Samples { get; } = samples;
+    public SoundCue(string name, float[] samples, CuePlayback playback)
+        : this(name, new Lazy<float[]>(samples), playback)
+    {
+    }
 
-    public CuePlayback Playback { get; } = playback;
+    /// <summary>A cue whose samples <paramref name="generate"/> makes once, on whichever thread asks first.</summary>
+    public SoundCue(string name, Func<float[]> generate, CuePlayback playback)
+        : this(name, new Lazy<float[]>(generate, LazyThreadSafetyMode.ExecutionAndPublication), playback)
+    {
+    }
+
+    private SoundCue(string name, Lazy<float[]> samples, CuePlayback playback)
+    {
+        Name = name;
+        _samples = samples;
+        Playback = playback;
+    }
+
+    public string Name { get; }
+
+    /// <summary>Mono samples at <see cref="SoundSynth.SampleRate"/>; generated here and now if nothing has made them yet.</summary>
+    public float[] Samples => _samples.Value;
+
+    /// <summary>Whether the samples exist, so reading them costs nothing (the mixer plays only such cues).</summary>
+    public bool IsReady => _samples.IsValueCreated;
+
+    public CuePlayback Playback { get; }
 
     public float Seconds => Samples.Length / (float)SoundSynth.SampleRate;
 }

@@ -14,20 +14,7 @@ public static class ContentJson
     public const int MaxDepth = 64;
 
     /// <summary>Reads a whole file; errors name it <paramref name="file"/>.</summary>
-    public static ContentValue Load(string path, string file)
-    {
-        if (!File.Exists(path)) throw new ContentException([new ContentError(file, "", 0, "file not found")]);
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentException([new ContentError(file, "", 0, $"cannot be read ({e.Message})")]);
-        }
-        return Parse(text, file);
-    }
+    public static ContentValue Load(string path, string file) => Parse(ContentFile.ReadText(path, file), file);
 
     public static ContentValue Parse(string text, string file)
     {

@@ -1,5 +1,8 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace BonkleBrawl.Platform.Content;
 
+[SuppressMessage("Naming", "CA1720:Identifier contains type name", Justification = "Each kind is named after the JSON value it stands for.")]
 public enum ContentKind
 {
     Object,

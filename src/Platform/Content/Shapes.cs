@@ -1,6 +1,9 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace BonkleBrawl.Platform.Content;
 
 /// <summary>Short words for writing content formats down, so a format reads almost like its documentation.</summary>
+[SuppressMessage("Naming", "CA1720:Identifier contains type name", Justification = "Each shape is named after the JSON value it describes, so a format reads like its documentation.")]
 public static class Shapes
 {
     public const string ColourPattern = "^#?([0-9A-Fa-f]{6}|[0-9A-Fa-f]{8})$";

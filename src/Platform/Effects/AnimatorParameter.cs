@@ -1,5 +1,8 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace BonkleBrawl.Platform.Effects;
 
+[SuppressMessage("Naming", "CA1720:Identifier contains type name", Justification = "Each kind is named after the value a parameter holds.")]
 public enum AnimatorParameterType
 {
     Bool,

@@ -28,14 +28,13 @@ internal readonly struct JsonField(string file, string path, ContentValue value)
 
     public static string ReadFile(string path, string file)
     {
-        if (!System.IO.File.Exists(path)) throw new DesignerDataException($"{file}: file not found");
         try
         {
-            return System.IO.File.ReadAllText(path);
+            return ContentFile.ReadText(path, file);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (ContentException e)
         {
-            throw new DesignerDataException($"{file}: cannot be read ({e.Message})", e);
+            throw new DesignerDataException(e.Message, e);
         }
     }
 

@@ -24,6 +24,12 @@ public abstract class Collider : Component
     [NotCopied] private RigidBody? _attachedBody;
     [NotCopied] private JitterBody? _staticBody;
     [NotCopied] private readonly List<RigidBodyShape> _shapes = new();
+
+    // The primitives and placements of the last build, kept while the collider is out of the simulation or being
+    // rebuilt: switching it on again, or growing it, resizes and re-places these instead of making new ones.
+    [NotCopied] private readonly List<RigidBodyShape> _primitives = new();
+    [NotCopied] private readonly List<PlacedShape> _placements = new();
+    [NotCopied] private int _nextPrimitive;
     [NotCopied] private bool _movesInBody;
     [NotCopied] private Vector3 _shapePosition;
     [NotCopied] private Quaternion _shapeRotation = Quaternion.Identity;
@@ -268,24 +274,73 @@ public abstract class Collider : Component
 
     private void RemoveShapes(JitterBody simulated)
     {
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         foreach (var shape in _shapes) simulated.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        _physics?.CountSimulationAllocation(allocatedBefore);
         _shapes.Clear();
     }
 
     private void BuildShapes(JitterBody simulated)
     {
         var parts = _physics!.PartScratch;
-        parts.Clear();
-        DescribeParts(_shapeScale, parts);
-        foreach (var part in parts)
+        DescribeKeptParts(_shapeScale, parts);
+        for (var i = 0; i < parts.Count; i++)
         {
+            var part = parts[i];
             var bare = !_movesInBody && _shapePosition == Vector3.Zero && _shapeRotation.IsIdentity
                        && part.Center == Vector3.Zero && part.Rotation.IsIdentity;
-            var shape = bare ? part.Shape : new PlacedShape(part, _shapePosition, _shapeRotation, this);
+            var shape = bare ? part.Shape : Placement(i, part);
+            var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             simulated.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            _physics.CountSimulationAllocation(allocatedBefore);
             _shapes.Add(shape);
         }
         parts.Clear();
+    }
+
+    /// <summary>
+    /// Lets a copy make its primitives while it is copied (a level's load), at the scale it has then, so the moment
+    /// it comes into play only resizes them if its scale has changed meanwhile.
+    /// </summary>
+    protected internal override void OnCopied(Component original)
+    {
+        var parts = new List<ShapePart>();
+        DescribeKeptParts(Transform.LossyScale, parts);
+        for (var i = 0; i < parts.Count; i++) Placement(i, parts[i]);
+        _shapes.Capacity = parts.Count;
+        if (_isTrigger) Contacts = new TriggerContacts();
+    }
+
+    private void DescribeKeptParts(Vector3 scale, List<ShapePart> parts)
+    {
+        parts.Clear();
+        _nextPrimitive = 0;
+        DescribeParts(scale, parts);
+    }
+
+    /// <summary>The kept placement of part <paramref name="index"/>, put where the collider sits in its body now.</summary>
+    private PlacedShape Placement(int index, ShapePart part)
+    {
+        if (index < _placements.Count && ReferenceEquals(_placements[index].Primitive, part.Shape))
+        {
+            _placements[index].Place(part, _shapePosition, _shapeRotation);
+            return _placements[index];
+        }
+        var placed = new PlacedShape(part, _shapePosition, _shapeRotation, this);
+        if (index < _placements.Count) _placements[index] = placed;
+        else _placements.Add(placed);
+        return placed;
+    }
+
+    /// <summary>The next primitive kept from the last build, if there is one; the caller resizes it or replaces it.</summary>
+    private RigidBodyShape? KeptPrimitive() => _nextPrimitive < _primitives.Count ? _primitives[_nextPrimitive] : null;
+
+    private RigidBodyShape Keep(RigidBodyShape primitive)
+    {
+        if (_nextPrimitive < _primitives.Count) _primitives[_nextPrimitive] = primitive;
+        else _primitives.Add(primitive);
+        _nextPrimitive++;
+        return primitive;
     }
 
     /// <summary>Where a point of the collider's own frame lies in the world, at the given world scale.</summary>
@@ -299,13 +354,34 @@ public abstract class Collider : Component
     /// <summary>Largest absolute component: the factor a radius scales with.</summary>
     protected static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 
-    protected RigidBodyShape SphereShapeOf(float radius) => new OwnedSphereShape(MathF.Max(radius, MinimumSize), this);
+    // Each of these hands out the next kept primitive resized when it is of the same kind, and makes one otherwise.
+    // They are only called while the collider's shapes are out of the simulation.
 
-    protected RigidBodyShape CapsuleShapeOf(float radius, float length) =>
-        new OwnedCapsuleShape(MathF.Max(radius, MinimumSize), length, this);
+    protected RigidBodyShape SphereShapeOf(float radius)
+    {
+        radius = MathF.Max(radius, MinimumSize);
+        if (KeptPrimitive() is not OwnedSphereShape sphere) return Keep(new OwnedSphereShape(radius, this));
+        if (sphere.Radius != radius) sphere.Radius = radius;
+        return Keep(sphere);
+    }
 
-    protected RigidBodyShape BoxShapeOf(Vector3 size) =>
-        new OwnedBoxShape(Vector3.Max(Vector3.Abs(size), new Vector3(MinimumSize)), this);
+    protected RigidBodyShape CapsuleShapeOf(float radius, float length)
+    {
+        radius = MathF.Max(radius, MinimumSize);
+        if (KeptPrimitive() is not OwnedCapsuleShape capsule) return Keep(new OwnedCapsuleShape(radius, length, this));
+        if (capsule.Radius != radius) capsule.Radius = radius;
+        if (capsule.Length != length) capsule.Length = length;
+        return Keep(capsule);
+    }
+
+    protected RigidBodyShape BoxShapeOf(Vector3 size)
+    {
+        size = Vector3.Max(Vector3.Abs(size), new Vector3(MinimumSize));
+        if (KeptPrimitive() is not OwnedBoxShape box) return Keep(new OwnedBoxShape(size, this));
+        var jitterSize = size.ToJitter();
+        if (!box.Size.Equals(jitterSize)) box.Size = jitterSize;
+        return Keep(box);
+    }
 
     protected const float MinimumSize = 1e-4f;
 }

@@ -68,8 +68,9 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
     }
 
     /// <summary>
-    /// Bytes Jitter2 allocated inside its own steps so far (it grows its pair and island tables now and then):
-    /// lets a benchmark tell the simulation's garbage from the engine's.
+    /// Bytes Jitter2 allocated inside its own code so far: in its steps (it grows its pair and island tables now and
+    /// then) and while it makes, changes or removes a body or a shape for us. Lets a benchmark tell the
+    /// simulation's garbage from the engine's.
     /// </summary>
     public long SimulationAllocatedBytes { get; private set; }
 
@@ -109,7 +110,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         for (var i = 0; i < _statics.Count; i++) _statics[i].SyncStatic();
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         Simulation.Step(deltaTime, multiThread: false);
-        SimulationAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        CountSimulationAllocation(allocatedBefore);
         for (var i = 0; i < _bodies.Count; i++) _bodies[i].FinishStep();
         Triggers.Update();
     }
@@ -123,15 +124,27 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
 
     internal void AddBody(RigidBody body) => _bodies.Add(body);
 
+    /// <summary>Adds what Jitter2 allocated on this thread since <paramref name="allocatedBefore"/> to <see cref="SimulationAllocatedBytes"/>.</summary>
+    internal void CountSimulationAllocation(long allocatedBefore) =>
+        SimulationAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+
+    internal JitterBody CreateBody()
+    {
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        var body = Simulation.CreateRigidBody();
+        CountSimulationAllocation(allocatedBefore);
+        return body;
+    }
+
     internal void RemoveBody(RigidBody body, JitterBody simulated)
     {
         _bodies.Remove(body);
-        Simulation.Remove(simulated);
+        RemoveSimulated(simulated);
     }
 
     internal JitterBody AddStatic(Collider collider)
     {
-        var body = Simulation.CreateRigidBody();
+        var body = CreateBody();
         body.MotionType = MotionType.Static;
         body.Tag = collider;
         _statics.Add(collider);
@@ -141,7 +154,14 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
     internal void RemoveStatic(Collider collider, JitterBody simulated)
     {
         _statics.Remove(collider);
+        RemoveSimulated(simulated);
+    }
+
+    private void RemoveSimulated(JitterBody simulated)
+    {
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         Simulation.Remove(simulated);
+        CountSimulationAllocation(allocatedBefore);
     }
 
     private static void CheckLayer(int layer)

@@ -11,8 +11,8 @@ namespace BonkleBrawl.Platform.Physics;
 /// </summary>
 internal sealed class PlacedShape : TransformedShape, IColliderShape
 {
-    private readonly Vector3 _partCenter;
-    private readonly Quaternion _partRotation;
+    private Vector3 _partCenter;
+    private Quaternion _partRotation;
 
     /// <param name="part">The primitive with its placement in the collider's own frame.</param>
     /// <param name="colliderPosition">Where the collider's frame sits in the body's frame.</param>
@@ -27,6 +27,14 @@ internal sealed class PlacedShape : TransformedShape, IColliderShape
     }
 
     public Collider Owner { get; }
+
+    /// <summary>Takes the part's new placement in its collider (the same primitive, resized), then follows the collider.</summary>
+    public void Place(ShapePart part, Vector3 colliderPosition, Quaternion colliderRotation)
+    {
+        _partCenter = part.Center;
+        _partRotation = part.Rotation;
+        Place(colliderPosition, colliderRotation);
+    }
     public RigidBodyShape Primitive => OriginalShape;
     public Vector3 LocalPosition { get; private set; }
     public Quaternion LocalRotation { get; private set; } = Quaternion.Identity;

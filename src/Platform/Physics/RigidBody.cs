@@ -182,10 +182,18 @@ public sealed class RigidBody : Component
     /// <summary>Turns the body to <paramref name="rotation"/> during the next step.</summary>
     public void MoveRotation(Quaternion rotation) => _rotationTarget = Quaternion.Normalize(rotation);
 
+    /// <summary>A copy makes room for the colliders of its tree while it is copied, not when it comes into play.</summary>
+    protected internal override void OnCopied(Component original)
+    {
+        var colliders = new List<Collider>();
+        SceneObject.GetComponentsInChildren(true, colliders);
+        _colliders.Capacity = colliders.Count;
+    }
+
     protected internal override void OnEnable()
     {
         var physics = PhysicsWorld.Of(World);
-        var body = physics.Simulation.CreateRigidBody();
+        var body = physics.CreateBody();
         body.Tag = this;
         body.Damping = (0f, 0f);
         body.AffectedByGravity = false;
@@ -452,7 +460,9 @@ public sealed class RigidBody : Component
 
     private void ApplyConstraints()
     {
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         _body!.AllowedMotion = ToMotionAxes(_constraints);
+        _physics?.CountSimulationAllocation(allocatedBefore);
         _linearFreedom = new Vector3(
             _constraints.HasFlag(RigidBodyConstraints.FreezePositionX) ? 0f : 1f,
             _constraints.HasFlag(RigidBodyConstraints.FreezePositionY) ? 0f : 1f,

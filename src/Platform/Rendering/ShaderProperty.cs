@@ -1,8 +1,10 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using BonkleBrawl.Platform.Mathematics;
 
 namespace BonkleBrawl.Platform.Rendering;
 
+[SuppressMessage("Naming", "CA1720:Identifier contains type name", Justification = "Each kind is named after the value a property holds.")]
 public enum ShaderPropertyType
 {
     Color,

@@ -1,5 +1,8 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace BonkleBrawl.Platform.Scene;
 
+[SuppressMessage("Naming", "CA1720:Identifier contains type name", Justification = "Single is the load mode's meaning (one scene), not a type.")]
 public enum LoadSceneMode
 {
     /// <summary>Unload every loaded scene (objects kept across loads stay), then load.</summary>

@@ -8,7 +8,8 @@ public sealed class HapticsSdk
 {
     public const int MaxRecordedCalls = 256;
 
-    private readonly Queue<HapticCall> _calls = new();
+    // Full size from the start: the record fills up during play, and growing it there would allocate mid-game.
+    private readonly Queue<HapticCall> _calls = new(MaxRecordedCalls);
 
     /// <summary>A shake strength in 0..1 for the camera to show; raised by impact presets and continuous haptics.</summary>
     public event Action<float>? Shake;

@@ -204,7 +204,7 @@ public sealed class Spline
         return Vector3.DistanceSquared(p, a + ab * t);
     }
 
-    private float ParameterOfSample(int index) => index / (float)SamplesPerSegment;
+    private static float ParameterOfSample(int index) => index / (float)SamplesPerSegment;
 
     private float PercentAt(float parameter)
     {
@@ -215,6 +215,9 @@ public sealed class Spline
         var partial = Vector3.Distance(_samples[lower], Evaluate(parameter));
         return Math.Clamp((_lengths[lower] + partial) / total, 0f, 1f);
     }
+
+    /// <summary>Samples the curve now if its points changed since it was last sampled.</summary>
+    internal void Sample() => EnsureSampled();
 
     private void EnsureSampled()
     {

@@ -36,6 +36,15 @@ public sealed class SplinePath : Component
 
     public SplineSample Project(Vector3 worldPosition) => WorldSpline.Project(worldPosition);
 
+    /// <summary>
+    /// Samples the world spline as the object comes into play (a level's edge while the level loads), so the first
+    /// question asked of it in play finds its point lists and samples made, and re-sampling after a move reuses them.
+    /// </summary>
+    protected internal override void Awake()
+    {
+        if (Spline.Points.Count > 0) WorldSpline.Sample();
+    }
+
     public Vector3 EvaluateAtPercent(float percent) => WorldSpline.EvaluateAtPercent(percent);
 
     private bool LocalMatchesWorld()

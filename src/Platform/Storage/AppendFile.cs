@@ -1,4 +1,4 @@
-using BonkleBrawl.Settings.Files;
+using BonkleBrawl.Files;
 
 namespace BonkleBrawl.Platform.Storage;
 

@@ -15,11 +15,14 @@ namespace BonkleBrawl.Platform.Storage;
 public sealed class OrderedFileWriter
 {
     /// <summary>The writer every save store of the process shares.</summary>
-    public static OrderedFileWriter Shared { get; } = new(static (path, content, log) => SavingFolder.TryWrite(path, stream => stream.Write(content), log));
+    public static OrderedFileWriter Shared { get; } = new(static (path, content, log) => SavingFolder.TryWrite(path, stream => stream.Write(content.Span), log));
 
-    private readonly Func<string, byte[], EngineLog, bool> _write;
+    private readonly Func<string, ReadOnlyMemory<byte>, EngineLog, bool> _write;
     private readonly object _gate = new();
-    private readonly Dictionary<string, (byte[] Content, EngineLog Log)> _pending = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (FileContent Content, EngineLog Log)> _pending = new(StringComparer.Ordinal);
+
+    // The full path of each path asked for, worked out once: a store saves under the same path every time.
+    private readonly Dictionary<string, string> _fullPaths = new(StringComparer.Ordinal);
     private readonly Queue<string> _turns = new();
     private string? _writing;
     private Thread? _thread;
@@ -28,7 +31,7 @@ public sealed class OrderedFileWriter
     public bool InBackground { get; set; }
 
     /// <param name="write">Writes one file now, on the writer's thread; false when it could not (already reported to the log).</param>
-    public OrderedFileWriter(Func<string, byte[], EngineLog, bool> write) => _write = write ?? throw new ArgumentNullException(nameof(write));
+    public OrderedFileWriter(Func<string, ReadOnlyMemory<byte>, EngineLog, bool> write) => _write = write ?? throw new ArgumentNullException(nameof(write));
 
     /// <summary>
     /// Has <paramref name="path"/> replaced by <paramref name="content"/> (which the writer now owns) as soon as
@@ -37,19 +40,37 @@ public sealed class OrderedFileWriter
     /// </summary>
     public bool Write(string path, byte[] content, EngineLog log)
     {
+        ArgumentNullException.ThrowIfNull(content);
+        return Write(path, new FileContent(content), log);
+    }
+
+    /// <summary>
+    /// Like <see cref="Write(string, byte[], EngineLog)"/>, with content in a pooled buffer: it goes back to its pool
+    /// once written, or once newer content for the file replaced it before its turn.
+    /// </summary>
+    public bool Write(string path, FileContent content, EngineLog log)
+    {
         ArgumentException.ThrowIfNullOrEmpty(path);
         ArgumentNullException.ThrowIfNull(content);
         ArgumentNullException.ThrowIfNull(log);
-        var key = Path.GetFullPath(path);
+        var key = FullPath(path);
         if (!InBackground)
         {
             // Still behind what was queued before the switch, so the file's writes stay in order.
             Drain(key);
-            return _write(key, content, log);
+            try
+            {
+                return _write(key, content.Memory, log);
+            }
+            finally
+            {
+                content.Release();
+            }
         }
         lock (_gate)
         {
-            if (!_pending.ContainsKey(key)) _turns.Enqueue(key);
+            if (_pending.TryGetValue(key, out var replaced)) replaced.Content.Release();
+            else _turns.Enqueue(key);
             _pending[key] = (content, log);
             _thread ??= StartThread();
             Monitor.PulseAll(_gate);
@@ -60,9 +81,20 @@ public sealed class OrderedFileWriter
     /// <summary>Returns once every write of <paramref name="path"/> asked for so far is on disk (or has failed).</summary>
     public void Drain(string path)
     {
-        var key = Path.GetFullPath(path);
+        var key = FullPath(path);
         lock (_gate)
             while (_pending.ContainsKey(key) || _writing == key) Monitor.Wait(_gate);
+    }
+
+    private string FullPath(string path)
+    {
+        lock (_gate)
+        {
+            if (_fullPaths.TryGetValue(path, out var full)) return full;
+            full = Path.GetFullPath(path);
+            _fullPaths[path] = full;
+            return full;
+        }
     }
 
     /// <summary>True when no write is waiting or under way.</summary>
@@ -94,7 +126,7 @@ public sealed class OrderedFileWriter
         while (true)
         {
             string path;
-            (byte[] Content, EngineLog Log) job;
+            (FileContent Content, EngineLog Log) job;
             lock (_gate)
             {
                 while (_turns.Count == 0) Monitor.Wait(_gate);
@@ -105,7 +137,7 @@ public sealed class OrderedFileWriter
             }
             try
             {
-                _write(path, job.Content, job.Log);
+                _write(path, job.Content.Memory, job.Log);
             }
             catch (Exception e)
             {
@@ -114,6 +146,7 @@ public sealed class OrderedFileWriter
             }
             finally
             {
+                job.Content.Release();
                 lock (_gate)
                 {
                     _writing = null;

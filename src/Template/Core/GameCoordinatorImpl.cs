@@ -1,6 +1,7 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using System.Text;
 using BonkleBrawl.Platform.Sdk;
-using Newtonsoft.Json;
 using QBK.Kit.BaseKit.Devices;
 using QBK.Kit.BaseKit.Utils;
 using QBK.Kit.EventKit;
@@ -19,12 +20,14 @@ public sealed class GameCoordinatorImpl : IGameCoordinator
     public const string StartLevelEvent = "start_level";
     public const string EndLevelEvent = "end_level";
     public const string ProgressionNameFormat = "Level_{0:00000}";
+    private static readonly CompositeFormat ProgressionNameParsed = CompositeFormat.Parse(ProgressionNameFormat);
 
     public static readonly LoggerSettings LogSettings = new("GameCoordinator", LoggerSettings.Rgba32(255, 147, 55, 255));
 
     private readonly IEventKitStarter _eventKitStarter;
     private GameCoordinatorInitializationStatus _gameCoordinatorInitializationStatus = GameCoordinatorInitializationStatus.Idle;
     private GameCoordinatorLifeCycle _gameCoordinatorLifeCycle = GameCoordinatorLifeCycle.Idle;
+    [SuppressMessage("Performance", "CA1859:Use concrete types when possible for improved performance", Justification = "The field holds the service by its interface, as the game's contract declares it.")]
     private IProtoTimeManager? _protoTimeManager;
     private IEventSender? _eventSender;
     private EventKitConfig? _config;
@@ -83,7 +86,7 @@ public sealed class GameCoordinatorImpl : IGameCoordinator
         var time = Initialized(nameof(StartLevel));
         SetLifeCycle(GameCoordinatorLifeCycle.LevelStarted);
         time.StartTrackingLevelTime();
-        Send(StartLevelEvent, new OrderedDictionary<string, object>
+        Send(StartLevelEvent, new OrderedDictionary<string, object?>
         {
             ["app_key"] = _config!.PrototypeKey,
             ["levelId"] = levelId,
@@ -104,7 +107,7 @@ public sealed class GameCoordinatorImpl : IGameCoordinator
         SetLifeCycle(GameCoordinatorLifeCycle.LevelEnd);
         time.StopTrackingLevelTime();
         var win = report.Result != GameResultState.Lose;
-        Send(EndLevelEvent, new OrderedDictionary<string, object>
+        Send(EndLevelEvent, new OrderedDictionary<string, object?>
         {
             ["app_key"] = _config!.PrototypeKey,
             ["levelId"] = report.LevelId,
@@ -141,7 +144,7 @@ public sealed class GameCoordinatorImpl : IGameCoordinator
 
     /// <summary>Padded so the analytics dashboard sorts levels numerically; ids past five digits simply grow longer.</summary>
     public static string ProgressionName(int levelId) =>
-        string.Format(CultureInfo.InvariantCulture, ProgressionNameFormat, levelId);
+        string.Format(CultureInfo.InvariantCulture, ProgressionNameParsed, levelId);
 
     private static ProgressionStatus? ProgressionStatusOf(GameResultState result) => result switch
     {
@@ -154,7 +157,7 @@ public sealed class GameCoordinatorImpl : IGameCoordinator
     private void SendApplicationStart()
     {
         var time = _protoTimeManager!;
-        Send(ApplicationStartEvent, new OrderedDictionary<string, object>
+        Send(ApplicationStartEvent, new OrderedDictionary<string, object?>
         {
             ["app_key"] = _config!.PrototypeKey,
             ["total_app_time"] = time.TotalAppTime,
@@ -165,8 +168,9 @@ public sealed class GameCoordinatorImpl : IGameCoordinator
             Format("total_played_time : {0}", time.TotalPlayedTime));
     }
 
-    private void Send(string eventType, OrderedDictionary<string, object> payload) =>
-        _eventSender!.SendEvent(eventType, JsonConvert.SerializeObject(payload));
+    // The same text the JSON library would make, written without it: the first event comes while the game starts.
+    private void Send(string eventType, OrderedDictionary<string, object?> payload) =>
+        _eventSender!.SendEvent(eventType, SaveText.PlainJson(payload));
 
     private IProtoTimeManager Initialized(string call) =>
         _protoTimeManager ?? throw new InvalidOperationException(

@@ -36,22 +36,41 @@ public static class Logger
         Write(console, message, logLevel, settings);
     }
 
+    /// <summary>
+    /// A line made once with <see cref="Line"/> into <paramref name="console"/>, shown or hidden by its tag as
+    /// <see cref="Log(EngineLog, object, LogLevel, LoggerSettings)"/> would: for a line logged again and again (a
+    /// store's save), which is then not formatted anew each time.
+    /// </summary>
+    public static void LogLine(EngineLog console, string line, LogLevel logLevel, LoggerSettings settings)
+    {
+        Precondition.CheckNotNull(console);
+        Precondition.CheckNotNull(line);
+        Precondition.CheckNotNull(settings);
+        if (!ShouldDisplayLog(settings.Tag) || Severity(logLevel) is not { } severity) return;
+        console.Write(severity, line);
+    }
+
+    /// <summary>The text <see cref="Log(EngineLog, object, LogLevel, LoggerSettings)"/> writes for the message: its tag, and its colour if informational.</summary>
+    public static string Line(object message, LogLevel logLevel, LoggerSettings settings)
+    {
+        Precondition.CheckNotNull(message);
+        Precondition.CheckNotNull(settings);
+        var text = message.ToString() ?? "";
+        return logLevel == LogLevel.Verbose ? FormatLog(text, settings.Tag, ColorString(settings.Color)) : FormatWithTag(text, settings.Tag);
+    }
+
     private static void Write(EngineLog console, object message, LogLevel logLevel, LoggerSettings settings)
     {
-        var text = message.ToString() ?? "";
-        switch (logLevel)
-        {
-            case LogLevel.Error:
-                console.Write(LogSeverity.Error, FormatWithTag(text, settings.Tag));
-                break;
-            case LogLevel.Warning:
-                console.Write(LogSeverity.Warning, FormatWithTag(text, settings.Tag));
-                break;
-            case LogLevel.Verbose:
-                console.Write(LogSeverity.Information, FormatLog(text, settings.Tag, ColorString(settings.Color)));
-                break;
-        }
+        if (Severity(logLevel) is { } severity) console.Write(severity, Line(message, logLevel, settings));
     }
+
+    private static LogSeverity? Severity(LogLevel logLevel) => logLevel switch
+    {
+        LogLevel.Error => LogSeverity.Error,
+        LogLevel.Warning => LogSeverity.Warning,
+        LogLevel.Verbose => LogSeverity.Information,
+        _ => null,
+    };
 
     public static bool ShouldDisplayLog(string tag)
     {

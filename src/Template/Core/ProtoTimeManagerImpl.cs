@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using BonkleBrawl.Platform.Scene;
 using QBK.Kit.BaseKit.Utils;
 
@@ -16,6 +17,7 @@ public sealed class ProtoTimeManagerImpl : IProtoTimeManager
     public const string TotalAppTimeKey = "total_app_time";
     public const string TotalPlayedTimeKey = "total_played_time";
 
+    [SuppressMessage("Performance", "CA1859:Use concrete types when possible for improved performance", Justification = "The field holds the service by its interface, as the game's contract declares it.")]
     private readonly IDataManager _eventKitDataManager;
     private readonly Behaviour _host;
     private bool _trackAppTime;

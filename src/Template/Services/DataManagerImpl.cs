@@ -26,7 +26,7 @@ public sealed class DataManagerImpl : IDataManager
     private readonly EngineLog _console;
     private readonly OrderedDictionary<string, object?> _datas;
     private readonly string _path;
-    private readonly string _savedMessage;
+    private readonly string _savedLine;
     private readonly SaveText _saveText = new();
     private readonly HashSet<string> _unconvertibleKeysReported = new(StringComparer.Ordinal);
 
@@ -59,7 +59,7 @@ public sealed class DataManagerImpl : IDataManager
         ProgramDataFiles.DeclareStore(fileName);
         _folder = persistentDataPath;
         _path = _folder + "/" + _fileName + Extension;
-        _savedMessage = "File saved at " + _path;
+        _savedLine = Logger.Line("File saved at " + _path, LogLevel.Verbose, LogSettings);
         _console = log;
         _datas = Load();
     }
@@ -103,8 +103,8 @@ public sealed class DataManagerImpl : IDataManager
     public void SaveData()
     {
         if (_keepFileBeforeSave && !SavingFolder.Try(Path, _console, KeepFileAside)) return;
-        if (SaveFile.Write(_path, _saveText.Bytes(_datas), _console))
-            Logger.Log(_console, _savedMessage, LogLevel.Verbose, LogSettings);
+        if (SaveFile.Write(_path, _saveText.Content(_datas), _console))
+            Logger.LogLine(_console, _savedLine, LogLevel.Verbose, LogSettings);
     }
 
     public void DeleteSave()
@@ -133,9 +133,9 @@ public sealed class DataManagerImpl : IDataManager
 
     public void SetBool(string key, bool value) => SetAndSave(key, value);
 
-    public float GetFloat(string key) => Converted(key, "a number", static v => Convert.ToSingle(v, CultureInfo.InvariantCulture));
+    public float GetFloat(string key) => Converted(key, "a number", FiniteSingle);
 
-    public float GetFloat(string key, float defaultValue) => ConvertedOr(key, defaultValue, "a number", static v => Convert.ToSingle(v, CultureInfo.InvariantCulture));
+    public float GetFloat(string key, float defaultValue) => ConvertedOr(key, defaultValue, "a number", FiniteSingle);
 
     public void SetFloat(string key, float value) => SetAndSave(key, value);
 
@@ -144,6 +144,18 @@ public sealed class DataManagerImpl : IDataManager
     public string GetString(string key, string defaultValue) => HasData(key) ? GetString(key) : defaultValue;
 
     public void SetString(string key, string value) => SetAndSave(key, value);
+
+    /// <summary>
+    /// A stored number as a float. NaN, an infinity or a value past the float's range (which the conversion would
+    /// turn into one) counts as unreadable: a play-time total or a volume that is NaN would otherwise stay NaN for good.
+    /// </summary>
+    private static float FiniteSingle(object value)
+    {
+        var number = Convert.ToSingle(value, CultureInfo.InvariantCulture);
+        return float.IsFinite(number)
+            ? number
+            : throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"{value} is not a finite number"));
+    }
 
     /// <summary>
     /// The stored value as <typeparamref name="T"/>. The file is the user's to damage, so a value that does not

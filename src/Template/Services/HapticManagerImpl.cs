@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using BonkleBrawl.Platform;
 using BonkleBrawl.Platform.Sdk;
 using QBK.Kit.BaseKit.Devices;
@@ -14,6 +15,7 @@ public sealed class HapticManagerImpl : IHapticManager
     public const string HapticsDataFileName = "haptics_data";
     public const string HapticsOnKey = "haptics_on";
 
+    [SuppressMessage("Performance", "CA1859:Use concrete types when possible for improved performance", Justification = "The field holds the service by its interface, as the game's contract declares it.")]
     private readonly IDataManager _hapticDataManager;
     private readonly DeviceManager _deviceManager;
     private readonly World _world;

@@ -1,7 +1,7 @@
 using System.Text;
+using BonkleBrawl.Files;
 using BonkleBrawl.Platform.Diagnostics;
 using BonkleBrawl.Platform.Storage;
-using BonkleBrawl.Settings.Files;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
@@ -53,7 +53,7 @@ internal static class SaveFile
     /// <see cref="OrderedFileWriter"/>, off the caller's thread where it runs in the background; a folder that
     /// refuses it is reported to the log. False when it was written at once and the folder refused it.
     /// </summary>
-    public static bool Write(string path, byte[] content, EngineLog log) => OrderedFileWriter.Shared.Write(path, content, log);
+    public static bool Write(string path, FileContent content, EngineLog log) => OrderedFileWriter.Shared.Write(path, content, log);
 
     /// <summary>The file's text, or null when there is none; anything but a regular file of at most <see cref="SizeLimit"/> bytes fails unread.</summary>
     public static string? Read(string path)

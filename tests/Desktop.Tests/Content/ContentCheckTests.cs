@@ -86,8 +86,8 @@ public sealed class ContentCheckTests : IDisposable
         "levels/game/09-islands.json: field 'movingProps[0].material' names no material: 'lava'")]
     [InlineData("levels/game/09-islands.json", "\"position\": [0, 0, -7]", "\"position\": [0, 0, -17]",
         "levels/game/09-islands.json: field 'start.position' at [0, 0, -17] stands on no ground piece")]
-    [InlineData("levels/game/09-islands.json", "\"position\": [6, 0, 26.25]", "\"position\": [6, 0, 36.25]",
-        "levels/game/09-islands.json: field 'endArea.position' at [6, 0, 36.25] stands on no ground piece")]
+    [InlineData("levels/game/09-islands.json", "\"position\": [8.5, 0, 30.75]", "\"position\": [8.5, 0, 40.75]",
+        "levels/game/09-islands.json: field 'endArea.position' at [8.5, 0, 40.75] stands on no ground piece")]
     [InlineData("levels/game/09-islands.json", "{\"position\": [8.5, 0, 4], \"yaw\": 0}", "{\"position\": [0, 0, 1], \"yaw\": 0}",
         "levels/game/09-islands.json: field 'spawnPoints[10].position' at [0, 0, 1] stands on no ground piece")]
     [InlineData("levels/game/09-islands.json", "\"speed\": 0.8", "\"speed\": 0.8,",

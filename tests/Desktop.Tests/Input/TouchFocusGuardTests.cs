@@ -25,7 +25,7 @@ public sealed class TouchFocusGuardTests
     [Fact]
     public void Losing_focus_mid_drag_cancels_the_finger_and_a_later_lift_ends_nothing()
     {
-        var host = new EngineHost(new WorldOptions { PersistentDataPath = Path.GetTempPath() });
+        using var host = new EngineHost(new WorldOptions { PersistentDataPath = Path.GetTempPath() });
         var window = new FakeWindow();
         host.World.Input.Source = window;
         var phases = new List<string>();

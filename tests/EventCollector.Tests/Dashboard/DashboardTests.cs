@@ -31,6 +31,7 @@ public abstract class DashboardTests : IDisposable
         _client.Dispose();
         _collector.Dispose();
         _folder.Dispose();
+        GC.SuppressFinalize(this);
     }
 
     private static Event[] PlayedLevel0() => [Start("A", Noon, 0), End("A", Noon + 1, 1, win: true, 12.5)];

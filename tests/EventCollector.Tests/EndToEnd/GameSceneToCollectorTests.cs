@@ -38,7 +38,7 @@ public sealed class GameSceneToCollectorTests : IDisposable
 
     public void Dispose()
     {
-        if (_host.World.Physics is IDisposable physics) physics.Dispose();
+        _host.Dispose();
         GameStatics.Reset();
         EventKitSettings.Reset();
         _collector.Dispose();

@@ -27,6 +27,7 @@ public abstract class CollectorEndpointTests : IDisposable
         _client.Dispose();
         _collector.Dispose();
         _folder.Dispose();
+        GC.SuppressFinalize(this);
     }
 
     private HttpStatusCode Post(string path, string body, string? key = RunningCollector.Key, params (string, string)[] headers)

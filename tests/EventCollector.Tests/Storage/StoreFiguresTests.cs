@@ -33,6 +33,7 @@ public abstract class StoreFiguresTests : IDisposable
     {
         _store.Dispose();
         _folder.Dispose();
+        GC.SuppressFinalize(this);
     }
 
     private static Delivery Batch(params Event[] events) =>

@@ -13,7 +13,7 @@ public sealed class AudioContentTests
     {
         var sounds = new List<PendingSound>();
         AudioContent.ReadFile(AssetFile.Parse(json, "audio/test.json", AudioFormats.SoundFile), sounds);
-        AudioContent.Generate(sounds);
+        AudioContent.Bank(sounds).GenerateAll();
     }
 
     [Fact]

@@ -9,7 +9,6 @@ namespace BonkleBrawl.Game.Tests.Fighters;
 [Collection(GameStaticsCollection.Name)]
 public sealed class SlowMotionAndFollowerTests : IDisposable
 {
-    private const float Frame = 1f / 60f;
     private readonly SceneWorld _world = new();
 
     public void Dispose() => _world.Dispose();

@@ -106,6 +106,19 @@ public sealed class ScoreManagerTests : IDisposable
     }
 
     [Fact]
+    public void Coins_near_the_largest_count_stop_there_instead_of_wrapping_round_to_a_debt()
+    {
+        var score = CreateScore();
+        score._TotalCoins = int.MaxValue - 5;
+        score.CurrentLevelScore = 20;
+        var host = _world.Create("Manager").AddComponent<TransferHost>();
+        host.StartRoutine(score.TransferScoreToCoins());
+        _world.Step(70);
+
+        Assert.Equal((int.MaxValue, "0"), (SavedCoins(), score.ScoreDisplay!.Text));
+    }
+
+    [Fact]
     public void A_long_frame_moves_several_points_before_the_next_wait()
     {
         var score = CreateScore();

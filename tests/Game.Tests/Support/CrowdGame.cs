@@ -33,7 +33,7 @@ public sealed class RecordingLook : IFireModeLook
 {
     public List<string> Calls { get; } = new();
 
-    public void SetFireMode(bool isFireMode) => Calls.Add(isFireMode ? "fire on" : "fire off");
+    public void SetFireMode(bool isFireModeActive) => Calls.Add(isFireModeActive ? "fire on" : "fire off");
 
     public void ResetColor() => Calls.Add("reset colour");
 }

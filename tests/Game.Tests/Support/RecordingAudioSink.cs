@@ -46,13 +46,13 @@ public sealed class RecordingAudioSink : IAudioSink
         return handle;
     }
 
-    public void Change(VoiceHandle voice, float volume, float pitch, float pan)
+    public void Change(VoiceHandle handle, float volume, float pitch, float pan)
     {
     }
 
-    public void Stop(VoiceHandle voice)
+    public void Stop(VoiceHandle handle)
     {
-        if (_loops.Remove(voice, out var cue)) Looping.Remove(cue);
+        if (_loops.Remove(handle, out var cue)) Looping.Remove(cue);
     }
 
     public void PlayMusic(SoundCue? loop) => Music = loop?.Name;

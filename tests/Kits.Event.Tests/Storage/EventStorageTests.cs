@@ -1,5 +1,6 @@
 using System.Text;
 using BonkleBrawl.Platform.Diagnostics;
+using BonkleBrawl.Platform.Storage;
 using BonkleBrawl.Platform.Tests.Support;
 using QBK.Kit.EventKit.Tests.Support;
 
@@ -30,6 +31,27 @@ public sealed class EventStorageTests : IDisposable
         storage.SaveEvents([]);
         Assert.True(File.Exists(storage.FilePath));
         Assert.Empty(new EventStorage(_world.World).GetSavedEvents());
+    }
+
+    [Fact]
+    public void With_a_background_writer_a_save_returns_before_the_disk_and_a_read_waits_for_the_newest_queue()
+    {
+        using var go = new SemaphoreSlim(0);
+        var writer = new OrderedFileWriter((path, content, log) =>
+        {
+            go.Wait();
+            return SavingFolder.TryWrite(path, stream => stream.Write(content.Span), log);
+        })
+        { InBackground = true };
+        var storage = new EventStorage(_world.World, writer);
+
+        storage.SaveEvents([Events.Standard(1)]);
+        storage.SaveEvents([Events.Standard(1), Events.Standard(2)]);
+        Assert.False(File.Exists(storage.FilePath));
+        go.Release(100);
+
+        Assert.Equal(["{\"levelId\":1}", "{\"levelId\":2}"], storage.GetSavedEvents().Select(Events.Value));
+        Assert.True(writer.IsIdle);
     }
 
     [Fact]

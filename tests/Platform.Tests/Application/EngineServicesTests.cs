@@ -1,8 +1,8 @@
+using BonkleBrawl.Files;
 using BonkleBrawl.Platform.Application;
 using BonkleBrawl.Platform.Diagnostics;
 using BonkleBrawl.Platform.Mathematics;
 using BonkleBrawl.Platform.Scene;
-using BonkleBrawl.Settings;
 
 namespace BonkleBrawl.Platform.Tests.Application;
 

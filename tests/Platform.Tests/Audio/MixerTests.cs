@@ -112,6 +112,35 @@ public sealed class MixerTests
         Assert.Equal(alone * 0.25f, buffer[^2], 2);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_sound_not_generated_yet_is_silent_without_being_waited_for_and_starts_from_its_beginning_once_there(bool music)
+    {
+        var generated = 0;
+        var ramp = Enumerable.Range(0, 44100).Select(i => (i + 1) / 44100f).ToArray();
+        var sound = new SoundCue("late", () =>
+        {
+            generated++;
+            return ramp;
+        }, new CuePlayback { Loop = music, FollowsGameTime = false });
+        var mixer = new AudioMixer();
+        if (music) mixer.PlayMusic(sound);
+        else mixer.Play(sound, 1f, 1f, 0f);
+        var buffer = new float[Frames * 2];
+
+        mixer.Mix(buffer, Clock());
+        Assert.All(buffer, sample => Assert.Equal(0f, sample));
+        Assert.Equal(0, generated);
+
+        // Another thread has made it meanwhile.
+        _ = sound.Samples;
+        mixer.Mix(buffer, Clock());
+        Assert.Equal(ramp[0], buffer[0], 4);
+        Assert.Equal(ramp[Frames - 1], buffer[2 * (Frames - 1)], 4);
+        Assert.Equal(1, generated);
+    }
+
     [Fact]
     public void Mixing_allocates_nothing()
     {

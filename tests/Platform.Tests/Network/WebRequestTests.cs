@@ -180,7 +180,8 @@ public sealed class WebRequestTests : IDisposable
 
         Assert.True(request.HasNetworkError);
         Assert.Equal("Request timed out after 0.2 s", request.Error);
-        Assert.Equal(WebRequest.DefaultTimeout, new WebRequest(_network, _server.Url("/x"), "POST").Timeout);
+        using var unsent = new WebRequest(_network, _server.Url("/x"), "POST");
+        Assert.Equal(WebRequest.DefaultTimeout, unsent.Timeout);
     }
 
     [Fact]

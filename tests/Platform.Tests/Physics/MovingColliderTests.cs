@@ -64,7 +64,7 @@ public sealed class MovingColliderTests
     }
 
     [Fact]
-    public void A_rescaled_segment_is_rebuilt_at_its_new_size()
+    public void A_rescaled_segment_is_resized_in_place_to_its_new_size()
     {
         using var world = new TestWorld();
         var fighter = world.Body("fighter", Vector3.Zero);
@@ -76,7 +76,8 @@ public sealed class MovingColliderTests
         segment.Transform.LocalScale = new Vector3(2f);
         world.StepPhysics();
 
-        Assert.NotSame(shape, SimulatedShape(collider));
+        // The same simulated shape, grown: a fighter that grows as it scores makes no new shapes for it.
+        Assert.Same(shape, SimulatedShape(collider));
         PhysicsFixture.AssertClose(new Vector3(2f), collider.Bounds.Size, 0.05f);
     }
 

@@ -164,7 +164,7 @@ public sealed class LifecycleOrderTests : IDisposable
     [Fact]
     public void Errors_in_updates_are_logged_and_the_frame_goes_on()
     {
-        var host = new Hosting.EngineHost(new WorldOptions { PersistentDataPath = _world.DataPath });
+        using var host = new Hosting.EngineHost(new WorldOptions { PersistentDataPath = _world.DataPath });
         host.World.Scenes.Register("s", s =>
         {
             s.CreateObject("bad").AddComponent<Recorder>(r => r.OnUpdateHook = _ => throw new InvalidOperationException("boom"));

@@ -4,10 +4,12 @@ using BonkleBrawl.Platform.Tests.Support;
 
 namespace BonkleBrawl.Platform.Tests.Scene;
 
-public sealed class SceneLoadingTests
+public sealed class SceneLoadingTests : IDisposable
 {
     private readonly CallLog _log = new();
     private readonly EngineHost _host = new(new WorldOptions { PersistentDataPath = Path.GetTempPath(), RethrowCallbackErrors = true });
+
+    public void Dispose() => _host.Dispose();
 
     private SceneManager Scenes => _host.World.Scenes;
 

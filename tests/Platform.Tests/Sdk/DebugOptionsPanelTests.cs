@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using BonkleBrawl.Platform.Input;
 using BonkleBrawl.Platform.Sdk;
@@ -8,6 +9,7 @@ namespace BonkleBrawl.Platform.Tests.Sdk;
 
 public class DebugOptionsPanelTests
 {
+    [SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "The panel lists instance members only; these exist so a test sees which ones it takes and which it leaves out.")]
     private sealed class SampleOptions
     {
         public List<string> Log { get; } = new();

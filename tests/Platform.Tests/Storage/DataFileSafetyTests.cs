@@ -1,7 +1,7 @@
+using BonkleBrawl.Files;
 using BonkleBrawl.Platform.Diagnostics;
 using BonkleBrawl.Platform.Storage;
 using BonkleBrawl.Platform.Tests.Support;
-using BonkleBrawl.Settings.Files;
 
 namespace BonkleBrawl.Platform.Tests.Storage;
 

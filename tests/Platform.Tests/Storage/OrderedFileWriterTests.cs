@@ -20,7 +20,7 @@ public sealed class OrderedFileWriterTests : IDisposable
         {
             _started.Release();
             _go.Wait();
-            lock (_written) _written.Add($"{Path.GetFileName(path)}={Encoding.UTF8.GetString(content)}");
+            lock (_written) _written.Add($"{Path.GetFileName(path)}={Encoding.UTF8.GetString(content.Span)}");
             return true;
         })
         { InBackground = true };
@@ -66,9 +66,40 @@ public sealed class OrderedFileWriterTests : IDisposable
     }
 
     [Fact]
+    public void A_pooled_buffer_goes_back_to_its_pool_once_written_or_once_newer_content_replaced_it_unwritten()
+    {
+        var pool = new FileContentPool();
+        FileContent Filled(string text)
+        {
+            var content = pool.Rent();
+            var bytes = Encoding.UTF8.GetBytes(text);
+            bytes.CopyTo(content.Reserve(bytes.Length));
+            content.Commit(bytes.Length);
+            return content;
+        }
+
+        var first = Filled("1");
+        _writer.Write(File("a"), first, _log);
+        Assert.True(_started.Wait(TimeSpan.FromSeconds(10)), "the first write never began");
+        var replaced = Filled("2");
+        _writer.Write(File("a"), replaced, _log);
+        var latest = Filled("3");
+        _writer.Write(File("a"), latest, _log);
+        Assert.Same(replaced, pool.Rent());
+        Assert.NotSame(first, pool.Rent());
+
+        _go.Release(100);
+        _writer.DrainAll();
+        Assert.Equal(["a=1", "a=3"], _written);
+        var free = new[] { pool.Rent(), pool.Rent() };
+        Assert.Contains(first, free);
+        Assert.Contains(latest, free);
+    }
+
+    [Fact]
     public void The_shared_writer_in_the_background_leaves_a_whole_file_with_the_latest_content()
     {
-        var writer = new OrderedFileWriter(static (path, content, log) => SavingFolder.TryWrite(path, s => s.Write(content), log)) { InBackground = true };
+        var writer = new OrderedFileWriter(static (path, content, log) => SavingFolder.TryWrite(path, s => s.Write(content.Span), log)) { InBackground = true };
         var path = File("store.data");
         for (var i = 0; i <= 50; i++) writer.Write(path, Encoding.UTF8.GetBytes($"{{\"n\":{i}}}"), _log);
         writer.Drain(path);

@@ -5,9 +5,11 @@ using QBK.PrototypeTemplate;
 
 namespace QBK.PrototypeTemplate.Tests.Levels;
 
-public sealed class LevelCompositionTests
+public sealed class LevelCompositionTests : IDisposable
 {
     private readonly EngineHost _host = new(new WorldOptions { Seed = 7, PersistentDataPath = Path.GetTempPath(), RethrowCallbackErrors = true });
+
+    public void Dispose() => _host.Dispose();
 
     public LevelCompositionTests()
     {

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text;
 using BonkleBrawl.Platform.Diagnostics;
 using QBK.PrototypeTemplate.Tests.Support;
@@ -11,7 +12,7 @@ public sealed class DataManagerTests : IDisposable
 
     public void Dispose() => _world.Dispose();
 
-    private DataManagerImpl Open(string name = "KTZ_MainDatas") => new(name);
+    private static DataManagerImpl Open(string name = "KTZ_MainDatas") => new(name);
 
     private string FileText(string name = "KTZ_MainDatas") => File.ReadAllText(Path.Combine(_world.DataPath, name + ".data"));
 
@@ -269,6 +270,7 @@ public sealed class DataManagerTests : IDisposable
         Assert.Equal("True", store.GetString("flag"));
     }
 
+    [SuppressMessage("Naming", "CA1720:Identifier contains type name", Justification = "Each case names the store's getter it calls.")]
     public enum Getter
     {
         Int,
@@ -283,6 +285,10 @@ public sealed class DataManagerTests : IDisposable
     [InlineData("1e20", Getter.Int)]
     [InlineData("{\"nested\":1}", Getter.Int)]
     [InlineData("[1]", Getter.Float)]
+    [InlineData("NaN", Getter.Float)]
+    [InlineData("\"NaN\"", Getter.Float)]
+    [InlineData("\"-Infinity\"", Getter.Float)]
+    [InlineData("1e39", Getter.Float)]
     public void A_value_of_the_wrong_type_gives_the_default_with_one_warning_or_an_error_naming_file_and_key(string json, Getter getter)
     {
         Directory.CreateDirectory(_world.DataPath);

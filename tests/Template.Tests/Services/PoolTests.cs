@@ -5,7 +5,7 @@ using QBK.PrototypeTemplate;
 
 namespace QBK.PrototypeTemplate.Tests.Services;
 
-public sealed class PoolTests
+public sealed class PoolTests : IDisposable
 {
     private readonly EngineHost _host = new(new WorldOptions { PersistentDataPath = Path.GetTempPath(), RethrowCallbackErrors = true });
     private readonly Behaviour _owner;
@@ -27,6 +27,8 @@ public sealed class PoolTests
         _owner = _host.World.CreateObject("owner").AddComponent<Owner>();
         _template = _host.World.CreatePrefab("Cube").AddComponent<Cube>();
     }
+
+    public void Dispose() => _host.Dispose();
 
     private PoolImpl<Cube> NewPool(int ahead)
     {

@@ -27,6 +27,7 @@ public sealed class UnboundServicesTests : IDisposable
 
     public void Dispose()
     {
+        _host.Dispose();
         TemplateEnvironment.Reset();
         Directory.Delete(_folder, recursive: true);
     }

@@ -27,7 +27,7 @@ public sealed class DashboardGuard(string? key)
         {
             return false;
         }
-        var colon = credentials.IndexOf(':');
+        var colon = credentials.IndexOf(':', StringComparison.Ordinal);
         return colon >= 0 && _keys.Accepts(credentials[(colon + 1)..]);
     }
 

@@ -53,8 +53,8 @@ public static class BatchParser
                 if (property.Value.ValueKind is JsonValueKind.Object or JsonValueKind.Array)
                     throw new FormatException($"Field \"{name}\" of event {index} is not a scalar.");
                 var text = property.Value.ValueKind == JsonValueKind.String ? Text(property.Value.GetString) : null;
-                if (name.Contains('\0') || (text?.Contains('\0') ?? false))
-                    throw new FormatException($"Field \"{name.Replace("\0", "\\u0000")}\" of event {index} holds the character U+0000.");
+                if (name.Contains('\0', StringComparison.Ordinal) || (text?.Contains('\0', StringComparison.Ordinal) ?? false))
+                    throw new FormatException($"Field \"{name.Replace("\0", "\\u0000", StringComparison.Ordinal)}\" of event {index} holds the character U+0000.");
                 fields.Add(new(property.Name, property.Value.Clone()));
             }
             result.Add(new ReceivedEvent(fields, e.GetRawText()));

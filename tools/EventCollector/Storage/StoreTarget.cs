@@ -30,7 +30,7 @@ public sealed record StoreTarget(StoreKind Kind, string ConnectionString, string
         if (trimmed.StartsWith("postgres://", StringComparison.OrdinalIgnoreCase) ||
             trimmed.StartsWith("postgresql://", StringComparison.OrdinalIgnoreCase))
             return Postgres(FromUrl(trimmed, source));
-        if (!trimmed.Contains('=')) return SqliteFile(trimmed);
+        if (!trimmed.Contains('=', StringComparison.Ordinal)) return SqliteFile(trimmed);
         NpgsqlConnectionStringBuilder builder;
         try
         {
@@ -78,7 +78,7 @@ public sealed record StoreTarget(StoreKind Kind, string ConnectionString, string
         if (uri.Port > 0) builder.Port = uri.Port;
         if (uri.UserInfo.Length > 0)
         {
-            var colon = uri.UserInfo.IndexOf(':');
+            var colon = uri.UserInfo.IndexOf(':', StringComparison.Ordinal);
             builder.Username = Uri.UnescapeDataString(colon < 0 ? uri.UserInfo : uri.UserInfo[..colon]);
             if (colon >= 0) builder.Password = Uri.UnescapeDataString(uri.UserInfo[(colon + 1)..]);
         }
@@ -86,7 +86,7 @@ public sealed record StoreTarget(StoreKind Kind, string ConnectionString, string
         if (database.Length > 0) builder.Database = database;
         foreach (var pair in uri.Query.TrimStart('?').Split('&', StringSplitOptions.RemoveEmptyEntries))
         {
-            var equals = pair.IndexOf('=');
+            var equals = pair.IndexOf('=', StringComparison.Ordinal);
             var name = Uri.UnescapeDataString(equals < 0 ? pair : pair[..equals]);
             var value = equals < 0 ? "" : Uri.UnescapeDataString(pair[(equals + 1)..]);
             if (!string.Equals(name, "sslmode", StringComparison.OrdinalIgnoreCase))

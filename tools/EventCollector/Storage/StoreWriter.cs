@@ -62,11 +62,11 @@ public sealed class StoreWriter : IDisposable
         }
         catch (Exception e) when (group.Count > 1)
         {
-            _log.LogWarning("A group of {Count} deliveries could not be stored together ({Message}); storing them one by one.", group.Count, e.Message);
+            _log.GroupStoredOneByOne(group.Count, e.Message);
         }
         catch (Exception e)
         {
-            _log.LogError(e, "A delivery to {Path} could not be stored in {Store}.", group[0].Delivery.Path, _store.Description);
+            _log.DeliveryNotStored(e, group[0].Delivery.Path, _store.Description);
             group[0].Done.SetException(e);
             return;
         }

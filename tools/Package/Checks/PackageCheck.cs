@@ -55,7 +55,7 @@ public static class PackageCheck
         return problems;
     }
 
-    private static IEnumerable<string> BundleProblems(IReadOnlyDictionary<string, Entry> entries, string contents)
+    private static IEnumerable<string> BundleProblems(Dictionary<string, Entry> entries, string contents)
     {
         if (!entries.TryGetValue(contents + "Info.plist", out var plist))
         {
@@ -110,7 +110,7 @@ public static class PackageCheck
         }
     }
 
-    private static Stream OpenZipEntry(string archive, string name)
+    private static MemoryStream OpenZipEntry(string archive, string name)
     {
         using var zip = ZipFile.OpenRead(archive);
         var copy = new MemoryStream();

@@ -42,7 +42,7 @@ public static class ThirdPartyNotices
             foreach (var library in target.Value.EnumerateObject())
             {
                 if (library.Value.GetProperty("type").GetString() != "package" || !CarriesFiles(library.Value)) continue;
-                var slash = library.Name.IndexOf('/');
+                var slash = library.Name.IndexOf('/', StringComparison.Ordinal);
                 packages[library.Name[..slash]] = library.Name[(slash + 1)..];
             }
         }

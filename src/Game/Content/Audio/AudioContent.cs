@@ -8,15 +8,16 @@ namespace BonkleBrawl.Game.Content.Audio;
 /// <summary>
 /// The game's sounds as designer data: every <c>*.json</c> file in <c>content/audio/</c>, read in name order. A
 /// file may hold <c>cues</c> (synthesised effects), <c>instruments</c> (synthesised voices for its tunes),
-/// <c>music</c> (a looping tune per arena look) and <c>jingles</c> (one-shot tunes played as cues). Everything is
-/// generated when the bank is built, so the repository holds no recorded audio. Every cue the game plays and a
+/// <c>music</c> (a looping tune per arena look) and <c>jingles</c> (one-shot tunes played as cues). Every sound is
+/// generated from its description, so the repository holds no recorded audio; the bank is read and checked at
+/// once, and each sound is generated when it is first needed or when the bank is told to generate them all. Every cue the game plays and a
 /// tune for every arena look must be there; anything wrong fails naming the file and the field.
 /// </summary>
 public static class AudioContent
 {
     public const string Folder = "audio";
 
-    /// <summary>Reads and generates every sound under <paramref name="contentRoot"/>, checking it covers the game's cues and the looks given.</summary>
+    /// <summary>Reads every sound under <paramref name="contentRoot"/>, checking it covers the game's cues and the looks given; nothing is generated yet.</summary>
     public static SoundBank Load(string contentRoot, IEnumerable<string> looks)
     {
         var folder = Path.Combine(contentRoot, Folder);
@@ -31,7 +32,7 @@ public static class AudioContent
             ReadFile(AssetFile.Load(path, shown, AudioFormats.SoundFile), sounds);
         }
         CheckComplete(sounds, looks);
-        return Generate(sounds);
+        return Bank(sounds);
     }
 
     /// <summary>Fails unless the sounds read hold every cue the game plays and a tune for each arena look.</summary>
@@ -57,7 +58,7 @@ public static class AudioContent
         }));
     }
 
-    /// <summary>How long generating the bank took, for the start-up log.</summary>
+    /// <summary>How long reading the bank took, for the start-up log.</summary>
     public static (SoundBank Bank, TimeSpan Took) LoadTimed(string contentRoot, IEnumerable<string> looks)
     {
         var watch = Stopwatch.StartNew();
@@ -96,16 +97,14 @@ public static class AudioContent
         }
     }
 
-    /// <summary>Generates every sound read, spread over the machine's cores (each is independent), into a bank in file order.</summary>
-    public static SoundBank Generate(IReadOnlyList<PendingSound> sounds)
+    /// <summary>The sounds read, in file order, as a bank that generates each of them when asked.</summary>
+    public static SoundBank Bank(IReadOnlyList<PendingSound> sounds)
     {
-        var samples = new float[sounds.Count][];
-        Parallel.For(0, sounds.Count, i => samples[i] = sounds[i].Generate());
         var bank = new SoundBank();
-        for (var i = 0; i < sounds.Count; i++)
+        foreach (var sound in sounds)
         {
-            var cue = new SoundCue(sounds[i].Name, samples[i], sounds[i].Playback);
-            if (sounds[i].IsMusic) bank.AddMusic(cue);
+            var cue = new SoundCue(sound.Name, sound.Generate, sound.Playback);
+            if (sound.IsMusic) bank.AddMusic(cue);
             else bank.AddCue(cue);
         }
         return bank;

@@ -24,7 +24,7 @@ public sealed class ContentEntry(string pattern, ContentFormat? format, ContentL
     public string Pattern { get; } = pattern;
     public ContentFormat? Format { get; } = format;
     public ContentLoad Load { get; } = load;
-    public bool Required { get; } = required && !pattern.Contains('*');
+    public bool Required { get; } = required && !pattern.Contains('*', StringComparison.Ordinal);
 
     public bool Matches(string file) => _match.IsMatch(file);
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using BonkleBrawl.Platform.Scene;
 using BonkleBrawl.Platform.UI;
 using QBK.PrototypeTemplate;
@@ -36,6 +35,10 @@ public sealed class GameUIManager : Behaviour
 
     /// <summary>The pre-game panel's opacity: the hint is hidden while a menu lies over the level, so it never shows through one.</summary>
     public CanvasGroup? PreGameGroup;
+
+    [NotCopied] private readonly NumberTexts _percentages = new(101, suffix: " %");
+
+    protected override void Awake() => _percentages.MakeFirst(101);
 
     public void Clear()
     {
@@ -99,7 +102,7 @@ public sealed class GameUIManager : Behaviour
         EnemyRemaining--;
         var fraction = totalEnemys == 0 ? 0f : Math.Clamp(1f - EnemyRemaining / (float)totalEnemys, 0f, 1f);
         CompletionGauge!.FillAmount = fraction;
-        CompletionText!.Text = MathF.Round(fraction * 100f).ToString(CultureInfo.InvariantCulture) + " %";
+        CompletionText!.Text = _percentages.Of((int)MathF.Round(fraction * 100f));
     }
 
     protected override void Update()

@@ -11,7 +11,7 @@ public sealed class AsyncJob
 {
     public const string EmptyTasksMessage = "AsyncJob : Must be at least one Task";
 
-    private readonly IReadOnlyList<IEnumerator> _tasks;
+    private readonly IEnumerator[] _tasks;
     private readonly Action<bool> _callback;
     private int _answerReceived;
 
@@ -38,7 +38,7 @@ public sealed class AsyncJob
     public void NotifyCallback(bool success)
     {
         _answerReceived++;
-        if (_answerReceived == _tasks.Count) _callback(success);
+        if (_answerReceived == _tasks.Length) _callback(success);
     }
 
     private static IEnumerator[] Single(IEnumerator task)

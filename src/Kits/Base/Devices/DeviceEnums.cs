@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace QBK.Kit.BaseKit.Devices;
 
 public enum RuntimeType
@@ -15,6 +17,7 @@ public enum DeviceTarget
     NotSupported = 2,
 }
 
+[SuppressMessage("Naming", "CA1707:Identifiers should not contain underscores", Justification = "The members are named after the ratios they stand for, as the kit's contract spells them.")]
 public enum ScreenRatio
 {
     ratio_16_9 = 0,

@@ -1,7 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
+using BonkleBrawl.Files;
 using BonkleBrawl.Platform.Diagnostics;
 using BonkleBrawl.Platform.Storage;
-using BonkleBrawl.Settings.Files;
 
 namespace QBK.Kit.BaseKit.Utils;
 

@@ -1,3 +1,8 @@
+using System.Diagnostics.CodeAnalysis;
+
+// Record, member and primitive kinds keep the names the binary format gives them (Int32, String, Object).
+[assembly: SuppressMessage("Naming", "CA1720:Identifier contains type name", Scope = "namespaceanddescendants", Target = "~N:BonkleBrawl.Platform.Storage.Nrbf", Justification = "The names are the binary format's own.")]
+
 namespace BonkleBrawl.Platform.Storage.Nrbf;
 
 /// <summary>Record kinds of the MS-NRBF binary object-graph format that this writer produces.</summary>

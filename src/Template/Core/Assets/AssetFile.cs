@@ -14,8 +14,16 @@ public static class AssetFile
     /// <summary>Reads the file at <paramref name="path"/>; errors name it <paramref name="shownName"/>.</summary>
     public static AssetNode Load(string path, string shownName, ContentFormat? format)
     {
-        if (!File.Exists(path)) throw new AssetException($"{shownName}: file not found");
-        return Parse(File.ReadAllText(path), shownName, format);
+        string text;
+        try
+        {
+            text = ContentFile.ReadText(path, shownName);
+        }
+        catch (ContentException e)
+        {
+            throw new AssetException(e.Message, e);
+        }
+        return Parse(text, shownName, format);
     }
 
     public static AssetNode Parse(string json, string fileName, ContentFormat? format = null)

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using BonkleBrawl.Platform.Content;
 using BonkleBrawl.Platform.Mathematics;
@@ -9,6 +10,7 @@ namespace QBK.PrototypeTemplate;
 /// "file: field 'a.b[2]' ... (line 7)". Getters without a default require the field. A node read under a format
 /// refuses to hand out a field the format does not declare: that is a reader out of step with its format.
 /// </summary>
+[SuppressMessage("Naming", "CA1720:Identifier contains type name", Justification = "Each reader is named after the value it reads from the field.")]
 public sealed class AssetNode
 {
     private readonly ContentValue _value;

@@ -1,4 +1,4 @@
-namespace BonkleBrawl.Settings.Files;
+namespace BonkleBrawl.Files;
 
 /// <summary>What sits at a path in the file system, as far as reading it is concerned.</summary>
 public enum FileEntryKind

@@ -1,4 +1,4 @@
-namespace BonkleBrawl.Settings;
+namespace BonkleBrawl.Files;
 
 /// <summary>The desktop systems the game ships for; each keeps a user's application data in its own place.</summary>
 public enum HostSystem

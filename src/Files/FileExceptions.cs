@@ -1,4 +1,4 @@
-namespace BonkleBrawl.Settings.Files;
+namespace BonkleBrawl.Files;
 
 /// <summary>A file that is larger than its reader accepts; <paramref name="length"/> is null when it only showed while reading.</summary>
 public sealed class FileTooLargeException(string path, long? length, long limit)

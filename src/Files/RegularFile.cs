@@ -1,6 +1,6 @@
 using Microsoft.Win32.SafeHandles;
 
-namespace BonkleBrawl.Settings.Files;
+namespace BonkleBrawl.Files;
 
 /// <summary>
 /// Reading the files of the data folder, which is the user's and may hold anything under our names: a FIFO (an
