@@ -28,7 +28,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly TextureCache _textures = new();
     private readonly LitProgram _lit = new();
     private readonly SkyProgram _sky = new();
-    private readonly VignetteDrawer _vignette = new();
     private readonly InstanceBatches _batches = new();
     private readonly TessellationChooser _tessellation = new();
     private readonly TransparentPass _transparent;
@@ -58,7 +57,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var height = Rl.GetScreenHeight();
         _frame.Capture(world);
         DrawView(world, width, height);
-        _vignette.Draw(world.Rendering.PostProcess.Vignette, width, height);
+        VignetteDrawer.Draw(world.Rendering.PostProcess.Vignette, width, height);
         foreach (var layer in CanvasLayers) layer.DrawCanvases(world, width, height);
     }
 

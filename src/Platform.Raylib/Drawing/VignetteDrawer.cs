@@ -9,14 +9,14 @@ namespace BonkleBrawl.Platform.Raylib.Drawing;
 /// outside the clear middle is drawn, as rings of quads whose corners carry the ramp's opacity, so the
 /// untouched middle costs no pixels and the band no texture reads.
 /// </summary>
-internal sealed class VignetteDrawer
+internal static class VignetteDrawer
 {
     private const int Rings = 16;
     private const int Segments = 64;
 
     private static readonly (float Cos, float Sin)[] Directions = BuildDirections();
 
-    public void Draw(Vignette vignette, int width, int height)
+    public static void Draw(Vignette vignette, int width, int height)
     {
         if (!vignette.Enabled || vignette.Intensity <= 0f) return;
         var clear = Math.Clamp(1f - vignette.Smoothness, 0f, 0.95f);
