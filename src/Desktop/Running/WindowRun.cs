@@ -38,6 +38,7 @@ internal static class WindowRun
         // sound card needs neither, so it opens on a third, and the interface font is rasterised on others. The
         // player's settings come first: they say how the window opens.
         StartUpPhases.Mark("our code");
+        DesktopWindow.PrepareProcess();
         var (settings, startLog) = OpenSettings(options);
         using var fontAhead = FontAtlasesAhead.Start();
         var building = Task.Run(() =>

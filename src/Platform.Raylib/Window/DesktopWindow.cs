@@ -50,6 +50,12 @@ public sealed class DesktopWindow : IDisposable
         Input = new RaylibInputSource();
     }
 
+    /// <summary>
+    /// What the process should do before its window opens, and before it starts threads of its own: on Linux, skip
+    /// building the compose table the game never uses (see <see cref="ComposeTable"/>).
+    /// </summary>
+    public static void PrepareProcess() => ComposeTable.SkipUnlessChosen();
+
     public RaylibInputSource Input { get; }
 
     /// <summary>The OpenGL driver's name for itself (GL_RENDERER), or null where it could not be asked.</summary>
