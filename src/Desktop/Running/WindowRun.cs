@@ -94,7 +94,7 @@ internal static class WindowRun
         int? momentAt = null;
         while (!window.CloseRequested && !world.Application.IsQuitting && !stop.Received)
         {
-            window.Poll(world.Screen);
+            window.Poll(world.Screen, world.Input);
             // F11 and Alt+Enter are remembered like the settings screen's switch.
             if (!fixedStep && window.IsFullscreen != settings.Fullscreen) settings.Fullscreen = window.IsFullscreen;
             world.Application.SetFocused(window.IsFocused);
