@@ -4,12 +4,12 @@ using BonkleBrawl.Platform.Rendering;
 namespace BonkleBrawl.Platform.Raylib.Drawing;
 
 /// <summary>
-/// Plain lit draws grouped by mesh part, to be drawn one instanced call per part. Each instance is its world
+/// Plain lit draws grouped by mesh part and tessellation, to be drawn one instanced call per group. Each instance is its world
 /// matrix with colour and glossiness packed into the spare fourth column. Buffers grow and are reused.
 /// </summary>
 internal sealed class InstanceBatches
 {
-    private readonly Dictionary<(Mesh Mesh, int SubMesh), Batch> _batches = new();
+    private readonly Dictionary<(Mesh Mesh, int SubMesh, Tessellation Tessellation), Batch> _batches = new();
     private readonly List<Batch> _order = new();
 
     public int Count => _order.Count;
@@ -35,12 +35,12 @@ internal sealed class InstanceBatches
         _order.Clear();
     }
 
-    public void Add(in MeshDraw draw)
+    public void Add(in MeshDraw draw, Tessellation tessellation)
     {
-        var key = (draw.Mesh, draw.SubMesh);
+        var key = (draw.Mesh, draw.SubMesh, tessellation);
         if (!_batches.TryGetValue(key, out var batch))
         {
-            batch = new Batch(draw.Mesh, draw.SubMesh);
+            batch = new Batch(draw.Mesh, draw.SubMesh, tessellation);
             _batches.Add(key, batch);
         }
         if (batch.Count == 0) _order.Add(batch);
@@ -53,10 +53,11 @@ internal sealed class InstanceBatches
         batch.Push(Matrix4x4.Transpose(packed));
     }
 
-    internal sealed class Batch(Mesh mesh, int subMesh)
+    internal sealed class Batch(Mesh mesh, int subMesh, Tessellation tessellation)
     {
         public Mesh Mesh { get; } = mesh;
         public int SubMesh { get; } = subMesh;
+        public Tessellation Tessellation { get; } = tessellation;
         public Matrix4x4[] Transforms { get; private set; } = new Matrix4x4[16];
         public int Count { get; set; }
 

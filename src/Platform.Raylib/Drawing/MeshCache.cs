@@ -8,21 +8,23 @@ namespace BonkleBrawl.Platform.Raylib.Drawing;
 /// <summary>
 /// Uploads each mesh once, on first draw, and keeps it on the GPU until disposed. The window library
 /// draws a mesh whole, so each part of a mesh is uploaded as a mesh of its own (with its own copy of
-/// the vertices, which our small meshes can afford).
+/// the vertices, which our small meshes can afford). Round built-in shapes are uploaded in both
+/// tessellations; every other mesh has one, whichever is asked for.
 /// </summary>
 internal sealed unsafe class MeshCache : IDisposable
 {
-    private readonly Dictionary<Mesh, RlMesh[]> _uploaded = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<(Mesh Mesh, Tessellation Tessellation), RlMesh[]> _uploaded = new();
 
-    /// <summary>Part <paramref name="subMesh"/> of <paramref name="mesh"/> on the GPU.</summary>
-    public RlMesh Get(Mesh mesh, int subMesh)
+    /// <summary>Part <paramref name="subMesh"/> of <paramref name="mesh"/> on the GPU, cut as <paramref name="tessellation"/> where it is round.</summary>
+    public RlMesh Get(Mesh mesh, int subMesh, Tessellation tessellation)
     {
-        if (!_uploaded.TryGetValue(mesh, out var parts))
+        if (!IsRound(mesh)) tessellation = Tessellation.Fine;
+        if (!_uploaded.TryGetValue((mesh, tessellation), out var parts))
         {
             parts = new RlMesh[mesh.SubMeshCount];
             for (var i = 0; i < parts.Length; i++)
-                parts[i] = Upload(mesh.SubMeshCount == 1 ? mesh.Name : $"{mesh.Name}, part {i}", Build(mesh, i));
-            _uploaded.Add(mesh, parts);
+                parts[i] = Upload(mesh.SubMeshCount == 1 ? mesh.Name : $"{mesh.Name}, part {i}", Build(mesh, i, tessellation));
+            _uploaded.Add((mesh, tessellation), parts);
         }
         return parts[subMesh];
     }
@@ -35,14 +37,17 @@ internal sealed unsafe class MeshCache : IDisposable
         _uploaded.Clear();
     }
 
-    private static MeshGeometry Build(Mesh mesh, int subMesh)
+    private static bool IsRound(Mesh mesh) =>
+        mesh.Primitive is PrimitiveType.Sphere or PrimitiveType.Capsule or PrimitiveType.Cylinder;
+
+    private static MeshGeometry Build(Mesh mesh, int subMesh, Tessellation tessellation)
     {
         switch (mesh.Primitive)
         {
             case PrimitiveType.Cube: return MeshGeometry.Box();
-            case PrimitiveType.Sphere: return MeshGeometry.Round(0f, flatCaps: false);
-            case PrimitiveType.Capsule: return MeshGeometry.Round(0.5f, flatCaps: false);
-            case PrimitiveType.Cylinder: return MeshGeometry.Round(1f, flatCaps: true);
+            case PrimitiveType.Sphere: return MeshGeometry.Round(0f, flatCaps: false, tessellation);
+            case PrimitiveType.Capsule: return MeshGeometry.Round(0.5f, flatCaps: false, tessellation);
+            case PrimitiveType.Cylinder: return MeshGeometry.Round(1f, flatCaps: true, tessellation);
             case PrimitiveType.Plane: return MeshGeometry.Plane();
         }
         var geometry = new MeshGeometry();

@@ -4,12 +4,12 @@ namespace BonkleBrawl.Platform.Raylib.Drawing;
 
 /// <summary>
 /// Triangle lists for the built-in shapes at their usual sizes. Faces wind so that (b - a) x (c - a)
-/// points out of the shape, like custom meshes.
+/// points out of the shape, like custom meshes. Round shapes come in two tessellations: the fine one, and a
+/// coarse one for shapes so small on screen that the difference stays under a pixel.
 /// </summary>
 internal sealed class MeshGeometry
 {
-    private const int Segments = 12;
-    private const int CapRings = 4;
+    private int _segments = Tessellation.Fine.Segments;
 
     public List<Vector3> Positions { get; } = new();
     public List<Vector3> Normals { get; } = new();
@@ -40,9 +40,10 @@ internal sealed class MeshGeometry
     }
 
     /// <summary>A sphere (<paramref name="halfHeight"/> 0), capsule or, with flat caps, cylinder of radius 0.5 along y.</summary>
-    public static MeshGeometry Round(float halfHeight, bool flatCaps)
+    public static MeshGeometry Round(float halfHeight, bool flatCaps, Tessellation tessellation)
     {
-        var g = new MeshGeometry();
+        var g = new MeshGeometry { _segments = tessellation.Segments };
+        var capRings = tessellation.CapRings;
         var profile = new List<(float Radius, float Y, Vector2 Normal)>();
         if (flatCaps)
         {
@@ -53,14 +54,14 @@ internal sealed class MeshGeometry
         }
         else
         {
-            for (var i = 0; i <= CapRings; i++)
+            for (var i = 0; i <= capRings; i++)
             {
-                var angle = -MathF.PI / 2f + MathF.PI / 2f * i / CapRings;
+                var angle = -MathF.PI / 2f + MathF.PI / 2f * i / capRings;
                 profile.Add((0.5f * MathF.Cos(angle), -halfHeight + 0.5f * MathF.Sin(angle), new Vector2(MathF.Cos(angle), MathF.Sin(angle))));
             }
-            for (var i = 0; i <= CapRings; i++)
+            for (var i = 0; i <= capRings; i++)
             {
-                var angle = MathF.PI / 2f * i / CapRings;
+                var angle = MathF.PI / 2f * i / capRings;
                 profile.Add((0.5f * MathF.Cos(angle), halfHeight + 0.5f * MathF.Sin(angle), new Vector2(MathF.Cos(angle), MathF.Sin(angle))));
             }
         }
@@ -74,25 +75,35 @@ internal sealed class MeshGeometry
         for (var j = 0; j < profile.Count; j++)
         {
             var (radius, y, normal) = profile[j];
-            for (var i = 0; i <= Segments; i++)
+            for (var i = 0; i <= _segments; i++)
             {
-                var angle = MathF.Tau * i / Segments;
+                var angle = MathF.Tau * i / _segments;
                 var (sin, cos) = MathF.SinCos(angle);
                 Add(new Vector3(radius * cos, y, radius * sin), new Vector3(normal.X * cos, normal.Y, normal.X * sin),
-                    new Vector2(i / (float)Segments, j / (float)(profile.Count - 1)));
+                    new Vector2(i / (float)_segments, j / (float)(profile.Count - 1)));
             }
         }
-        var row = Segments + 1;
+        var row = _segments + 1;
         for (var j = 0; j + 1 < profile.Count; j++)
-            for (var i = 0; i < Segments; i++)
+            for (var i = 0; i < _segments; i++)
             {
                 var a = start + j * row + i;
                 var b = a + row;
                 var c = b + 1;
                 var d = a + 1;
-                Indices.Add(a); Indices.Add(b); Indices.Add(d);
-                Indices.Add(b); Indices.Add(c); Indices.Add(d);
+                Triangle(a, b, d);
+                Triangle(b, c, d);
             }
+    }
+
+    /// <summary>
+    /// Adds a triangle unless two of its corners coincide (at a pole, or across a sphere's doubled equator):
+    /// such a triangle covers no pixel, yet the window would still set it up.
+    /// </summary>
+    private void Triangle(int a, int b, int c)
+    {
+        if (Positions[a] == Positions[b] || Positions[b] == Positions[c] || Positions[c] == Positions[a]) return;
+        Indices.Add(a); Indices.Add(b); Indices.Add(c);
     }
 
     private void Disc(float y, float facing)
@@ -100,12 +111,12 @@ internal sealed class MeshGeometry
         var centre = Positions.Count;
         var normal = new Vector3(0f, facing, 0f);
         Add(new Vector3(0f, y, 0f), normal, new Vector2(0.5f, 0.5f));
-        for (var i = 0; i <= Segments; i++)
+        for (var i = 0; i <= _segments; i++)
         {
-            var (sin, cos) = MathF.SinCos(MathF.Tau * i / Segments);
+            var (sin, cos) = MathF.SinCos(MathF.Tau * i / _segments);
             Add(new Vector3(0.5f * cos, y, 0.5f * sin), normal, new Vector2(0.5f + 0.5f * cos, 0.5f + 0.5f * sin));
         }
-        for (var i = 0; i < Segments; i++)
+        for (var i = 0; i < _segments; i++)
         {
             int a = centre + 1 + i, b = centre + 2 + i;
             // Up-facing: centre, b, a winds outwards (up); down-facing the other way.
@@ -141,4 +152,13 @@ internal sealed class MeshGeometry
         Normals.Add(normal);
         TexCoords.Add(uv);
     }
+}
+
+/// <summary>How finely a round shape is cut: segments around it, and rings over each rounded cap.</summary>
+internal readonly record struct Tessellation(int Segments, int CapRings)
+{
+    public static readonly Tessellation Fine = new(12, 4);
+
+    /// <summary>Eight segments and two rings: an outline off the fine one by under 6 % of the radius.</summary>
+    public static readonly Tessellation Coarse = new(8, 2);
 }

@@ -12,9 +12,9 @@ namespace BonkleBrawl.Platform.Raylib.Drawing;
 /// <summary>
 /// Draws a world into the open window. First each camera that draws into a texture fills it (in the
 /// world's order for them, sky and scene only: the vignette and the interface belong to the window),
-/// so the interface shows this frame's picture; then the main view: sky (or
-/// the background colour), lit and fogged meshes with their grass shells, contact shadows, particles,
-/// trails, sprites, the vignette, then the canvas layers. The world is left-handed; the projection is mirrored in x so the window shows it the
+/// so the interface shows this frame's picture; then the main view: the background colour, lit and fogged
+/// meshes with their grass shells, the sky behind them (where nothing opaque covers it), contact shadows,
+/// particles, trails, sprites, the vignette, then the canvas layers. The world is left-handed; the projection is mirrored in x so the window shows it the
 /// right way round, which turns front faces clockwise on screen (hence front-face culling here).
 /// Drawing a frame allocates nothing once every mesh and texture has been seen.
 /// </summary>
@@ -28,8 +28,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly TextureCache _textures = new();
     private readonly LitProgram _lit = new();
     private readonly SkyProgram _sky = new();
-    private readonly VignetteDrawer _vignette = new();
     private readonly InstanceBatches _batches = new();
+    private readonly TessellationChooser _tessellation = new();
     private readonly TransparentPass _transparent;
     private readonly List<Rendering.Camera> _textureCameras = new();
     private RlMaterial _material;
@@ -57,14 +57,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         var height = Rl.GetScreenHeight();
         _frame.Capture(world);
         DrawView(world, width, height);
-        _vignette.Draw(world.Rendering.PostProcess.Vignette, width, height);
+        VignetteDrawer.Draw(world.Rendering.PostProcess.Vignette, width, height);
         foreach (var layer in CanvasLayers) layer.DrawCanvases(world, width, height);
     }
 
     public void Dispose()
     {
         RenderTargets.Dispose();
-        _vignette.Dispose();
         _sky.Dispose();
         _lit.Dispose();
         _textures.Dispose();
@@ -92,11 +91,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         var view = _frame.View;
         Rl.ClearBackground(view.Background.ToRaylib());
-        if (view.ClearWithSky) _sky.Draw(settings.Skybox!, view, width, height);
-        DrawScene(world, view);
+        DrawScene(world, view, width, height);
     }
 
-    private void DrawScene(World world, in ViewState view)
+    private void DrawScene(World world, in ViewState view, int width, int height)
     {
         var camera = new Camera3D
         {
@@ -114,9 +112,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullFrontFaces);
 
         SetSceneUniforms(world.Rendering, view);
+        _tessellation.SetView(view, height);
         DrawOpaque(0, _frame.FirstGround);
         DrawOpaque(_frame.FirstGround, _frame.Opaque.Count);
         Rlgl.SetCullFace(CullBackFaces);
+        if (view.ClearWithSky) _sky.Draw(world.Rendering.Settings.Skybox!, view, width, height);
 
         _transparent.Draw(world, _frame, camera);
         Rl.EndMode3D();
@@ -150,7 +150,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             : Raylib_cs.Color.White;
         maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(texture);
 
-        var gpu = _meshes.Get(draw.Mesh, draw.SubMesh);
+        var gpu = _meshes.Get(draw.Mesh, draw.SubMesh, _tessellation.For(draw.World));
         var model = Matrix4x4.Transpose(draw.World);
         Rl.DrawMesh(gpu, _material, model);
         if (draw.Grass is { } grass) DrawShells(grass, gpu, model, draw.World);
@@ -163,7 +163,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (var i = from; i < to; i++)
         {
             var draw = opaque[i];
-            if (InstanceBatches.Fits(draw)) _batches.Add(draw);
+            if (InstanceBatches.Fits(draw)) _batches.Add(draw, _tessellation.For(draw.World));
             else DrawMesh(draw);
         }
         _lit.ClearShell();
@@ -181,7 +181,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < _batches.Count; i++)
         {
             var batch = _batches[i];
-            Rl.DrawMeshInstanced(_meshes.Get(batch.Mesh, batch.SubMesh), _material, batch.Transforms, batch.Count);
+            Rl.DrawMeshInstanced(_meshes.Get(batch.Mesh, batch.SubMesh, batch.Tessellation), _material, batch.Transforms, batch.Count);
         }
         _lit.SetInstanced(false);
     }

@@ -1,50 +1,78 @@
 using BonkleBrawl.Platform.Effects;
 using Raylib_cs;
-using Rl = Raylib_cs.Raylib;
 
 namespace BonkleBrawl.Platform.Raylib.Drawing;
 
-/// <summary>Darkens the window's edges by the vignette's intensity with a radial ramp stretched over the window.</summary>
-internal sealed class VignetteDrawer : IDisposable
+/// <summary>
+/// Darkens the window's edges by the vignette's intensity: a radial ramp stretched over the window, clear up
+/// to <c>1 - smoothness</c> of the way to a corner and rising smoothly to full at the corners. Only the band
+/// outside the clear middle is drawn, as rings of quads whose corners carry the ramp's opacity, so the
+/// untouched middle costs no pixels and the band no texture reads.
+/// </summary>
+internal static class VignetteDrawer
 {
-    private const int RampSize = 128;
-    private Texture2D _ramp;
-    private float _smoothness = float.NaN;
+    private const int Rings = 16;
+    private const int Segments = 64;
 
-    public void Draw(Vignette vignette, int width, int height)
+    private static readonly (float Cos, float Sin)[] Directions = BuildDirections();
+
+    public static void Draw(Vignette vignette, int width, int height)
     {
         if (!vignette.Enabled || vignette.Intensity <= 0f) return;
-        if (vignette.Smoothness != _smoothness) Rebuild(vignette.Smoothness);
-        var tint = vignette.Color.WithAlpha(vignette.Intensity).ToRaylib();
-        Rl.DrawTexturePro(_ramp, new Rectangle(0, 0, _ramp.Width, _ramp.Height),
-            new Rectangle(0, 0, width, height), System.Numerics.Vector2.Zero, 0f, tint);
-    }
+        var clear = Math.Clamp(1f - vignette.Smoothness, 0f, 0.95f);
+        var color = vignette.Color;
+        var (r, g, b) = (Byte(color.R), Byte(color.G), Byte(color.B));
+        // A ring at fraction d of the way to a corner passes through the corners at d = 1.
+        var halfWidth = width * 0.5f;
+        var halfHeight = height * 0.5f;
+        var toCorner = MathF.Sqrt(2f);
 
-    public void Dispose()
-    {
-        if (_ramp.Id != 0) Rl.UnloadTexture(_ramp);
-        _ramp = default;
-    }
-
-    /// <summary>White whose opacity rises from 0 at <c>1 - smoothness</c> of the way to a corner to 1 at the corners.</summary>
-    private void Rebuild(float smoothness)
-    {
-        Dispose();
-        _smoothness = smoothness;
-        var clear = Math.Clamp(1f - smoothness, 0f, 0.95f);
-        var image = Rl.GenImageColor(RampSize, RampSize, new Color(255, 255, 255, 0));
-        var half = (RampSize - 1) * 0.5f;
-        var corner = MathF.Sqrt(2f) * half;
-        for (var y = 0; y < RampSize; y++)
-            for (var x = 0; x < RampSize; x++)
+        // Flat shapes are wound either way, and culling is state read when the batch is sent.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin((int)DrawMode.Quads);
+        for (var ring = 0; ring < Rings; ring++)
+        {
+            var inner = clear + (1f - clear) * ring / Rings;
+            var outer = clear + (1f - clear) * (ring + 1) / Rings;
+            var innerAlpha = Byte(vignette.Intensity * Ramp(ring / (float)Rings));
+            var outerAlpha = Byte(vignette.Intensity * Ramp((ring + 1) / (float)Rings));
+            for (var segment = 0; segment < Segments; segment++)
             {
-                var d = MathF.Sqrt((x - half) * (x - half) + (y - half) * (y - half)) / corner;
-                var t = Math.Clamp((d - clear) / (1f - clear), 0f, 1f);
-                var alpha = t * t * (3f - 2f * t);
-                Rl.ImageDrawPixel(ref image, x, y, new Color(255, 255, 255, (int)(alpha * 255f)));
+                var (cos0, sin0) = Directions[segment];
+                var (cos1, sin1) = Directions[segment + 1];
+                Rlgl.Color4ub(r, g, b, innerAlpha);
+                Corner(inner * toCorner, cos0, sin0, halfWidth, halfHeight);
+                Rlgl.Color4ub(r, g, b, outerAlpha);
+                Corner(outer * toCorner, cos0, sin0, halfWidth, halfHeight);
+                Corner(outer * toCorner, cos1, sin1, halfWidth, halfHeight);
+                Rlgl.Color4ub(r, g, b, innerAlpha);
+                Corner(inner * toCorner, cos1, sin1, halfWidth, halfHeight);
             }
-        _ramp = Rl.LoadTextureFromImage(image);
-        Rl.UnloadImage(image);
-        Rl.SetTextureFilter(_ramp, TextureFilter.Bilinear);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Opacity at fraction <paramref name="t"/> of the way from the clear middle to the corners.</summary>
+    private static float Ramp(float t) => t * t * (3f - 2f * t);
+
+    private static void Corner(float reach, float cos, float sin, float halfWidth, float halfHeight) =>
+        Rlgl.Vertex2f(halfWidth * (1f + reach * cos), halfHeight * (1f + reach * sin));
+
+    private static byte Byte(float value) => (byte)(Math.Clamp(value, 0f, 1f) * 255f + 0.5f);
+
+    private static (float Cos, float Sin)[] BuildDirections()
+    {
+        var directions = new (float Cos, float Sin)[Segments + 1];
+        for (var i = 0; i <= Segments; i++)
+        {
+            var (sin, cos) = MathF.SinCos(MathF.Tau * i / Segments);
+            directions[i] = (cos, sin);
+        }
+        return directions;
     }
 }

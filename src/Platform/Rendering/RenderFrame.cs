@@ -35,7 +35,8 @@ public readonly record struct ViewState(
 /// <summary>
 /// Everything the scene pass draws from one camera, captured from a world in one go (with interpolated
 /// poses applied for the capture only): every material slot of the renderers on the layers the camera
-/// sees. The lists are reused frame after frame and camera after camera, so capturing allocates nothing.
+/// sees, leaving out those wholly outside its view volume (drawing them would cost the window their vertices
+/// for no pixel). The lists are reused frame after frame and camera after camera, so capturing allocates nothing.
 /// </summary>
 public sealed class RenderFrame
 {
@@ -50,6 +51,8 @@ public sealed class RenderFrame
     private const float LongCasterSpread = 1f;
 
     private readonly List<MeshDraw> _receivers = new();
+    private readonly List<bool> _receiverShown = new();
+    private ViewVolume? _volume;
 
     public bool HasView { get; private set; }
     public ViewState View { get; private set; }
@@ -76,6 +79,7 @@ public sealed class RenderFrame
         Shadows.Clear();
         Sprites.Clear();
         _receivers.Clear();
+        _receiverShown.Clear();
         rendering.BeginPoses(world.Time.PhysicsInterpolation);
         try
         {
@@ -97,6 +101,7 @@ public sealed class RenderFrame
     {
         HasView = camera is not null;
         CullingMask = camera?.CullingMask ?? Camera.EveryLayer;
+        _volume = camera is null ? null : new ViewVolume(camera);
         if (camera is null) return;
         var transform = camera.Transform;
         View = new ViewState(transform.Position, transform.Rotation, camera.Orthographic, camera.FieldOfView,
@@ -117,16 +122,31 @@ public sealed class RenderFrame
             var layered = slots > mesh.SubMeshCount;
             var grass = renderer.GetComponent<ShellGrass>();
             if (grass is not { IsActiveAndEnabled: true, LayerCount: > 0 }) grass = null;
+            var shown = Shows(mesh, world, grass);
+            // Receivers out of sight still take the shadows of casters beside them, so they are kept for the search.
+            if (!shown && !renderer.ReceivesContactShadows) continue;
             var into = renderer.ReceivesContactShadows ? _receivers : Opaque;
             for (var slot = 0; slot < slots; slot++)
             {
                 // Grass grows once, over the last slot's part, after every slot has been drawn.
                 into.Add(new MeshDraw(world, mesh, renderer.SubMeshOfSlot(slot), renderer.GetSharedMaterial(slot),
                     slot == slots - 1 ? grass : null, layered));
+                if (renderer.ReceivesContactShadows) _receiverShown.Add(shown);
             }
         }
         FirstGround = Opaque.Count;
-        Opaque.AddRange(_receivers);
+        for (var i = 0; i < _receivers.Count; i++)
+            if (_receiverShown[i]) Opaque.Add(_receivers[i]);
+    }
+
+    /// <summary>Whether a mesh at <paramref name="world"/> can reach the view's picture, its grass blades included.</summary>
+    private bool Shows(Mesh mesh, in Matrix4x4 world, ShellGrass? grass)
+    {
+        if (_volume is not { } volume) return true;
+        var bounds = mesh.Bounds.Transformed(world);
+        if (grass is not null)
+            bounds = new Bounds(bounds.Min - new Vector3(grass.HeightOffset), bounds.Max + new Vector3(grass.HeightOffset));
+        return volume.MayShow(bounds);
     }
 
     private void CaptureShadows(RenderWorld rendering)

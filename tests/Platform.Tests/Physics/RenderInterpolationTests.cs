@@ -44,6 +44,7 @@ public class RenderInterpolationTests
         {
             v.Follow = body.Transform;
             v.FollowOffset = new Vector3(0f, 5f, -5f);
+            v.LookAt = body.Transform;
         });
         body.Velocity = new Vector3(6f, 0f, 0f);
         world.StepPhysics(2);

@@ -136,6 +136,55 @@ public class RenderFrameTests
         Assert.Null(Capture(test).Opaque.Single(d => d.Material.Name == "ground").Grass);
     }
 
+    /// <summary>A main camera at the origin looking along +z: 60° high in perspective, 5 units half-high when orthographic.</summary>
+    private static void LookAlongZ(TestWorld test, bool orthographic)
+    {
+        var camera = test.Create("camera");
+        camera.Tag = Camera.MainCameraTag;
+        camera.AddComponent<Camera>(c =>
+        {
+            c.Orthographic = orthographic;
+            c.FieldOfView = 60f;
+            c.OrthographicSize = 5f;
+            c.NearClipPlane = 0.3f;
+            c.FarClipPlane = 100f;
+        });
+    }
+
+    // At 10 units the perspective picture reaches 5.77 up; a unit box at 6.2 still pokes into it from above.
+    [Theory]
+    [InlineData(false, 0f, 0f, 10f, true)]
+    [InlineData(false, 0f, 6.2f, 10f, true)]
+    [InlineData(false, 0f, 8f, 10f, false)]
+    [InlineData(false, 40f, 0f, 10f, false)]
+    [InlineData(false, 0f, 0f, -5f, false)]
+    [InlineData(false, 0f, 0f, 150f, false)]
+    [InlineData(true, 0f, 5.4f, 10f, true)]
+    [InlineData(true, 0f, 7f, 10f, false)]
+    [InlineData(true, 0f, 0f, -5f, false)]
+    public void A_mesh_is_drawn_unless_it_lies_wholly_outside_the_view(bool orthographic, float x, float y, float z, bool drawn)
+    {
+        using var test = new TestWorld();
+        LookAlongZ(test, orthographic);
+        Box(test, "crate", new Vector3(x, y, z), Vector3.One);
+
+        Assert.Equal(drawn, Capture(test).Opaque.Count == 1);
+    }
+
+    [Fact]
+    public void A_ground_out_of_view_is_not_drawn_but_still_takes_the_shadow_of_a_caster_in_view()
+    {
+        using var test = new TestWorld();
+        LookAlongZ(test, orthographic: false);
+        Box(test, "ground", new Vector3(0f, -10f, 10f), new Vector3(4f, 1f, 4f), receives: true);
+        Box(test, "crate", new Vector3(0f, -4f, 10f), Vector3.One, casts: true);
+
+        var frame = Capture(test);
+
+        Assert.Equal(["crate"], frame.Opaque.Select(d => d.Material.Name));
+        Assert.Equal(-9.5f, Assert.Single(frame.Shadows).Center.Y);
+    }
+
     [Fact]
     public void Pose_sources_move_objects_for_the_capture_only()
     {

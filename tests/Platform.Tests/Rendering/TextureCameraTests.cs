@@ -109,6 +109,7 @@ public class TextureCameraTests
         AddCamera(test, "main", null, main: true);
         var hintCamera = AddCamera(test, "hint camera", new RenderTexture("hint", 64, 64));
         hintCamera.Transform.Position = new Vector3(3f, 4f, 5f);
+        hintCamera.Transform.LookAt(Vector3.Zero);
         hintCamera.CullingMask = 1 << HintLayer;
         var frame = new RenderFrame();
 
