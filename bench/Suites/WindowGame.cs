@@ -50,7 +50,7 @@ internal sealed class WindowGame : IDisposable
     /// <summary>The first half of <see cref="Frame"/>: poll and one world step of 1/60 s.</summary>
     public void Step()
     {
-        _window.Poll(_host.World.Screen);
+        _window.Poll(_host.World.Screen, _host.World.Input);
         _host.Step(EngineHost.DefaultFrameTime);
     }
 
