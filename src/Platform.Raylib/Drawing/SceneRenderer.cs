@@ -13,8 +13,8 @@ namespace BonkleBrawl.Platform.Raylib.Drawing;
 /// Draws a world into the open window. First each camera that draws into a texture fills it (in the
 /// world's order for them, sky and scene only: the vignette and the interface belong to the window),
 /// so the interface shows this frame's picture; then the main view: the background colour, lit and fogged
-/// meshes with their grass shells, the sky behind them (where nothing opaque covers it), contact shadows,
-/// particles, trails, sprites, the vignette, then the canvas layers. The world is left-handed; the projection is mirrored in x so the window shows it the
+/// meshes with their grass shells, the sky behind them (where nothing opaque covers it), the see-through
+/// meshes, contact shadows, particles, trails, sprites, the vignette, then the canvas layers. The world is left-handed; the projection is mirrored in x so the window shows it the
 /// right way round, which turns front faces clockwise on screen (hence front-face culling here).
 /// Drawing a frame allocates nothing once every mesh and texture has been seen.
 /// </summary>
@@ -114,9 +114,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         SetSceneUniforms(world.Rendering, view);
         _tessellation.SetView(view, height);
         DrawOpaque(0, _frame.FirstGround);
-        DrawOpaque(_frame.FirstGround, _frame.Opaque.Count);
+        DrawOpaque(_frame.FirstGround, _frame.FirstSeeThrough);
         Rlgl.SetCullFace(CullBackFaces);
         if (view.ClearWithSky) _sky.Draw(world.Rendering.Settings.Skybox!, view, width, height);
+        Rlgl.SetCullFace(CullFrontFaces);
+        DrawOpaque(_frame.FirstSeeThrough, _frame.Opaque.Count);
+        Rlgl.SetCullFace(CullBackFaces);
 
         _transparent.Draw(world, _frame, camera);
         Rl.EndMode3D();
