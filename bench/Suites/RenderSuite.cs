@@ -73,7 +73,7 @@ internal static class RenderSuite
     /// <summary>One whole frame in the window: poll, one world step of 1/60 s, drawing and the buffer swap.</summary>
     internal static void Frame(EngineHost host, DesktopWindow window, SceneRenderer renderer)
     {
-        window.Poll(host.World.Screen);
+        window.Poll(host.World.Screen, host.World.Input);
         host.Step(EngineHost.DefaultFrameTime);
         window.BeginFrame();
         renderer.Draw(host.World);

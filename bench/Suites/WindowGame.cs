@@ -20,6 +20,7 @@ internal sealed class WindowGame : IDisposable
     private readonly DesktopWindow _window;
     private readonly EngineHost _host;
     private readonly SceneRenderer _renderer;
+    private readonly FontAtlasesAhead _fontAhead;
 
     public WindowGame(DesktopWindow window, int level)
     {
@@ -33,7 +34,9 @@ internal sealed class WindowGame : IDisposable
         world.Scenes.LoadScene(GameScene.Name);
         world.Input.Source = window.Input;
         _renderer = new SceneRenderer();
-        Ui = new UiLayer(_renderer.RenderTargets);
+        // As the program does: the font's atlases rasterised on another thread, taken when first drawn.
+        _fontAhead = FontAtlasesAhead.Start();
+        Ui = new UiLayer(_renderer.RenderTargets, fontAhead: _fontAhead);
         _renderer.CanvasLayers.Add(Ui);
     }
 
@@ -54,6 +57,7 @@ internal sealed class WindowGame : IDisposable
     public void Dispose()
     {
         Ui.Dispose();
+        _fontAhead.Dispose();
         _renderer.Dispose();
         _host.Dispose();
         GameStatics.Reset();

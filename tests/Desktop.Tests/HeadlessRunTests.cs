@@ -94,6 +94,17 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
+    public void A_headless_run_reads_the_sounds_but_generates_none_of_them()
+    {
+        using var host = WorldFactory.CreateHost(CommandLineParser.Parse(["--headless", "--frames", "30", "--data-dir", _data]), TextWriter.Null);
+        host.StepFrames(30);
+
+        var bank = host.World.Audio.Bank;
+        Assert.NotEmpty(bank.Cues);
+        Assert.DoesNotContain(bank.Cues.Concat(bank.MusicLoops), sound => sound.IsReady);
+    }
+
+    [Fact]
     public void A_level_run_starts_at_that_saved_counter()
     {
         var host = WorldFactory.CreateHost(CommandLineParser.Parse(["--headless", "--frames", "1", "--level", "5", "--data-dir", _data]));

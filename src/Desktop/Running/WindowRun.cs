@@ -38,6 +38,7 @@ internal static class WindowRun
         // sound card needs neither, so it opens on a third, and the interface font is rasterised on others. The
         // player's settings come first: they say how the window opens.
         StartUpPhases.Mark("our code");
+        DesktopWindow.PrepareProcess();
         var (settings, startLog) = OpenSettings(options);
         using var fontAhead = FontAtlasesAhead.Start();
         var building = Task.Run(() =>
@@ -93,7 +94,7 @@ internal static class WindowRun
         int? momentAt = null;
         while (!window.CloseRequested && !world.Application.IsQuitting && !stop.Received)
         {
-            window.Poll(world.Screen);
+            window.Poll(world.Screen, world.Input);
             // F11 and Alt+Enter are remembered like the settings screen's switch.
             if (!fixedStep && window.IsFullscreen != settings.Fullscreen) settings.Fullscreen = window.IsFullscreen;
             world.Application.SetFocused(window.IsFocused);

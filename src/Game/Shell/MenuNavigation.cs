@@ -16,7 +16,7 @@ public enum MenuCommand
 
 /// <summary>
 /// Turns keys and pad into menu commands: arrows or the d-pad (or the left stick pushed past half way, once per
-/// push) move, Enter, Space or A confirm, Esc, Backspace or B go back.
+/// push) move, Enter, Space or A confirm (Alt+Enter switches fullscreen instead), Esc, Backspace or B go back.
 /// </summary>
 public sealed class MenuNavigation
 {
@@ -29,7 +29,7 @@ public sealed class MenuNavigation
         var pushed = stick != _stickBefore ? stick : MenuCommand.None;
         _stickBefore = stick;
         if (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.Backspace) || input.GetGamepadButtonDown(GamepadButton.B)) return MenuCommand.Back;
-        if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || input.GetGamepadButtonDown(GamepadButton.A)) return MenuCommand.Confirm;
+        if ((input.GetKeyDown(Key.Enter) && !FullscreenShortcut.IsAltEnter(input)) || input.GetKeyDown(Key.Space) || input.GetGamepadButtonDown(GamepadButton.A)) return MenuCommand.Confirm;
         if (input.GetKeyDown(Key.UpArrow) || input.GetGamepadButtonDown(GamepadButton.DpadUp)) return MenuCommand.Up;
         if (input.GetKeyDown(Key.DownArrow) || input.GetGamepadButtonDown(GamepadButton.DpadDown)) return MenuCommand.Down;
         if (input.GetKeyDown(Key.LeftArrow) || input.GetGamepadButtonDown(GamepadButton.DpadLeft)) return MenuCommand.Left;

@@ -204,7 +204,7 @@ public static class ShellLayout
         var name = UiFactory.CreateRect(backdrop.Transform, "Name", new Vector2(0.5f, 1f), new Vector2(0f, -260f), new Vector2(1000f, 220f));
         UiFactory.CreateLabel(name.Transform, "Text", GameName, 170f);
         var hint = UiFactory.CreateRect(backdrop.Transform, "Hint", new Vector2(0.5f, 1f), new Vector2(0f, -470f), new Vector2(1000f, 90f));
-        UiFactory.CreateLabel(hint.Transform, "Text", "Tap, click or press A to play", 60f);
+        UiFactory.CreateLabel(hint.Transform, "Text", "Tap, click or press Enter to play", 60f);
 
         var places = new List<(MenuRow, RowPlace)> { (rows[0], new RowPlace(new Vector2(0f, -TitlePlayTop), TitlePlaySize)) };
         var others = rows.Count - 1;

@@ -9,12 +9,11 @@ namespace BonkleBrawl.Platform.Raylib.Window;
 /// The native window: opens it (high-DPI aware: on a scaled monitor the window and the interface grow by the
 /// monitor's scale; a fitted window is portrait 9:16, at most 90 % of the monitor's height and width), keeps the
 /// world's screen in line with its size and dpi, toggles fullscreen (borderless, covering the monitor) with
-/// <see cref="FullscreenKey"/> or Alt+Enter, applies display choices made while it runs, and saves screenshots. With <see cref="Antialiasing.Auto"/> it multisamples unless the driver draws in software.
+/// F11 or Alt+Enter (<see cref="FullscreenShortcut"/>), applies display choices made while it runs, and saves screenshots. With <see cref="Antialiasing.Auto"/> it multisamples unless the driver draws in software.
 /// One window per process.
 /// </summary>
 public sealed class DesktopWindow : IDisposable
 {
-    public const KeyboardKey FullscreenKey = KeyboardKey.F11;
     private const float BaseDpi = 96f;
 
     private readonly int _defaultFrameRate;
@@ -50,6 +49,12 @@ public sealed class DesktopWindow : IDisposable
         WindowIcon.Apply();
         Input = new RaylibInputSource();
     }
+
+    /// <summary>
+    /// What the process should do before its window opens, and before it starts threads of its own: on Linux, skip
+    /// building the compose table the game never uses (see <see cref="ComposeTable"/>).
+    /// </summary>
+    public static void PrepareProcess() => ComposeTable.SkipUnlessChosen();
 
     public RaylibInputSource Input { get; }
 
@@ -140,12 +145,13 @@ public sealed class DesktopWindow : IDisposable
         Rl.SetWindowPosition(x, y);
     }
 
-    /// <summary>Once per frame before the world steps: the fullscreen keys, then the screen's size and dpi.</summary>
-    public void Poll(ScreenInfo screen)
+    /// <summary>
+    /// Once per frame before the world steps: the fullscreen keys of the frame <paramref name="input"/> last read,
+    /// then the screen's size and dpi.
+    /// </summary>
+    public void Poll(ScreenInfo screen, InputState input)
     {
-        var altEnter = Rl.IsKeyPressed(KeyboardKey.Enter) &&
-                       (Rl.IsKeyDown(KeyboardKey.LeftAlt) || Rl.IsKeyDown(KeyboardKey.RightAlt));
-        if (Rl.IsKeyPressed(FullscreenKey) || altEnter) ToggleFullscreen();
+        if (FullscreenShortcut.Asked(input)) ToggleFullscreen();
         var scale = Rl.GetWindowScaleDPI();
         var dpi = BaseDpi * MathF.Max(scale.X, 1f);
         if (screen.Width != Width || screen.Height != Height || MathF.Abs(screen.Dpi - dpi) > 0.01f)

@@ -460,28 +460,33 @@ public sealed class RigidBody : Component
 
     private void ApplyConstraints()
     {
+        var axes = ToMotionAxes(_constraints);
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        _body!.AllowedMotion = ToMotionAxes(_constraints);
+        _body!.AllowedMotion = axes;
         _physics?.CountSimulationAllocation(allocatedBefore);
         _linearFreedom = new Vector3(
-            _constraints.HasFlag(RigidBodyConstraints.FreezePositionX) ? 0f : 1f,
-            _constraints.HasFlag(RigidBodyConstraints.FreezePositionY) ? 0f : 1f,
-            _constraints.HasFlag(RigidBodyConstraints.FreezePositionZ) ? 0f : 1f);
+            Frozen(_constraints, RigidBodyConstraints.FreezePositionX) ? 0f : 1f,
+            Frozen(_constraints, RigidBodyConstraints.FreezePositionY) ? 0f : 1f,
+            Frozen(_constraints, RigidBodyConstraints.FreezePositionZ) ? 0f : 1f);
         _angularFreedom = new Vector3(
-            _constraints.HasFlag(RigidBodyConstraints.FreezeRotationX) ? 0f : 1f,
-            _constraints.HasFlag(RigidBodyConstraints.FreezeRotationY) ? 0f : 1f,
-            _constraints.HasFlag(RigidBodyConstraints.FreezeRotationZ) ? 0f : 1f);
+            Frozen(_constraints, RigidBodyConstraints.FreezeRotationX) ? 0f : 1f,
+            Frozen(_constraints, RigidBodyConstraints.FreezeRotationY) ? 0f : 1f,
+            Frozen(_constraints, RigidBodyConstraints.FreezeRotationZ) ? 0f : 1f);
     }
+
+    // A plain mask test: Enum.HasFlag boxes both values until the method is optimised, and bodies are switched on
+    // too seldom for that to happen soon.
+    private static bool Frozen(RigidBodyConstraints constraints, RigidBodyConstraints axis) => (constraints & axis) != 0;
 
     private static MotionAxes ToMotionAxes(RigidBodyConstraints constraints)
     {
         var axes = MotionAxes.All;
-        if (constraints.HasFlag(RigidBodyConstraints.FreezePositionX)) axes &= ~MotionAxes.LinearX;
-        if (constraints.HasFlag(RigidBodyConstraints.FreezePositionY)) axes &= ~MotionAxes.LinearY;
-        if (constraints.HasFlag(RigidBodyConstraints.FreezePositionZ)) axes &= ~MotionAxes.LinearZ;
-        if (constraints.HasFlag(RigidBodyConstraints.FreezeRotationX)) axes &= ~MotionAxes.AngularX;
-        if (constraints.HasFlag(RigidBodyConstraints.FreezeRotationY)) axes &= ~MotionAxes.AngularY;
-        if (constraints.HasFlag(RigidBodyConstraints.FreezeRotationZ)) axes &= ~MotionAxes.AngularZ;
+        if (Frozen(constraints, RigidBodyConstraints.FreezePositionX)) axes &= ~MotionAxes.LinearX;
+        if (Frozen(constraints, RigidBodyConstraints.FreezePositionY)) axes &= ~MotionAxes.LinearY;
+        if (Frozen(constraints, RigidBodyConstraints.FreezePositionZ)) axes &= ~MotionAxes.LinearZ;
+        if (Frozen(constraints, RigidBodyConstraints.FreezeRotationX)) axes &= ~MotionAxes.AngularX;
+        if (Frozen(constraints, RigidBodyConstraints.FreezeRotationY)) axes &= ~MotionAxes.AngularY;
+        if (Frozen(constraints, RigidBodyConstraints.FreezeRotationZ)) axes &= ~MotionAxes.AngularZ;
         return axes;
     }
 }

@@ -11,12 +11,15 @@ namespace BonkleBrawl.Platform.Routines;
 /// </summary>
 public sealed class Routine
 {
-    private readonly List<IEnumerator> _stack = new(1);
+    // The routine's own body, and the nested ones it runs (most routines never nest, so that list is made on the
+    // first nesting only: starting a routine makes its handle and nothing more).
+    private IEnumerator? _body;
+    private List<IEnumerator>? _nested;
 
     internal Routine(Behaviour host, IEnumerator body)
     {
         Host = host;
-        _stack.Add(body);
+        _body = body;
     }
 
     public Behaviour Host { get; }
@@ -28,12 +31,14 @@ public sealed class Routine
     internal Func<bool>? Condition { get; set; }
     internal Routine? Awaited { get; set; }
 
-    internal IEnumerator Top => _stack[^1];
-    internal int Depth => _stack.Count;
+    internal IEnumerator Top =>
+        _nested is { Count: > 0 } nested ? nested[^1] : _body ?? throw new InvalidOperationException("The routine has stopped.");
 
-    internal void Push(IEnumerator nested) => _stack.Add(nested);
+    internal int Depth => _body is null ? 0 : 1 + (_nested?.Count ?? 0);
 
-    internal void Pop() => _stack.RemoveAt(_stack.Count - 1);
+    internal void Push(IEnumerator nested) => (_nested ??= new List<IEnumerator>(2)).Add(nested);
+
+    internal void Pop() => _nested!.RemoveAt(_nested.Count - 1);
 
     public void Stop()
     {
@@ -41,7 +46,8 @@ public sealed class Routine
         IsRunning = false;
         Condition = null;
         Awaited = null;
-        _stack.Clear();
+        _body = null;
+        _nested?.Clear();
         Host.ForgetRoutine(this);
     }
 }

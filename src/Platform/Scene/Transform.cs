@@ -189,6 +189,13 @@ public sealed class Transform
 
     private static float SafeDivide(float a, float b) => b == 0f ? 0f : a / b;
 
+    /// <summary>Makes room for <paramref name="count"/> more children now, for a parent that will be given them later in play.</summary>
+    public void ReserveChildren(int count)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        _children.EnsureCapacity(_children.Count + count);
+    }
+
     internal void AddChildDirect(Transform child)
     {
         child.Parent = this;

@@ -83,6 +83,35 @@ public sealed class GameShellTests
     }
 
     [Fact]
+    public void The_key_the_titles_hint_names_plays()
+    {
+        using var game = new GameWorld(playerSettings: true);
+        game.StepUntil(GameState.PreGame);
+        var title = game.Shell!.Title!;
+        var hint = Assert.Single(title.SceneObject.GetComponentsInChildren<TextLabel>(), l => l.Text.EndsWith(" to play", StringComparison.Ordinal)).Text;
+        var named = hint[(hint.IndexOf("press ", StringComparison.Ordinal) + "press ".Length)..^" to play".Length];
+
+        game.PressKey(Enum.Parse<Key>(named));
+        Assert.False(title.IsShown, $"the hint \"{hint}\" names {named}, which left the title up");
+    }
+
+    [Fact]
+    public void Alt_enter_switches_fullscreen_without_also_pressing_the_focused_button()
+    {
+        using var game = new GameWorld(playerSettings: true);
+        game.StepUntil(GameState.PreGame);
+        var title = game.Shell!.Title!;
+        game.Host.Input.PressKey(Key.LeftAlt);
+        game.PressKey(Key.Enter);
+        game.Host.Input.ReleaseKey(Key.LeftAlt);
+        game.Step();
+        Assert.True(title.IsShown);
+
+        game.PressKey(Key.Enter);
+        Assert.False(title.IsShown);
+    }
+
+    [Fact]
     public void Esc_pauses_the_clock_and_the_level_time_and_esc_or_start_resumes()
     {
         var (game, shell) = Paused();

@@ -5,7 +5,9 @@ namespace BonkleBrawl.Platform.Tests.Quality;
 /// <summary>
 /// Calls that make a run depend on the machine instead of the world's clock and random source are kept out of
 /// the shipped code: a sleep stalls a frame, the local time differs by time zone, an unseeded random source
-/// cannot be replayed. (A test may sleep where it must wait for a real peer; this looks at src/ and tools/ only.)
+/// cannot be replayed. Enum.HasFlag is kept out too: it boxes both values until the JIT has optimised its caller,
+/// and code that runs now and then in play (a body switched on) stays unoptimised long enough to make garbage.
+/// (A test may sleep where it must wait for a real peer; this looks at src/ and tools/ only.)
 /// </summary>
 public sealed class BannedApiTests
 {
@@ -13,6 +15,7 @@ public sealed class BannedApiTests
     [InlineData("Thread.Sleep", @"\bThread\.Sleep\s*\(")]
     [InlineData("DateTime.Now (use the world's clock, or DateTime.UtcNow for wall-clock stamps)", @"\bDateTime\.Now\b")]
     [InlineData("an unseeded Random (use the world's random source, or seed it)", @"\bnew\s+(System\.)?Random\s*\(\s*\)")]
+    [InlineData("Enum.HasFlag (test the mask: (value & flag) != 0)", @"\.HasFlag\s*\(")]
     public void Shipped_code_does_not_call(string what, string pattern)
     {
         var regex = new Regex(pattern, RegexOptions.CultureInvariant);
