@@ -47,6 +47,21 @@ internal sealed class WindowGame : IDisposable
     /// <summary>One whole frame: poll, one world step of 1/60 s, drawing and the buffer swap.</summary>
     public void Frame() => RenderSuite.Frame(_host, _window, _renderer);
 
+    /// <summary>The first half of <see cref="Frame"/>: poll and one world step of 1/60 s.</summary>
+    public void Step()
+    {
+        _window.Poll(_host.World.Screen, _host.World.Input);
+        _host.Step(EngineHost.DefaultFrameTime);
+    }
+
+    /// <summary>The second half of <see cref="Frame"/>: drawing and the buffer swap.</summary>
+    public void Draw()
+    {
+        _window.BeginFrame();
+        _renderer.Draw(_host.World);
+        _window.EndFrame();
+    }
+
     /// <summary>The process's resident memory now, in MB.</summary>
     public static double ResidentMegabytes()
     {

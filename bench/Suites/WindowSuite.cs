@@ -43,11 +43,12 @@ internal static class WindowSuite
         for (var i = 0; i < WarmUpFrames; i++) game.Frame();
         var times = new double[MeasuredFrames];
         var play = new PlayAllocation();
-        Action frame = game.Frame;
+        Action step = game.Step;
+        Action draw = game.Draw;
         for (var i = 0; i < MeasuredFrames; i++)
         {
             var start = Stopwatch.GetTimestamp();
-            play.Frame(game.World, frame);
+            play.Frame(game.World, step, draw);
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
         var slow = times.Count(t => t > SlowFrameMs);
@@ -60,6 +61,7 @@ internal static class WindowSuite
             ("window.font_atlases", game.Ui.FontAtlasesLoaded, ""),
             ("window.alloc_per_frame_play", play.PerFrame, "B"),
             ("window.alloc_per_frame_play_jitter2", play.SimulationPerFrame, "B"),
+            ("window.alloc_per_frame_play_drawing", play.DrawingPerFrame, "B"),
         ];
     }
 }

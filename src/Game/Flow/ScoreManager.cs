@@ -79,7 +79,8 @@ public sealed class ScoreManager : Behaviour
 
     private void ShowCoins(int coins)
     {
-        CoinsDisplay!.Text = coins.ToString(CultureInfo.InvariantCulture) + " coins";
+        // One new string per change: every coin of the end screen's transfer shows a number never shown before.
+        CoinsDisplay!.Text = string.Create(CultureInfo.InvariantCulture, $"{coins} coins");
         CoinsDisplay.Transform.LocalScale = new Vector3(BumpAmount);
     }
 

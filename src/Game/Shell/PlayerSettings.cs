@@ -37,14 +37,25 @@ public sealed class PlayerSettings : IAudioSettings
     ];
 
     private readonly DataManagerImpl _store;
+    private readonly EngineLog _log;
 
-    private PlayerSettings(DataManagerImpl store) => _store = store;
+    /// <summary>The four rebindable keys as last resolved from the store, by direction; null until read or after a rebinding.</summary>
+    private Key[]? _bindings;
+
+    /// <summary>Unusable bindings in the file are reported once, not again at every rebinding.</summary>
+    private bool _bindingsChecked;
+
+    private PlayerSettings(DataManagerImpl store, EngineLog log)
+    {
+        _store = store;
+        _log = log;
+    }
 
     /// <summary>Raised after a setting changed and was saved, with the property's name.</summary>
     public event Action<string>? Changed;
 
     /// <summary>Opens (or starts) the settings store in <paramref name="dataFolder"/>; a damaged value reads as its default.</summary>
-    public static PlayerSettings Open(string dataFolder, EngineLog log) => new(new DataManagerImpl(StoreName, dataFolder, log));
+    public static PlayerSettings Open(string dataFolder, EngineLog log) => new(new DataManagerImpl(StoreName, dataFolder, log), log);
 
     public float MasterVolume
     {
@@ -134,12 +145,7 @@ public sealed class PlayerSettings : IAudioSettings
     public static Key FixedKey(SteerDirection direction) => SteeringDefaults[(int)direction].Fixed;
 
     /// <summary>The rebindable key of <paramref name="direction"/> (W, A, S or D unless changed).</summary>
-    public Key SteeringKey(SteerDirection direction)
-    {
-        var fallback = SteeringDefaults[(int)direction].Default;
-        var stored = _store.GetString(BindingKey(direction), fallback.ToString());
-        return Enum.TryParse<Key>(stored, out var key) && IsBindable(key) ? key : fallback;
-    }
+    public Key SteeringKey(SteerDirection direction) => (_bindings ??= ResolveBindings())[(int)direction];
 
     /// <summary>Both keys of <paramref name="direction"/>: the arrow, then the rebindable one.</summary>
     public Key[] SteeringKeys(SteerDirection direction) => [FixedKey(direction), SteeringKey(direction)];
@@ -153,6 +159,7 @@ public sealed class PlayerSettings : IAudioSettings
         foreach (SteerDirection other in Enum.GetValues<SteerDirection>())
             if (other != direction && SteeringKey(other) == key) _store.SetString(BindingKey(other), old.ToString());
         _store.SetString(BindingKey(direction), key.ToString());
+        _bindings = null;
         Changed?.Invoke(nameof(SteeringKeys));
     }
 
@@ -161,6 +168,43 @@ public sealed class PlayerSettings : IAudioSettings
         key != Key.None && Array.IndexOf(ReservedKeys, key) < 0 && Array.FindIndex(SteeringDefaults, d => d.Fixed == key) < 0;
 
     private static string BindingKey(SteerDirection direction) => "Steer" + direction.ToString();
+
+    /// <summary>
+    /// Each direction's key from the store, every key used once: a stored key that cannot steer, or that a direction
+    /// before it already holds (a hand-edited file can give two directions one key, which then cancel out), gives way
+    /// to that direction's default, or to the first default still free.
+    /// </summary>
+    private Key[] ResolveBindings()
+    {
+        var keys = new Key[SteeringDefaults.Length];
+        for (var i = 0; i < keys.Length; i++)
+        {
+            var direction = (SteerDirection)i;
+            if (!_store.HasData(BindingKey(direction))) continue;
+            var stored = _store.GetString(BindingKey(direction));
+            if (!Enum.TryParse<Key>(stored, out var key) || !IsBindable(key))
+                ReportBinding(direction, $"\"{stored}\" is not a key that can steer");
+            else if (Array.IndexOf(keys, key) is var holder and >= 0)
+                ReportBinding(direction, $"{key} already steers {BindingKey((SteerDirection)holder)}");
+            else
+                keys[i] = key;
+        }
+        for (var i = 0; i < keys.Length; i++)
+        {
+            if (keys[i] != Key.None) continue;
+            var own = SteeringDefaults[i].Default;
+            keys[i] = Array.IndexOf(keys, own) < 0 ? own : Array.Find(SteeringDefaults, d => Array.IndexOf(keys, d.Default) < 0).Default;
+        }
+        _bindingsChecked = true;
+        return keys;
+    }
+
+    private void ReportBinding(SteerDirection direction, string problem)
+    {
+        if (_bindingsChecked) return;
+        _log.Warning(string.Create(CultureInfo.InvariantCulture,
+            $"{_store.Path}: the binding \"{BindingKey(direction)}\": {problem}; using another key"));
+    }
 
     private float Volume(string name, float fallback) => Math.Clamp(_store.GetFloat(name, fallback), 0f, 1f);
 

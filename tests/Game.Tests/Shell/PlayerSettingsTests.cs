@@ -64,6 +64,25 @@ public sealed class PlayerSettingsTests : IDisposable
     }
 
     [Fact]
+    public void A_damaged_file_never_gives_one_key_two_directions_and_each_unusable_binding_is_named()
+    {
+        Directory.CreateDirectory(_folder);
+        File.WriteAllText(Path.Combine(_folder, PlayerSettings.StoreName + ".data"),
+            "{\"SteerLeft\":\"Escape\",\"SteerRight\":\"A\",\"SteerUp\":\"J\",\"SteerDown\":\"J\"}");
+        var log = new EngineLog();
+        var settings = PlayerSettings.Open(_folder, log);
+
+        var keys = Enum.GetValues<SteerDirection>().Select(settings.SteeringKey).ToArray();
+        Assert.Equal([Key.D, Key.A, Key.J, Key.S], keys);
+        settings.SteeringKey(SteerDirection.Left);
+        var warnings = log.Entries.Where(e => e.Severity == LogSeverity.Warning).Select(e => e.Message).ToList();
+        Assert.Equal(2, warnings.Count);
+        Assert.All(warnings, w => Assert.Contains(PlayerSettings.StoreName + ".data", w));
+        Assert.Contains(warnings, w => w.Contains("\"SteerLeft\"", StringComparison.Ordinal) && w.Contains("Escape", StringComparison.Ordinal));
+        Assert.Contains(warnings, w => w.Contains("\"SteerDown\"", StringComparison.Ordinal) && w.Contains("SteerUp", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_key_taken_from_another_direction_swaps_and_the_programs_own_keys_cannot_steer()
     {
         var settings = PlayerSettings.Open(_folder, new EngineLog());
