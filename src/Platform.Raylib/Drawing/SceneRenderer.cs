@@ -13,8 +13,8 @@ namespace BonkleBrawl.Platform.Raylib.Drawing;
 /// Draws a world into the open window. First each camera that draws into a texture fills it (in the
 /// world's order for them, sky and scene only: the vignette and the interface belong to the window),
 /// so the interface shows this frame's picture; then the main view: the background colour, lit and fogged
-/// meshes with their grass shells, the sky behind them (where nothing opaque covers it), contact shadows,
-/// particles, trails, sprites, the vignette, then the canvas layers. The world is left-handed; the projection is mirrored in x so the window shows it the
+/// meshes with their grass shells, the sky behind them (where nothing opaque covers it), the see-through
+/// meshes, contact shadows, particles, trails, sprites, the vignette, then the canvas layers. The world is left-handed; the projection is mirrored in x so the window shows it the
 /// right way round, which turns front faces clockwise on screen (hence front-face culling here).
 /// Drawing a frame allocates nothing once every mesh and texture has been seen.
 /// </summary>
@@ -114,9 +114,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         SetSceneUniforms(world.Rendering, view);
         _tessellation.SetView(view, height);
         DrawOpaque(0, _frame.FirstGround);
-        DrawOpaque(_frame.FirstGround, _frame.Opaque.Count);
+        DrawOpaque(_frame.FirstGround, _frame.FirstSeeThrough);
         Rlgl.SetCullFace(CullBackFaces);
         if (view.ClearWithSky) _sky.Draw(world.Rendering.Settings.Skybox!, view, width, height);
+        Rlgl.SetCullFace(CullFrontFaces);
+        DrawOpaque(_frame.FirstSeeThrough, _frame.Opaque.Count);
+        Rlgl.SetCullFace(CullBackFaces);
 
         _transparent.Draw(world, _frame, camera);
         Rl.EndMode3D();
@@ -163,11 +166,32 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (var i = from; i < to; i++)
         {
             var draw = opaque[i];
+            if (draw.Layered && IsPaintedOver(opaque, i, to)) continue;
             if (InstanceBatches.Fits(draw)) _batches.Add(draw, _tessellation.For(draw.World));
             else DrawMesh(draw);
         }
         _lit.ClearShell();
         DrawBatches();
+    }
+
+    /// <summary>
+    /// Whether a later slot of the same renderer paints the same part fully over draw <paramref name="index"/>:
+    /// an untextured colour without transparency, at the very same depth, leaves nothing of what is below.
+    /// A renderer's slots are captured one after the other.
+    /// </summary>
+    private static bool IsPaintedOver(List<MeshDraw> draws, int index, int end)
+    {
+        var below = draws[index];
+        for (var i = index + 1; i < end; i++)
+        {
+            var above = draws[i];
+            if (!above.Layered || above.Mesh != below.Mesh || above.SubMesh != below.SubMesh || above.World != below.World) return false;
+            var material = above.Material;
+            var opaque = !material.HasProperty(Rendering.Shader.ColorProperty) || material.Color.A >= 1f;
+            var textured = material.HasProperty(Rendering.Shader.MainTextureProperty) && material.GetTexture(Rendering.Shader.MainTextureProperty) is not null;
+            if (opaque && !textured) return true;
+        }
+        return false;
     }
 
     private void DrawBatches()

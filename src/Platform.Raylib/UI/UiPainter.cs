@@ -12,13 +12,19 @@ namespace BonkleBrawl.Platform.Raylib.UI;
 /// Draws interface commands in window pixels. Each command is drawn around its centre, turned by its
 /// rotation; partial fills are clipped to the filled part (for unrotated shapes) and outlines lie inside
 /// the shape. Text is drawn line by line in the font rasterised at its exact pixel size, over an outline
-/// made of offset copies.
+/// made of offset copies, as many as the outline's width needs to look round.
 /// </summary>
 internal sealed unsafe class UiPainter(FontCache fonts, FileTextures pictures, RenderTargets? renderTargets)
 {
     private const float LineSpacing = 1.05f;
     private const int CircleSegments = 72;
-    private static readonly Vector2[] OutlineDirections = BuildOutlineDirections();
+    private const int MostOutlineCopies = 12;
+
+    /// <summary>How far, in pixels, the outline may dip between two neighbouring copies: too little to see.</summary>
+    private const float OutlineDip = 0.25f;
+
+    /// <summary>Indexed by a number of copies: their directions, evenly round the circle.</summary>
+    private static readonly Vector2[][] OutlineDirections = BuildOutlineDirections();
 
     private readonly Utf8Scratch _utf8 = new();
 
@@ -272,7 +278,7 @@ internal sealed unsafe class UiPainter(FontCache fonts, FileTextures pictures, R
         if (outlineWidth > 0.25f && outline.A > 0f)
         {
             var rl = Conversions.ToRaylib(outline);
-            foreach (var direction in OutlineDirections)
+            foreach (var direction in OutlineDirections[OutlineCopies(outlineWidth)])
                 Rl.DrawTextEx(font, text, at + direction * outlineWidth, size, 0f, rl);
         }
         Rl.DrawTextEx(font, text, at, size, 0f, Conversions.ToRaylib(color));
@@ -293,16 +299,32 @@ internal sealed unsafe class UiPainter(FontCache fonts, FileTextures pictures, R
 
     private static Vector2 Snap(Vector2 v) => new(MathF.Round(v.X), MathF.Round(v.Y));
 
-    private static Vector2[] BuildOutlineDirections()
+    /// <summary>
+    /// As few offset copies as keep the outline's edge within <see cref="OutlineDip"/> of a circle of
+    /// <paramref name="width"/> between neighbouring copies: a thin outline needs fewer than a thick one.
+    /// </summary>
+    internal static int OutlineCopies(float width)
     {
-        const int count = 12;
-        var directions = new Vector2[count];
-        for (var i = 0; i < count; i++)
+        if (width <= OutlineDip) return 4;
+        var needed = MathF.Ceiling(MathF.PI / MathF.Acos(1f - OutlineDip / width));
+        return (int)Math.Clamp(needed, 4f, MostOutlineCopies);
+    }
+
+    private static Vector2[][] BuildOutlineDirections()
+    {
+        var tables = new Vector2[MostOutlineCopies + 1][];
+        tables[0] = [];
+        for (var count = 1; count <= MostOutlineCopies; count++)
         {
-            var angle = i * MathF.Tau / count;
-            directions[i] = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+            var directions = new Vector2[count];
+            for (var i = 0; i < count; i++)
+            {
+                var angle = i * MathF.Tau / count;
+                directions[i] = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+            }
+            tables[count] = directions;
         }
-        return directions;
+        return tables;
     }
 
 }

@@ -52,15 +52,21 @@ public sealed class RenderFrame
 
     private readonly List<MeshDraw> _receivers = new();
     private readonly List<bool> _receiverShown = new();
+    private readonly List<MeshDraw> _seeThrough = new();
     private ViewVolume? _volume;
 
     public bool HasView { get; private set; }
     public ViewState View { get; private set; }
-    /// <summary>Meshes to draw: standing things first, then the grounds they stand on (from <see cref="FirstGround"/>),
-    /// so depth testing spares the ground's hidden pixels.</summary>
+    /// <summary>
+    /// Meshes to draw: standing things first, then the grounds they stand on (from <see cref="FirstGround"/>),
+    /// so depth testing spares the ground's hidden pixels, then the standing things with a see-through slot
+    /// (from <see cref="FirstSeeThrough"/>), so they blend over whatever lies behind them, sky included.
+    /// </summary>
     public List<MeshDraw> Opaque { get; } = new();
 
     public int FirstGround { get; private set; }
+
+    public int FirstSeeThrough { get; private set; }
     public List<ContactShadow> Shadows { get; } = new();
     public List<SpriteDraw> Sprites { get; } = new();
 
@@ -80,6 +86,7 @@ public sealed class RenderFrame
         Sprites.Clear();
         _receivers.Clear();
         _receiverShown.Clear();
+        _seeThrough.Clear();
         rendering.BeginPoses(world.Time.PhysicsInterpolation);
         try
         {
@@ -125,7 +132,7 @@ public sealed class RenderFrame
             var shown = Shows(mesh, world, grass);
             // Receivers out of sight still take the shadows of casters beside them, so they are kept for the search.
             if (!shown && !renderer.ReceivesContactShadows) continue;
-            var into = renderer.ReceivesContactShadows ? _receivers : Opaque;
+            var into = renderer.ReceivesContactShadows ? _receivers : HasSeeThroughSlot(renderer) ? _seeThrough : Opaque;
             for (var slot = 0; slot < slots; slot++)
             {
                 // Grass grows once, over the last slot's part, after every slot has been drawn.
@@ -137,6 +144,19 @@ public sealed class RenderFrame
         FirstGround = Opaque.Count;
         for (var i = 0; i < _receivers.Count; i++)
             if (_receiverShown[i]) Opaque.Add(_receivers[i]);
+        FirstSeeThrough = Opaque.Count;
+        Opaque.AddRange(_seeThrough);
+    }
+
+    /// <summary>Whether a slot's colour lets what is behind show through; its other slots stay with it, in order.</summary>
+    private static bool HasSeeThroughSlot(MeshRenderer renderer)
+    {
+        for (var slot = 0; slot < renderer.MaterialCount; slot++)
+        {
+            var material = renderer.GetSharedMaterial(slot);
+            if (material.HasProperty(Shader.ColorProperty) && material.Color.A < 1f) return true;
+        }
+        return false;
     }
 
     /// <summary>Whether a mesh at <paramref name="world"/> can reach the view's picture, its grass blades included.</summary>

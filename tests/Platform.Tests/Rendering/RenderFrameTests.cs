@@ -186,6 +186,23 @@ public class RenderFrameTests
     }
 
     [Fact]
+    public void Standing_things_that_show_through_come_after_the_grounds_with_all_their_slots_in_order()
+    {
+        using var test = new TestWorld();
+        var ghost = Box(test, "ghost", new Vector3(0f, 0.5f, 0f), Vector3.One);
+        ghost.SharedMaterial = Material.Lit("ghost", Color.White.WithAlpha(0.3f));
+        var tinted = Box(test, "tinted", new Vector3(2f, 0.5f, 0f), Vector3.One);
+        tinted.SharedMaterials = [Material.Lit("tinted body", Color.White), Material.Lit("tint", Color.White.WithAlpha(0.5f))];
+        Box(test, "ground", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f), receives: true);
+        Box(test, "crate", new Vector3(-2f, 0.5f, 0f), Vector3.One);
+
+        var frame = Capture(test);
+
+        Assert.Equal(["crate", "ground", "ghost", "tinted body", "tint"], frame.Opaque.Select(d => d.Material.Name));
+        Assert.Equal((1, 2), (frame.FirstGround, frame.FirstSeeThrough));
+    }
+
+    [Fact]
     public void Pose_sources_move_objects_for_the_capture_only()
     {
         using var test = new TestWorld();
