@@ -29,17 +29,23 @@ internal static class GameLoadFigures
 
             // The reload's work happens in its first three frames: copy the level, rebuild the navigation grid, start it.
             var loads = new double[9];
+            var allocations = new double[loads.Length];
             for (var i = 0; i < loads.Length; i++)
             {
                 manager._currentLevelIndex = 11 - i;
                 manager.ReloadLevel();
+                var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
                 var start = Stopwatch.GetTimestamp();
                 host.StepFrames(3);
                 loads[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                allocations[i] = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / 1024.0;
                 StepUntilPreGame(host, manager);
             }
             Array.Sort(loads);
+            Array.Sort(allocations);
             report.Figure("game.level_load_ms", loads[loads.Length / 2], "ms");
+            // What a reload allocates: the level's copy, its crowds copied ahead, the navigation grid. Outside play.
+            report.Figure("game.level_load_alloc_kb", allocations[allocations.Length / 2], "KB");
 
             // Past the first seconds of a level: the event batch of its start has gone and the crowds are out.
             host.StepFrames(300);
