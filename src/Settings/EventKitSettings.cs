@@ -15,6 +15,9 @@ public sealed record EventKitSettings
     public const string FileVariable = "BONKLE_SETTINGS_FILE";
     public const string DefaultFileName = "settings.json";
 
+    /// <summary>The one section of the settings file, holding the event kit's settings.</summary>
+    public const string SectionName = "EventKit";
+
     private static readonly (string Key, string Variable)[] Names =
     [
         (nameof(AttributionDevKey), "BONKLE_ATTRIBUTION_DEV_KEY"),
@@ -148,13 +151,21 @@ public sealed record EventKitSettings
         JObject root;
         try
         {
-            root = JObject.Parse(new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetString(bytes).TrimStart('\uFEFF'));
+            // A key given twice is refused: which of the two a reader takes is nobody's intent.
+            root = JObject.Parse(new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetString(bytes).TrimStart('\uFEFF'),
+                new JsonLoadSettings { DuplicatePropertyNameHandling = DuplicatePropertyNameHandling.Error });
         }
         catch (Newtonsoft.Json.JsonReaderException e)
         {
             throw new InvalidDataException($"Settings file {file} is not a JSON object: {e.Message}", e);
         }
-        if (root["EventKit"] is not JObject section) return;
+        // A misspelt section would otherwise leave every setting at its default without a word.
+        foreach (var property in root.Properties())
+            if (property.Name != SectionName)
+                throw new InvalidDataException($"Settings file {file}: {property.Name} is not a section (known: {SectionName}).");
+        if (root[SectionName] is not { } sectionValue) return;
+        if (sectionValue is not JObject section)
+            throw new InvalidDataException($"Settings file {file}: {SectionName} must be an object of settings, not {sectionValue.Type}.");
         foreach (var property in section.Properties())
         {
             if (Array.FindIndex(Names, n => n.Key == property.Name) < 0)

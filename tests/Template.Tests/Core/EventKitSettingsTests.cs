@@ -52,6 +52,10 @@ public sealed class EventKitSettingsTests : IDisposable
     [InlineData("not json", "is not a JSON object")]
     [InlineData("{\"EventKit\":{\"EventUrl\":\"x\"}}", "EventKit.EventUrl is not a setting")]
     [InlineData("{\"EventKit\":{\"XAppId\":5}}", "EventKit.XAppId must be a non-empty string")]
+    [InlineData("{\"EventKit\":[]}", "EventKit must be an object of settings")]
+    [InlineData("{\"EventKit\":\"http://x/ev\"}", "EventKit must be an object of settings")]
+    [InlineData("{\"Eventkit\":{\"XAppId\":\"a\"}}", "Eventkit is not a section (known: EventKit)")]
+    [InlineData("{\"EventKit\":{\"XAppId\":\"a\",\"XAppId\":\"b\"}}", "XAppId")]
     public void A_bad_file_fails_naming_the_file_and_the_field(string json, string message)
     {
         var file = File(json);
