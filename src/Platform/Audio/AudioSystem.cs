@@ -59,6 +59,8 @@ public sealed class AudioSystem
 
     private void StartGenerating(SoundBank bank)
     {
+        // An empty bank has nothing to make; its "generated" line would also be mistaken for the real bank's.
+        if (bank.IsEmpty) return;
         var log = _world.Log;
         var watch = Stopwatch.StartNew();
         bank.GenerateInBackground().ContinueWith(generation =>

@@ -11,6 +11,8 @@ public sealed class SoundBank
     public IEnumerable<SoundCue> Cues => _cues.Values;
     public IEnumerable<SoundCue> MusicLoops => _music.Values;
 
+    public bool IsEmpty => _cues.Count == 0 && _music.Count == 0;
+
     public void AddCue(SoundCue cue)
     {
         if (!_cues.TryAdd(cue.Name, cue)) throw new ArgumentException($"A cue named '{cue.Name}' is already in the bank.", nameof(cue));
