@@ -66,7 +66,7 @@ public sealed class GameShell : Behaviour
     protected override void Update()
     {
         var input = World.Input;
-        if ((input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl)) && input.GetKeyDown(Key.Q))
+        if ((input.IsModifierDown(Key.LeftControl) || input.IsModifierDown(Key.RightControl)) && input.GetKeyDown(Key.Q))
         {
             Quit();
             return;

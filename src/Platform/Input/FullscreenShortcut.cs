@@ -13,5 +13,5 @@ public static class FullscreenShortcut
 
     /// <summary>Enter went down with an Alt key held: the switch, not a confirm.</summary>
     public static bool IsAltEnter(InputState input) =>
-        input.GetKeyDown(Key.Enter) && (input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt));
+        input.GetKeyDown(Key.Enter) && (input.IsModifierDown(Key.LeftAlt) || input.IsModifierDown(Key.RightAlt));
 }

@@ -40,6 +40,13 @@ public sealed class InputState
 
     public bool GetKeyUp(Key key) => !_current.Keys[(int)key] && _previous.Keys[(int)key];
 
+    /// <summary>
+    /// Whether a modifier counts for a chord this frame: held, or let go this very frame. A chord tapped quickly can
+    /// have its modifier go down before one poll and come up, together with the chord's key, before the next, so
+    /// the key's down frame is also the modifier's up frame.
+    /// </summary>
+    public bool IsModifierDown(Key key) => GetKey(key) || GetKeyUp(key);
+
     public bool IsGamepadConnected => _current.Gamepad.Connected;
 
     /// <summary>The first pad's left stick, x right and y up, each in −1..1, as the pad reports it (no dead zone).</summary>

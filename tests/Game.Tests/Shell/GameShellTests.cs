@@ -270,6 +270,22 @@ public sealed class GameShellTests
     }
 
     [Fact]
+    public void Ctrl_q_tapped_quickly_quits_when_ctrl_comes_up_in_the_same_frame_as_q_goes_down()
+    {
+        var (game, _) = Paused();
+        using var __ = game;
+        game.Host.Input.PressKey(Key.LeftControl);
+        game.Step();
+
+        game.Host.Input.PressKey(Key.Q);
+        game.Host.Input.ReleaseKey(Key.Q);
+        game.Host.Input.ReleaseKey(Key.LeftControl);
+        game.Step();
+
+        Assert.True(game.World.Application.IsQuitting);
+    }
+
+    [Fact]
     public void The_focus_moves_to_the_button_that_lies_in_the_arrows_direction()
     {
         using var game = new GameWorld(playerSettings: true);

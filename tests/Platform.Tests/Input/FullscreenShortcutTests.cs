@@ -11,6 +11,7 @@ public sealed class FullscreenShortcutTests
         QuickF11,
         HeldF11,
         QuickAltEnter,
+        AltLetGoWithEnter,
         EnterWhileAltHeld,
         EnterAlone,
         AltAlone,
@@ -34,6 +35,12 @@ public sealed class FullscreenShortcutTests
                 keys.ReleaseKey(Key.Enter);
                 keys.ReleaseKey(Key.LeftAlt);
                 break;
+            case Between.AltLetGoWithEnter:
+                // Alt went down before the last frame read; Enter's tap and Alt's release come before the next.
+                keys.PressKey(Key.Enter);
+                keys.ReleaseKey(Key.Enter);
+                keys.ReleaseKey(Key.LeftAlt);
+                break;
             case Between.EnterWhileAltHeld:
                 keys.PressKey(Key.RightAlt);
                 keys.PressKey(Key.Enter);
@@ -52,6 +59,7 @@ public sealed class FullscreenShortcutTests
     [InlineData(Between.QuickF11, true)]
     [InlineData(Between.HeldF11, true)]
     [InlineData(Between.QuickAltEnter, true)]
+    [InlineData(Between.AltLetGoWithEnter, true)]
     [InlineData(Between.EnterWhileAltHeld, true)]
     [InlineData(Between.EnterAlone, false)]
     [InlineData(Between.AltAlone, false)]
@@ -60,6 +68,7 @@ public sealed class FullscreenShortcutTests
         using var host = new EngineHost(new WorldOptions { PersistentDataPath = Path.GetTempPath() });
         var keys = new ScriptedInputSource();
         host.World.Input.Source = keys;
+        if (what == Between.AltLetGoWithEnter) keys.PressKey(Key.LeftAlt);
         host.Step();
 
         Press(keys, what);
