@@ -73,11 +73,12 @@ public sealed class ShellLayoutTests
         game.Step(30);
 
         var draws = ScreenCover.DrawnBy(game.World, _ => true);
-        var hint = Enumerable.Range(0, draws.Count).Select(i => draws[i]).Where(d => d.Kind == UiDrawKind.Text && d.Text.StartsWith("Drag", StringComparison.Ordinal)).ToList();
+        var hint = Enumerable.Range(0, draws.Count).Select(i => draws[i]).Where(d => d.Kind == UiDrawKind.Text && d.Text.Span.StartsWith("Drag", StringComparison.Ordinal)).ToList();
         var line = Assert.Single(hint);
-        Assert.Equal(expected, line.Text);
-        Assert.True(Font.Width(line.Text, line.FontSize) <= line.Size.X, $"'{line.Text}' needs {Font.Width(line.Text, line.FontSize):0} px in a {line.Size.X:0} px line");
-        Assert.True(line.FontSize >= ReadablePixels, $"'{line.Text}' is {line.FontSize:0.#} px high");
+        var text = line.Text.ToString();
+        Assert.Equal(expected, text);
+        Assert.True(Font.Width(text, line.FontSize) <= line.Size.X, $"'{text}' needs {Font.Width(text, line.FontSize):0} px in a {line.Size.X:0} px line");
+        Assert.True(line.FontSize >= ReadablePixels, $"'{text}' is {line.FontSize:0.#} px high");
     }
 
     [Theory]
