@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Net.Http.Headers;
 using System.Text;
 
@@ -32,7 +33,7 @@ public sealed class WebRequest : IDisposable
 
     private readonly NetworkStatus _network;
     private readonly List<KeyValuePair<string, string>> _headers = new();
-    private readonly HttpClient _transport;
+    private readonly HttpMessageInvoker _transport;
     private readonly CancellationTokenSource _cancellation = new();
 
     // Guards the cancellation source between the owner's thread (Abort, Dispose) and the transfer's end.
@@ -56,12 +57,17 @@ public sealed class WebRequest : IDisposable
     {
     }
 
-    /// <summary>A request that goes through <paramref name="transport"/> instead of the shared client (a test's scripted peer, say).</summary>
-    public WebRequest(NetworkStatus network, string url, string method, HttpClient transport)
+    /// <summary>
+    /// A request that goes through <paramref name="transport"/> instead of the shared one (a test's scripted peer, say).
+    /// The answer is read as the transport hands it over: give a message handler's invoker, not a client that reads
+    /// whole answers into memory before handing them over.
+    /// </summary>
+    public WebRequest(NetworkStatus network, string url, string method, HttpMessageInvoker transport)
     {
         ArgumentNullException.ThrowIfNull(network);
         ArgumentNullException.ThrowIfNull(url);
         ArgumentNullException.ThrowIfNull(method);
+        ArgumentNullException.ThrowIfNull(transport);
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
             throw new ArgumentException($"Web request URL '{url}' is not an absolute http(s) URL.", nameof(url));
         _network = network;
@@ -213,7 +219,8 @@ public sealed class WebRequest : IDisposable
 
     private HttpRequestMessage BuildMessage()
     {
-        var message = new HttpRequestMessage(new HttpMethod(Method), Url);
+        // Known methods come back as the runtime's shared objects rather than new ones.
+        var message = new HttpRequestMessage(HttpMethod.Parse(Method), Url);
         var content = _body is null ? null : new ByteArrayContent(_body);
         foreach (var (name, value) in _headers)
         {
@@ -242,7 +249,7 @@ public sealed class WebRequest : IDisposable
         try
         {
             using (message)
-            using (var response = await _transport.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cancellation).ConfigureAwait(false))
+            using (var response = await _transport.SendAsync(message, cancellation).ConfigureAwait(false))
             {
                 var code = (long)response.StatusCode;
                 var bytes = await ReadBoundedAsync(response.Content, cancellation).ConfigureAwait(false);
@@ -272,20 +279,41 @@ public sealed class WebRequest : IDisposable
         }
     }
 
-    /// <summary>The body, or null once it proves longer than <see cref="MaximumResponseBytes"/>, whatever its declared length.</summary>
+    /// <summary>
+    /// The body, or null once it proves longer than <see cref="MaximumResponseBytes"/>, whatever its declared length.
+    /// A declared length is read straight into an array of that size; an undeclared one goes through a pooled buffer.
+    /// </summary>
     private static async Task<byte[]?> ReadBoundedAsync(HttpContent content, CancellationToken cancellation)
     {
-        if (content.Headers.ContentLength is > MaximumResponseBytes) return null;
+        var declared = content.Headers.ContentLength;
+        if (declared is > MaximumResponseBytes) return null;
         await using var stream = await content.ReadAsStreamAsync(cancellation).ConfigureAwait(false);
+        if (declared is { } length) return await ReadDeclaredAsync(stream, (int)length, cancellation).ConfigureAwait(false);
         using var body = new MemoryStream();
-        var buffer = new byte[16 * 1024];
-        int read;
-        while ((read = await stream.ReadAsync(buffer, cancellation).ConfigureAwait(false)) > 0)
+        var buffer = ArrayPool<byte>.Shared.Rent(16 * 1024);
+        try
         {
-            if (body.Length + read > MaximumResponseBytes) return null;
-            body.Write(buffer, 0, read);
+            int read;
+            while ((read = await stream.ReadAsync(buffer, cancellation).ConfigureAwait(false)) > 0)
+            {
+                if (body.Length + read > MaximumResponseBytes) return null;
+                body.Write(buffer, 0, read);
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
         }
         return body.ToArray();
+    }
+
+    /// <summary>The declared body: the client's stream ends at its declared length (or fails if the connection does first).</summary>
+    private static async Task<byte[]> ReadDeclaredAsync(Stream stream, int length, CancellationToken cancellation)
+    {
+        if (length == 0) return [];
+        var body = new byte[length];
+        var filled = await stream.ReadAtLeastAsync(body, length, throwOnEndOfStream: false, cancellation).ConfigureAwait(false);
+        return filled == length ? body : body[..filled];
     }
 
     private string TimedOutError() =>

@@ -13,10 +13,10 @@ namespace BonkleBrawl.Platform.Tests.Network;
 public sealed class WebRequestAbortTests : IDisposable
 {
     private readonly ScriptedPeer _peer = new();
-    private readonly HttpClient _client;
+    private readonly HttpMessageInvoker _client;
     private readonly NetworkStatus _network = new();
 
-    public WebRequestAbortTests() => _client = new HttpClient(_peer) { Timeout = Timeout.InfiniteTimeSpan };
+    public WebRequestAbortTests() => _client = new HttpMessageInvoker(_peer);
 
     public void Dispose() => _client.Dispose();
 
