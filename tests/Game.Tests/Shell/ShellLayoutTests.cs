@@ -35,7 +35,7 @@ public sealed class ShellLayoutTests
     private static UiDrawList DrawnBy(GameWorld game, MenuWindow screen) => ScreenCover.DrawnBy(game.World, c => c.SceneObject == screen.SceneObject);
 
     private static List<string> Texts(UiDrawList draws) =>
-        Enumerable.Range(0, draws.Count).Where(i => draws[i].Kind == UiDrawKind.Text).Select(i => draws[i].Text).ToList();
+        Enumerable.Range(0, draws.Count).Where(i => draws[i].Kind == UiDrawKind.Text).Select(i => draws[i].Text.ToString()).ToList();
 
     [Theory]
     [InlineData(388, 691)]
@@ -73,11 +73,12 @@ public sealed class ShellLayoutTests
         game.Step(30);
 
         var draws = ScreenCover.DrawnBy(game.World, _ => true);
-        var hint = Enumerable.Range(0, draws.Count).Select(i => draws[i]).Where(d => d.Kind == UiDrawKind.Text && d.Text.StartsWith("Drag", StringComparison.Ordinal)).ToList();
+        var hint = Enumerable.Range(0, draws.Count).Select(i => draws[i]).Where(d => d.Kind == UiDrawKind.Text && d.Text.Span.StartsWith("Drag", StringComparison.Ordinal)).ToList();
         var line = Assert.Single(hint);
-        Assert.Equal(expected, line.Text);
-        Assert.True(Font.Width(line.Text, line.FontSize) <= line.Size.X, $"'{line.Text}' needs {Font.Width(line.Text, line.FontSize):0} px in a {line.Size.X:0} px line");
-        Assert.True(line.FontSize >= ReadablePixels, $"'{line.Text}' is {line.FontSize:0.#} px high");
+        var text = line.Text.ToString();
+        Assert.Equal(expected, text);
+        Assert.True(Font.Width(text, line.FontSize) <= line.Size.X, $"'{text}' needs {Font.Width(text, line.FontSize):0} px in a {line.Size.X:0} px line");
+        Assert.True(line.FontSize >= ReadablePixels, $"'{text}' is {line.FontSize:0.#} px high");
     }
 
     [Theory]
@@ -110,7 +111,7 @@ public sealed class ShellLayoutTests
             ref readonly var text = ref draws[i];
             if (text.Kind != UiDrawKind.Text) continue;
             if (text.FontSize < ReadablePixels * scale) problems.Add($"'{text.Text}' is {text.FontSize:0.#} px high");
-            var needs = Font.Width(text.Text, text.FontSize);
+            var needs = Font.Width(text.Text.ToString(), text.FontSize);
             if (needs > text.Size.X) problems.Add($"'{text.Text}' needs {needs:0} px in a {text.Size.X:0} px rectangle");
             if (text.Center.X - text.Size.X / 2f < 0f || text.Center.X + text.Size.X / 2f > width || text.Center.Y - text.Size.Y / 2f < 0f || text.Center.Y + text.Size.Y / 2f > height)
                 problems.Add($"'{text.Text}' runs off the screen");
