@@ -42,7 +42,12 @@ public sealed class WindowPlacementTests : IDisposable
             (placement.Width, placement.Height, placement.FitMonitor, placement.ShrinkToMonitor, placement.Fullscreen, placement.VSync));
         Assert.Equal(WindowRun.Opening(options, Antialiasing.Auto) with
         {
-            Width = width, Height = height, FitMonitor = fit, ShrinkToMonitor = shrink, Fullscreen = fullscreen, VSync = vsync,
+            Width = width,
+            Height = height,
+            FitMonitor = fit,
+            ShrinkToMonitor = shrink,
+            Fullscreen = fullscreen,
+            VSync = vsync,
         }, placement);
     }
 
