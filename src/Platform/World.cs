@@ -30,6 +30,9 @@ public interface IPhysicsStepper
 /// </summary>
 public sealed class World
 {
+    // The room each holder of copies made ahead asked for (see ReserveRoom).
+    private readonly Dictionary<Component, RoomForCopies> _rooms = new(ReferenceEqualityComparer.Instance);
+
     public World(WorldOptions? options = null)
     {
         options ??= new WorldOptions();
@@ -202,6 +205,43 @@ public sealed class World
         ArgumentNullException.ThrowIfNull(prefab);
         if (prefab.IsDestroyed) throw new ArgumentException($"Cannot copy '{prefab.Name}': it has been destroyed.", nameof(prefab));
         return PrefabCopier.Copy(prefab, this);
+    }
+
+    /// <summary>
+    /// Makes ahead, in a tree built in code, what its parts that have not woken yet would make when they first come
+    /// into play (as a copy does when it is copied): a part that stays hidden until play shows it, such as a
+    /// fighter's bigger look, then allocates nothing on that frame. Parts already awake are left as they are.
+    /// </summary>
+    public void Prepare(SceneObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        var components = root.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is { Awoken: false, IsDestroyed: false } component) component.Prepare();
+        var children = root.Transform.Children;
+        for (var i = 0; i < children.Count; i++) Prepare(children[i].SceneObject);
+    }
+
+    /// <summary>
+    /// Makes room in the world's lists of live things (the behaviour loops, what is drawn, simulated and steered) for
+    /// copies made ahead that <paramref name="holder"/> will place later, so that placing them during play grows no
+    /// list, even as a big crowd comes out. The room is the holder's for as long as it lives; asking again for the same
+    /// holder replaces its room. Lists only ever grow, so a room once made stays for later levels too.
+    /// </summary>
+    public void ReserveRoom(Component holder, IEnumerable<SceneObject> copies)
+    {
+        ArgumentNullException.ThrowIfNull(holder);
+        ArgumentNullException.ThrowIfNull(copies);
+        var room = new RoomForCopies();
+        foreach (var copy in copies) room.Count(copy);
+        foreach (var gone in _rooms.Keys.Where(kept => kept.IsDestroyed).ToList()) _rooms.Remove(gone);
+        _rooms[holder] = room;
+        var total = new RoomForCopies();
+        foreach (var kept in _rooms.Values) total.Add(kept);
+        Lifecycle.MakeRoom(total);
+        Rendering.MakeRoom(total);
+        (Physics as Physics.PhysicsWorld)?.MakeRoom(total);
+        NavSurfaces.MakeRoom(total.Agents);
     }
 
     /// <summary>
