@@ -6,6 +6,7 @@ using BonkleBrawl.Platform.Diagnostics;
 using BonkleBrawl.Platform.Input;
 using BonkleBrawl.Platform.Mathematics;
 using BonkleBrawl.Platform.Network;
+using BonkleBrawl.Platform.Physics;
 using BonkleBrawl.Platform.Rendering;
 using BonkleBrawl.Platform.Routines;
 using BonkleBrawl.Platform.Scene;
@@ -226,21 +227,34 @@ public sealed class World
     /// Makes room in the world's lists of live things (the behaviour loops, what is drawn, simulated and steered) for
     /// copies made ahead that <paramref name="holder"/> will place later, so that placing them during play grows no
     /// list, even as a big crowd comes out. The room is the holder's for as long as it lives; asking again for the same
-    /// holder replaces its room. Lists only ever grow, so a room once made stays for later levels too.
+    /// holder replaces its room and makes every holder's room again over what is live then. Lists only ever grow, so
+    /// a room once made stays for later levels too. The copies may be placed already (counting them again only leaves
+    /// more room); parts of them still hidden count too.
     /// </summary>
     public void ReserveRoom(Component holder, IEnumerable<SceneObject> copies)
     {
         ArgumentNullException.ThrowIfNull(holder);
         ArgumentNullException.ThrowIfNull(copies);
         var room = new RoomForCopies();
-        foreach (var copy in copies) room.Count(copy);
-        foreach (var gone in _rooms.Keys.Where(kept => kept.IsDestroyed).ToList()) _rooms.Remove(gone);
+        foreach (var copy in copies) room.CountCopy(copy);
         _rooms[holder] = room;
+        RenewReservedRooms();
+    }
+
+    // Every holder's room again over what is live now: a level's holders make theirs while the level comes in, before
+    // the rest of it is there, and a later holder's call makes all of them again.
+    private void RenewReservedRooms()
+    {
+        foreach (var gone in _rooms.Keys.Where(holder => holder.IsDestroyed).ToList()) _rooms.Remove(gone);
         var total = new RoomForCopies();
-        foreach (var kept in _rooms.Values) total.Add(kept);
+        foreach (var room in _rooms.Values) total.Add(room);
         Lifecycle.MakeRoom(total);
+        // A routine a copy runs (a death, say) waits in the scheduler's lists alongside everyone else's.
+        Routines.MakeRoom(total.Copies);
         Rendering.MakeRoom(total);
-        (Physics as Physics.PhysicsWorld)?.MakeRoom(total);
+        // Copies with bodies will need the simulation: it is made now if there is none yet, so their room is there.
+        if (Physics is PhysicsWorld || (Physics is null && total.Bodies + total.Colliders > 0))
+            PhysicsWorld.Of(this).MakeRoom(total);
         NavSurfaces.MakeRoom(total.Agents);
     }
 

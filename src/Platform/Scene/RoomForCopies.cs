@@ -7,11 +7,12 @@ namespace BonkleBrawl.Platform.Scene;
 
 /// <summary>
 /// How many entries copies kept for later will add to the world's lists of live things once they are placed: the
-/// behaviour loops and the Start queue, the drawn things, the simulated bodies and colliders, the steered agents.
+/// behaviour loops, the Start queue and the routines waiting, the drawn things, the simulated bodies and colliders, the steered agents.
 /// Every part of a copy counts, hidden ones too, since play may switch them on.
 /// </summary>
 internal sealed class RoomForCopies
 {
+    public int Copies { get; private set; }
     public int Behaviours { get; private set; }
     public int Updates { get; private set; }
     public int FixedUpdates { get; private set; }
@@ -25,7 +26,14 @@ internal sealed class RoomForCopies
     public int Triggers { get; private set; }
     public int Agents { get; private set; }
 
-    public void Count(SceneObject tree)
+    /// <summary>Counts one copy, the whole tree under it.</summary>
+    public void CountCopy(SceneObject copy)
+    {
+        Copies++;
+        Count(copy);
+    }
+
+    private void Count(SceneObject tree)
     {
         var components = tree.Components;
         for (var i = 0; i < components.Count; i++) Count(components[i]);
@@ -35,6 +43,7 @@ internal sealed class RoomForCopies
 
     public void Add(RoomForCopies other)
     {
+        Copies += other.Copies;
         Behaviours += other.Behaviours;
         Updates += other.Updates;
         FixedUpdates += other.FixedUpdates;

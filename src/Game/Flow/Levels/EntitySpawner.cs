@@ -75,7 +75,9 @@ public sealed class EntitySpawner : Behaviour
         var positions = _positions;
         FillGridPositions(positions);
         for (var i = _prepared.Count; i < positions.Count; i++) _prepared.Enqueue(World.CopyDetached(ObjectToSpawn));
-        Transform.ReserveChildren(positions.Count);
+        // Room for the crowd among the children, and for what its members leave beside them as they die.
+        var leftBehind = ObjectToSpawn.GetComponent<BaseEnemyBehaviour>()?.PartsLeftBehind ?? 0;
+        Transform.ReserveChildren(positions.Count * (1 + leftBehind));
         World.ReserveRoom(this, _prepared);
         if (GroupDelay.LengthSquared() >= 1e-10f) yield return new WaitSeconds(World.Random.Range(GroupDelay.X, GroupDelay.Y));
 
