@@ -108,7 +108,8 @@ public sealed class BaseEnemyBehaviour : Behaviour
         agent.Destination = target;
         var travel = agent.Velocity;
         // The model is built looking back along the body's forward axis, so facing away from travel shows its eyes ahead.
-        if (travel.LengthSquared() > 1e-6f) (Facing ?? Transform).LookAt((Facing ?? Transform).Position - travel);
+        // The agent's travel is level, so a turn about up alone is the whole look rotation.
+        if (travel.LengthSquared() > 1e-6f) (Facing ?? Transform).Rotation = Rotations.YawTowards(-travel);
         var desired = agent.DesiredVelocity;
         var moving = Body!.Velocity;
         if (desired.LengthSquared() > 1e-8f && moving.LengthSquared() > 1e-8f
