@@ -186,7 +186,7 @@ public sealed class EventSender : IEventSender
     }
 
     /// <summary>Starts the quiet spell again: the wait going on, if any, is given up.</summary>
-    private void ScheduleSendJob() => _sendJob.Run(_host);
+    private void ScheduleSendJob() => _sendJob.Run();
 
     private void SendBatch()
     {
@@ -243,7 +243,7 @@ public sealed class EventSender : IEventSender
     /// The debounce: a quiet spell, then the batch. One object for the sender's whole life, run again from its start
     /// by every event, so an event made during play starts no new routine.
     /// </summary>
-    private sealed class SendJobRoutine(EventSender sender) : ReusableRoutine
+    private sealed class SendJobRoutine(EventSender sender) : ReusableRoutine(sender._host)
     {
         private bool _waited;
 
