@@ -42,22 +42,32 @@ internal static class WindowSuite
         using var game = new WindowGame(window, level);
         for (var i = 0; i < WarmUpFrames; i++) game.Frame();
         var times = new double[MeasuredFrames];
+        var mainCpu = new double[MeasuredFrames];
+        var processCpu = new double[MeasuredFrames];
         var play = new PlayAllocation();
         Action step = game.Step;
         Action draw = game.Draw;
         for (var i = 0; i < MeasuredFrames; i++)
         {
             var start = Stopwatch.GetTimestamp();
+            var mainStart = CpuClock.ThreadMilliseconds();
+            var processStart = CpuClock.ProcessMilliseconds();
             play.Frame(game.World, step, draw);
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            mainCpu[i] = CpuClock.ThreadMilliseconds() - mainStart;
+            processCpu[i] = CpuClock.ProcessMilliseconds() - processStart;
         }
         var slow = times.Count(t => t > SlowFrameMs);
         Array.Sort(times);
+        Array.Sort(mainCpu);
+        Array.Sort(processCpu);
         return
         [
             ("window.frame_ms_median", times[MeasuredFrames / 2], "ms"),
             ("window.frame_ms_p99", times[(int)(MeasuredFrames * 0.99)], "ms"),
             ("window.frames_over_20ms_pct", 100.0 * slow / MeasuredFrames, "%"),
+            ("window.main_thread_cpu_ms_median", mainCpu[MeasuredFrames / 2], "ms"),
+            ("window.process_cpu_ms_mean", processCpu.Average(), "ms"),
             ("window.font_atlases", game.Ui.FontAtlasesLoaded, ""),
             ("window.alloc_per_frame_play", play.PerFrame, "B"),
             ("window.alloc_per_frame_play_jitter2", play.SimulationPerFrame, "B"),
