@@ -12,7 +12,8 @@ namespace BonkleBrawl.Bench.Suites;
 /// <summary>
 /// A full batch of 300 events to JSON (the UTF-8 body the sender posts, then the same as text), the 300-event
 /// offline queue encoded in memory and then saved to disk (flushes included), and the bytes one send allocates;
-/// then the save and the send again as the desktop program runs them, with the file written on the writer's thread.
+/// then the save and the send again as the desktop program runs them, with the file written on the writer's thread
+/// (what a save and a send allocate on the frame), and a send of an offline sender whose queue is full.
 /// </summary>
 internal static class EventsSuite
 {
@@ -33,11 +34,13 @@ internal static class EventsSuite
             BenchReport.WarmUp(() => Event.ToJson(events), seconds: 0.5);
             report.Figure("events.batch300_json_text_ms", BenchReport.MedianNanoseconds(101, () => Event.ToJson(events)) / 1e6, "ms");
 
+            // One encoder kept for every save, as the queue's storage keeps one.
             var encoded = new MemoryStream();
+            var encoder = new EventQueueWriter();
             void Encode()
             {
                 encoded.Position = 0;
-                EventQueueFormat.Write(encoded, events);
+                encoder.Write(encoded, events);
             }
             BenchReport.WarmUp(Encode, seconds: 1);
             report.Figure("events.queue300_encode_ms", BenchReport.MedianNanoseconds(101, Encode) / 1e6, "ms");
@@ -46,7 +49,7 @@ internal static class EventsSuite
             BenchReport.WarmUp(() => storage.SaveEvents(events), seconds: 1);
             report.Figure("events.queue300_save_ms", BenchReport.MedianNanoseconds(51, () => storage.SaveEvents(events)) / 1e6, "ms");
 
-            var sender = StartSender(host.World);
+            var sender = StartSender(host.World, online: true);
             report.Figure("events.alloc_per_send", AllocatedPerCall(sender), "B");
 
             // The same as the desktop program runs them: the file writes go to the writer's own thread, and what is
@@ -57,7 +60,14 @@ internal static class EventsSuite
             try
             {
                 report.Figure("events.queue300_save_frame_ms", BenchReport.MedianNanoseconds(51, () => storage.SaveEvents(events)) / 1e6, "ms");
+                report.Figure("events.queue300_save_frame_alloc", BenchReport.AllocatedPerCall(51, () => storage.SaveEvents(events)), "B");
                 report.Figure("events.alloc_per_send_frame", AllocatedPerCall(sender), "B");
+
+                // Offline with the queue at its cap, a steady state: each new event drops the oldest, so the queue's
+                // size and its file's stay the same from send to send. What is left is the event itself.
+                var offline = StartSender(host.World, online: false);
+                for (var i = 0; i < QueueSize; i++) offline.SendEvent("start_level", SentValue);
+                report.Figure("events.alloc_per_send_frame_offline_full", AllocatedPerCall(offline), "B");
             }
             finally
             {
@@ -73,10 +83,13 @@ internal static class EventsSuite
 
     private const string SentValue = "{\"app_key\":\"bonkle_brawl\",\"levelId\":3,\"total_app_time\":12.5,\"total_played_time\":3.25}";
 
-    /// <summary>A sender online, with some tens of events queued for the next batch (the world is not stepped, so nothing is posted).</summary>
-    private static EventSender StartSender(World world)
+    /// <summary>
+    /// A sender with some tens of events queued: online, for the next batch (the world is not stepped, so nothing is
+    /// posted, and the queue grows with every send), or offline, in the stored queue.
+    /// </summary>
+    private static EventSender StartSender(World world, bool online)
     {
-        world.Network.Override = true;
+        world.Network.Override = online;
         var manager = world.CreateObject("game manager").AddComponent<GameHost>();
         var sender = new EventSender(manager, DeviceModule.ProvideDeviceManager(world));
         sender.Initialize(new InstallationIdProvider(world), false, true, "benchDevKeybenchDevKey", "http://127.0.0.1:9/ev", "key", "0");

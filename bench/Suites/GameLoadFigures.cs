@@ -50,6 +50,7 @@ internal static class GameLoadFigures
             // Past the first seconds of a level: the event batch of its start has gone and the crowds are out.
             host.StepFrames(300);
             report.Figure("game.alloc_per_frame_pregame", BenchReport.AllocatedPerCall(300, () => host.Step()), "B");
+            report.Figure("game.alloc_per_coin_transfer", AllocatedPerCoin(host, manager), "B");
 
             var player = ((CharacterController)ReferencesManager.player!).GetComponent<PlayerInputs>()!;
             player.Steering = () => new Vector2(0.3f, 1f);
@@ -62,6 +63,25 @@ internal static class GameLoadFigures
             GameStatics.Reset();
             if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
         }
+    }
+
+    /// <summary>
+    /// The end screen's transfer of a level score into the coins, frame side: everything the frames it runs in allocate
+    /// on the main thread, over the coins it moved (each coin a save of the wallet, a tick and the wallet label's new
+    /// number). The level waits for its first touch meanwhile, which allocates nothing of its own.
+    /// </summary>
+    private static double AllocatedPerCoin(EngineHost host, MyGameManager manager)
+    {
+        const int Coins = 400;
+        var score = ReferencesManager.scoreManager!;
+        var coinsBefore = score._TotalCoins;
+        score.CurrentLevelScore = Coins;
+        var transfer = manager.StartRoutine(score.TransferScoreToCoins());
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        while (transfer.IsRunning) host.Step();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        if (score._TotalCoins - coinsBefore != Coins) throw new InvalidOperationException($"The transfer moved {score._TotalCoins - coinsBefore} coins, not {Coins}.");
+        return allocated / (double)Coins;
     }
 
     private static void StepUntilPreGame(EngineHost host, MyGameManager manager)

@@ -1,3 +1,4 @@
+using BonkleBrawl.Files;
 using QBK.PrototypeTemplate;
 
 namespace BonkleBrawl.Desktop.Running;
@@ -15,10 +16,16 @@ internal static class FontFile
     {
         var name = Path.GetFileName(path);
         Span<byte> head = stackalloc byte[4];
-        using (var file = File.OpenRead(path))
+        // Only a regular file is opened: a FIFO put in its place would hold the check up for ever.
+        try
         {
+            using var file = RegularFile.OpenRead(path) ?? throw new AssetException($"fonts/{name}: file not found");
             if (file.ReadAtLeast(head, head.Length, throwOnEndOfStream: false) < head.Length)
                 throw new AssetException($"fonts/{name}: is too short to be a font");
+        }
+        catch (NotRegularFileException e)
+        {
+            throw new AssetException($"fonts/{name}: is {e.Kind.Describe()}, not a regular file");
         }
         foreach (var signature in Signatures)
             if (head.SequenceEqual(signature)) return;

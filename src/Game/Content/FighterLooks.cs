@@ -24,6 +24,9 @@ public static class FighterLooks
     public const float SegmentHeight = 0.42f;
     public const float BaseHeight = 0.15f;
 
+    /// <summary>The name tag's outline as a share of its line height.</summary>
+    public const float NameTagOutline = 0.18f;
+
     /// <summary>
     /// Dresses <paramref name="fighter"/>. <paramref name="bodyParts"/> are the fighter's own segment objects (those
     /// carrying its contact volumes), bottom first: each size level switches on as many as its stack has segments,
@@ -243,7 +246,13 @@ public static class FighterLooks
         });
         charge.SetActive(false);
         var tag = Shapes.Empty(world, "Name tag", head.Transform, new Vector3(0f, 0.75f, 0f));
-        tag.AddComponent<WorldText>(t => t.Height = 0.32f);
+        // A strong dark ring: at the few pixels a tag across the arena gets, a thinner one melts into the letters'
+        // edges and the white text fades into light ground (sand, ice, meadow).
+        tag.AddComponent<WorldText>(t =>
+        {
+            t.Height = 0.32f;
+            t.OutlineFraction = NameTagOutline;
+        });
         tag.AddComponent<CharacterFakeName>();
         if (isPlayer) Shapes.Empty(world, "Hat", head.Transform, Vector3.Zero).AddComponent<CharacterPropsPlacer>();
     }

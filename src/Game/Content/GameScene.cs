@@ -67,12 +67,6 @@ public static class GameScene
         if (settings.Autoplay != AutoplayBot.None) FighterTemplate.AddAutoplay(player, fighters, settings.Autoplay);
         FighterKit.EquipPlayer(world, player, catalog.Crowd);
         var joystick = JoystickLayout.Build(scene);
-        if (settings.PlayerSettings is { } playerSettings)
-            scene.CreateObject("Player settings").AddComponent<SettingsBinder>(b =>
-            {
-                b.Settings = playerSettings;
-                b.Joystick = joystick;
-            });
 
         var (mainCamera, endCamera) = Cameras(scene, playerObject.Transform);
         var levelCameras = LevelCameras.Build(scene, playerObject.Transform, visuals.LevelCameras);
@@ -87,7 +81,14 @@ public static class GameScene
         var container = scene.CreateObject("Levels");
         // No area given: each rebuild samples the box around the level's walkable colliders.
         var navigation = scene.CreateObject("Navigation").AddComponent<NavSurface>();
-        var (score, hud, fireGauge) = HudLayout.Build(scene);
+        var (score, hud, fireGauge, moveHint) = HudLayout.Build(scene);
+        if (settings.PlayerSettings is { } playerSettings)
+            scene.CreateObject("Player settings").AddComponent<SettingsBinder>(b =>
+            {
+                b.Settings = playerSettings;
+                b.Joystick = joystick;
+                b.MoveHint = moveHint;
+            });
         if (hud.CriticalHitFlash is { } flash) flash.Settings = settings.PlayerSettings;
 
         var references = scene.CreateObject("References").AddComponent<ReferencesManager>(r =>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BonkleBrawl.Game.Flow;
 using BonkleBrawl.Game.Flow.Hud;
+using BonkleBrawl.Game.Shell;
 using BonkleBrawl.Platform.Mathematics;
 using BonkleBrawl.Platform.Rendering;
 using BonkleBrawl.Platform.Scene;
@@ -30,8 +31,8 @@ public static class HudLayout
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
 
-    /// <summary>Builds the HUD in <paramref name="scene"/> with its score manager and HUD manager on the canvas.</summary>
-    public static (ScoreManager Score, GameUIManager Hud, Image FireGauge) Build(Scene scene)
+    /// <summary>Builds the HUD in <paramref name="scene"/> with its score manager and HUD manager on the canvas, and the words naming the steering keys.</summary>
+    public static (ScoreManager Score, GameUIManager Hud, Image FireGauge, TextLabel MoveHint) Build(Scene scene)
     {
         var canvas = UiFactory.CreateCanvas(scene, "HUD", 0, Reference);
         // In a landscape window the portrait HUD keeps its proportions along the edges, clear of the player.
@@ -55,7 +56,7 @@ public static class HudLayout
 
         var preGame = Panel(root, "Pre-game");
         var preGameGroup = preGame.AddComponent<CanvasGroup>();
-        var hint = PreGameHint(preGame.Transform);
+        var (hint, moveHint) = PreGameHint(preGame.Transform);
 
         var game = Panel(root, "In game");
         var completion = Panel(game.Transform, "Completion");
@@ -113,7 +114,7 @@ public static class HudLayout
         foreach (var graphic in canvas.SceneObject.GetComponentsInChildren<Graphic>(includeInactive: true))
             graphic.RaycastTarget = ReferenceEquals(graphic, continueButton.TargetGraphic) || graphic.SceneObject == continueButton.SceneObject;
         foreach (var panel in new[] { preGame, game, end, win, lose }) panel.SetActive(false);
-        return (scoreManager, hud, fire);
+        return (scoreManager, hud, fire, moveHint);
     }
 
     private static SceneObject Panel(Transform root, string name)
@@ -124,11 +125,11 @@ public static class HudLayout
     }
 
     /// <summary>The framework's joystick hint, a hand tracing a figure eight with its fading trail, above the words.</summary>
-    private static TutoJoystickUI PreGameHint(Transform panel)
+    private static (TutoJoystickUI Hint, TextLabel Words) PreGameHint(Transform panel)
     {
         var holder = UiFactory.CreateRect(panel, "Joystick hint", Bottom, new Vector2(0f, 420f), new Vector2(600f, 400f));
-        var words = UiFactory.CreateRect(holder.Transform, "Words", Bottom, new Vector2(0f, -180f), new Vector2(900f, 110f));
-        UiFactory.CreateLabel(words.Transform, "Text", "Drag, arrows or WASD to move", 64f);
+        var words = UiFactory.CreateRect(holder.Transform, "Words", Bottom, new Vector2(0f, -180f), new Vector2(1000f, 110f));
+        var text = UiFactory.CreateLabel(words.Transform, "Text", MoveHint.Default, MoveHint.FontSize);
         var tip = UiFactory.CreateRect(holder.Transform, "Tip", Bottom, new Vector2(0f, -260f), new Vector2(1000f, 80f));
         UiFactory.CreateLabel(tip.Transform, "Text", "Bump a rival from behind for a critical hit!", 50f);
         // The trails come before the hand, so they are drawn under it.
@@ -143,12 +144,13 @@ public static class HudLayout
             t._outlineTrail = outline;
             t._trail = main;
         });
-        return holder.SceneObject.AddComponent<TutoJoystickUI>(h =>
+        var hint = holder.SceneObject.AddComponent<TutoJoystickUI>(h =>
         {
             h._rect = hand.RectTransform;
             h._trail = trail;
             h._radius = 220f;
         });
+        return (hint, text);
     }
 
     private static UiTrail Trail(Transform parent, string name, Color color, float width) =>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using BonkleBrawl.Files;
 using BonkleBrawl.Game.Content.Formats;
 using QBK.PrototypeTemplate;
 
@@ -38,7 +39,12 @@ public sealed class LevelList
             var path = Path.GetFullPath(Path.Combine(folder, name));
             if (!path.StartsWith(folder + Path.DirectorySeparatorChar, StringComparison.Ordinal))
                 throw entry.Invalid($"must name a file in {GameContent.LevelFolder} or below it, not '{name}'");
-            if (!File.Exists(path)) throw entry.Invalid($"names a file that does not exist: '{name}'");
+            // Anything else that is not a regular file (a FIFO, a device) is refused by the level's own read, under its name.
+            switch (RegularFile.KindOf(path))
+            {
+                case FileEntryKind.Absent: throw entry.Invalid($"names a file that does not exist: '{name}'");
+                case FileEntryKind.Directory: throw entry.Invalid($"names a folder, not a level file: '{name}'");
+            }
             files.Add(GameContent.LevelFolder + "/" + name);
             paths.Add(path);
         }

@@ -1,6 +1,6 @@
-using System.Collections;
 using BonkleBrawl.Game.Flow;
 using BonkleBrawl.Platform.Routines;
+using BonkleBrawl.Platform.Scene;
 using BonkleBrawl.Platform.Sdk;
 
 namespace BonkleBrawl.Game.Fighters;
@@ -11,6 +11,10 @@ public sealed partial class CharacterController
     public const float RemovalHeight = -4f;
 
     private static readonly WaitPhysicsStep NextPhysicsStep = WaitPhysicsStep.Instance;
+
+    [NotCopied] private readonly FallOutRoutine _fallOut;
+
+    public CharacterController() => _fallOut = new FallOutRoutine(this);
 
     /// <summary>
     /// Shows the current size level: appearance, scale, the player's camera for that size, and the tip (the
@@ -50,24 +54,25 @@ public sealed partial class CharacterController
     {
         IsFallingOut = true;
         World.Audio.PlayAt(Content.GameCues.FighterOut, Transform.Position);
-        StartRoutine(OnDeathRoutine());
+        _fallOut.Run(this);
         Enabled = false;
         if (isPlayer) ReferencesManager.myGameManager?.Lose();
     }
 
-    /// <summary>
-    /// Pulls the fallen fighter down through the void, then hides the player (until the next level's reset) or
-    /// removes the rival, growing its last opponent to at least one level above the fallen one.
-    /// </summary>
-    public IEnumerator OnDeathRoutine()
+    private void BeginFall()
     {
         if (BodyCollider is not null) BodyCollider.Enabled = false;
         if (!isPlayer) CharacterVisualBehaviour?.DetachTrails();
-        while (Transform.Position.Y > RemovalHeight)
-        {
-            yield return NextPhysicsStep;
-            RigidBody.AddForce(-System.Numerics.Vector3.UnitY * FallSpeed, Platform.Physics.ForceMode.Force);
-        }
+    }
+
+    private void PullDown() => RigidBody.AddForce(-System.Numerics.Vector3.UnitY * FallSpeed, Platform.Physics.ForceMode.Force);
+
+    /// <summary>
+    /// At the bottom of the fall: hides the player (until the next level's reset) or removes the rival, growing its
+    /// last opponent to at least one level above the fallen one.
+    /// </summary>
+    private void EndFall()
+    {
         if (isPlayer)
         {
             RigidBody.IsKinematic = true;
@@ -83,5 +88,34 @@ public sealed partial class CharacterController
             SceneObject.SetActive(false);
         }
         OnDeathFx?.Play();
+    }
+
+    /// <summary>
+    /// The fall of a fighter pushed out: pulled down through the void one physics step after another until it is
+    /// below <see cref="RemovalHeight"/>, then hidden or removed. One per fighter, run again at each fall.
+    /// </summary>
+    private sealed class FallOutRoutine(CharacterController fighter) : ReusableRoutine
+    {
+        private bool _falling;
+
+        protected override bool Step(out object? wait)
+        {
+            if (_falling) fighter.PullDown();
+            else
+            {
+                fighter.BeginFall();
+                _falling = true;
+            }
+            if (fighter.Transform.Position.Y > RemovalHeight)
+            {
+                wait = NextPhysicsStep;
+                return true;
+            }
+            fighter.EndFall();
+            wait = null;
+            return false;
+        }
+
+        protected override void Rewind() => _falling = false;
     }
 }

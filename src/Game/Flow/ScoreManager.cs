@@ -37,6 +37,9 @@ public sealed class ScoreManager : Behaviour
     // while the scene builds, so a kill in play formats nothing.
     private const int ScoreTextsMade = 1024;
     [NotCopied] private readonly NumberTexts _scoreTexts = new(4 * ScoreTextsMade);
+
+    /// <summary>Room for the longest coin text, "-2147483648 coins".</summary>
+    private const int CoinsTextLength = 32;
     public int EnemyKillScore = 1;
     public int EndLevelScore = 20;
 
@@ -79,8 +82,12 @@ public sealed class ScoreManager : Behaviour
 
     private void ShowCoins(int coins)
     {
-        // One new string per change: every coin of the end screen's transfer shows a number never shown before.
-        CoinsDisplay!.Text = string.Create(CultureInfo.InvariantCulture, $"{coins} coins");
+        // Every coin of the end screen's transfer shows a number never shown before: it is written into the label's
+        // own buffer rather than into a new string.
+        Span<char> text = stackalloc char[CoinsTextLength];
+        if (!text.TryWrite(CultureInfo.InvariantCulture, $"{coins} coins", out var length))
+            throw new InvalidOperationException($"The coin total {coins} does not fit its label's {CoinsTextLength} characters.");
+        CoinsDisplay!.SetText(text[..length]);
         CoinsDisplay.Transform.LocalScale = new Vector3(BumpAmount);
     }
 

@@ -1,16 +1,20 @@
 using BonkleBrawl.Platform.Scene;
+using BonkleBrawl.Platform.UI;
 using Core.Controller;
 
 namespace BonkleBrawl.Game.Shell;
 
 /// <summary>
 /// Puts the player's settings to work in the game scene, at once and again whenever one changes: the steering
-/// keys on the joystick and whether analytics traffic may leave the machine.
+/// keys on the joystick and in the pre-game hint, and whether analytics traffic may leave the machine.
 /// </summary>
 public sealed class SettingsBinder : Behaviour
 {
     [NotCopied] public PlayerSettings? Settings;
     [NotCopied] public VirtualJoystick? Joystick;
+
+    /// <summary>The pre-game words naming the steering keys.</summary>
+    [NotCopied] public TextLabel? MoveHint;
 
     protected override void Awake()
     {
@@ -30,11 +34,19 @@ public sealed class SettingsBinder : Behaviour
         var settings = Settings!;
         switch (setting)
         {
-            case nameof(PlayerSettings.SteeringKeys) when Joystick is not null:
-                Joystick.SteeringKeys.Left = settings.SteeringKeys(SteerDirection.Left);
-                Joystick.SteeringKeys.Right = settings.SteeringKeys(SteerDirection.Right);
-                Joystick.SteeringKeys.Up = settings.SteeringKeys(SteerDirection.Up);
-                Joystick.SteeringKeys.Down = settings.SteeringKeys(SteerDirection.Down);
+            case nameof(PlayerSettings.SteeringKeys):
+                if (Joystick is not null)
+                {
+                    Joystick.SteeringKeys.Left = settings.SteeringKeys(SteerDirection.Left);
+                    Joystick.SteeringKeys.Right = settings.SteeringKeys(SteerDirection.Right);
+                    Joystick.SteeringKeys.Up = settings.SteeringKeys(SteerDirection.Up);
+                    Joystick.SteeringKeys.Down = settings.SteeringKeys(SteerDirection.Down);
+                }
+                if (MoveHint is not null)
+                {
+                    MoveHint.Text = Shell.MoveHint.Text(settings);
+                    MoveHint.FontSize = Shell.MoveHint.FontSizeFor(MoveHint.Text);
+                }
                 break;
             case nameof(PlayerSettings.AnalyticsEnabled):
                 World.Application.AnalyticsEnabled = settings.AnalyticsEnabled;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using BonkleBrawl.Platform;
 using BonkleBrawl.Platform.Storage;
 using QBK.Kit.BaseKit.Utils;
@@ -12,6 +13,7 @@ namespace QBK.Kit.EventKit;
 /// (on its own thread in the desktop program, drained at quit and before the file is read), so making an event
 /// never waits for the disk's flushes.
 /// </summary>
+[SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable", Justification = "Its only disposable is a stream over an in-memory buffer, which holds nothing to release.")]
 public sealed class EventStorage
 {
     public const string FileName = "event-storage-path-4.dat";
@@ -22,9 +24,11 @@ public sealed class EventStorage
     private readonly World _world;
     private readonly OrderedFileWriter _writer;
 
-    // The queue is encoded straight into a pooled buffer for the writer: a queue saved at every event makes no new
-    // buffers once these have grown to its size.
+    // The queue is encoded straight into a pooled buffer for the writer, by an encoder and through a stream kept
+    // for it: a queue saved at every event makes nothing new once these have grown to its size.
     private readonly FileContentPool _buffers = new();
+    private readonly FileContentStream _stream = new();
+    private readonly EventQueueWriter _encoder = new();
 
     /// <param name="world">Its data folder holds the file; its log hears of a folder that refuses writes.</param>
     /// <param name="writer">Replaces the file; the process's shared writer unless a test gives its own.</param>
@@ -53,7 +57,9 @@ public sealed class EventStorage
         ArgumentNullException.ThrowIfNull(events);
         var content = _buffers.Rent();
         content.Clear();
-        using (var stream = new FileContentStream(content)) EventQueueFormat.Write(stream, events);
+        _stream.Content = content;
+        _encoder.Write(_stream, events);
+        _stream.Content = null;
         _writer.Write(FilePath, content, _world.Log);
     }
 }

@@ -1,3 +1,4 @@
+using BonkleBrawl.Files;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
@@ -12,7 +13,10 @@ internal sealed class FileTextures : IDisposable
     public Texture2D Get(object asset, string path, string kind, string name)
     {
         if (_loaded.TryGetValue(asset, out var texture)) return texture;
-        if (!File.Exists(path)) throw new FileNotFoundException($"{kind} '{name}': no image at '{path}'.", path);
+        // The drawing library opens the path itself, and a FIFO or a device there would keep it waiting for ever.
+        var entry = RegularFile.KindOf(path);
+        if (entry == FileEntryKind.Absent) throw new FileNotFoundException($"{kind} '{name}': no image at '{path}'.", path);
+        if (entry != FileEntryKind.RegularFile) throw new NotRegularFileException(path, entry);
         texture = Rl.LoadTexture(path);
         Rl.SetTextureFilter(texture, TextureFilter.Bilinear);
         _loaded.Add(asset, texture);

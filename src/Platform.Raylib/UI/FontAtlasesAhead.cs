@@ -1,3 +1,4 @@
+using BonkleBrawl.Files;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
@@ -14,6 +15,9 @@ public sealed unsafe class FontAtlasesAhead : IDisposable
 {
     // The padding the drawing library's own font loading puts around each glyph.
     internal const int GlyphPadding = 4;
+
+    /// <summary>Far above any interface font; a file past it (or a device that never ends) is left to the font cache to refuse.</summary>
+    private const long MaxFontBytes = 64 * 1024 * 1024;
 
     private readonly Task<Rasterised?>[] _sizes;
     private readonly bool[] _taken;
@@ -41,7 +45,8 @@ public sealed unsafe class FontAtlasesAhead : IDisposable
         {
             try
             {
-                var file = File.ReadAllBytes(path);
+                // Null (nothing there) falls through to the font cache too.
+                if (RegularFile.ReadAllBytes(path, MaxFontBytes) is not { } file) return;
                 for (var i = 0; i < sizes.Length; i++) sizes[i].SetResult(Rasterise(file, FontAtlasSizes.All[i]));
             }
             finally

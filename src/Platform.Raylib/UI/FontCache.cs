@@ -1,3 +1,4 @@
+using BonkleBrawl.Files;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
@@ -25,7 +26,10 @@ internal sealed class FontCache : IDisposable
     /// <param name="ahead">Atlases of this font rasterised ahead on other threads, taken from there when first needed.</param>
     public FontCache(string path, FontAtlasesAhead? ahead = null)
     {
-        if (!File.Exists(path)) throw new FileNotFoundException($"Interface font not found at '{path}'.", path);
+        // The drawing library opens the path itself, and a FIFO or a device there would keep it waiting for ever.
+        var kind = RegularFile.KindOf(path);
+        if (kind == FileEntryKind.Absent) throw new FileNotFoundException($"Interface font not found at '{path}'.", path);
+        if (kind != FileEntryKind.RegularFile) throw new NotRegularFileException(path, kind);
         _path = path;
         if (ahead is not null && ahead.FontPath != path)
             throw new ArgumentException($"The atlases made ahead are of '{ahead.FontPath}', not of the interface font '{path}'.", nameof(ahead));

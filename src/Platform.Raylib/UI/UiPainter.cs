@@ -247,7 +247,7 @@ internal sealed unsafe class UiPainter(FontCache fonts, FileTextures pictures, R
     private void DrawText(in UiDrawCommand command)
     {
         var font = fonts.Get(command.FontSize, out var size);
-        var text = command.Text.AsSpan();
+        var text = command.Text.Span;
         var lineHeight = size * LineSpacing;
         var lines = 1;
         foreach (var c in text)

@@ -17,8 +17,9 @@ public sealed class EngineLog
 {
     public const int Capacity = 4096;
 
-    // Background work (the file writer) may report from its own thread.
-    private readonly Queue<LogEntry> _entries = new();
+    // Background work (the file writer) may report from its own thread. The queue has its full room from the start
+    // (64 KB): a line logged again and again (a store's save, a coin at a time) then never makes it grow mid-game.
+    private readonly Queue<LogEntry> _entries = new(Capacity);
     private readonly object _gate = new();
 
     public event Action<LogEntry>? Written;

@@ -70,6 +70,23 @@ public static class Rotations
 
     public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Vector3.UnitY);
 
+    /// <summary>
+    /// The turn about up alone that points forward along the level part of <paramref name="direction"/>: what
+    /// <see cref="LookRotation(Vector3)"/> gives for a level direction, for a fraction of its work (no matrix, two
+    /// roots). Identity when the direction has no level part.
+    /// </summary>
+    public static Quaternion YawTowards(Vector3 direction)
+    {
+        var level = new Vector2(direction.X, direction.Z);
+        var lengthSquared = level.LengthSquared();
+        if (lengthSquared < 1e-12f) return Quaternion.Identity;
+        level /= MathF.Sqrt(lengthSquared);
+        // The from-to rotation from +z, (0, x, 0, 1 + z) normalised; facing backwards that loses its digits, so there
+        // the same rotation is taken scaled by (1 - z) / x, which is (0, 1 - z, 0, x).
+        var turn = level.Y >= 0f ? new Quaternion(0f, level.X, 0f, 1f + level.Y) : new Quaternion(0f, 1f - level.Y, 0f, level.X);
+        return Quaternion.Normalize(turn);
+    }
+
     /// <summary>Angle between two rotations in degrees.</summary>
     public static float Angle(Quaternion a, Quaternion b)
     {

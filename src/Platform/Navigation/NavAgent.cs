@@ -146,7 +146,8 @@ public sealed class NavAgent : Behaviour
 
     internal void Steer(NavGrid grid, NavCrowd crowd, int index, float step)
     {
-        var position = CurrentPosition;
+        // Read at the crowd's rebuild this step; steering one agent moves no other, so it is where the agent is now.
+        var position = crowd.PositionOf(index);
         // The last leg always heads for the live destination; the rest of the path is replanned as it moves.
         if (_hasDestination && HasPath) _corners[^1] = _destination;
         var reach = MathF.Max(grid.CellSize, 0.1f);
@@ -165,7 +166,7 @@ public sealed class NavAgent : Behaviour
                 desired = Vector3.Normalize(toCorner) * speed;
             }
         }
-        desired += crowd.Separation(this, index, position) * (Speed * SeparationWeight);
+        desired += crowd.Separation(index) * (Speed * SeparationWeight);
         DesiredVelocity = desired;
 
         Vector3 velocity;

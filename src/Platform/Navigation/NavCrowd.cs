@@ -7,7 +7,8 @@ namespace BonkleBrawl.Platform.Navigation;
 /// the agents in the cells around it for the separation push instead of at the whole crowd. A cell is as wide as
 /// the widest pair of agents can reach, so every agent close enough to push lies in the 3 × 3 cells around. Cells
 /// hash into a fixed table of chains threaded through one array; nothing is allocated once the arrays have grown
-/// to the crowd.
+/// to the crowd. Each agent's position and radius are copied in at the rebuild, so the neighbour loop reads packed
+/// arrays instead of visiting every neighbour's object.
 /// </summary>
 internal sealed class NavCrowd
 {
@@ -17,22 +18,26 @@ internal sealed class NavCrowd
     private readonly int[] _heads = new int[BucketMask + 1];
     private int[] _next = new int[64];
     private Vector3[] _positions = new Vector3[64];
+    private float[] _radii = new float[64];
     private readonly int[] _visited = new int[9];
     private float _cellSize = 1f;
 
-    public IReadOnlyList<NavAgent> Agents { get; private set; } = [];
-
     public void Rebuild(IReadOnlyList<NavAgent> agents)
     {
-        Agents = agents;
         if (_next.Length < agents.Count)
         {
             var size = Math.Max(agents.Count, _next.Length * 2);
             _next = new int[size];
             _positions = new Vector3[size];
+            _radii = new float[size];
         }
         var widest = 0f;
-        for (var i = 0; i < agents.Count; i++) widest = MathF.Max(widest, agents[i].Radius);
+        for (var i = 0; i < agents.Count; i++)
+        {
+            var radius = agents[i].Radius;
+            _radii[i] = radius;
+            widest = MathF.Max(widest, radius);
+        }
         _cellSize = MathF.Max(2f * widest, MinCellSize);
         Array.Fill(_heads, -1);
         for (var i = 0; i < agents.Count; i++)
@@ -45,9 +50,14 @@ internal sealed class NavCrowd
         }
     }
 
-    /// <summary>The push of <paramref name="agent"/> (at crowd index <paramref name="self"/>) away from the agents overlapping it.</summary>
-    public Vector3 Separation(NavAgent agent, int self, Vector3 position)
+    /// <summary>Where agent <paramref name="index"/> stood at the last rebuild.</summary>
+    public Vector3 PositionOf(int index) => _positions[index];
+
+    /// <summary>The push of the agent at crowd index <paramref name="self"/> away from the agents overlapping it.</summary>
+    public Vector3 Separation(int self)
     {
+        var position = _positions[self];
+        var radius = _radii[self];
         var push = Vector3.Zero;
         var cx = Cell(position.X);
         var cz = Cell(position.Z);
@@ -58,14 +68,13 @@ internal sealed class NavCrowd
             {
                 var bucket = Bucket(cx + dx, cz + dz);
                 // Two neighbouring cells may share a chain; walking it twice would count its agents twice.
-                if (Array.IndexOf(_visited, bucket, 0, visited) >= 0) continue;
+                if (Visited(bucket, visited)) continue;
                 _visited[visited++] = bucket;
                 for (var i = _heads[bucket]; i >= 0; i = _next[i])
                 {
                     if (i == self) continue;
-                    var other = Agents[i];
                     var offset = new Vector3(position.X - _positions[i].X, 0f, position.Z - _positions[i].Z);
-                    var reach = agent.Radius + other.Radius;
+                    var reach = radius + _radii[i];
                     var distanceSquared = offset.LengthSquared();
                     if (distanceSquared >= reach * reach) continue;
                     var distance = MathF.Sqrt(distanceSquared);
@@ -76,6 +85,14 @@ internal sealed class NavCrowd
             }
         }
         return push;
+    }
+
+    /// <summary>Whether one of the first <paramref name="count"/> chains walked was <paramref name="bucket"/>; at most nine, so a plain loop.</summary>
+    private bool Visited(int bucket, int count)
+    {
+        for (var i = 0; i < count; i++)
+            if (_visited[i] == bucket) return true;
+        return false;
     }
 
     private int Cell(float coordinate) => (int)MathF.Floor(coordinate / _cellSize);

@@ -25,6 +25,13 @@ public sealed class Routine
     public Behaviour Host { get; }
     public bool IsRunning { get; private set; } = true;
 
+    /// <summary>Counts the runs of a handle used again (<see cref="Restart"/>), so a scheduler entry left from an earlier run is known as stale.</summary>
+    internal int Run { get; private set; }
+
+    // The host's running routines are linked through their handles, so starting one adds no list to the host.
+    internal Routine? Previous { get; set; }
+    internal Routine? Next { get; set; }
+
     internal RoutineWait Wait { get; set; }
     internal int WaitFrame { get; set; }
     internal double ResumeAt { get; set; }
@@ -39,6 +46,18 @@ public sealed class Routine
     internal void Push(IEnumerator nested) => (_nested ??= new List<IEnumerator>(2)).Add(nested);
 
     internal void Pop() => _nested!.RemoveAt(_nested.Count - 1);
+
+    /// <summary>Makes a stopped handle a fresh one running <paramref name="body"/>, as if it had just been made for it.</summary>
+    internal void Restart(IEnumerator body)
+    {
+        if (IsRunning) throw new InvalidOperationException("A running routine cannot be restarted.");
+        Run++;
+        IsRunning = true;
+        _body = body;
+        Wait = RoutineWait.NextFrame;
+        WaitFrame = 0;
+        ResumeAt = 0;
+    }
 
     public void Stop()
     {

@@ -5,15 +5,17 @@ namespace BonkleBrawl.Platform.Routines;
 
 /// <summary>
 /// Resumes routines: those waiting for a physics step right after each step, all others once per frame
-/// after the updates. A wait that begins in a frame never ends in that same frame.
+/// after the updates. A wait that begins in a frame never ends in that same frame. Each entry remembers the run of
+/// its handle it was made for, so a handle stopped and started again (<see cref="Routine.Restart"/>) is resumed
+/// only through its new entry, exactly as a new handle would be.
 /// </summary>
 internal sealed class RoutineScheduler
 {
     private readonly World _world;
     private readonly WorldTime _time;
-    private List<Routine> _frameRoutines = new();
-    private List<Routine> _physicsRoutines = new();
-    private List<Routine> _spare = new();
+    private List<Entry> _frameRoutines = new();
+    private List<Entry> _physicsRoutines = new();
+    private List<Entry> _spare = new();
 
     public RoutineScheduler(World world)
     {
@@ -26,26 +28,27 @@ internal sealed class RoutineScheduler
     public void Start(Routine routine)
     {
         Advance(routine);
-        if (routine.IsRunning) ListFor(routine).Add(routine);
+        if (routine.IsRunning) ListFor(routine).Add(new Entry(routine, routine.Run));
     }
 
     public void ResumeAfterPhysicsStep() => Resume(ref _physicsRoutines, physicsPhase: true);
 
     public void ResumeFrame() => Resume(ref _frameRoutines, physicsPhase: false);
 
-    private List<Routine> ListFor(Routine routine) =>
+    private List<Entry> ListFor(Routine routine) =>
         routine.Wait == RoutineWait.PhysicsStep ? _physicsRoutines : _frameRoutines;
 
-    private void Resume(ref List<Routine> list, bool physicsPhase)
+    private void Resume(ref List<Entry> list, bool physicsPhase)
     {
         // Routines started while this runs go to the live list; the snapshot is walked and rebuilt.
         var current = list;
         list = _spare;
         for (var i = 0; i < current.Count; i++)
         {
-            var routine = current[i];
+            var (routine, run) = current[i];
+            if (run != routine.Run) continue;
             if (routine.IsRunning && IsDue(routine, physicsPhase)) Advance(routine);
-            if (routine.IsRunning) ListFor(routine).Add(routine);
+            if (routine.IsRunning && run == routine.Run) ListFor(routine).Add(current[i]);
         }
         current.Clear();
         _spare = current;
@@ -155,4 +158,6 @@ internal sealed class RoutineScheduler
                 return true;
         }
     }
+
+    private readonly record struct Entry(Routine Routine, int Run);
 }

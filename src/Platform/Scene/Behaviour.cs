@@ -19,7 +19,7 @@ namespace BonkleBrawl.Platform.Scene;
 public abstract class Behaviour : Component
 {
     internal readonly int[] LoopSlots = [BehaviourLoop.NotListed, BehaviourLoop.NotListed, BehaviourLoop.NotListed];
-    private List<Routine>? _routines;
+    private Routine? _lastRoutine;
 
     internal bool Started { get; set; }
     internal bool StartQueued { get; set; }
@@ -37,14 +37,28 @@ public abstract class Behaviour : Component
     protected internal virtual void OnApplicationQuit() { }
 
     /// <summary>Runs <paramref name="routine"/> at once up to its first yield, then resumes it as its yields say.</summary>
-    public Routine StartRoutine(IEnumerator routine)
+    public Routine StartRoutine(IEnumerator routine) => StartRoutine(routine, reuse: null);
+
+    /// <summary>
+    /// As <see cref="StartRoutine(IEnumerator)"/>, on <paramref name="reuse"/> made fresh when it is a stopped handle of
+    /// this behaviour, so a routine run again and again needs one handle only.
+    /// </summary>
+    internal Routine StartRoutine(IEnumerator routine, Routine? reuse)
     {
         ArgumentNullException.ThrowIfNull(routine);
         if (IsDestroyed || !SceneObject.ActiveInHierarchy)
             throw new InvalidOperationException(
                 $"Cannot start a routine on '{SceneObject.Name}' ({GetType().Name}): the object is inactive or destroyed.");
-        var handle = new Routine(this, routine);
-        (_routines ??= new List<Routine>()).Add(handle);
+        Routine handle;
+        if (reuse is not null && ReferenceEquals(reuse.Host, this) && !reuse.IsRunning)
+        {
+            handle = reuse;
+            handle.Restart(routine);
+        }
+        else handle = new Routine(this, routine);
+        handle.Previous = _lastRoutine;
+        if (_lastRoutine is not null) _lastRoutine.Next = handle;
+        _lastRoutine = handle;
         World.Routines.Start(handle);
         return handle;
     }
@@ -57,9 +71,16 @@ public abstract class Behaviour : Component
 
     public void StopAllRoutines()
     {
-        if (_routines is null) return;
-        for (var i = _routines.Count - 1; i >= 0; i--) _routines[i].Stop();
+        // Newest first; each stop unlinks its handle.
+        while (_lastRoutine is not null) _lastRoutine.Stop();
     }
 
-    internal void ForgetRoutine(Routine routine) => _routines?.Remove(routine);
+    internal void ForgetRoutine(Routine routine)
+    {
+        if (routine.Next is not null) routine.Next.Previous = routine.Previous;
+        else if (ReferenceEquals(_lastRoutine, routine)) _lastRoutine = routine.Previous;
+        if (routine.Previous is not null) routine.Previous.Next = routine.Next;
+        routine.Previous = null;
+        routine.Next = null;
+    }
 }

@@ -15,7 +15,9 @@ public sealed class Transform
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
+    private Matrix4x4 _worldToLocal = Matrix4x4.Identity;
     private bool _dirty = true;
+    private bool _inverseStale = true;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -88,12 +90,21 @@ public sealed class Transform
         get { Refresh(); return _localToWorld; }
     }
 
+    /// <summary>
+    /// The inverse of <see cref="LocalToWorldMatrix"/>, kept until the placement changes: a parent's is asked for
+    /// by every child placed in world space (a crowd's spawner is asked once per enemy and frame).
+    /// </summary>
     public Matrix4x4 WorldToLocalMatrix
     {
         get
         {
-            Matrix4x4.Invert(LocalToWorldMatrix, out var inverse);
-            return inverse;
+            Refresh();
+            if (_inverseStale)
+            {
+                Matrix4x4.Invert(_localToWorld, out _worldToLocal);
+                _inverseStale = false;
+            }
+            return _worldToLocal;
         }
     }
 
@@ -243,5 +254,6 @@ public sealed class Transform
             _worldRotation = Quaternion.Normalize(Parent.Rotation * _localRotation);
         }
         _dirty = false;
+        _inverseStale = true;
     }
 }

@@ -21,12 +21,43 @@ public sealed class TextLabel : Graphic
 
     private string _text = "";
 
+    // Characters given by SetText, kept in the label's own buffer: a counter that shows a new number at every change
+    // (a wallet filling up) writes into it instead of making a string each time. The buffer only grows.
+    private char[] _characters = [];
+    private int _characterCount;
+    private bool _showsCharacters;
+
     public TextLabel() => RaycastTarget = false;
 
+    /// <summary>The text shown. After <see cref="SetText"/>, the first read makes its string (and keeps it until the next change).</summary>
     public string Text
     {
-        get => _text;
-        set => _text = value ?? "";
+        get
+        {
+            if (_showsCharacters)
+            {
+                _text = new string(_characters, 0, _characterCount);
+                _showsCharacters = false;
+            }
+            return _text;
+        }
+        set
+        {
+            _text = value ?? "";
+            _showsCharacters = false;
+        }
+    }
+
+    /// <summary>The characters shown, as drawing reads them: no string is made for them.</summary>
+    public ReadOnlyMemory<char> Characters => _showsCharacters ? _characters.AsMemory(0, _characterCount) : _text.AsMemory();
+
+    /// <summary>Shows a copy of <paramref name="text"/>, kept in the label's own buffer: no new string per change.</summary>
+    public void SetText(ReadOnlySpan<char> text)
+    {
+        if (text.Length > _characters.Length) _characters = new char[Math.Max(text.Length, 2 * _characters.Length)];
+        text.CopyTo(_characters);
+        _characterCount = text.Length;
+        _showsCharacters = true;
     }
 
     /// <summary>Height of a line in canvas units.</summary>

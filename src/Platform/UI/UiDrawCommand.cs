@@ -40,7 +40,8 @@ public struct UiDrawCommand
     public bool FillFromEnd;
     public Picture? Picture;
 
-    public string Text;
+    /// <summary>The text, read straight from its label: valid for the frame the list was made in.</summary>
+    public ReadOnlyMemory<char> Text;
 
     /// <summary>Line height in pixels.</summary>
     public float FontSize;

@@ -168,7 +168,7 @@ public sealed class UiSystem
                 case UiTrail trail when trail.PointCount >= 2 && color.A > 0f:
                     AddTrail(trail, color);
                     break;
-                case TextLabel label when label.Text.Length > 0:
+                case TextLabel label when !label.Characters.IsEmpty:
                     // A label's outline fades with its text; an image's outline keeps its own colour.
                     var textOutline = label.OutlineColor.WithAlpha(label.OutlineColor.A * outlineAlpha * label.Color.A);
                     if (color.A > 0f || (label.OutlineFraction > 0f && textOutline.A > 0f))
@@ -208,7 +208,7 @@ public sealed class UiSystem
             var scale = Place(label.RectTransform, ref command);
             command.Kind = UiDrawKind.Text;
             command.Color = color;
-            command.Text = label.Text;
+            command.Text = label.Characters;
             command.FontSize = label.FontSize * scale;
             command.Alignment = label.Alignment;
             command.OutlineColor = outline;

@@ -27,9 +27,12 @@ public sealed class ProtoTimeManagerImpl : IProtoTimeManager
     {
         Precondition.CheckNotNull(host);
         _host = host;
-        _eventKitDataManager = new DataManagerImpl(ProtoTimeDataFileName, host.World);
-        TotalAppTime = _eventKitDataManager.GetFloat(TotalAppTimeKey, 0f);
-        TotalPlayedTime = _eventKitDataManager.GetFloat(TotalPlayedTimeKey, 0f);
+        var store = new DataManagerImpl(ProtoTimeDataFileName, host.World);
+        _eventKitDataManager = store;
+        // A negative total can only come from a damaged or hand-edited file: it counts from zero, and the file as
+        // it was is kept beside the first save over it.
+        TotalAppTime = store.GetNonNegativeFloat(TotalAppTimeKey, 0f);
+        TotalPlayedTime = store.GetNonNegativeFloat(TotalPlayedTimeKey, 0f);
         host.StartRoutine(CountRealTime());
         host.World.Application.Quitting += Save;
         host.Destroyed += ForgetQuit;

@@ -139,6 +139,12 @@ public sealed class DataManagerImpl : IDataManager
 
     public void SetFloat(string key, float value) => SetAndSave(key, value);
 
+    /// <summary>
+    /// Like <see cref="GetFloat(string, float)"/>, for a quantity that can never be below zero (a total of seconds):
+    /// a negative value, which only damage or a hand edit can put there, is as unreadable as text would be.
+    /// </summary>
+    public float GetNonNegativeFloat(string key, float defaultValue) => ConvertedOr(key, defaultValue, "a number of 0 or more", NonNegativeSingle);
+
     public string GetString(string key) => Convert.ToString(GetData(key), CultureInfo.InvariantCulture)!;
 
     public string GetString(string key, string defaultValue) => HasData(key) ? GetString(key) : defaultValue;
@@ -155,6 +161,14 @@ public sealed class DataManagerImpl : IDataManager
         return float.IsFinite(number)
             ? number
             : throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"{value} is not a finite number"));
+    }
+
+    private static float NonNegativeSingle(object value)
+    {
+        var number = FiniteSingle(value);
+        return number >= 0f
+            ? number
+            : throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"{value} is below 0"));
     }
 
     /// <summary>

@@ -120,6 +120,7 @@ public abstract class CollectorEndpointTests : IDisposable
 
     [Theory]
     [InlineData("{\"levelId\":\"3\",\"win\":true,\"level_time\":\"long\"}")]
+    [InlineData("{\"levelId\":\"3\",\"win\":true,\"level_time\":-12.5}")]
     [InlineData("{\"levelId\":3.5,\"win\":\"yes\"}")]
     [InlineData("{\"levelId\":null}")]
     [InlineData("[3]")]

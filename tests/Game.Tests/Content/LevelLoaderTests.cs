@@ -91,10 +91,13 @@ public sealed class LevelLoaderTests : IDisposable
     [InlineData("{\"loopFrom\": 0, \"levels\": []}", "field 'levels' must name at least one level file")]
     [InlineData("{\"loopFrom\": 0, \"levels\": [\"level-09.json\"]}", "field 'levels[0]' names a file that does not exist: 'level-09.json'")]
     [InlineData("{\"loopFrom\": 0, \"levels\": [\"../../secret.json\"]}", "field 'levels[0]' must name a file in levels/game or below it")]
+    [InlineData("{\"loopFrom\": 0, \"levels\": [\"level-00.json\", \"bonus\"]}",
+        "levels/game/level-list.json: field 'levels[1]' names a folder, not a level file: 'bonus'")]
     public void A_broken_level_list_fails_naming_the_field(string list, string expected)
     {
         var root = Path.Combine(_world.DataPath, "content");
         TestLevels.Write(root, 3, 0);
+        Directory.CreateDirectory(Path.Combine(root, "levels", "game", "bonus"));
         File.WriteAllText(Path.Combine(root, "levels", "game", "level-list.json"), list);
         var error = Assert.Throws<AssetException>(() => LevelList.Load(root));
         Assert.Contains(expected, error.Message);

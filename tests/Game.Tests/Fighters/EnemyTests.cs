@@ -217,6 +217,22 @@ public sealed class EnemyTests
         Assert.True(enemy.Body.Velocity.Y <= 0f);
     }
 
+    [Theory]
+    [InlineData(6f, -6f)]
+    [InlineData(-6f, 1f)]
+    [InlineData(-5f, -5f)]
+    public void A_chasing_enemy_turns_its_back_to_where_it_travels_and_stays_upright(float playerX, float playerZ)
+    {
+        using var game = Playing(new Vector3(playerX, 0f, playerZ));
+        var enemy = Enemy(game, new Vector3(0f, 0f, 0f), detectionRange: 400f);
+        game.Step(20);
+        var travel = enemy.Agent!.Velocity;
+        Assert.True(travel.LengthSquared() > 0.25f, $"the enemy barely moves ({travel})");
+        var facing = enemy.Facing!;
+        Assert.True(Vector3.Dot(facing.Forward, -Vector3.Normalize(travel)) > 0.9999f, $"forward {facing.Forward}, travel {travel}");
+        Assert.True(Vector3.Dot(facing.Up, Vector3.UnitY) > 0.9999f, $"up {facing.Up}");
+    }
+
     [Fact]
     public void Enemies_pressing_on_the_player_wear_its_health_down()
     {

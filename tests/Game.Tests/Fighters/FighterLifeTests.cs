@@ -74,6 +74,40 @@ public sealed class FighterLifeTests : IDisposable
     }
 
     [Fact]
+    public void A_fighter_knocked_out_again_after_a_reset_falls_and_goes_exactly_as_the_first_time()
+    {
+        var fighter = _arena.Fighter(Vector3.Zero);
+        var first = KnockOut(fighter);
+        fighter.SceneObject.SetActive(true);
+        fighter.Reset();
+        var second = KnockOut(fighter);
+
+        Assert.Equal(first.Count, second.Count);
+        for (var i = 0; i < first.Count; i++) Assert.Equal(first[i], second[i], 3);
+
+        // The heights of each step of a fall from just off the edge, until the fighter is removed.
+        List<float> KnockOut(CharacterController knocked)
+        {
+            var body = knocked.Body!;
+            knocked.Transform.SetPositionAndRotation(new Vector3(30f, -0.6f, 0f), Quaternion.Identity);
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+            var heights = new List<float>();
+            _arena.Step();
+            Assert.True(knocked.IsFallingOut);
+            Assert.False(knocked.BodyCollider!.Enabled);
+            for (var i = 0; i < 300 && knocked.SceneObject.ActiveSelf; i++)
+            {
+                heights.Add(knocked.Transform.Position.Y);
+                _arena.Step();
+            }
+            Assert.False(knocked.SceneObject.ActiveSelf);
+            Assert.True(knocked.OnDeathFx!.IsPlaying);
+            return heights;
+        }
+    }
+
+    [Fact]
     public void A_reset_during_the_fall_stops_it_and_stands_the_fighter_up_again()
     {
         var fighter = _arena.Fighter(Vector3.Zero);

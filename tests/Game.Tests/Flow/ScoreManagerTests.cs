@@ -86,6 +86,7 @@ public sealed class ScoreManagerTests : IDisposable
             Assert.Equal(points - moved, score.CurrentLevelScore);
             _world.Step(1, frame);
             Assert.Equal(points - moved - 1, score.CurrentLevelScore);
+            Assert.Equal($"{moved + 1} coins", score.CoinsDisplay!.Characters.ToString());
         }
         _world.Step(4, frame);
         Assert.False(routine.IsRunning);
@@ -115,7 +116,7 @@ public sealed class ScoreManagerTests : IDisposable
         host.StartRoutine(score.TransferScoreToCoins());
         _world.Step(70);
 
-        Assert.Equal((int.MaxValue, "0"), (SavedCoins(), score.ScoreDisplay!.Text));
+        Assert.Equal((int.MaxValue, "0", "2147483647 coins"), (SavedCoins(), score.ScoreDisplay!.Text, score.CoinsDisplay!.Text));
     }
 
     [Fact]

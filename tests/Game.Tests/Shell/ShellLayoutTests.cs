@@ -35,7 +35,7 @@ public sealed class ShellLayoutTests
     private static UiDrawList DrawnBy(GameWorld game, MenuWindow screen) => ScreenCover.DrawnBy(game.World, c => c.SceneObject == screen.SceneObject);
 
     private static List<string> Texts(UiDrawList draws) =>
-        Enumerable.Range(0, draws.Count).Where(i => draws[i].Kind == UiDrawKind.Text).Select(i => draws[i].Text).ToList();
+        Enumerable.Range(0, draws.Count).Where(i => draws[i].Kind == UiDrawKind.Text).Select(i => draws[i].Text.ToString()).ToList();
 
     [Theory]
     [InlineData(388, 691)]
@@ -49,12 +49,36 @@ public sealed class ShellLayoutTests
         var body = game.Player().SceneObject.GetComponentsInChildren<MeshRenderer>().Select(part => part.WorldBounds).ToList();
         var covered = ScreenCover.CoveredPoints(game.World, body, DrawnBy(game, shell.Title), minOpacity: 0.5f);
         Assert.True(covered.Count == 0, $"the title covers the player at {string.Join(", ", covered)}");
-        const string hint = "Drag, arrows or WASD to move";
+        var hint = MoveHint.Default;
         Assert.DoesNotContain(hint, Texts(ScreenCover.DrawnBy(game.World, _ => true)));
 
         shell.Play();
         game.Step(30);
         Assert.Contains(hint, Texts(ScreenCover.DrawnBy(game.World, _ => true)));
+    }
+
+    [Theory]
+    [InlineData(Key.W, Key.A, Key.S, Key.D, "Drag, arrows or WASD to move")]
+    [InlineData(Key.I, Key.J, Key.K, Key.L, "Drag, arrows or IJKL to move")]
+    [InlineData(Key.Digit8, Key.Digit4, Key.Digit5, Key.Digit6, "Drag, arrows or 8456 to move")]
+    [InlineData(Key.LeftShift, Key.Backspace, Key.RightShift, Key.F10, "Drag, arrows or LeftShift/Backspace/RightShift/F10 to move")]
+    public void The_pre_game_hint_names_the_steering_keys_as_bound_and_fits_its_line(Key up, Key left, Key down, Key right, string expected)
+    {
+        using var game = OnTitle(388, 691);
+        game.Settings!.BindSteeringKey(SteerDirection.Up, up);
+        game.Settings.BindSteeringKey(SteerDirection.Left, left);
+        game.Settings.BindSteeringKey(SteerDirection.Down, down);
+        game.Settings.BindSteeringKey(SteerDirection.Right, right);
+        game.Shell!.Play();
+        game.Step(30);
+
+        var draws = ScreenCover.DrawnBy(game.World, _ => true);
+        var hint = Enumerable.Range(0, draws.Count).Select(i => draws[i]).Where(d => d.Kind == UiDrawKind.Text && d.Text.Span.StartsWith("Drag", StringComparison.Ordinal)).ToList();
+        var line = Assert.Single(hint);
+        var text = line.Text.ToString();
+        Assert.Equal(expected, text);
+        Assert.True(Font.Width(text, line.FontSize) <= line.Size.X, $"'{text}' needs {Font.Width(text, line.FontSize):0} px in a {line.Size.X:0} px line");
+        Assert.True(line.FontSize >= ReadablePixels, $"'{text}' is {line.FontSize:0.#} px high");
     }
 
     [Theory]
@@ -87,7 +111,7 @@ public sealed class ShellLayoutTests
             ref readonly var text = ref draws[i];
             if (text.Kind != UiDrawKind.Text) continue;
             if (text.FontSize < ReadablePixels * scale) problems.Add($"'{text.Text}' is {text.FontSize:0.#} px high");
-            var needs = Font.Width(text.Text, text.FontSize);
+            var needs = Font.Width(text.Text.ToString(), text.FontSize);
             if (needs > text.Size.X) problems.Add($"'{text.Text}' needs {needs:0} px in a {text.Size.X:0} px rectangle");
             if (text.Center.X - text.Size.X / 2f < 0f || text.Center.X + text.Size.X / 2f > width || text.Center.Y - text.Size.Y / 2f < 0f || text.Center.Y + text.Size.Y / 2f > height)
                 problems.Add($"'{text.Text}' runs off the screen");

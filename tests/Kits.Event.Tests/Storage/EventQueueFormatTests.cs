@@ -47,6 +47,41 @@ public sealed class EventQueueFormatTests
     }
 
     [Fact]
+    public void One_writer_kept_for_every_save_writes_each_queue_as_a_fresh_one_would_in_either_order()
+    {
+        var queues = Queues().Select(row => (List<Event>)row[1]).ToList();
+        var writer = new EventQueueWriter();
+        foreach (var events in queues.Concat(Enumerable.Reverse(queues)).Append(queues[0]))
+        {
+            using var stream = new MemoryStream();
+            writer.Write(stream, events);
+            Assert.Equal(Convert.ToHexString(FormatOracle.Serialize(events)), Convert.ToHexString(stream.ToArray()));
+        }
+    }
+
+    [Fact]
+    public void A_kept_writer_whose_last_save_broke_off_half_way_writes_the_next_queue_whole()
+    {
+        var writer = new EventQueueWriter();
+        var longQueue = new List<Event>([new Event.Builder("long", new string('é', 40_000)).Build(), Events.Standard(1)]);
+        Assert.Throws<IOException>(() => writer.Write(new BrokenStream(), longQueue));
+
+        var next = new List<Event>([Events.Standard(2), Events.Standard(3, "end_level")]);
+        using var stream = new MemoryStream();
+        writer.Write(stream, next);
+
+        Assert.Equal(Convert.ToHexString(FormatOracle.Serialize(next)), Convert.ToHexString(stream.ToArray()));
+    }
+
+    /// <summary>A disk that fails on the first write.</summary>
+    private sealed class BrokenStream : MemoryStream
+    {
+        public override void Write(byte[] buffer, int offset, int count) => throw new IOException("disk gone");
+
+        public override void Write(ReadOnlySpan<byte> buffer) => throw new IOException("disk gone");
+    }
+
+    [Fact]
     public void Reads_back_the_same_events_keys_order_and_value_kinds()
     {
         var events = new List<Event>

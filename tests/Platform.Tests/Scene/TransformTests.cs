@@ -57,6 +57,37 @@ public sealed class TransformTests : IDisposable
         Near(new Vector3(2, 0, 0), child.Position);
     }
 
+    /// <summary>The world-to-local matrix is kept between asks; a move of the transform or of any ancestor must renew it.</summary>
+    [Theory]
+    [InlineData("self")]
+    [InlineData("parent")]
+    [InlineData("grandparent")]
+    public void World_to_local_follows_a_move_of_the_transform_or_an_ancestor(string moved)
+    {
+        var grandparent = _world.Create("grandparent").Transform;
+        var parent = _world.Create("parent", grandparent).Transform;
+        var child = _world.Create("child", parent).Transform;
+        parent.LocalPosition = new Vector3(1, 0, 0);
+        child.LocalPosition = new Vector3(0, 0, 2);
+        var point = new Vector3(3, 1, -2);
+        Near(Vector3.Transform(point, Inverse(child.LocalToWorldMatrix)), child.InverseTransformPoint(point));
+
+        var target = moved switch { "self" => child, "parent" => parent, _ => grandparent };
+        target.LocalRotation = Rotations.Euler(0f, 90f, 0f);
+        target.LocalScale = new Vector3(2, 1, 1);
+        target.LocalPosition += new Vector3(0, 5, 0);
+
+        Near(Vector3.Transform(point, Inverse(child.LocalToWorldMatrix)), child.InverseTransformPoint(point));
+        child.Position = point;
+        Near(point, child.Position);
+    }
+
+    private static Matrix4x4 Inverse(Matrix4x4 matrix)
+    {
+        Matrix4x4.Invert(matrix, out var inverse);
+        return inverse;
+    }
+
     [Fact]
     public void SetParent_keeps_world_placement_or_local_placement_as_asked()
     {

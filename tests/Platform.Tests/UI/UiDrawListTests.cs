@@ -37,7 +37,7 @@ public class UiDrawListTests
         Assert.Equal(new Vector2(60f, 40f), list[1].Center);
         Assert.Equal(new Vector2(100f, 40f), list[1].Size);
         Assert.Equal(UiDrawKind.Text, list[2].Kind);
-        Assert.Equal("40 %", list[2].Text);
+        Assert.Equal("40 %", list[2].Text.ToString());
         Assert.Equal(0.5f, list[2].Color.A, 4);
     }
 

@@ -1,3 +1,4 @@
+using BonkleBrawl.Platform.Diagnostics;
 using QBK.PrototypeTemplate.Tests.Support;
 
 namespace QBK.PrototypeTemplate.Tests.Core;
@@ -147,6 +148,38 @@ public sealed class ProtoTimeManagerTests : IDisposable
         tracker.StartTrackingAppTime();
 
         Assert.False(File.Exists(Path.Combine(_world.DataPath, "protoTimeManager_data.data")));
+    }
+
+    [Theory]
+    [InlineData("{\"total_app_time\":-40,\"total_played_time\":12.5}", 0f, 12.5f, "total_app_time")]
+    [InlineData("{\"total_app_time\":90,\"total_played_time\":-3.25}", 90f, 0f, "total_played_time")]
+    [InlineData("{\"total_app_time\":\"-1e30\",\"total_played_time\":0}", 0f, 0f, "total_app_time")]
+    public void A_negative_total_in_the_file_counts_from_zero_with_a_warning_and_the_file_is_kept_before_the_save_over_it(
+        string file, float app, float played, string badKey)
+    {
+        Directory.CreateDirectory(_world.DataPath);
+        var path = Path.Combine(_world.DataPath, "protoTimeManager_data.data");
+        File.WriteAllText(path, file);
+
+        var tracker = Tracker();
+        Assert.Equal((app, played), (tracker.TotalAppTime, tracker.TotalPlayedTime));
+        var warning = Assert.Single(_world.Lines(LogSeverity.Warning));
+        Assert.Contains(path, warning);
+        Assert.Contains($"\"{badKey}\" is not a number of 0 or more", warning);
+
+        tracker.StartTrackingLevelTime();
+        Assert.Equal(file, File.ReadAllText(Assert.Single(Directory.GetFiles(_world.DataPath, "protoTimeManager_data.data.corrupt*"))));
+    }
+
+    [Fact]
+    public void Saved_totals_of_zero_and_more_are_read_as_they_are_without_a_word()
+    {
+        Directory.CreateDirectory(_world.DataPath);
+        File.WriteAllText(Path.Combine(_world.DataPath, "protoTimeManager_data.data"), "{\"total_app_time\":0,\"total_played_time\":7.75}");
+
+        var tracker = Tracker();
+        Assert.Equal((0f, 7.75f), (tracker.TotalAppTime, tracker.TotalPlayedTime));
+        Assert.Empty(_world.Lines(LogSeverity.Warning));
     }
 
     [Fact]

@@ -135,7 +135,8 @@ public sealed record EventRow
                 long? win = root.TryGetProperty("win", out var w) && w.ValueKind is JsonValueKind.True or JsonValueKind.False
                     ? (w.ValueKind == JsonValueKind.True ? 1 : 0)
                     : null;
-                double? seconds = root.TryGetProperty("level_time", out var t) && t.ValueKind == JsonValueKind.Number && t.TryGetDouble(out var s) && double.IsFinite(s) ? s : null;
+                // No level lasts less than no time: a negative figure comes from a damaged or forged event and would drag the averages.
+                double? seconds = root.TryGetProperty("level_time", out var t) && t.ValueKind == JsonValueKind.Number && t.TryGetDouble(out var s) && double.IsFinite(s) && s >= 0 ? s : null;
                 // A win from counter 0 cannot have been played: it is stored but credited to no level.
                 long? played = win == 1 ? (counter > 0 ? counter - 1 : null) : win == 0 ? counter : null;
                 return new LevelFacts(counter, played, win, seconds);

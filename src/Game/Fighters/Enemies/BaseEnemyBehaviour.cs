@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using BonkleBrawl.Game.Content;
 using BonkleBrawl.Game.Fighters.Health;
@@ -66,6 +65,9 @@ public sealed class BaseEnemyBehaviour : Behaviour
     public bool Alive = true;
     public float UpperLimit = 1.5f;
     [NotCopied] private FireModeBehaviour? _playerFireMode;
+    [NotCopied] private readonly FireModeDeathRoutine _fireModeDeath;
+
+    public BaseEnemyBehaviour() => _fireModeDeath = new FireModeDeathRoutine(this);
 
     protected override void Awake() => OnDieFx?.Play();
 
@@ -106,7 +108,8 @@ public sealed class BaseEnemyBehaviour : Behaviour
         agent.Destination = target;
         var travel = agent.Velocity;
         // The model is built looking back along the body's forward axis, so facing away from travel shows its eyes ahead.
-        if (travel.LengthSquared() > 1e-6f) (Facing ?? Transform).LookAt((Facing ?? Transform).Position - travel);
+        // The agent's travel is level, so a turn about up alone is the whole look rotation.
+        if (travel.LengthSquared() > 1e-6f) (Facing ?? Transform).Rotation = Rotations.YawTowards(-travel);
         var desired = agent.DesiredVelocity;
         var moving = Body!.Velocity;
         if (desired.LengthSquared() > 1e-8f && moving.LengthSquared() > 1e-8f
@@ -176,19 +179,7 @@ public sealed class BaseEnemyBehaviour : Behaviour
         body.AddTorque(new Vector3(spin.X * SpinTorque, spin.Y * SpinTorque, 0f), ForceMode.Force);
         if (Trail is not null) Trail.Emitting = false;
         if (BodyCollider is not null) BodyCollider.Enabled = false;
-        StartRoutine(FireModeDeathRoutine());
-    }
-
-    /// <summary>The upper half goes a second after the cut; the lower halves wait for the fire to end, then go in a scattered burst.</summary>
-    public IEnumerator FireModeDeathRoutine()
-    {
-        yield return TopShow;
-        PlayOutside(OnDieFx);
-        EnemyCutTop?.SceneObject.SetActive(false);
-        while (PlayerFireMode() is { IsFireModeEnabled: true }) yield return null;
-        yield return new WaitSeconds(World.Random.Range(0f, LastHalfScatterSeconds));
-        PlayOutside(OnDieFx2);
-        EnemyCutBase?.SceneObject.SetActive(false);
+        _fireModeDeath.Run(this);
     }
 
     private FireModeBehaviour? PlayerFireMode()
@@ -203,5 +194,58 @@ public sealed class BaseEnemyBehaviour : Behaviour
         if (effect is null) return;
         effect.Transform.SetParent(Transform.Parent, worldPositionStays: true);
         effect.Play();
+    }
+
+    /// <summary>
+    /// After a cut: the upper half goes a second later; the lower half waits for the fire to end, then goes after a
+    /// random moment of the scatter, so the halves of a fire mode go in a scattered burst. One per enemy.
+    /// </summary>
+    private sealed class FireModeDeathRoutine : ReusableRoutine
+    {
+        private readonly BaseEnemyBehaviour _enemy;
+        private readonly WaitUntil _scatter;
+        private int _step;
+        private double _scatterEnd;
+
+        public FireModeDeathRoutine(BaseEnemyBehaviour enemy)
+        {
+            _enemy = enemy;
+            // Ends as a wait of that many seconds would: the first frame after this one at or past the moment.
+            _scatter = new WaitUntil(() => _enemy.World.Time.SinceStart + 1e-9 >= _scatterEnd);
+        }
+
+        protected override bool Step(out object? wait)
+        {
+            var enemy = _enemy;
+            switch (_step)
+            {
+                case 0:
+                    _step = 1;
+                    wait = TopShow;
+                    return true;
+                case 1:
+                    enemy.PlayOutside(enemy.OnDieFx);
+                    enemy.EnemyCutTop?.SceneObject.SetActive(false);
+                    _step = 2;
+                    goto case 2;
+                case 2:
+                    if (enemy.PlayerFireMode() is { IsFireModeEnabled: true })
+                    {
+                        wait = null;
+                        return true;
+                    }
+                    _scatterEnd = enemy.World.Time.SinceStart + enemy.World.Random.Range(0f, LastHalfScatterSeconds);
+                    _step = 3;
+                    wait = _scatter;
+                    return true;
+                default:
+                    enemy.PlayOutside(enemy.OnDieFx2);
+                    enemy.EnemyCutBase?.SceneObject.SetActive(false);
+                    wait = null;
+                    return false;
+            }
+        }
+
+        protected override void Rewind() => _step = 0;
     }
 }

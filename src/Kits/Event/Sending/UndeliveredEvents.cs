@@ -12,6 +12,7 @@ internal sealed class UndeliveredEvents
 
     private readonly int _capacity;
     private readonly List<List<Event>> _inFlight = new();
+    private readonly List<Event> _unconfirmed = new();
     private long _nextRank;
 
     /// <param name="capacity">How many stored events are kept; past it the oldest go.</param>
@@ -79,10 +80,14 @@ internal sealed class UndeliveredEvents
         return dropped;
     }
 
-    /// <summary>Every event not confirmed yet (stored, pending and in the batches waiting for an answer), oldest first.</summary>
-    public List<Event> Unconfirmed()
+    /// <summary>
+    /// Every event not confirmed yet (stored, pending and in the batches waiting for an answer), oldest first. The
+    /// list is kept and refilled by the next call (the queue file is saved at every event): read it before then.
+    /// </summary>
+    public IReadOnlyList<Event> Unconfirmed()
     {
-        var all = new List<Event>(Stored.Count + Pending.Count);
+        var all = _unconfirmed;
+        all.Clear();
         all.AddRange(Stored);
         foreach (var batch in _inFlight) all.AddRange(batch);
         all.AddRange(Pending);

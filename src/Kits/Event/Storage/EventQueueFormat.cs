@@ -12,102 +12,15 @@ namespace QBK.Kit.EventKit.Storage;
 internal static class EventQueueFormat
 {
     public const string LibraryName = "com.qbk.kit.event-kit, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null";
-    private const string CoreLibrary = "mscorlib, Version=4.0.0.0, Culture=neutral, PublicKeyToken=b77a5c561934e089";
-    private const string EventTypeName = "QBK.Kit.EventKit.Event";
-    private const string ListTypeName = "System.Collections.Generic.List`1[[" + EventTypeName + ", " + LibraryName + "]]";
-    private const string DictionaryTypeName = "System.Collections.Generic.Dictionary`2[[System.String, " + CoreLibrary + "],[System.Object, " + CoreLibrary + "]]";
-    private const string ComparerTypeName = "System.Collections.Generic.GenericEqualityComparer`1[[System.String, " + CoreLibrary + "]]";
-    private const string PairTypeName = "System.Collections.Generic.KeyValuePair`2[[System.String, " + CoreLibrary + "],[System.Object, " + CoreLibrary + "]]";
+    internal const string CoreLibrary = "mscorlib, Version=4.0.0.0, Culture=neutral, PublicKeyToken=b77a5c561934e089";
+    internal const string EventTypeName = "QBK.Kit.EventKit.Event";
+    internal const string ListTypeName = "System.Collections.Generic.List`1[[" + EventTypeName + ", " + LibraryName + "]]";
+    internal const string DictionaryTypeName = "System.Collections.Generic.Dictionary`2[[System.String, " + CoreLibrary + "],[System.Object, " + CoreLibrary + "]]";
+    internal const string ComparerTypeName = "System.Collections.Generic.GenericEqualityComparer`1[[System.String, " + CoreLibrary + "]]";
+    internal const string PairTypeName = "System.Collections.Generic.KeyValuePair`2[[System.String, " + CoreLibrary + "],[System.Object, " + CoreLibrary + "]]";
 
-    private static readonly object StringComparer = new();
-
-    /// <summary>Objects an event usually adds to the graph: itself, its map, its pair array and a text or two of its own.</summary>
-    private const int TypicalObjectsPerEvent = 5;
-
-    public static void Write(Stream stream, IReadOnlyList<Event> events)
-    {
-        var ids = new NrbfObjectIds(TypicalObjectsPerEvent * events.Count + 16);
-        var writer = new NrbfRecordWriter(stream);
-        var queue = new Queue<(int Id, object Item)>(3 * events.Count + 4);
-        var items = new object();
-
-        var rootId = ids.Lookup(events, out _);
-        writer.Header(rootId);
-        var libraryId = ids.Next();
-        writer.Library(libraryId, LibraryName);
-
-        writer.ClassWithMembersAndTypes(rootId, ListTypeName,
-        [
-            NrbfMember.Class("_items", EventTypeName + "[]", libraryId),
-            NrbfMember.Int32("_size"),
-            NrbfMember.Int32("_version"),
-        ], libraryId: 0);
-        Reference(items, ids, writer, queue);
-        writer.RawInt32(events.Count);
-        writer.RawInt32(0);
-
-        int? eventMetadata = null, dictionaryMetadata = null, pairMetadata = null;
-        while (queue.Count > 0)
-        {
-            var (id, item) = queue.Dequeue();
-            if (ReferenceEquals(item, items))
-            {
-                writer.SingleArray(id, events.Count, NrbfBinaryType.Class, EventTypeName, libraryId);
-                foreach (var e in events) Reference(e, ids, writer, queue);
-            }
-            else if (item is Event e)
-            {
-                if (eventMetadata is { } metadata) writer.ClassWithId(id, metadata);
-                else
-                {
-                    writer.ClassWithMembersAndTypes(id, EventTypeName, [NrbfMember.SystemClass("_fields", DictionaryTypeName)], libraryId);
-                    eventMetadata = id;
-                }
-                Reference(e.FieldMap, ids, writer, queue);
-            }
-            else if (item is Dictionary<string, object?> fields)
-            {
-                if (fields.Count == 0) throw new InvalidOperationException("An event without fields cannot be stored.");
-                if (dictionaryMetadata is { } metadata) writer.ClassWithId(id, metadata);
-                else
-                {
-                    writer.ClassWithMembersAndTypes(id, DictionaryTypeName,
-                    [
-                        NrbfMember.Int32("Version"),
-                        NrbfMember.SystemClass("Comparer", ComparerTypeName),
-                        NrbfMember.Int32("HashSize"),
-                        NrbfMember.SystemClass("KeyValuePairs", PairTypeName + "[]"),
-                    ], libraryId: 0);
-                    dictionaryMetadata = id;
-                }
-                writer.RawInt32(0);
-                Reference(StringComparer, ids, writer, queue);
-                writer.RawInt32(HashPrimes.AtLeast(fields.Count));
-                Reference(new PairArray(fields), ids, writer, queue);
-            }
-            else if (ReferenceEquals(item, StringComparer))
-            {
-                writer.ClassWithMembersAndTypes(id, ComparerTypeName, [], libraryId: 0);
-            }
-            else if (item is PairArray pairs)
-            {
-                writer.SingleArray(id, pairs.Fields.Count, NrbfBinaryType.SystemClass, PairTypeName, 0);
-                foreach (var pair in pairs.Fields)
-                {
-                    var pairId = ids.NextInline();
-                    if (pairMetadata is { } metadata) writer.ClassWithId(pairId, metadata);
-                    else
-                    {
-                        writer.ClassWithMembersAndTypes(pairId, PairTypeName, [NrbfMember.String("key"), NrbfMember.Object("value")], libraryId: 0);
-                        pairMetadata = pairId;
-                    }
-                    WriteString(pair.Key, ids, writer);
-                    WriteValue(pair.Value, ids, writer);
-                }
-            }
-        }
-        writer.MessageEnd();
-    }
+    /// <summary>Encodes <paramref name="events"/> once; a queue saved over and over keeps an <see cref="EventQueueWriter"/> instead.</summary>
+    public static void Write(Stream stream, IReadOnlyList<Event> events) => new EventQueueWriter().Write(stream, events);
 
     /// <summary>
     /// Strict on purpose: the file comes from disk and may be damaged, so any record we did not expect
@@ -170,41 +83,6 @@ internal static class EventQueueFormat
         }
     }
 
-    private static void Reference(object item, NrbfObjectIds ids, NrbfRecordWriter writer, Queue<(int, object)> queue)
-    {
-        var id = ids.Lookup(item, out var isNew);
-        writer.Reference(id);
-        if (isNew) queue.Enqueue((id, item));
-    }
-
-    private static void WriteString(string text, NrbfObjectIds ids, NrbfRecordWriter writer)
-    {
-        var id = ids.Lookup(text, out var isNew);
-        if (isNew) writer.String(id, text);
-        else writer.Reference(id);
-    }
-
-    private static void WriteValue(object? value, NrbfObjectIds ids, NrbfRecordWriter writer)
-    {
-        switch (value)
-        {
-            case null:
-                writer.Null();
-                break;
-            case string text:
-                WriteString(text, ids, writer);
-                break;
-            case long number:
-                writer.TypedInt64(number);
-                break;
-            case bool flag:
-                writer.TypedBoolean(flag);
-                break;
-            default:
-                throw new InvalidOperationException($"An event field cannot hold a {value.GetType().Name}.");
-        }
-    }
-
     /// <summary>
     /// How many array slots a file of a given length may unpack, counted before each array is checked. Every
     /// event and every field the file really holds is a record of at least five bytes, while a run of empty
@@ -225,11 +103,5 @@ internal static class EventQueueFormat
                 throw new InvalidDataException($"{what} claims {slots} entries, more than a file of this size can hold.");
             _remaining -= slots;
         }
-    }
-
-    /// <summary>The pair array of one dictionary: its own object in the graph.</summary>
-    private sealed class PairArray(Dictionary<string, object?> fields)
-    {
-        public Dictionary<string, object?> Fields { get; } = fields;
     }
 }

@@ -47,6 +47,16 @@ public sealed class NrbfObjectIds
     /// <summary>An id for something that is never referenced again (a library record).</summary>
     public int Next() => _next++;
 
+    /// <summary>
+    /// The id of an object seen for the first time that is never looked up again (one referenced from a single
+    /// place): it uses up an id as a first lookup would, without taking room in the table.
+    /// </summary>
+    public int NextUnshared()
+    {
+        _previous = null;
+        return _next++;
+    }
+
     /// <summary>The id of a value object written inline.</summary>
     public int NextInline()
     {

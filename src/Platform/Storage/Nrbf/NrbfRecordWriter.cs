@@ -9,7 +9,8 @@ namespace BonkleBrawl.Platform.Storage.Nrbf;
 /// Writes MS-NRBF records to a stream: little-endian integers, strings as a 7-bit-encoded length
 /// followed by UTF-8 bytes. Callers decide the graph and its object ids (see <see cref="NrbfObjectIds"/>).
 /// Records are gathered in a buffer borrowed from the shared pool that goes to the stream in large writes
-/// and at <see cref="MessageEnd"/>, which gives the buffer back.
+/// and at <see cref="MessageEnd"/>, which gives the buffer back. A writer kept between messages (a file saved
+/// again and again) starts each next one with <see cref="Restart"/>.
 /// </summary>
 public sealed class NrbfRecordWriter(Stream output)
 {
@@ -21,6 +22,7 @@ public sealed class NrbfRecordWriter(Stream output)
     /// <summary>Type, member and library names, encoded once: they repeat in every file.</summary>
     private static readonly ConcurrentDictionary<string, byte[]> EncodedNames = new(StringComparer.Ordinal);
 
+    private Stream _output = output;
     private byte[] _buffer = ArrayPool<byte>.Shared.Rent(FlushSize);
     private int _length;
 
@@ -28,6 +30,15 @@ public sealed class NrbfRecordWriter(Stream output)
     // type name on every lookup would cost more than all the rest of the record.
     private string? _lastName;
     private byte[] _lastEncoded = [];
+
+    /// <summary>Starts a new message to <paramref name="output"/>, dropping whatever an unfinished one left unwritten.</summary>
+    public void Restart(Stream output)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        _output = output;
+        if (_buffer.Length == 0) _buffer = ArrayPool<byte>.Shared.Rent(FlushSize);
+        _length = 0;
+    }
 
     public void Header(int rootId)
     {
@@ -120,7 +131,7 @@ public sealed class NrbfRecordWriter(Stream output)
     {
         Record(NrbfRecordType.MessageEnd);
         Flush();
-        output.Flush();
+        _output.Flush();
         ArrayPool<byte>.Shared.Return(_buffer);
         _buffer = [];
     }
@@ -211,7 +222,7 @@ public sealed class NrbfRecordWriter(Stream output)
 
     private void Flush()
     {
-        output.Write(_buffer, 0, _length);
+        _output.Write(_buffer, 0, _length);
         _length = 0;
     }
 }
