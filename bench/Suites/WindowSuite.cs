@@ -7,6 +7,8 @@ namespace BonkleBrawl.Bench.Suites;
 /// The shipped game as a player's machine runs it: levels 8 and 12 played by the computer in a 540 × 960 window
 /// with the default settings (multisampling chosen by the driver), whole frames timed (step, drawing and the
 /// buffer swap) without waiting for the display, 3600 of them after 120 of warm-up, each world step of 1/60 s.
+/// Beside the wall-clock times, the CPU time of the main thread and of the whole process per frame, which load from
+/// other work on the machine barely moves, so builds can be compared on a busy machine.
 /// Autoplay carries on into the next levels when one ends. Each figure is printed per level, then without a
 /// suffix as the worse of the two (the memory at the end of both). Saves and events go to the background writer, as in
 /// the program.
