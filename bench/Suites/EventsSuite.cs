@@ -68,6 +68,8 @@ internal static class EventsSuite
                 var offline = StartSender(host.World, online: false);
                 for (var i = 0; i < QueueSize; i++) offline.SendEvent("start_level", SentValue);
                 report.Figure("events.alloc_per_send_frame_offline_full", AllocatedPerCall(offline), "B");
+
+                EventsNetworkFigures.Run(report, host, Event.ToJsonUtf8(events.Take(20).ToList()));
             }
             finally
             {

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Net.Http.Headers;
 using System.Text;
 
@@ -10,6 +11,9 @@ namespace BonkleBrawl.Platform.Network;
 /// the body, after the others. Disposing cancels a transfer still in flight. Every transfer has a
 /// time-out of real time (<see cref="DefaultTimeout"/> unless set), so nothing waits on a silent server forever,
 /// and reads at most <see cref="MaximumResponseBytes"/> of the answer, so no server can fill the memory.
+/// The source of the transfer's cancellation (and with it the time-out's timer) is released as soon as the
+/// transfer has ended; an <see cref="Abort"/> racing that end either cancels the transfer or finds it over and does
+/// nothing, never a released source.
 /// </summary>
 public sealed class WebRequest : IDisposable
 {
@@ -29,7 +33,14 @@ public sealed class WebRequest : IDisposable
 
     private readonly NetworkStatus _network;
     private readonly List<KeyValuePair<string, string>> _headers = new();
+    private readonly HttpMessageInvoker _transport;
     private readonly CancellationTokenSource _cancellation = new();
+
+    // Guards the cancellation source between the owner's thread (Abort, Dispose) and the transfer's end.
+    private readonly Lock _gate = new();
+    private bool _transferRunning;
+    private bool _cancelling;
+    private bool _cancellationReleased;
     private byte[]? _body;
     private volatile bool _isDone;
     private WebRequestResult _result;
@@ -42,14 +53,25 @@ public sealed class WebRequest : IDisposable
     private bool _disposed;
 
     /// <summary>A request whose transfer is counted in <paramref name="network"/>'s requests in flight.</summary>
-    public WebRequest(NetworkStatus network, string url, string method)
+    public WebRequest(NetworkStatus network, string url, string method) : this(network, url, method, HttpTransport.Client)
+    {
+    }
+
+    /// <summary>
+    /// A request that goes through <paramref name="transport"/> instead of the shared one (a test's scripted peer, say).
+    /// The answer is read as the transport hands it over: give a message handler's invoker, not a client that reads
+    /// whole answers into memory before handing them over.
+    /// </summary>
+    public WebRequest(NetworkStatus network, string url, string method, HttpMessageInvoker transport)
     {
         ArgumentNullException.ThrowIfNull(network);
         ArgumentNullException.ThrowIfNull(url);
         ArgumentNullException.ThrowIfNull(method);
+        ArgumentNullException.ThrowIfNull(transport);
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
             throw new ArgumentException($"Web request URL '{url}' is not an absolute http(s) URL.", nameof(url));
         _network = network;
+        _transport = transport;
         Url = uri;
         Method = method;
     }
@@ -103,12 +125,13 @@ public sealed class WebRequest : IDisposable
         _headers.Add(new KeyValuePair<string, string>(name, value));
     }
 
-    /// <summary>Starts the transfer and returns at once.</summary>
+    /// <summary>Starts the transfer and returns at once. A request aborted before it was sent stays aborted and sends nothing.</summary>
     public void Send()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         if (_sent) throw new InvalidOperationException($"Web request to {Url} was already sent.");
         _sent = true;
+        if (_isDone) return;
         HttpRequestMessage message;
         try
         {
@@ -117,32 +140,87 @@ public sealed class WebRequest : IDisposable
         catch (Exception e) when (e is FormatException or InvalidOperationException)
         {
             Finish(WebRequestResult.ConnectionError, 0, [], e.Message);
+            ReleaseCancellation();
             return;
         }
         _network.TransferStarted();
-        _cancellation.CancelAfter(_timeout);
+        lock (_gate)
+        {
+            _transferRunning = true;
+            _cancellation.CancelAfter(_timeout);
+        }
         _ = TransferAsync(message, _cancellation.Token);
     }
 
-    /// <summary>Cancels the transfer; the request ends as a connection error "Request aborted".</summary>
+    /// <summary>
+    /// Cancels the transfer; the request ends as a connection error "Request aborted". Once the request is done
+    /// (answered, failed, aborted or disposed) it does nothing.
+    /// </summary>
     public void Abort()
     {
-        if (_disposed || _isDone) return;
-        _aborted = true;
-        _cancellation.Cancel();
-        if (!_sent) Finish(WebRequestResult.ConnectionError, 0, [], "Request aborted");
+        lock (_gate)
+        {
+            if (_disposed || _isDone || _cancellationReleased) return;
+            _aborted = true;
+            // A transfer may end inside the cancellation, on this thread, and leave the source to be released here.
+            _cancelling = true;
+            try
+            {
+                _cancellation.Cancel();
+            }
+            finally
+            {
+                _cancelling = false;
+            }
+            if (!_sent) Finish(WebRequestResult.ConnectionError, 0, [], "Request aborted");
+            if (!_transferRunning) ReleaseCancellation();
+        }
     }
 
     public void Dispose()
     {
         if (_disposed) return;
         Abort();
-        _disposed = true;
+        lock (_gate)
+        {
+            _disposed = true;
+            if (!_transferRunning) ReleaseCancellation();
+        }
+    }
+
+    /// <summary>The transfer has ended: its cancellation source goes, unless an abort is still inside it (which then releases it).</summary>
+    private void OnTransferEnded()
+    {
+        lock (_gate)
+        {
+            _transferRunning = false;
+            if (!_cancelling) ReleaseCancellation();
+        }
+    }
+
+    private void ReleaseCancellation()
+    {
+        lock (_gate)
+        {
+            if (_cancellationReleased) return;
+            _cancellationReleased = true;
+            _cancellation.Dispose();
+        }
+    }
+
+    /// <summary>True once the request holds nothing more to release: its cancellation source and its time-out's timer are gone.</summary>
+    public bool CancellationReleased
+    {
+        get
+        {
+            lock (_gate) return _cancellationReleased;
+        }
     }
 
     private HttpRequestMessage BuildMessage()
     {
-        var message = new HttpRequestMessage(new HttpMethod(Method), Url);
+        // Known methods come back as the runtime's shared objects rather than new ones.
+        var message = new HttpRequestMessage(HttpMethod.Parse(Method), Url);
         var content = _body is null ? null : new ByteArrayContent(_body);
         foreach (var (name, value) in _headers)
         {
@@ -171,7 +249,7 @@ public sealed class WebRequest : IDisposable
         try
         {
             using (message)
-            using (var response = await HttpTransport.Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cancellation).ConfigureAwait(false))
+            using (var response = await _transport.SendAsync(message, cancellation).ConfigureAwait(false))
             {
                 var code = (long)response.StatusCode;
                 var bytes = await ReadBoundedAsync(response.Content, cancellation).ConfigureAwait(false);
@@ -196,24 +274,46 @@ public sealed class WebRequest : IDisposable
         }
         finally
         {
+            OnTransferEnded();
             _network.TransferEnded();
         }
     }
 
-    /// <summary>The body, or null once it proves longer than <see cref="MaximumResponseBytes"/>, whatever its declared length.</summary>
+    /// <summary>
+    /// The body, or null once it proves longer than <see cref="MaximumResponseBytes"/>, whatever its declared length.
+    /// A declared length is read straight into an array of that size; an undeclared one goes through a pooled buffer.
+    /// </summary>
     private static async Task<byte[]?> ReadBoundedAsync(HttpContent content, CancellationToken cancellation)
     {
-        if (content.Headers.ContentLength is > MaximumResponseBytes) return null;
+        var declared = content.Headers.ContentLength;
+        if (declared is > MaximumResponseBytes) return null;
         await using var stream = await content.ReadAsStreamAsync(cancellation).ConfigureAwait(false);
+        if (declared is { } length) return await ReadDeclaredAsync(stream, (int)length, cancellation).ConfigureAwait(false);
         using var body = new MemoryStream();
-        var buffer = new byte[16 * 1024];
-        int read;
-        while ((read = await stream.ReadAsync(buffer, cancellation).ConfigureAwait(false)) > 0)
+        var buffer = ArrayPool<byte>.Shared.Rent(16 * 1024);
+        try
         {
-            if (body.Length + read > MaximumResponseBytes) return null;
-            body.Write(buffer, 0, read);
+            int read;
+            while ((read = await stream.ReadAsync(buffer, cancellation).ConfigureAwait(false)) > 0)
+            {
+                if (body.Length + read > MaximumResponseBytes) return null;
+                body.Write(buffer, 0, read);
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
         }
         return body.ToArray();
+    }
+
+    /// <summary>The declared body: the client's stream ends at its declared length (or fails if the connection does first).</summary>
+    private static async Task<byte[]> ReadDeclaredAsync(Stream stream, int length, CancellationToken cancellation)
+    {
+        if (length == 0) return [];
+        var body = new byte[length];
+        var filled = await stream.ReadAtLeastAsync(body, length, throwOnEndOfStream: false, cancellation).ConfigureAwait(false);
+        return filled == length ? body : body[..filled];
     }
 
     private string TimedOutError() =>

@@ -55,6 +55,43 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Theory]
+    [InlineData("POST", "{\"events\":[{\"é\":1}]}")]
+    [InlineData("POST", "")]
+    [InlineData("GET", null)]
+    public void A_request_goes_out_byte_for_byte_as_the_runtimes_own_client_sends_it(string method, string? body)
+    {
+        var url = _server.Url("/ev?key=1");
+        string[][] headers = [["Content-Type", "application/json"], ["X-APP-ID", "com.bonkle.brawl"], ["User-Agent", "com.bonkle.brawl-android-0.1.0"], ["X-Empty", ""]];
+        using (var request = new WebRequest(_network, url, method))
+        {
+            if (body is not null) request.SetRawBody(Encoding.UTF8.GetBytes(body));
+            foreach (var header in headers) request.SetRequestHeader(header[0], header[1]);
+            request.Send();
+            WaitDone(request);
+            Assert.Equal(WebRequestResult.Success, request.Result);
+        }
+
+        using var client = new HttpClient(new SocketsHttpHandler { UseCookies = false, AllowAutoRedirect = false }) { Timeout = Timeout.InfiniteTimeSpan };
+        using var message = new HttpRequestMessage(new HttpMethod(method), url);
+        if (body is not null) message.Content = new ByteArrayContent(Encoding.UTF8.GetBytes(body));
+        foreach (var header in headers)
+        {
+            if (header[0] == "Content-Type") (message.Content ??= new ByteArrayContent([])).Headers.TryAddWithoutValidation(header[0], header[1]);
+            else message.Headers.TryAddWithoutValidation(header[0], header[1]);
+        }
+        using (client.Send(message, HttpCompletionOption.ResponseHeadersRead))
+        {
+        }
+
+        var received = _server.Requests;
+        Assert.Equal(2, received.Count);
+        Assert.Equal(Wire(received[1]), Wire(received[0]));
+    }
+
+    private static string Wire(RawRequest request) =>
+        request.Method + " " + request.Path + "\n" + string.Join("\n", request.Headers.Select(h => h.Key + ": " + h.Value)) + "\n\n" + Convert.ToHexString(request.Body);
+
+    [Theory]
     [InlineData(404)]
     [InlineData(503)]
     public void Error_status_is_an_http_error_with_its_code(int status)
