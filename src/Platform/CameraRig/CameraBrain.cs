@@ -60,7 +60,7 @@ public sealed class CameraBrain : Component, IRegistered
         camera.FarClipPlane = pose.FarClipPlane;
     }
 
-    private static VirtualCamera? PickLive(ComponentRegistry<VirtualCamera> cameras)
+    internal static VirtualCamera? PickLive(ComponentRegistry<VirtualCamera> cameras)
     {
         VirtualCamera? best = null;
         for (var i = 0; i < cameras.Count; i++)

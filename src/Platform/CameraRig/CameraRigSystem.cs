@@ -1,5 +1,6 @@
 using System.Numerics;
 using BonkleBrawl.Platform.Rendering;
+using BonkleBrawl.Platform.Scene;
 
 namespace BonkleBrawl.Platform.CameraRig;
 
@@ -37,6 +38,29 @@ public sealed class CameraRigSystem
         var offset = ShakeOffset(deltaTime);
         for (var i = 0; i < Brains.Count; i++) Brains[i].Tick(deltaTime, VirtualCameras, offset);
         for (var i = 0; i < Mirrors.Count; i++) Mirrors[i].Copy();
+    }
+
+    /// <summary>
+    /// Adds the transforms whose world poses <see cref="Update"/> reads or writes through: each brain's own and its
+    /// live camera's with that camera's targets, each mirror's own and its source's.
+    /// </summary>
+    internal void CollectReadTransforms(List<Transform> into)
+    {
+        for (var i = 0; i < Brains.Count; i++)
+        {
+            var brain = Brains[i];
+            into.Add(brain.Transform);
+            if (CameraBrain.PickLive(VirtualCameras) is not { } live) continue;
+            into.Add(live.Transform);
+            if (live.Follow.IsAliveTransform()) into.Add(live.Follow!);
+            if (live.LookAt.IsAliveTransform()) into.Add(live.LookAt!);
+        }
+        for (var i = 0; i < Mirrors.Count; i++)
+        {
+            var mirror = Mirrors[i];
+            into.Add(mirror.Transform);
+            if (mirror.Source is { IsDestroyed: false } source) into.Add(source.Transform);
+        }
     }
 
     private Vector3 ShakeOffset(float deltaTime)

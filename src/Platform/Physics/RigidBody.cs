@@ -128,6 +128,12 @@ public sealed class RigidBody : Component
     public Quaternion InterpolatedRotation =>
         _body is null ? Transform.Rotation : Quaternion.Slerp(_previousRotation, _currentRotation, World.Time.PhysicsInterpolation);
 
+    /// <summary>True from the body's enabling to its disabling: the span it is in the physics world's list of bodies.</summary>
+    internal bool InSimulation => _body is not null;
+
+    /// <summary>Marks the body for a partial swap to drawing poses (the physics world's own scratch).</summary>
+    [NotCopied] internal bool RenderPoseWanted;
+
     /// <summary>False while the simulation lets the body rest.</summary>
     public bool IsAwake => _body?.IsActive ?? false;
 

@@ -1,5 +1,6 @@
 using BonkleBrawl.Platform.CameraRig;
 using BonkleBrawl.Platform.Effects;
+using BonkleBrawl.Platform.Scene;
 
 namespace BonkleBrawl.Platform.Rendering;
 
@@ -11,6 +12,7 @@ namespace BonkleBrawl.Platform.Rendering;
 public sealed class RenderWorld
 {
     private readonly World _world;
+    private readonly List<Transform> _rigReads = new();
     private long _cameraOrder;
 
     internal RenderWorld(World world)
@@ -83,7 +85,11 @@ public sealed class RenderWorld
             Rig.Update(_world.Time.DeltaTime);
             return;
         }
-        BeginPoses(_world.Time.PhysicsInterpolation);
+        // Only what the rig reads is swapped: a crowd's bodies would cost a pose write and a restore each, for nothing.
+        _rigReads.Clear();
+        Rig.CollectReadTransforms(_rigReads);
+        var interpolation = _world.Time.PhysicsInterpolation;
+        foreach (var source in PoseSources) source.ApplyRenderPoses(interpolation, _rigReads);
         try
         {
             Rig.Update(_world.Time.DeltaTime);

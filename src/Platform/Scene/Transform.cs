@@ -221,6 +221,14 @@ public sealed class Transform
         MarkDirty();
     }
 
+    /// <summary>Puts back a local position and rotation read from this transform earlier, exactly as they were.</summary>
+    internal void RestoreLocalPose(Vector3 localPosition, Quaternion localRotation)
+    {
+        _localPosition = localPosition;
+        _localRotation = localRotation;
+        MarkDirty();
+    }
+
     internal void CopyLocalFrom(Transform other)
     {
         _localPosition = other._localPosition;

@@ -29,22 +29,36 @@ public class RenderInterpolationTests
         Assert.Equal(simulated, body.Transform.Position);
     }
 
-    [Fact]
-    public void At_a_tenth_of_the_speed_a_body_and_the_camera_following_it_move_a_little_every_frame()
+    /// <summary>
+    /// The camera follows the body itself, a part below it, or sits below it (the rig swaps to drawing poses only
+    /// the bodies above what it reads, and a crowd of others must not be needed for it to move smoothly).
+    /// </summary>
+    [Theory]
+    [InlineData("body")]
+    [InlineData("part")]
+    [InlineData("mount")]
+    public void At_a_tenth_of_the_speed_a_body_and_the_camera_following_it_move_a_little_every_frame(string follows)
     {
         using var world = new TestWorld();
+        for (var i = 0; i < 3; i++) world.Body("bystander " + i, new Vector3(-3f * (i + 1), 0f, 0f)).SceneObject.AddComponent<SphereCollider>();
         var body = world.Body("ball", Vector3.Zero);
         body.SceneObject.AddComponent<SphereCollider>();
         body.SceneObject.AddComponent<MeshRenderer>(r => r.SharedMaterial = Material.Lit("Ball", Color.White));
+        var part = world.Create("part", body.Transform).Transform;
+        part.LocalPosition = new Vector3(0f, 0.5f, 0f);
         var main = world.Create("main");
         main.Tag = Camera.MainCameraTag;
         main.AddComponent<Camera>();
         main.AddComponent<CameraBrain>(b => b.BlendTime = 0f);
-        world.Create("shot").AddComponent<VirtualCamera>(v =>
+        var shot = world.Create("shot", follows == "mount" ? body.Transform : null);
+        shot.Transform.LocalPosition = new Vector3(0f, 5f, -5f);
+        shot.Transform.LocalRotation = Rotations.LookRotation(new Vector3(0f, -5f, 5f));
+        shot.AddComponent<VirtualCamera>(v =>
         {
-            v.Follow = body.Transform;
+            if (follows == "mount") return;
+            v.Follow = follows == "part" ? part : body.Transform;
             v.FollowOffset = new Vector3(0f, 5f, -5f);
-            v.LookAt = body.Transform;
+            v.LookAt = v.Follow;
         });
         body.Velocity = new Vector3(6f, 0f, 0f);
         world.StepPhysics(2);
