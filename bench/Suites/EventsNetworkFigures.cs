@@ -8,8 +8,8 @@ namespace BonkleBrawl.Bench.Suites;
 
 /// <summary>
 /// What one batch post and one session ping allocate, counted over the whole process (the transfer runs on the
-/// thread pool) against a loopback peer that allocates nothing itself, and what a batch sent to a port that refuses
-/// the connection allocates (the runtime's exceptions, most of it).
+/// thread pool) against a loopback peer that allocates nothing itself, and what a batch and a ping sent to a port that
+/// refuses the connection allocate (the runtime's exceptions, most of it).
 /// </summary>
 internal static class EventsNetworkFigures
 {
@@ -27,9 +27,13 @@ internal static class EventsNetworkFigures
         for (var i = 0; i < 10; i++) Ping(pinger);
         report.Figure("events.alloc_per_ping", AllocatedPerCall(Posts, () => Ping(pinger)), "B");
 
-        var refused = $"http://127.0.0.1:{ClosedPort()}/ev";
+        var closedPort = ClosedPort();
+        var refused = $"http://127.0.0.1:{closedPort}/ev";
         for (var i = 0; i < 3; i++) poster.Post(host, refused, batch);
         report.Figure("events.alloc_per_batch_refused", AllocatedPerCall(10, () => poster.Post(host, refused, batch)), "B");
+        var refusedPinger = new SessionPingerImpl(poster, "0123abcd-0000-4000-8000-00000000beef", $"http://127.0.0.1:{closedPort}/ping", "bench", DeviceTarget.Android, 10);
+        for (var i = 0; i < 3; i++) Ping(refusedPinger);
+        report.Figure("events.alloc_per_ping_refused", AllocatedPerCall(10, () => Ping(refusedPinger)), "B");
     }
 
     /// <summary>Bytes the whole process allocates per call, the thread pool's share included.</summary>

@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Runtime.InteropServices;
 using Microsoft.Win32.SafeHandles;
 
@@ -9,7 +8,7 @@ namespace BonkleBrawl.Files;
 /// writer forever) and the type of what was opened. <c>statx</c> is used for the type because its record has one
 /// layout on every Linux architecture, unlike <c>stat</c>'s.
 /// </summary>
-internal static class LinuxFiles
+internal static partial class LinuxFiles
 {
     private const int ReadOnlyNonBlocking = 0x800 | 0x100 | 0x80000; // O_RDONLY | O_NONBLOCK | O_NOCTTY | O_CLOEXEC
     private const int CurrentFolder = -100; // AT_FDCWD
@@ -59,11 +58,11 @@ internal static class LinuxFiles
         _ => FileEntryKind.Other,
     };
 
-    [DllImport("libc", EntryPoint = "open", SetLastError = true)]
-    [SuppressMessage("Globalization", "CA2101:Specify marshaling for P/Invoke string arguments", Justification = "The path is marshalled as UTF-8, as Linux file names are; the rule asks for UTF-16, which libc does not read.")]
-    private static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+    // Generated marshalling: the call itself takes only plain values, so the ahead-of-time compiled build carries
+    // it ready-made instead of having the runtime make a marshalling stub for it at the first call (at start).
+    [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int Open(string path, int flags);
 
-    [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
-    [SuppressMessage("Globalization", "CA2101:Specify marshaling for P/Invoke string arguments", Justification = "The path is marshalled as UTF-8, as Linux file names are; the rule asks for UTF-16, which libc does not read.")]
-    private static extern int Statx(int folder, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte[] record);
+    [LibraryImport("libc", EntryPoint = "statx", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int Statx(int folder, string path, int flags, uint mask, [Out] byte[] record);
 }

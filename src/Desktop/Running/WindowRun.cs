@@ -29,6 +29,33 @@ internal static class WindowRun
         return (PlayerSettings.Open(options.DataDirectory ?? DataFolder.ResolveFromProcess(), log), log);
     }
 
+    /// <summary>How the window opens before the player's settings are read: the size asked for, without VSync.</summary>
+    internal static WindowOptions Opening(DesktopOptions options, Antialiasing antialiasing) => new()
+    {
+        Width = options.Width,
+        Height = options.Height,
+        Antialiasing = antialiasing,
+        // A screenshot's frames have a fixed length, so there is nothing to wait for.
+        TargetFrameRate = options.Mode == RunMode.Screenshot ? 0 : WindowOptions.DefaultFrameRate,
+    };
+
+    /// <summary>Where the open window goes: the command line's size, else the player's; their fullscreen and VSync.</summary>
+    internal static WindowOptions Placement(DesktopOptions options, Antialiasing antialiasing, PlayerSettings settings)
+    {
+        var fixedStep = options.Mode == RunMode.Screenshot;
+        var ownSize = options.SizeGiven || settings.WindowSize == (0, 0);
+        return Opening(options, antialiasing) with
+        {
+            Width = ownSize ? options.Width : settings.WindowSize.Width,
+            Height = ownSize ? options.Height : settings.WindowSize.Height,
+            // A screenshot keeps its given size, so pictures repeat whatever the monitor and the settings.
+            FitMonitor = !fixedStep && ownSize && !options.SizeGiven,
+            ShrinkToMonitor = !fixedStep && !options.SizeGiven,
+            Fullscreen = options.Fullscreen || (!fixedStep && settings.Fullscreen),
+            VSync = !fixedStep && settings.VSync,
+        };
+    }
+
     public static int Run(DesktopOptions options)
     {
         var fixedStep = options.Mode == RunMode.Screenshot;
@@ -36,39 +63,29 @@ internal static class WindowRun
         // The world touches no window or OpenGL state while it is built, so it is built on another thread
         // while this one opens the window, and the first frame comes when the slower of the two is done. The
         // sound card needs neither, so it opens on a third, and the interface font is rasterised on others. The
-        // player's settings come first: they say how the window opens.
+        // player's settings are read beside the window too: the window opens at once and takes its place (size,
+        // fullscreen, VSync) from them as soon as it is open.
         StartUpPhases.Mark("our code");
         DesktopWindow.PrepareProcess();
-        var (settings, startLog) = OpenSettings(options);
+        var reading = Task.Run(() => OpenSettings(options));
         using var fontAhead = FontAtlasesAhead.Start();
         var building = Task.Run(() =>
         {
-            var built = WorldFactory.CreateHost(options, settings: settings);
+            var built = WorldFactory.CreateHost(options, settings: reading.GetAwaiter().GetResult().Settings);
             StartUpPhases.Mark("world built");
             return built;
         });
         var opening = Task.Run(() =>
         {
-            var opened = RaylibAudioOutput.Open(startLog);
+            var opened = RaylibAudioOutput.Open(reading.GetAwaiter().GetResult().Log);
             StartUpPhases.Mark("sound card open");
             return opened;
         });
         DesktopWindow window;
         try
         {
-            window = new DesktopWindow(new WindowOptions
-            {
-                Width = options.SizeGiven || settings.WindowSize == (0, 0) ? options.Width : settings.WindowSize.Width,
-                Height = options.SizeGiven || settings.WindowSize == (0, 0) ? options.Height : settings.WindowSize.Height,
-                // A screenshot keeps its given size, so pictures repeat whatever the monitor and the settings.
-                FitMonitor = !fixedStep && !options.SizeGiven && settings.WindowSize == (0, 0),
-                ShrinkToMonitor = !fixedStep && !options.SizeGiven,
-                Fullscreen = options.Fullscreen || (!fixedStep && settings.Fullscreen),
-                VSync = !fixedStep && settings.VSync,
-                Antialiasing = antialiasing,
-                // A screenshot's frames have a fixed length, so there is nothing to wait for.
-                TargetFrameRate = fixedStep ? 0 : WindowOptions.DefaultFrameRate,
-            });
+            window = new DesktopWindow(Opening(options, antialiasing),
+                () => Placement(options, antialiasing, reading.GetAwaiter().GetResult().Settings));
         }
         catch
         {
@@ -89,6 +106,7 @@ internal static class WindowRun
         using var ui = new UiLayer(renderer.RenderTargets, fontAhead: fontAhead);
         renderer.CanvasLayers.Add(ui);
         using var stop = StopSignals.Listen();
+        var settings = reading.GetAwaiter().GetResult().Settings;
         using var display = DisplaySettings.Follow(settings, window);
         var frames = 0;
         int? momentAt = null;

@@ -185,12 +185,14 @@ public sealed class MyGameManager : Behaviour
 
     private IEnumerator Reload(bool startsLevel)
     {
-        // The coins of the level just ended are on disk before the next one loads.
-        OrderedFileWriter.Shared.DrainAll();
+        // The coins of the level just ended are on disk before the next one loads. The first load at start ends no
+        // level, so it does not wait for what the start wrote (the first event, the stores' files).
+        var levelEnded = LevelsContainer!.ChildCount > 0;
+        if (levelEnded) OrderedFileWriter.Shared.DrainAll();
         yield return null;
 
         var position = ListPosition(_currentLevelIndex, loopFrom, Levels.Count);
-        if (LevelsContainer!.ChildCount > 0) World.Destroy(LevelsContainer.GetChild(0).SceneObject);
+        if (levelEnded) World.Destroy(LevelsContainer.GetChild(0).SceneObject);
         Levels[Math.Clamp(position, 0, Levels.Count - 1)].SpawnThisLevel(LevelsContainer);
         yield return null;
 

@@ -33,13 +33,9 @@ public sealed class ScoreManager : Behaviour
     public float BumpSpeed = 1f;
     [NotCopied] private int _currentLevelScore;
 
-    // A level's score climbs through the same numbers every level: their texts are made once, the common ones
-    // while the scene builds, so a kill in play formats nothing.
-    private const int ScoreTextsMade = 1024;
-    [NotCopied] private readonly NumberTexts _scoreTexts = new(4 * ScoreTextsMade);
 
-    /// <summary>Room for the longest coin text, "-2147483648 coins".</summary>
-    private const int CoinsTextLength = 32;
+    /// <summary>Room for the longest text of either label, "-2147483648 coins".</summary>
+    private const int TextLength = 32;
     public int EnemyKillScore = 1;
     public int EndLevelScore = 20;
 
@@ -59,15 +55,15 @@ public sealed class ScoreManager : Behaviour
         get => _currentLevelScore;
         set
         {
-            ScoreDisplay!.Text = _scoreTexts.Of(value);
-            ScoreDisplay.Transform.LocalScale = new Vector3(BumpAmount);
+            // A kill in play writes the new score into the label's own buffer: no string is made for it.
+            Show(ScoreDisplay!, value, suffix: "");
+            ScoreDisplay!.Transform.LocalScale = new Vector3(BumpAmount);
             _currentLevelScore = value;
         }
     }
 
     protected override void Awake()
     {
-        _scoreTexts.MakeFirst(ScoreTextsMade);
         _dataManager = new DataManagerImpl(StoreName, World);
         var coins = _TotalCoins;
         // The first start writes the coins; later starts find them saved and skip a durable write that would
@@ -84,11 +80,16 @@ public sealed class ScoreManager : Behaviour
     {
         // Every coin of the end screen's transfer shows a number never shown before: it is written into the label's
         // own buffer rather than into a new string.
-        Span<char> text = stackalloc char[CoinsTextLength];
-        if (!text.TryWrite(CultureInfo.InvariantCulture, $"{coins} coins", out var length))
-            throw new InvalidOperationException($"The coin total {coins} does not fit its label's {CoinsTextLength} characters.");
-        CoinsDisplay!.SetText(text[..length]);
-        CoinsDisplay.Transform.LocalScale = new Vector3(BumpAmount);
+        Show(CoinsDisplay!, coins, suffix: " coins");
+        CoinsDisplay!.Transform.LocalScale = new Vector3(BumpAmount);
+    }
+
+    private static void Show(TextLabel label, int number, string suffix)
+    {
+        Span<char> text = stackalloc char[TextLength];
+        if (!text.TryWrite(CultureInfo.InvariantCulture, $"{number}{suffix}", out var length))
+            throw new InvalidOperationException($"The number {number} does not fit its label's {TextLength} characters.");
+        label.SetText(text[..length]);
     }
 
     protected override void Update()

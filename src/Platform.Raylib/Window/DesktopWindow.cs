@@ -20,11 +20,21 @@ public sealed class DesktopWindow : IDisposable
     private int _frameRate;
     private bool _open;
 
-    public DesktopWindow(WindowOptions options)
+    public DesktopWindow(WindowOptions options) : this(options, () => options)
+    {
+    }
+
+    /// <summary>
+    /// Opens the window as <paramref name="options"/> say, then places it as <paramref name="placement"/> says (its
+    /// size, fitting or shrinking to the monitor, fullscreen and VSync), asked once the window is open: a program can
+    /// read what decides the placement (the player's settings) while the window opens. The window opens at
+    /// <paramref name="options"/>' size and is resized when the placement differs, as a fitted window always is.
+    /// </summary>
+    public DesktopWindow(WindowOptions options, Func<WindowOptions> placement)
     {
         ArgumentNullException.ThrowIfNull(options);
-        if (options.Width <= 0 || options.Height <= 0)
-            throw new ArgumentOutOfRangeException(nameof(options), $"Window size must be positive, got {options.Width} x {options.Height}.");
+        ArgumentNullException.ThrowIfNull(placement);
+        CheckSize(options);
         NativeLogLevel.Warnings();
         var flags = ConfigFlags.HighDpiWindow | (options.Antialiasing == Antialiasing.Off ? 0 : ConfigFlags.Msaa4xHint);
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
@@ -34,20 +44,47 @@ public sealed class DesktopWindow : IDisposable
         if (!Rl.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened: no display, or no OpenGL 3.3 driver.");
         _open = true;
-        Renderer = OpenGlQueries.RendererName();
-        Multisampling = options.Antialiasing != Antialiasing.Off;
-        // Whether the driver draws in software is only known once its context exists, after the multisampled
-        // screen was asked for; switching multisampled drawing off there saves nearly all of its cost.
-        if (options.Antialiasing == Antialiasing.Auto && SoftwareRenderers.IsSoftware(Renderer))
-            Multisampling = !OpenGlQueries.DisableMultisampling();
-        Rl.SetExitKey(KeyboardKey.Null);
-        _defaultFrameRate = _frameRate = options.TargetFrameRate;
-        Rl.SetTargetFPS(_frameRate);
-        if (options.FitMonitor) FitToMonitor();
-        else if (options.ShrinkToMonitor) SetSize(options.Width, options.Height);
-        if (options.Fullscreen) ToggleFullscreen();
-        WindowIcon.Apply();
-        Input = new RaylibInputSource();
+        try
+        {
+            Renderer = OpenGlQueries.RendererName();
+            Multisampling = options.Antialiasing != Antialiasing.Off;
+            // Whether the driver draws in software is only known once its context exists, after the multisampled
+            // screen was asked for; switching multisampled drawing off there saves nearly all of its cost.
+            if (options.Antialiasing == Antialiasing.Auto && SoftwareRenderers.IsSoftware(Renderer))
+                Multisampling = !OpenGlQueries.DisableMultisampling();
+            Rl.SetExitKey(KeyboardKey.Null);
+            _defaultFrameRate = _frameRate = options.TargetFrameRate;
+            Rl.SetTargetFPS(_frameRate);
+            Place(options, placement());
+            WindowIcon.Apply();
+            Input = new RaylibInputSource();
+        }
+        catch
+        {
+            // What the placement waited for failed (or the window could not be finished): no window is left behind.
+            Dispose();
+            throw;
+        }
+    }
+
+    private static void CheckSize(WindowOptions options)
+    {
+        if (options.Width <= 0 || options.Height <= 0)
+            throw new ArgumentOutOfRangeException(nameof(options), $"Window size must be positive, got {options.Width} x {options.Height}.");
+    }
+
+    private void Place(WindowOptions opened, WindowOptions placement)
+    {
+        CheckSize(placement);
+        if (placement.VSync != opened.VSync) SetVSync(placement.VSync);
+        if (placement.FitMonitor) FitToMonitor();
+        else if (placement.ShrinkToMonitor) SetSize(placement.Width, placement.Height);
+        else if ((placement.Width, placement.Height) != (opened.Width, opened.Height))
+        {
+            Rl.SetWindowSize(placement.Width, placement.Height);
+            Centre(placement.Width, placement.Height);
+        }
+        if (placement.Fullscreen) ToggleFullscreen();
     }
 
     /// <summary>

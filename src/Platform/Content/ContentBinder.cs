@@ -55,15 +55,41 @@ public static class ContentBinder
         lock (Cache)
         {
             if (Cache.TryGetValue(type, out var known)) return known;
-            var tunables = type.GetFields(BindingFlags.Public | BindingFlags.Instance)
-                .Select(f => (Info: f, Tag: f.GetCustomAttribute<TunableAttribute>()))
-                .Where(f => f.Tag is not null)
-                .OrderBy(f => f.Info.MetadataToken)
-                .Select(f => new Tunable(f.Info, new ContentField(f.Tag!.Key ?? KeyOf(f.Info.Name), ShapeOf(f.Info, f.Tag), Required: true)))
-                .ToList();
+            var fields = type.GetFields(BindingFlags.Public | BindingFlags.Instance);
+            Array.Sort(fields, static (a, b) => a.MetadataToken.CompareTo(b.MetadataToken));
+            var tunables = new List<Tunable>();
+            foreach (var field in fields)
+                if (TagOf(field) is { } tag)
+                    tunables.Add(new Tunable(field, new ContentField(tag.Key ?? KeyOf(field.Name), ShapeOf(field, tag), Required: true)));
             Cache[type] = tunables;
             return tunables;
         }
+    }
+
+    /// <summary>
+    /// The field's tunable declaration as written in its metadata. Read from there rather than made as an attribute
+    /// object: making one runs its setters through reflection, which compiles code for each at start.
+    /// </summary>
+    private static TunableAttribute? TagOf(FieldInfo field)
+    {
+        foreach (var data in field.GetCustomAttributesData())
+        {
+            if (data.AttributeType != typeof(TunableAttribute)) continue;
+            double minimum = double.NaN, maximum = double.NaN, above = double.NaN;
+            foreach (var named in data.NamedArguments)
+            {
+                var value = (double)named.TypedValue.Value!;
+                switch (named.MemberName)
+                {
+                    case nameof(TunableAttribute.Minimum): minimum = value; break;
+                    case nameof(TunableAttribute.Maximum): maximum = value; break;
+                    case nameof(TunableAttribute.Above): above = value; break;
+                    default: throw new InvalidOperationException($"{field.DeclaringType!.Name}.{field.Name}: the tunable sets {named.MemberName}, which this reader does not know");
+                }
+            }
+            return new TunableAttribute((string?)data.ConstructorArguments[0].Value) { Minimum = minimum, Maximum = maximum, Above = above };
+        }
+        return null;
     }
 
     private static ContentShape ShapeOf(FieldInfo field, TunableAttribute tag)

@@ -21,6 +21,7 @@ internal static class PrefabCopier
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> ComponentFields = new();
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> DataFields = new();
     private static readonly ConcurrentDictionary<Type, bool> HoldsReferencesCache = new();
+    private static readonly ConcurrentDictionary<Type, Func<int, IList>> ListMakers = new();
 
     /// <summary>Copies the tree outside any scene; the caller places it and starts its lifecycle.</summary>
     public static SceneObject Copy(SceneObject original, World world)
@@ -149,11 +150,21 @@ internal static class PrefabCopier
 
     private static IList CloneList(IList list, Type type, Dictionary<object, object> map)
     {
-        var copy = (IList)Activator.CreateInstance(type, list.Count)!;
+        var copy = ListMakers.GetOrAdd(type, FindListMaker)(list.Count);
         map[list] = copy;
         foreach (var item in list) copy.Add(CloneValue(item, map));
         return copy;
     }
+
+    /// <summary>
+    /// Makes lists of one type with room for their items. A delegate per list type: reflection's constructor call
+    /// with an argument would compile an invoker for each list type the first copies meet, at start.
+    /// </summary>
+    private static Func<int, IList> FindListMaker(Type listType) =>
+        typeof(PrefabCopier).GetMethod(nameof(MakeList), BindingFlags.NonPublic | BindingFlags.Static)!
+            .MakeGenericMethod(listType.GetGenericArguments()[0]).CreateDelegate<Func<int, IList>>();
+
+    private static List<T> MakeList<T>(int capacity) => new(capacity);
 
     private static IDictionary CloneDictionary(IDictionary dictionary, Type type, Dictionary<object, object> map)
     {

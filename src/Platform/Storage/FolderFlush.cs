@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Runtime.InteropServices;
 
 namespace BonkleBrawl.Platform.Storage;
@@ -9,7 +8,7 @@ namespace BonkleBrawl.Platform.Storage;
 /// schedule; after a power cut a renamed file could otherwise come back under its old name or not at all.
 /// Windows keeps names durable with the file's metadata, so there is nothing to do there.
 /// </summary>
-public static class FolderFlush
+public static partial class FolderFlush
 {
     private const int ReadOnlyDirectory = 0x10000; // O_RDONLY | O_DIRECTORY on Linux
     private const int InvalidArgument = 22; // EINVAL: the file system cannot flush folders; nothing to wait for
@@ -33,13 +32,14 @@ public static class FolderFlush
     private static IOException Failure(string what, string folder) =>
         new($"Could not {what} the folder {folder} to make its entries durable (error {Marshal.GetLastPInvokeError()}).");
 
-    [DllImport("libc", EntryPoint = "open", SetLastError = true)]
-    [SuppressMessage("Globalization", "CA2101:Specify marshaling for P/Invoke string arguments", Justification = "The path is marshalled as UTF-8, as Linux file names are; the rule asks for UTF-16, which libc does not read.")]
-    private static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+    // Generated marshalling: the calls themselves take only plain values, so the ahead-of-time compiled build carries
+    // them ready-made instead of the runtime making a stub for each at its first call (the first save).
+    [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int Open(string path, int flags);
 
-    [DllImport("libc", EntryPoint = "fsync", SetLastError = true)]
-    private static extern int Sync(int descriptor);
+    [LibraryImport("libc", EntryPoint = "fsync", SetLastError = true)]
+    private static partial int Sync(int descriptor);
 
-    [DllImport("libc", EntryPoint = "close")]
-    private static extern int Close(int descriptor);
+    [LibraryImport("libc", EntryPoint = "close")]
+    private static partial int Close(int descriptor);
 }

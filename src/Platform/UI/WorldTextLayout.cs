@@ -20,8 +20,15 @@ public static class WorldTextLayout
     }
 
     /// <summary>
+    /// Below this opacity a draw (fill and outline alike) only tints what lies under it, as a screen's dimming
+    /// backdrop or a row's clear background does: a tag there is no clutter to fade.
+    /// </summary>
+    public const float SeeThroughOpacity = 0.5f;
+
+    /// <summary>
     /// 1, or <see cref="CoveredOpacity"/> when the tag's rectangle (centre and size in screen pixels, origin
-    /// bottom-left) overlaps a shape or a text of <paramref name="interfaceDraws"/>. Trails pass over anything.
+    /// bottom-left) overlaps a shape or a text of <paramref name="interfaceDraws"/>. Trails and see-through
+    /// draws pass over anything.
     /// </summary>
     public static float Opacity(UiDrawList interfaceDraws, Vector2 center, Vector2 size)
     {
@@ -29,10 +36,13 @@ public static class WorldTextLayout
         for (var i = 0; i < interfaceDraws.Count; i++)
         {
             ref readonly var draw = ref interfaceDraws[i];
-            if (draw.Kind == UiDrawKind.Trail) continue;
+            if (draw.Kind == UiDrawKind.Trail || IsSeeThrough(draw)) continue;
             var reach = (draw.Size + size) / 2f;
             if (MathF.Abs(draw.Center.X - center.X) < reach.X && MathF.Abs(draw.Center.Y - center.Y) < reach.Y) return CoveredOpacity;
         }
         return 1f;
     }
+
+    private static bool IsSeeThrough(in UiDrawCommand draw) =>
+        draw.Picture is null && draw.Color.A < SeeThroughOpacity && (draw.OutlineWidth <= 0f || draw.OutlineColor.A < SeeThroughOpacity);
 }

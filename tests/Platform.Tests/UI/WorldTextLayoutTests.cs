@@ -39,4 +39,25 @@ public class WorldTextLayoutTests
         // A tag 100 pixels wide and 20 high.
         Assert.Equal(opacity, WorldTextLayout.Opacity(list, new Vector2(x, y), new Vector2(100f, 20f)));
     }
+
+    [Theory]
+    // A screen's dimming backdrop and a clear row background only tint the arena: the tags under them keep their look.
+    [InlineData(0.2f, 0f, 1f)]
+    [InlineData(0f, 0f, 1f)]
+    [InlineData(0.3f, 0.3f, 1f)]
+    // A panel, or a clear one with a solid outline, is clutter a tag would blur: the tag fades.
+    [InlineData(0.85f, 0f, WorldTextLayout.CoveredOpacity)]
+    [InlineData(0f, 1f, WorldTextLayout.CoveredOpacity)]
+    public void A_tag_fades_under_a_panel_but_not_under_a_see_through_backdrop(float fill, float outline, float opacity)
+    {
+        using var world = new TestWorld();
+        var canvas = world.PixelCanvas();
+        var backdrop = UiFactory.CreateImage(canvas.Transform, "Backdrop", Vector2.Zero, Vector2.Zero, new Vector2(400f, 400f), Color.Black.WithAlpha(fill));
+        backdrop.OutlineColor = Color.White.WithAlpha(outline);
+        backdrop.OutlineWidth = 4f;
+        var list = new UiDrawList();
+        world.World.Ui.BuildDrawList(list);
+
+        Assert.Equal(opacity, WorldTextLayout.Opacity(list, new Vector2(200f, 200f), new Vector2(100f, 20f)));
+    }
 }
