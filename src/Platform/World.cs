@@ -6,6 +6,7 @@ using BonkleBrawl.Platform.Diagnostics;
 using BonkleBrawl.Platform.Input;
 using BonkleBrawl.Platform.Mathematics;
 using BonkleBrawl.Platform.Network;
+using BonkleBrawl.Platform.Physics;
 using BonkleBrawl.Platform.Rendering;
 using BonkleBrawl.Platform.Routines;
 using BonkleBrawl.Platform.Scene;
@@ -30,6 +31,9 @@ public interface IPhysicsStepper
 /// </summary>
 public sealed class World
 {
+    // The room each holder of copies made ahead asked for (see ReserveRoom).
+    private readonly Dictionary<Component, RoomForCopies> _rooms = new(ReferenceEqualityComparer.Instance);
+
     public World(WorldOptions? options = null)
     {
         options ??= new WorldOptions();
@@ -202,6 +206,56 @@ public sealed class World
         ArgumentNullException.ThrowIfNull(prefab);
         if (prefab.IsDestroyed) throw new ArgumentException($"Cannot copy '{prefab.Name}': it has been destroyed.", nameof(prefab));
         return PrefabCopier.Copy(prefab, this);
+    }
+
+    /// <summary>
+    /// Makes ahead, in a tree built in code, what its parts that have not woken yet would make when they first come
+    /// into play (as a copy does when it is copied): a part that stays hidden until play shows it, such as a
+    /// fighter's bigger look, then allocates nothing on that frame. Parts already awake are left as they are.
+    /// </summary>
+    public void Prepare(SceneObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        var components = root.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is { Awoken: false, IsDestroyed: false } component) component.Prepare();
+        var children = root.Transform.Children;
+        for (var i = 0; i < children.Count; i++) Prepare(children[i].SceneObject);
+    }
+
+    /// <summary>
+    /// Makes room in the world's lists of live things (the behaviour loops, what is drawn, simulated and steered) for
+    /// copies made ahead that <paramref name="holder"/> will place later, so that placing them during play grows no
+    /// list, even as a big crowd comes out. The room is the holder's for as long as it lives; asking again for the same
+    /// holder replaces its room and makes every holder's room again over what is live then. Lists only ever grow, so
+    /// a room once made stays for later levels too. The copies may be placed already (counting them again only leaves
+    /// more room); parts of them still hidden count too.
+    /// </summary>
+    public void ReserveRoom(Component holder, IEnumerable<SceneObject> copies)
+    {
+        ArgumentNullException.ThrowIfNull(holder);
+        ArgumentNullException.ThrowIfNull(copies);
+        var room = new RoomForCopies();
+        foreach (var copy in copies) room.CountCopy(copy);
+        _rooms[holder] = room;
+        RenewReservedRooms();
+    }
+
+    // Every holder's room again over what is live now: a level's holders make theirs while the level comes in, before
+    // the rest of it is there, and a later holder's call makes all of them again.
+    private void RenewReservedRooms()
+    {
+        foreach (var gone in _rooms.Keys.Where(holder => holder.IsDestroyed).ToList()) _rooms.Remove(gone);
+        var total = new RoomForCopies();
+        foreach (var room in _rooms.Values) total.Add(room);
+        Lifecycle.MakeRoom(total);
+        // A routine a copy runs (a death, say) waits in the scheduler's lists alongside everyone else's.
+        Routines.MakeRoom(total.Copies);
+        Rendering.MakeRoom(total);
+        // Copies with bodies will need the simulation: it is made now if there is none yet, so their room is there.
+        if (Physics is PhysicsWorld || (Physics is null && total.Bodies + total.Colliders > 0))
+            PhysicsWorld.Of(this).MakeRoom(total);
+        NavSurfaces.MakeRoom(total.Agents);
     }
 
     /// <summary>

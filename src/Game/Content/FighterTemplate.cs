@@ -27,7 +27,10 @@ public static class FighterTemplate
         var root = scene.CreateObject("Player");
         var parts = Parts(scene.World, root, tuning, looks, isPlayer: true);
         var inputs = root.AddComponent<PlayerInputs>(i => i.CharacterPropsPlacer = root.GetComponentInChildren<CharacterPropsPlacer>(true));
-        return Controller(root, tuning, parts, inputs, tuning.PlayerSpeed);
+        var player = Controller(root, tuning, parts, inputs, tuning.PlayerSpeed);
+        // Its bigger and fiery looks wait hidden; made ready now, showing them during play allocates nothing.
+        scene.World.Prepare(root);
+        return player;
     }
 
     /// <summary>The rivals' template, outside every scene; each copy signs in with the roster and waits hidden.</summary>

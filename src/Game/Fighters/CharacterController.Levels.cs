@@ -54,7 +54,7 @@ public sealed partial class CharacterController
     {
         IsFallingOut = true;
         World.Audio.PlayAt(Content.GameCues.FighterOut, Transform.Position);
-        _fallOut.Run(this);
+        _fallOut.Run();
         Enabled = false;
         if (isPlayer) ReferencesManager.myGameManager?.Lose();
     }
@@ -94,7 +94,7 @@ public sealed partial class CharacterController
     /// The fall of a fighter pushed out: pulled down through the void one physics step after another until it is
     /// below <see cref="RemovalHeight"/>, then hidden or removed. One per fighter, run again at each fall.
     /// </summary>
-    private sealed class FallOutRoutine(CharacterController fighter) : ReusableRoutine
+    private sealed class FallOutRoutine(CharacterController fighter) : ReusableRoutine(fighter)
     {
         private bool _falling;
 

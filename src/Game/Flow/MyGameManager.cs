@@ -210,7 +210,19 @@ public sealed class MyGameManager : Behaviour
         if (ReferencesManager.enemiesManager is { } roster) _appearRoutine = StartRoutine(roster.MakeEnemiesAppear());
         yield return SettleBeforePreGame;
 
+        // The whole level is in now. The room its crowds made as they were copied is made again over all of it, with
+        // room for what the fighters bring in later: rivals still hidden, the bigger looks a fighter grows into.
+        World.ReserveRoom(this, FighterObjects());
         _GameState = GameState.PreGame;
+    }
+
+    private static List<SceneObject> FighterObjects()
+    {
+        var fighters = new List<SceneObject>();
+        if (ReferencesManager.player is { } player) fighters.Add(player.Transform.SceneObject);
+        if (ReferencesManager.enemiesManager is { } roster)
+            foreach (var rival in roster.Rivals) fighters.Add(rival.Transform.SceneObject);
+        return fighters;
     }
 
     private IEnumerator EndOfLevel()

@@ -116,11 +116,11 @@ public sealed class ParticleEffect : Behaviour, IRegistered
         SimulationSpace == SimulationSpace.Local ? Transform.TransformPoint(particle.Position) : particle.Position;
 
     /// <summary>
-    /// A copy can be made long before it wakes (a crowd is copied while its level loads and comes out during play), so
-    /// its buffers are made here and waking allocates nothing; the random source is seeded when the effect first runs,
-    /// from the name it has then.
+    /// An effect can be made long before it wakes (a crowd is copied while its level loads and comes out during play; a
+    /// fighter's fire look is built hidden), so its buffers are made here and waking allocates nothing; the random
+    /// source is seeded when the effect first runs, from the name it has then.
     /// </summary>
-    protected internal override void OnCopied(Component original)
+    protected internal override void Prepare()
     {
         _particles = new Particle[Math.Max(0, MaxParticles)];
         _random = new EngineRandom(0);

@@ -24,13 +24,7 @@ internal sealed class NavCrowd
 
     public void Rebuild(IReadOnlyList<NavAgent> agents)
     {
-        if (_next.Length < agents.Count)
-        {
-            var size = Math.Max(agents.Count, _next.Length * 2);
-            _next = new int[size];
-            _positions = new Vector3[size];
-            _radii = new float[size];
-        }
+        if (_next.Length < agents.Count) MakeRoom(Math.Max(agents.Count, _next.Length * 2));
         var widest = 0f;
         for (var i = 0; i < agents.Count; i++)
         {
@@ -48,6 +42,15 @@ internal sealed class NavCrowd
             _next[i] = _heads[bucket];
             _heads[bucket] = i;
         }
+    }
+
+    /// <summary>Room for a crowd of <paramref name="agents"/>; what the arrays held is rebuilt at the next step anyway.</summary>
+    public void MakeRoom(int agents)
+    {
+        if (_next.Length >= agents) return;
+        _next = new int[agents];
+        _positions = new Vector3[agents];
+        _radii = new float[agents];
     }
 
     /// <summary>Where agent <paramref name="index"/> stood at the last rebuild.</summary>

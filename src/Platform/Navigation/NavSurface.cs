@@ -78,6 +78,12 @@ public sealed class NavSurface : Behaviour
         return _pathfinder.FindPath(start, goal, corners);
     }
 
+    internal void MakeRoom(int agents)
+    {
+        _agents.EnsureCapacity(_agents.Count + agents);
+        _crowd.MakeRoom(_agents.Count + agents);
+    }
+
     internal void Add(NavAgent agent)
     {
         if (agent.SurfaceSlot >= 0) return;

@@ -18,4 +18,10 @@ internal sealed class NavSurfaces
     }
 
     public void Remove(NavSurface surface) => _enabled.Remove(surface);
+
+    /// <summary>Room on every enabled surface for the agents of copies still to be placed.</summary>
+    public void MakeRoom(int agents)
+    {
+        for (var i = 0; i < _enabled.Count; i++) _enabled[i].MakeRoom(agents);
+    }
 }

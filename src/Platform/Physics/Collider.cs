@@ -299,10 +299,11 @@ public abstract class Collider : Component
     }
 
     /// <summary>
-    /// Lets a copy make its primitives while it is copied (a level's load), at the scale it has then, so the moment
-    /// it comes into play only resizes them if its scale has changed meanwhile.
+    /// Makes the primitives ahead (while a copy is made during a level's load, or as a tree built in code is
+    /// prepared), at the scale the collider has then, so the moment it comes into play only resizes them if its
+    /// scale has changed meanwhile.
     /// </summary>
-    protected internal override void OnCopied(Component original)
+    protected internal override void Prepare()
     {
         var parts = new List<ShapePart>();
         DescribeKeptParts(Transform.LossyScale, parts);

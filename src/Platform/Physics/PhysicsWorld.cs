@@ -1,4 +1,5 @@
 using System.Numerics;
+using BonkleBrawl.Platform.Scene;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -121,6 +122,19 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
     public bool IsDisposed => Simulation.IsDisposed;
 
     internal int NextColliderOrder() => ++_colliderOrder;
+
+    /// <summary>Room in the body list, the render poses and the query and trigger lists for the bodies and colliders of copies still to be placed.</summary>
+    internal void MakeRoom(RoomForCopies room)
+    {
+        var bodies = _bodies.Count + room.Bodies;
+        _bodies.EnsureCapacity(bodies);
+        _simulatedPoses.EnsureCapacity(bodies);
+        // A query can meet every shape in the tree.
+        var shapes = Simulation.DynamicTree.Proxies.Count + room.Colliders;
+        _queryCandidates.EnsureCapacity(shapes);
+        _overlapScratch.EnsureCapacity(shapes);
+        Triggers.MakeRoom(room.Triggers, shapes);
+    }
 
     internal void AddBody(RigidBody body) => _bodies.Add(body);
 

@@ -188,8 +188,8 @@ public sealed class RigidBody : Component
     /// <summary>Turns the body to <paramref name="rotation"/> during the next step.</summary>
     public void MoveRotation(Quaternion rotation) => _rotationTarget = Quaternion.Normalize(rotation);
 
-    /// <summary>A copy makes room for the colliders of its tree while it is copied, not when it comes into play.</summary>
-    protected internal override void OnCopied(Component original)
+    /// <summary>Makes room ahead for the colliders of its tree, not when it comes into play.</summary>
+    protected internal override void Prepare()
     {
         var colliders = new List<Collider>();
         SceneObject.GetComponentsInChildren(true, colliders);

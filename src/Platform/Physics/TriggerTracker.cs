@@ -31,6 +31,12 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
 
     private enum Phase { Enter, Stay, Exit }
 
+    public void MakeRoom(int triggers, int shapes)
+    {
+        _triggers.EnsureCapacity(_triggers.Count + triggers);
+        _candidates.EnsureCapacity(shapes);
+    }
+
     public void Track(Collider trigger)
     {
         trigger.Contacts ??= new TriggerContacts();

@@ -15,6 +15,8 @@ public sealed class ComponentRegistry<T> where T : class, IRegistered
 
     public T this[int index] => _items[index];
 
+    internal void MakeRoom(int more) => _items.EnsureCapacity(_items.Count + more);
+
     internal void Add(T item)
     {
         if (item.RegistrySlot >= 0) return;

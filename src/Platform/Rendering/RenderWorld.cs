@@ -33,6 +33,14 @@ public sealed class RenderWorld
 
     public CameraRigSystem Rig { get; }
 
+    internal void MakeRoom(Scene.RoomForCopies room)
+    {
+        MeshRenderers.MakeRoom(room.MeshRenderers);
+        SpriteRenderers.MakeRoom(room.SpriteRenderers);
+        Particles.MakeRoom(room.Particles);
+        Trails.MakeRoom(room.Trails);
+    }
+
     /// <summary>Sources of interpolated poses (the physics layer adds one).</summary>
     public List<IRenderPoseSource> PoseSources { get; } = new();
 

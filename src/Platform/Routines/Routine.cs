@@ -22,6 +22,13 @@ public sealed class Routine
         _body = body;
     }
 
+    /// <summary>A handle made ahead, stopped, for a routine to <see cref="Restart"/> on later.</summary>
+    internal Routine(Behaviour host)
+    {
+        Host = host;
+        IsRunning = false;
+    }
+
     public Behaviour Host { get; }
     public bool IsRunning { get; private set; } = true;
 

@@ -31,6 +31,15 @@ internal sealed class RoutineScheduler
         if (routine.IsRunning) ListFor(routine).Add(new Entry(routine, routine.Run));
     }
 
+    /// <summary>Room for <paramref name="more"/> routines beyond those running, in whichever list they wait.</summary>
+    public void MakeRoom(int more)
+    {
+        var room = Count + more;
+        _frameRoutines.EnsureCapacity(room);
+        _physicsRoutines.EnsureCapacity(room);
+        _spare.EnsureCapacity(room);
+    }
+
     public void ResumeAfterPhysicsStep() => Resume(ref _physicsRoutines, physicsPhase: true);
 
     public void ResumeFrame() => Resume(ref _frameRoutines, physicsPhase: false);

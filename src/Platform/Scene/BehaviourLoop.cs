@@ -37,6 +37,13 @@ internal sealed class BehaviourLoop
         behaviour.LoopSlots[_slot] = NotListed;
     }
 
+    /// <summary>Room for <paramref name="more"/> behaviours beyond those listed, joining in one go if need be.</summary>
+    public void MakeRoom(int more)
+    {
+        _items.EnsureCapacity(_items.Count + _pending.Count + more);
+        _pending.EnsureCapacity(_pending.Count + more);
+    }
+
     public void FlushPending()
     {
         for (var i = 0; i < _pending.Count; i++)

@@ -63,6 +63,14 @@ public abstract class Component
     /// <summary>Called on the copy right after a prefab copy, before its Awake.</summary>
     protected internal virtual void OnCopied(Component original) { }
 
+    /// <summary>
+    /// Makes ahead what waking or coming into play would otherwise make (buffers, shapes, room in lists), so that
+    /// a part first switched on during play allocates nothing then. Runs on every copy right after it is copied
+    /// (after <see cref="OnCopied"/>), and on the parts of a tree built in code that have not woken yet
+    /// (<see cref="World.Prepare"/>); never on a component that is awake.
+    /// </summary>
+    protected internal virtual void Prepare() { }
+
     public override string ToString() => _owner is null ? GetType().Name : $"{_owner.Name} ({GetType().Name})";
 
     internal bool Awoken { get; set; }

@@ -78,6 +78,15 @@ internal sealed class Lifecycle
         LateUpdates.Remove(behaviour);
     }
 
+    /// <summary>Room in the loops and the Start queue for the behaviours of copies still to be placed.</summary>
+    public void MakeRoom(RoomForCopies room)
+    {
+        Updates.MakeRoom(room.Updates);
+        FixedUpdates.MakeRoom(room.FixedUpdates);
+        LateUpdates.MakeRoom(room.LateUpdates);
+        _startQueue.EnsureCapacity(_startQueue.Count + room.Behaviours);
+    }
+
     /// <summary>Runs pending Starts (also those queued by a Start), then lets the pending behaviours join the loop.</summary>
     public void PreparePass(BehaviourLoop loop, World world)
     {

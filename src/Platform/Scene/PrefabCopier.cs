@@ -32,6 +32,7 @@ internal static class PrefabCopier
         root.Name = original.Name + CloneSuffix;
         foreach (var (source, copy) in pairs) CopyComponentFields(source, copy, map);
         foreach (var (source, copy) in pairs) copy.OnCopied(source);
+        foreach (var (_, copy) in pairs) copy.Prepare();
         return root;
     }
 

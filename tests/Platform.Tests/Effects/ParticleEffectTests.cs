@@ -163,4 +163,44 @@ public class ParticleEffectTests
         Assert.Equal(3, second.ParticleCount);
         Assert.NotSame(template.GetComponent<ParticleEffect>()!.Bursts, second.Bursts);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_hidden_effect_made_ready_ahead_plays_exactly_as_one_that_was_not(bool maximumChangedAfterwards)
+    {
+        using var test = new TestWorld();
+        var prepared = Hidden("ready");
+        var plain = Hidden("plain");
+        test.World.Prepare(prepared.Transform.Parent!.SceneObject);
+        if (maximumChangedAfterwards)
+            foreach (var fx in new[] { prepared, plain }) fx.MaxParticles = 7;
+        prepared.Transform.Parent!.SceneObject.SetActive(true);
+        plain.Transform.Parent!.SceneObject.SetActive(true);
+        test.Step(3, Frame);
+
+        Assert.Equal(plain.ParticleCount, prepared.ParticleCount);
+        Assert.True(prepared.ParticleCount > 0);
+        for (var i = 0; i < plain.ParticleCount; i++)
+        {
+            Assert.Equal(plain.Particles[i].Position, prepared.Particles[i].Position);
+            Assert.Equal(plain.Particles[i].Velocity, prepared.Particles[i].Velocity);
+        }
+
+        // Both are named "fx", so both draw from the same seed once they run.
+        ParticleEffect Hidden(string holder)
+        {
+            var parent = test.Create(holder);
+            parent.SetActive(false);
+            var obj = test.Create("fx", parent.Transform);
+            return obj.AddComponent<ParticleEffect>(p =>
+            {
+                p.StartLifetime = 10f;
+                p.StartSpeed = 1.5f;
+                p.ConeAngle = 30f;
+                p.RateOverTime = 20f;
+                p.Bursts.Add(new ParticleBurst(0f, 4));
+            });
+        }
+    }
 }

@@ -23,6 +23,8 @@ public sealed class ColliderRebuildTests
         "shrunk after growing",
         "body switched off and on",
         "copied and placed under a bigger parent",
+        "hidden part prepared, then shown",
+        "hidden part prepared, grown, then shown",
     };
 
     [Theory]
@@ -125,13 +127,28 @@ public sealed class ColliderRebuildTests
                     world.World.Place(copy, Vector3.Zero, Quaternion.Identity, parent.Transform);
                     return (copy, 1.5f);
                 }
+            case "hidden part prepared, then shown":
+            case "hidden part prepared, grown, then shown":
+                {
+                    var fighter = BuildFighter(world, "tested", Vector3.Zero, 1f, crestHidden: true);
+                    world.World.Prepare(fighter);
+                    world.StepPhysics();
+                    var scale = history.Contains("grown", StringComparison.Ordinal) ? 1.4f : 1f;
+                    fighter.Transform.LocalScale = new Vector3(scale);
+                    world.StepPhysics();
+                    fighter.Transform.Find("crest")!.SceneObject.SetActive(true);
+                    return (fighter, scale);
+                }
             default:
                 throw new ArgumentOutOfRangeException(nameof(history), history, "no such history");
         }
     }
 
-    /// <summary>A body with one collider of each moving kind: a bare sphere at its origin, an offset capsule, a turned box.</summary>
-    private static SceneObject BuildFighter(TestWorld world, string name, Vector3 position, float scale)
+    /// <summary>
+    /// A body with one collider of each moving kind: a bare sphere at its origin, an offset capsule, a turned box
+    /// (on a part hidden from the start, never woken, when <paramref name="crestHidden"/>).
+    /// </summary>
+    private static SceneObject BuildFighter(TestWorld world, string name, Vector3 position, float scale, bool crestHidden = false)
     {
         var root = world.Create(name);
         root.Transform.Position = position;
@@ -148,6 +165,7 @@ public sealed class ColliderRebuildTests
         var crest = world.Create("crest", root.Transform);
         crest.Transform.LocalPosition = new Vector3(0.3f, 1.5f, -0.2f);
         crest.Transform.LocalRotation = Rotations.Euler(20f, 35f, 0f);
+        if (crestHidden) crest.SetActive(false);
         crest.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.4f, 0.2f, 0.6f));
         root.AddComponent<RigidBody>(b =>
         {

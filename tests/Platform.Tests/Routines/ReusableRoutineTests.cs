@@ -30,7 +30,7 @@ public sealed class ReusableRoutineTests : IDisposable
     private int Frame => _world.World.Time.FrameCount;
 
     /// <summary>Yields the given waits in turn, writing down the frame each step runs in.</summary>
-    private sealed class Recording(Func<int> frame, params object?[] waits) : ReusableRoutine
+    private sealed class Recording(Behaviour host, Func<int> frame, params object?[] waits) : ReusableRoutine(host)
     {
         private int _next;
 
@@ -78,14 +78,14 @@ public sealed class ReusableRoutineTests : IDisposable
     [MemberData(nameof(Waits))]
     public void Each_run_steps_in_the_same_frames_as_an_iterator_started_with_it(string waits)
     {
-        var reusable = new Recording(() => Frame, WaitsOf(waits));
+        var reusable = new Recording(_host, () => Frame, WaitsOf(waits));
         for (var run = 0; run < 3; run++)
         {
             var iteratorFrames = new List<int>();
             var start = Frame;
             _host.StartRoutine(Iterator(() => Frame, iteratorFrames, WaitsOf(waits)));
             reusable.StepFrames.Clear();
-            reusable.Run(_host);
+            reusable.Run();
             _world.Step(20);
 
             Assert.False(reusable.IsRunning);
@@ -97,15 +97,15 @@ public sealed class ReusableRoutineTests : IDisposable
     [MemberData(nameof(Waits))]
     public void Run_again_while_running_starts_over_and_the_earlier_run_steps_no_more(string waits)
     {
-        var reusable = new Recording(() => Frame, WaitsOf(waits));
-        reusable.Run(_host);
+        var reusable = new Recording(_host, () => Frame, WaitsOf(waits));
+        reusable.Run();
         _world.Step();
         // Started over in the middle of its first run, it must step exactly as a fresh one started now.
         var iteratorFrames = new List<int>();
         var start = Frame;
         _host.StartRoutine(Iterator(() => Frame, iteratorFrames, WaitsOf(waits)));
         reusable.StepFrames.Clear();
-        reusable.Run(_host);
+        reusable.Run();
         _world.Step(20);
 
         Assert.Equal(FromStart(iteratorFrames, start), FromStart(reusable.StepFrames, start));
@@ -116,9 +116,9 @@ public sealed class ReusableRoutineTests : IDisposable
     [InlineData(false)]
     public void Run_again_from_inside_another_routine_steps_once_a_frame_from_then_on(bool restarterFirst)
     {
-        var reusable = new Recording(() => Frame, null, null, null, null);
+        var reusable = new Recording(_host, () => Frame, null, null, null, null);
         if (restarterFirst) _host.StartRoutine(Restart());
-        reusable.Run(_host);
+        reusable.Run();
         if (!restarterFirst) _host.StartRoutine(Restart());
         _world.Step(10);
 
@@ -129,15 +129,15 @@ public sealed class ReusableRoutineTests : IDisposable
         IEnumerator Restart()
         {
             yield return null;
-            reusable.Run(_host);
+            reusable.Run();
         }
     }
 
     [Fact]
     public void A_run_stops_with_its_object_and_runs_again_once_it_is_back()
     {
-        var reusable = new Recording(() => Frame, null, null);
-        reusable.Run(_host);
+        var reusable = new Recording(_host, () => Frame, null, null);
+        reusable.Run();
         _host.SceneObject.SetActive(false);
         Assert.False(reusable.IsRunning);
         _world.Step(3);
@@ -145,7 +145,7 @@ public sealed class ReusableRoutineTests : IDisposable
 
         _host.SceneObject.SetActive(true);
         reusable.StepFrames.Clear();
-        reusable.Run(_host);
+        reusable.Run();
         Assert.True(reusable.IsRunning);
         _world.Step(3);
         Assert.Equal(3, reusable.StepFrames.Count);
@@ -155,10 +155,10 @@ public sealed class ReusableRoutineTests : IDisposable
     [Fact]
     public void A_run_allocates_nothing_once_the_routine_has_run_before()
     {
-        var reusable = new Recording(() => Frame, null, WaitPhysicsStep.Instance, null);
+        var reusable = new Recording(_host, () => Frame, null, WaitPhysicsStep.Instance, null);
         var allocated = SteadyAllocation.Of(() =>
         {
-            reusable.Run(_host);
+            reusable.Run();
             _world.Step(4);
         });
 

@@ -145,6 +145,9 @@ public sealed class BaseEnemyBehaviour : Behaviour
     {
     }
 
+    /// <summary>How many of its parts a dying enemy leaves beside itself under its parent: its puffs and its lower half.</summary>
+    public int PartsLeftBehind => (OnDieFx is null ? 0 : 1) + (OnDieFx2 is null ? 0 : 1) + (EnemyCutBase is null ? 0 : 1);
+
     /// <summary>Credits the kill to the player once; <paramref name="disable"/> also puffs the enemy away at once.</summary>
     public void Die(bool disable)
     {
@@ -179,7 +182,7 @@ public sealed class BaseEnemyBehaviour : Behaviour
         body.AddTorque(new Vector3(spin.X * SpinTorque, spin.Y * SpinTorque, 0f), ForceMode.Force);
         if (Trail is not null) Trail.Emitting = false;
         if (BodyCollider is not null) BodyCollider.Enabled = false;
-        _fireModeDeath.Run(this);
+        _fireModeDeath.Run();
     }
 
     private FireModeBehaviour? PlayerFireMode()
@@ -207,7 +210,7 @@ public sealed class BaseEnemyBehaviour : Behaviour
         private int _step;
         private double _scatterEnd;
 
-        public FireModeDeathRoutine(BaseEnemyBehaviour enemy)
+        public FireModeDeathRoutine(BaseEnemyBehaviour enemy) : base(enemy)
         {
             _enemy = enemy;
             // Ends as a wait of that many seconds would: the first frame after this one at or past the moment.

@@ -10,8 +10,9 @@ namespace BonkleBrawl.Game.Flow.Levels;
 /// <summary>
 /// Spawns a grid of copies of one object, centred on itself, after an optional delay and spread over an
 /// optional time; a crowd of enemies comes from here. The copies are all made when the group starts (while its
-/// level loads) and kept outside the scene until each one is due, and the spawner makes room for them as its
-/// children then, so a group that comes out during play does not allocate its crowd on the frames it is played in.
+/// level loads) and kept outside the scene until each one is due, and the spawner makes room for them then, as
+/// its children and in the world's lists of live things, so a group that comes out during play does not allocate
+/// its crowd on the frames it is played in.
 /// </summary>
 public sealed class EntitySpawner : Behaviour
 {
@@ -74,7 +75,10 @@ public sealed class EntitySpawner : Behaviour
         var positions = _positions;
         FillGridPositions(positions);
         for (var i = _prepared.Count; i < positions.Count; i++) _prepared.Enqueue(World.CopyDetached(ObjectToSpawn));
-        Transform.ReserveChildren(positions.Count);
+        // Room for the crowd among the children, and for what its members leave beside them as they die.
+        var leftBehind = ObjectToSpawn.GetComponent<BaseEnemyBehaviour>()?.PartsLeftBehind ?? 0;
+        Transform.ReserveChildren(positions.Count * (1 + leftBehind));
+        World.ReserveRoom(this, _prepared);
         if (GroupDelay.LengthSquared() >= 1e-10f) yield return new WaitSeconds(World.Random.Range(GroupDelay.X, GroupDelay.Y));
 
         // Again after the delay, in case the group was moved meanwhile; the list keeps its room, so this allocates nothing.
