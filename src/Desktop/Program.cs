@@ -5,6 +5,7 @@ using BonkleBrawl.Game.Content;
 using BonkleBrawl.Platform.Storage;
 
 using var logFile = LogFile.RedirectWhenNoConsole();
+StartUpWarmUp.Begin();
 DesktopOptions options;
 try
 {

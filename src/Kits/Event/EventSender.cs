@@ -1,4 +1,3 @@
-using System.Collections;
 using BonkleBrawl.Platform;
 using BonkleBrawl.Platform.Routines;
 using BonkleBrawl.Platform.Scene;
@@ -39,7 +38,7 @@ public sealed class EventSender : IEventSender
     private InstallationIdProvider? _installationIdProvider;
     private EventStorage? _eventStorage;
     private readonly UndeliveredEvents _events = new(MaximumNumberOfEventsPersisted);
-    private Routine? _sendJobRoutine;
+    private readonly SendJobRoutine _sendJob;
     private bool _initialized;
     private bool _sendingEnabled = true;
     private bool _prod;
@@ -52,6 +51,7 @@ public sealed class EventSender : IEventSender
         Precondition.CheckNotNull(deviceManager);
         _host = host;
         _deviceManager = deviceManager;
+        _sendJob = new SendJobRoutine(this);
         _epochDateTime = DateTime.UnixEpoch;
     }
 
@@ -185,22 +185,16 @@ public sealed class EventSender : IEventSender
         attribution.Start();
     }
 
-    private void ScheduleSendJob()
-    {
-        if (_sendJobRoutine is not null) _host.StopRoutine(_sendJobRoutine);
-        _sendJobRoutine = null;
-        _sendJobRoutine = _host.StartRoutine(SendJob());
-    }
+    /// <summary>Starts the quiet spell again: the wait going on, if any, is given up.</summary>
+    private void ScheduleSendJob() => _sendJob.Run();
 
-    private IEnumerator SendJob()
+    private void SendBatch()
     {
-        yield return WaitDebounceTime;
-        _sendJobRoutine = null;
-        if (!MaySend()) yield break;
+        if (!MaySend()) return;
 
         // The batch's events are in the file already and stay there until the backend answers.
         var batch = _events.TakeBatch();
-        if (batch.Count == 0) yield break;
+        if (batch.Count == 0) return;
         ReportDropped();
         _host.StartRoutine(Query.POST(World, eventUrl, Event.ToJsonUtf8(batch), xAppKey, result => OnBatchPosted(batch, result)));
     }
@@ -244,4 +238,28 @@ public sealed class EventSender : IEventSender
 
     /// <summary>The file holds every event not confirmed yet: stored, pending and in the batches waiting for an answer.</summary>
     private void SaveQueueFile() => _eventStorage!.SaveEvents(_events.Unconfirmed());
+
+    /// <summary>
+    /// The debounce: a quiet spell, then the batch. One object for the sender's whole life, run again from its start
+    /// by every event, so an event made during play starts no new routine.
+    /// </summary>
+    private sealed class SendJobRoutine(EventSender sender) : ReusableRoutine(sender._host)
+    {
+        private bool _waited;
+
+        protected override bool Step(out object? wait)
+        {
+            if (!_waited)
+            {
+                _waited = true;
+                wait = WaitDebounceTime;
+                return true;
+            }
+            sender.SendBatch();
+            wait = null;
+            return false;
+        }
+
+        protected override void Rewind() => _waited = false;
+    }
 }

@@ -6,24 +6,27 @@ using RlShader = Raylib_cs.Shader;
 
 namespace BonkleBrawl.Platform.Raylib.Drawing;
 
-/// <summary>The lit surface program and its uniform slots; setting a uniform allocates nothing.</summary>
+/// <summary>
+/// One variant of the lit surface program and its uniform slots; a uniform the variant does not use has no slot, and
+/// setting it does nothing. Setting a uniform allocates nothing.
+/// </summary>
 internal sealed unsafe class LitProgram : IDisposable
 {
-    private readonly int _modelUniform, _instanceAttribute;
-    private readonly int _emission, _gloss, _lit, _instanced, _textured, _sunDirection, _sunColor, _ambientSky, _ambientGround;
+    private readonly int _emission, _gloss, _lit, _sunDirection, _sunColor, _ambientSky, _ambientGround;
     private readonly int _viewPosition, _fogColor, _fogRange, _shellLayer, _shellOffset, _shellDensity, _grassRoot, _grassTip;
 
-    public LitProgram()
+    public LitProgram(LitVariant variant)
     {
-        Shader = Rl.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
-        if (Shader.Id == 0) throw new InvalidOperationException("The lit shader did not compile (see the log above).");
-        _emission = Location("emission");
-        _gloss = Location("gloss");
-        _lit = Location("lit");
-        _instanced = Location("instanced");
-        _textured = Location("textured");
-        _modelUniform = Shader.Locs[(int)ShaderLocationIndex.MatrixModel];
-        _instanceAttribute = Rl.GetShaderLocationAttrib(Shader, "instanceTransform");
+        Shader = Rl.LoadShaderFromMemory(LitShaderSource.Vertex(variant), LitShaderSource.Fragment(variant));
+        if (Shader.Id == 0) throw new InvalidOperationException($"The lit shader ({variant}) did not compile (see the log above).");
+        // The window's instanced draw feeds the instance transforms to the attribute in the model-matrix slot.
+        if (variant == LitVariant.Instanced)
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Rl.GetShaderLocationAttrib(Shader, "instanceTransform");
+        var single = variant != LitVariant.Instanced;
+        var shell = variant == LitVariant.Shell;
+        _emission = Location("emission", single);
+        _gloss = Location("gloss", single);
+        _lit = Location("lit", single);
         _sunDirection = Location("sunDirection");
         _sunColor = Location("sunColor");
         _ambientSky = Location("ambientSky");
@@ -31,11 +34,11 @@ internal sealed unsafe class LitProgram : IDisposable
         _viewPosition = Location("viewPosition");
         _fogColor = Location("fogColor");
         _fogRange = Location("fogRange");
-        _shellLayer = Location("shellLayer");
-        _shellOffset = Location("shellOffset");
-        _shellDensity = Location("shellDensity");
-        _grassRoot = Location("grassRoot");
-        _grassTip = Location("grassTip");
+        _shellLayer = Location("shellLayer", shell);
+        _shellOffset = Location("shellOffset", shell);
+        _shellDensity = Location("shellDensity", shell);
+        _grassRoot = Location("grassRoot", shell);
+        _grassTip = Location("grassTip", shell);
     }
 
     public RlShader Shader { get; }
@@ -52,22 +55,11 @@ internal sealed unsafe class LitProgram : IDisposable
         Set(_fogRange, fogRange);
     }
 
-    public void SetSurface(Vector4 emission, float gloss, bool lit, bool textured)
+    public void SetSurface(Vector4 emission, float gloss, bool lit)
     {
-        Set(_textured, textured ? 1f : 0f);
         Set(_emission, emission);
         Set(_gloss, gloss);
         Set(_lit, lit ? 1f : 0f);
-    }
-
-    /// <summary>
-    /// Switches between single and instanced draws. The window's instanced draw feeds the instance
-    /// transforms to the attribute in the model-matrix slot, so that slot swaps with the mode.
-    /// </summary>
-    public void SetInstanced(bool instanced)
-    {
-        Set(_instanced, instanced ? 1f : 0f);
-        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = instanced ? _instanceAttribute : _modelUniform;
     }
 
     public void SetShell(float layer, float offset, float density, Vector3 root, Vector3 tip)
@@ -79,22 +71,23 @@ internal sealed unsafe class LitProgram : IDisposable
         Set(_grassTip, tip);
     }
 
-    public void ClearShell()
-    {
-        Set(_shellLayer, 0f);
-        Set(_shellOffset, 0f);
-    }
-
     public void Dispose() => Rl.UnloadShader(Shader);
 
-    private int Location(string name) => Rl.GetShaderLocation(Shader, name);
+    /// <summary>The slot of a uniform the variant has (asking for one it lacks would log a warning); -1 otherwise.</summary>
+    private int Location(string name, bool present = true) => present ? Rl.GetShaderLocation(Shader, name) : -1;
 
-    private void Set(int location, float value) =>
-        Rl.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Float);
+    private void Set(int location, float value)
+    {
+        if (location >= 0) Rl.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Float);
+    }
 
-    private void Set(int location, Vector3 value) =>
-        Rl.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Vec3);
+    private void Set(int location, Vector3 value)
+    {
+        if (location >= 0) Rl.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Vec3);
+    }
 
-    private void Set(int location, Vector4 value) =>
-        Rl.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Vec4);
+    private void Set(int location, Vector4 value)
+    {
+        if (location >= 0) Rl.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Vec4);
+    }
 }

@@ -56,17 +56,28 @@ internal sealed class MeshGeometry
         {
             for (var i = 0; i <= capRings; i++)
             {
-                var angle = -MathF.PI / 2f + MathF.PI / 2f * i / capRings;
-                profile.Add((0.5f * MathF.Cos(angle), -halfHeight + 0.5f * MathF.Sin(angle), new Vector2(MathF.Cos(angle), MathF.Sin(angle))));
+                var normal = CapNormal(-MathF.PI / 2f + MathF.PI / 2f * i / capRings);
+                profile.Add((0.5f * normal.X, -halfHeight + 0.5f * normal.Y, normal));
             }
             for (var i = 0; i <= capRings; i++)
             {
-                var angle = MathF.PI / 2f * i / capRings;
-                profile.Add((0.5f * MathF.Cos(angle), halfHeight + 0.5f * MathF.Sin(angle), new Vector2(MathF.Cos(angle), MathF.Sin(angle))));
+                var normal = CapNormal(MathF.PI / 2f * i / capRings);
+                profile.Add((0.5f * normal.X, halfHeight + 0.5f * normal.Y, normal));
             }
         }
         g.Lathe(profile);
         return g;
+    }
+
+    /// <summary>
+    /// The profile's outward normal at <paramref name="angle"/> above the equator. At a pole the cosine of the
+    /// float angle comes out a hair above zero; it is taken as zero, so the pole is one point and the triangles
+    /// that meet there with two corners are left out instead of kept as slivers.
+    /// </summary>
+    private static Vector2 CapNormal(float angle)
+    {
+        var (sin, cos) = MathF.SinCos(angle);
+        return MathF.Abs(cos) < 1e-6f ? new Vector2(0f, MathF.Sign(sin)) : new Vector2(cos, sin);
     }
 
     private void Lathe(List<(float Radius, float Y, Vector2 Normal)> profile)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BonkleBrawl.Platform.Effects;
 using BonkleBrawl.Platform.Mathematics;
+using BonkleBrawl.Platform.Raylib.Shaders;
 using BonkleBrawl.Platform.Rendering;
 using Raylib_cs;
 using Color = BonkleBrawl.Platform.Mathematics.Color;
@@ -26,7 +27,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly RenderFrame _frame = new();
     private readonly MeshCache _meshes = new();
     private readonly TextureCache _textures = new();
-    private readonly LitProgram _lit = new();
+    private readonly LitProgram _plain = new(LitVariant.Plain);
+    private readonly LitProgram _textured = new(LitVariant.Textured);
+    private readonly LitProgram _shells = new(LitVariant.Shell);
+    private readonly LitProgram _instanced = new(LitVariant.Instanced);
+    private readonly LitProgram[] _litPrograms;
     private readonly SkyProgram _sky = new();
     private readonly InstanceBatches _batches = new();
     private readonly TessellationChooser _tessellation = new();
@@ -37,8 +42,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer()
     {
         _transparent = new TransparentPass(_textures);
+        _litPrograms = [_plain, _textured, _shells, _instanced];
         _material = Rl.LoadMaterialDefault();
-        _material.Shader = _lit.Shader;
     }
 
     /// <summary>Interface drawers, called in order after the vignette.</summary>
@@ -65,7 +70,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         RenderTargets.Dispose();
         _sky.Dispose();
-        _lit.Dispose();
+        foreach (var program in _litPrograms) program.Dispose();
         _textures.Dispose();
         _meshes.Dispose();
     }
@@ -132,8 +137,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         var sunDirection = sun is null ? -Vector3.UnitY : sun.Transform.Forward;
         var sunColor = sun is null ? Vector3.Zero : Rgb(sun.Color) * sun.Intensity;
         var fog = new Vector3(settings.FogStartDistance, settings.FogEndDistance, settings.Fog ? 1f : 0f);
-        _lit.SetScene(sunDirection, sunColor, Rgb(settings.AmbientSkyColor), Rgb(settings.AmbientGroundColor),
-            view.Position, Rgb(settings.FogColor), fog);
+        foreach (var program in _litPrograms)
+            program.SetScene(sunDirection, sunColor, Rgb(settings.AmbientSkyColor), Rgb(settings.AmbientGroundColor),
+                view.Position, Rgb(settings.FogColor), fog);
     }
 
     private void DrawMesh(in MeshDraw draw)
@@ -146,7 +152,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         var texture = material.HasProperty(Rendering.Shader.MainTextureProperty)
             ? material.GetTexture(Rendering.Shader.MainTextureProperty)
             : null;
-        _lit.SetSurface(emission, gloss, lit, texture is not null);
+        var program = texture is null ? _plain : _textured;
+        program.SetSurface(emission, gloss, lit);
+        _material.Shader = program.Shader;
         var maps = _material.Maps;
         maps[(int)MaterialMapIndex.Albedo].Color = material.HasProperty(Rendering.Shader.ColorProperty)
             ? material.Color.ToRaylib()
@@ -156,7 +164,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var gpu = _meshes.Get(draw.Mesh, draw.SubMesh, _tessellation.For(draw.World));
         var model = Matrix4x4.Transpose(draw.World);
         Rl.DrawMesh(gpu, _material, model);
-        if (draw.Grass is { } grass) DrawShells(grass, gpu, model, draw.World);
+        if (draw.Grass is { } grass) DrawShells(grass, gpu, model, draw.World, emission, gloss, lit);
     }
 
     private void DrawOpaque(int from, int to)
@@ -170,7 +178,6 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (InstanceBatches.Fits(draw)) _batches.Add(draw, _tessellation.For(draw.World));
             else DrawMesh(draw);
         }
-        _lit.ClearShell();
         DrawBatches();
     }
 
@@ -197,8 +204,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void DrawBatches()
     {
         if (_batches.Count == 0) return;
-        _lit.SetSurface(Vector4.Zero, 0f, lit: true, textured: false);
-        _lit.SetInstanced(true);
+        _material.Shader = _instanced.Shader;
         var maps = _material.Maps;
         maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
         maps[(int)MaterialMapIndex.Albedo].Texture = _textures.White;
@@ -207,11 +213,12 @@ public sealed unsafe class SceneRenderer : IDisposable
             var batch = _batches[i];
             Rl.DrawMeshInstanced(_meshes.Get(batch.Mesh, batch.SubMesh, batch.Tessellation), _material, batch.Transforms, batch.Count);
         }
-        _lit.SetInstanced(false);
     }
 
-    private void DrawShells(ShellGrass grass, Raylib_cs.Mesh gpu, Matrix4x4 model, Matrix4x4 world)
+    private void DrawShells(ShellGrass grass, Raylib_cs.Mesh gpu, Matrix4x4 model, Matrix4x4 world, Vector4 emission, float gloss, bool lit)
     {
+        _shells.SetSurface(emission, gloss, lit);
+        _material.Shader = _shells.Shader;
         // Shells rise along the surface normal in the mesh's own space; divide by the vertical scale so
         // the height is in world units on upward faces.
         var verticalScale = new Vector3(world.M21, world.M22, world.M23).Length();
@@ -220,10 +227,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (var i = 1; i <= layers; i++)
         {
             var layer = i / (float)layers;
-            _lit.SetShell(layer, grass.HeightOffset * layer * scale, grass.Density, Rgb(grass.RootColor), Rgb(grass.TipColor));
+            _shells.SetShell(layer, grass.HeightOffset * layer * scale, grass.Density, Rgb(grass.RootColor), Rgb(grass.TipColor));
             Rl.DrawMesh(gpu, _material, model);
         }
-        _lit.ClearShell();
     }
 
     private static Vector3 Rgb(Color color) => new(color.R, color.G, color.B);

@@ -24,14 +24,26 @@ internal static unsafe class MouseButtonEvents
     private static readonly int[] Presses = new int[InputSample.MouseButtonCount];
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> _libraryCallback;
 
+    private static Task<nint?>? _finding;
+
     /// <summary>Whether presses are being counted.</summary>
     public static bool IsInstalled { get; private set; }
+
+    /// <summary>
+    /// Starts looking for the setter on another thread, once the library is loaded and before its window opens: the
+    /// search reads the process's memory map and the library's symbol table, which would otherwise hold up the first
+    /// frame after the window is open. <see cref="TryInstall"/> takes what it found.
+    /// </summary>
+    public static void FindAhead()
+    {
+        if (OperatingSystem.IsLinux()) _finding ??= Task.Run(FindSetCallback);
+    }
 
     /// <summary>Puts the counter in front of the library's callback on the open window; once per process.</summary>
     public static void TryInstall()
     {
         if (IsInstalled || !OperatingSystem.IsLinux()) return;
-        var setCallback = FindSetCallback();
+        var setCallback = _finding is { } finding ? finding.GetAwaiter().GetResult() : FindSetCallback();
         if (setCallback is null) return;
         var set = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, nint>)setCallback.Value;
         var window = (nint)Rl.GetWindowHandle();

@@ -40,6 +40,8 @@ public sealed class DesktopWindow : IDisposable
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         Rl.SetConfigFlags(flags);
+        // The library is loaded now: what the input needs from it is looked up while the window opens.
+        MouseButtonEvents.FindAhead();
         Rl.InitWindow(options.Width, options.Height, options.Title);
         if (!Rl.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened: no display, or no OpenGL 3.3 driver.");

@@ -9,7 +9,8 @@ namespace BonkleBrawl.Platform.Effects;
 /// Round particles emitted from a sphere around the object, at a rate per second and in bursts, over
 /// cycles of <see cref="Duration"/> seconds (repeated when <see cref="Looping"/>). Simulated in scaled
 /// time each frame; drawn after the lit scene, colour and size blending from start to end over each
-/// particle's life.
+/// particle's life. A spent effect (stopped, no particle left) rests out of the frame's updates until it is
+/// played or emits again: a crowd carries hundreds of puffs that have nothing to do almost all the time.
 /// </summary>
 public sealed class ParticleEffect : Behaviour, IRegistered
 {
@@ -83,6 +84,7 @@ public sealed class ParticleEffect : Behaviour, IRegistered
         _cycleTime = 0f;
         _rateCarry = 0f;
         _nextBurst = 0;
+        Resting = false;
     }
 
     /// <summary>Stops emitting; the live particles finish their lives unless <paramref name="clear"/>.</summary>
@@ -101,6 +103,7 @@ public sealed class ParticleEffect : Behaviour, IRegistered
     {
         EnsureBuffers();
         for (var i = 0; i < count; i++) Spawn();
+        Resting = false;
     }
 
     /// <summary>Advances the simulation by <paramref name="deltaTime"/> seconds (the frame does this itself).</summary>
@@ -136,7 +139,11 @@ public sealed class ParticleEffect : Behaviour, IRegistered
 
     protected internal override void OnDisable() => World.Rendering.Particles.Remove(this);
 
-    protected internal override void Update() => Simulate(World.Time.DeltaTime);
+    protected internal override void Update()
+    {
+        Simulate(World.Time.DeltaTime);
+        if (!IsAlive) Resting = true;
+    }
 
     private void EnsureBuffers()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace BonkleBrawl.Platform.Navigation;
 
@@ -91,6 +92,7 @@ internal sealed class NavCrowd
     }
 
     /// <summary>Whether one of the first <paramref name="count"/> chains walked was <paramref name="bucket"/>; at most nine, so a plain loop.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private bool Visited(int bucket, int count)
     {
         for (var i = 0; i < count; i++)

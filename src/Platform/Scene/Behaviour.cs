@@ -20,6 +20,7 @@ public abstract class Behaviour : Component
 {
     internal readonly int[] LoopSlots = [BehaviourLoop.NotListed, BehaviourLoop.NotListed, BehaviourLoop.NotListed];
     private Routine? _lastRoutine;
+    private bool _resting;
 
     internal bool Started { get; set; }
     internal bool StartQueued { get; set; }
@@ -35,6 +36,22 @@ public abstract class Behaviour : Component
     protected internal virtual void OnTriggerStay(Collider other) { }
     protected internal virtual void OnTriggerExit(Collider other) { }
     protected internal virtual void OnApplicationQuit() { }
+
+    /// <summary>
+    /// While true the behaviour stays enabled but sits out the per-frame passes (FixedUpdate, Update, LateUpdate):
+    /// for one that knows it has nothing to do until it is woken, such as a spent effect among hundreds. Set back
+    /// to false it takes part again from the next pass of the frame, as a behaviour enabled then would.
+    /// </summary>
+    protected internal bool Resting
+    {
+        get => _resting;
+        set
+        {
+            if (_resting == value) return;
+            _resting = value;
+            World.Lifecycle.RestingChanged(this);
+        }
+    }
 
     /// <summary>Runs <paramref name="routine"/> at once up to its first yield, then resumes it as its yields say.</summary>
     public Routine StartRoutine(IEnumerator routine) => StartRoutine(routine, reuse: null);

@@ -58,12 +58,32 @@ internal sealed class Lifecycle
         }
     }
 
-    private void Register(Behaviour behaviour)
+    /// <summary>A live behaviour that starts or stops resting leaves or rejoins the per-frame loops.</summary>
+    public void RestingChanged(Behaviour behaviour)
+    {
+        if (!behaviour.Live) return;
+        if (behaviour.Resting) LeaveLoops(behaviour);
+        else JoinLoops(behaviour);
+    }
+
+    private void JoinLoops(Behaviour behaviour)
     {
         var traits = behaviour.Traits;
         if (traits.HasUpdate) Updates.Add(behaviour);
         if (traits.HasFixedUpdate) FixedUpdates.Add(behaviour);
         if (traits.HasLateUpdate) LateUpdates.Add(behaviour);
+    }
+
+    private void LeaveLoops(Behaviour behaviour)
+    {
+        Updates.Remove(behaviour);
+        FixedUpdates.Remove(behaviour);
+        LateUpdates.Remove(behaviour);
+    }
+
+    private void Register(Behaviour behaviour)
+    {
+        if (!behaviour.Resting) JoinLoops(behaviour);
         if (!behaviour.Started && !behaviour.StartQueued)
         {
             behaviour.StartQueued = true;
@@ -71,12 +91,7 @@ internal sealed class Lifecycle
         }
     }
 
-    private void Unregister(Behaviour behaviour)
-    {
-        Updates.Remove(behaviour);
-        FixedUpdates.Remove(behaviour);
-        LateUpdates.Remove(behaviour);
-    }
+    private void Unregister(Behaviour behaviour) => LeaveLoops(behaviour);
 
     /// <summary>Room in the loops and the Start queue for the behaviours of copies still to be placed.</summary>
     public void MakeRoom(RoomForCopies room)

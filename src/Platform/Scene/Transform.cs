@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using BonkleBrawl.Platform.Mathematics;
 
 namespace BonkleBrawl.Platform.Scene;
@@ -245,12 +246,38 @@ public sealed class Transform
         for (var i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 
+    /// <summary>
+    /// Scale, then rotation, then translation, written straight into the rotation matrix: the same entries the two
+    /// matrix products give (they only add zeros), for a fraction of the work; this runs for every moved transform read.
+    /// </summary>
+    private static Matrix4x4 LocalMatrix(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        var m = Matrix4x4.CreateFromQuaternion(rotation);
+        m.M11 *= scale.X;
+        m.M12 *= scale.X;
+        m.M13 *= scale.X;
+        m.M21 *= scale.Y;
+        m.M22 *= scale.Y;
+        m.M23 *= scale.Y;
+        m.M31 *= scale.Z;
+        m.M32 *= scale.Z;
+        m.M33 *= scale.Z;
+        m.M41 = position.X;
+        m.M42 = position.Y;
+        m.M43 = position.Z;
+        return m;
+    }
+
+    /// <summary>Brings the world placement up to date; the clean case stays small enough to be inlined into every read.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Refresh()
     {
-        if (!_dirty) return;
-        var local = Matrix4x4.CreateScale(_localScale)
-                    * Matrix4x4.CreateFromQuaternion(_localRotation)
-                    * Matrix4x4.CreateTranslation(_localPosition);
+        if (_dirty) Recompute();
+    }
+
+    private void Recompute()
+    {
+        var local = LocalMatrix(_localPosition, _localRotation, _localScale);
         if (Parent is null)
         {
             _localToWorld = local;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BonkleBrawl.Platform.Effects;
+using BonkleBrawl.Platform.Scene;
 using BonkleBrawl.Platform.Tests.Support;
 
 namespace BonkleBrawl.Platform.Tests.Effects;
@@ -70,6 +71,51 @@ public class ParticleEffectTests
         fx.Play();
         test.Step(1, Frame);
         Assert.Equal(4, fx.ParticleCount);
+    }
+
+    /// <summary>A spent effect sits out the frame's updates; played or made to emit again, it must age and emit every frame.</summary>
+    [Theory]
+    [InlineData("play")]
+    [InlineData("emit")]
+    [InlineData("play from a fixed update")]
+    public void A_spent_effect_woken_again_is_simulated_every_frame_from_then_on(string wake)
+    {
+        using var test = new TestWorld();
+        var fx = Effect(test, p =>
+        {
+            p.Looping = false;
+            p.Duration = 0.5f;
+            p.StartLifetime = 0.75f;
+            p.Bursts.Add(new ParticleBurst(0f, 4));
+        });
+        var waker = test.Create("waker").AddComponent<FixedHook>();
+        test.Step(20, Frame);
+        Assert.False(fx.IsAlive);
+
+        switch (wake)
+        {
+            case "play": fx.Play(); break;
+            case "emit": fx.Emit(4); break;
+            default: waker.Once = fx.Play; break;
+        }
+        test.Step(1, Frame);
+        Assert.Equal(4, fx.ParticleCount);
+        test.Step(6, Frame);
+        Assert.Equal(4, fx.ParticleCount);
+        test.Step(2, Frame);
+        Assert.Equal(0, fx.ParticleCount);
+        Assert.False(fx.IsAlive);
+    }
+
+    private sealed class FixedHook : Behaviour
+    {
+        public Action? Once;
+
+        protected override void FixedUpdate()
+        {
+            Once?.Invoke();
+            Once = null;
+        }
     }
 
     [Theory]

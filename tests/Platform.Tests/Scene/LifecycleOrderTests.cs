@@ -54,6 +54,52 @@ public sealed class LifecycleOrderTests : IDisposable
     }
 
     [Fact]
+    public void A_resting_behaviour_sits_out_every_pass_while_enabled_and_rejoins_from_the_next_pass()
+    {
+        var resting = _world.Create("a").AddComponent<RestingRecorder>(r =>
+        {
+            r.Log = _log;
+            r.Label = "a";
+        });
+        var armed = false;
+        Add("b", configure: r => r.OnUpdateHook = _ =>
+        {
+            if (!armed) return;
+            armed = false;
+            resting.Rest(false);
+        });
+        _world.Step(1, 0.02f);
+        resting.Rest(true);
+        _log.Clear();
+
+        _world.Step(1, 0.02f);
+        Assert.Equal(["b:FixedUpdate", "b:Update", "b:LateUpdate"], _log.Lines);
+        Assert.True(resting.IsActiveAndEnabled);
+
+        // Switched off and on while resting: it hears both, and still rests.
+        resting.SceneObject.SetActive(false);
+        resting.SceneObject.SetActive(true);
+        _log.Clear();
+        _world.Step(1, 0.02f);
+        Assert.Equal(["b:FixedUpdate", "b:Update", "b:LateUpdate"], _log.Lines);
+
+        // Woken in the middle of the update pass: the late updates have it already.
+        armed = true;
+        _log.Clear();
+        _world.Step(1, 0.02f);
+        Assert.Equal(["b:FixedUpdate", "b:Update", "b:LateUpdate", "a:LateUpdate"], _log.Lines);
+        _log.Clear();
+        _world.Step(1, 0.02f);
+        // Back in every pass, after those that stayed (it joined the loops anew).
+        Assert.Equal(["b:FixedUpdate", "a:FixedUpdate", "b:Update", "a:Update", "b:LateUpdate", "a:LateUpdate"], _log.Lines);
+    }
+
+    private sealed class RestingRecorder : Recorder
+    {
+        public void Rest(bool resting) => Resting = resting;
+    }
+
+    [Fact]
     public void Object_destroyed_during_update_finishes_the_frame_then_is_gone()
     {
         var armed = false;

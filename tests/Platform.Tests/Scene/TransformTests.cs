@@ -57,6 +57,24 @@ public sealed class TransformTests : IDisposable
         Near(new Vector3(2, 0, 0), child.Position);
     }
 
+    /// <summary>The local matrix is built without matrix products; it must be entry for entry what they give.</summary>
+    [Theory]
+    [InlineData(0f, 0f, 0f, 0f, 0f, 0f, 1f, 1f, 1f)]
+    [InlineData(1.5f, -2f, 3.25f, 10f, 20f, 30f, 1f, 1f, 1f)]
+    [InlineData(-7f, 0.1f, 1e4f, 350f, 45f, 0f, 2f, 0.5f, 3f)]
+    [InlineData(0.3f, 0.3f, -0.3f, 89f, 271f, 180f, -1f, 1f, 0.001f)]
+    public void A_local_placement_composes_to_the_scale_rotation_translation_product(
+        float x, float y, float z, float pitch, float yaw, float roll, float sx, float sy, float sz)
+    {
+        var t = _world.Create("t").Transform;
+        t.LocalPosition = new Vector3(x, y, z);
+        t.LocalRotation = Rotations.Euler(pitch, yaw, roll);
+        t.LocalScale = new Vector3(sx, sy, sz);
+        var expected = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation)
+                       * Matrix4x4.CreateTranslation(t.LocalPosition);
+        Assert.True(expected == t.LocalToWorldMatrix, $"expected {expected}, got {t.LocalToWorldMatrix}");
+    }
+
     /// <summary>The world-to-local matrix is kept between asks; a move of the transform or of any ancestor must renew it.</summary>
     [Theory]
     [InlineData("self")]
