@@ -12,6 +12,9 @@ internal sealed class InstanceBatches
     private readonly Dictionary<(Mesh Mesh, int SubMesh, Tessellation Tessellation), Batch> _batches = new();
     private readonly List<Batch> _order = new();
 
+    // How many draws a batch has room for from the start: as many as the world has room for renderers.
+    private int _room = 16;
+
     public int Count => _order.Count;
 
     public Batch this[int index] => _order[index];
@@ -29,6 +32,13 @@ internal sealed class InstanceBatches
         return material.Color.A >= 1f && emission.R <= 0f && emission.G <= 0f && emission.B <= 0f;
     }
 
+    /// <summary>Room in every batch, and in those made later, for <paramref name="draws"/> draws of one mesh part.</summary>
+    public void MakeRoom(int draws)
+    {
+        _room = Math.Max(_room, draws);
+        foreach (var batch in _batches.Values) batch.MakeRoom(_room);
+    }
+
     public void Clear()
     {
         foreach (var batch in _order) batch.Count = 0;
@@ -41,6 +51,7 @@ internal sealed class InstanceBatches
         if (!_batches.TryGetValue(key, out var batch))
         {
             batch = new Batch(draw.Mesh, draw.SubMesh, tessellation);
+            batch.MakeRoom(_room);
             _batches.Add(key, batch);
         }
         if (batch.Count == 0) _order.Add(batch);
@@ -63,13 +74,16 @@ internal sealed class InstanceBatches
 
         public void Push(Matrix4x4 transform)
         {
-            if (Count == Transforms.Length)
-            {
-                var bigger = new Matrix4x4[Transforms.Length * 2];
-                Array.Copy(Transforms, bigger, Count);
-                Transforms = bigger;
-            }
+            if (Count == Transforms.Length) MakeRoom(Transforms.Length * 2);
             Transforms[Count++] = transform;
+        }
+
+        public void MakeRoom(int draws)
+        {
+            if (Transforms.Length >= draws) return;
+            var bigger = new Matrix4x4[draws];
+            Array.Copy(Transforms, bigger, Count);
+            Transforms = bigger;
         }
     }
 }
