@@ -11,28 +11,44 @@ public sealed class NavPathfinder
 {
     private const float DiagonalCost = 1.41421356f;
 
-    private readonly NavGrid _grid;
-    private readonly float[] _cost;
-    private readonly int[] _parent;
-    private readonly int[] _seen;
-    private readonly int[] _closed;
-    private readonly int[] _heap;
-    private readonly float[] _heapKey;
-    private readonly List<int> _cells;
+    private NavGrid _grid;
+    private float[] _cost = [];
+    private int[] _parent = [];
+    private int[] _seen = [];
+    private int[] _closed = [];
+    private int[] _heap = [];
+    private float[] _heapKey = [];
+    private readonly List<int> _cells = new();
     private int _heapCount;
     private int _search;
 
     public NavPathfinder(NavGrid grid)
     {
         _grid = grid;
+        UseGrid(grid);
+    }
+
+    /// <summary>
+    /// Plans on <paramref name="grid"/> from now on. The buffers stay when they are big enough (a level loaded again,
+    /// or another of the same size), so a level's reload does not make them again; what they held from earlier
+    /// searches is never read, since every search marks the cells it touches with a number of its own.
+    /// </summary>
+    internal void UseGrid(NavGrid grid)
+    {
+        _grid = grid;
         var cells = grid.Width * grid.Depth;
-        _cost = new float[cells];
-        _parent = new int[cells];
-        _seen = new int[cells];
-        _closed = new int[cells];
-        _heap = new int[cells * 8 + 1];
-        _heapKey = new float[cells * 8 + 1];
-        _cells = new List<int>(cells);
+        if (_cost.Length < cells)
+        {
+            _cost = new float[cells];
+            _parent = new int[cells];
+            _seen = new int[cells];
+            _closed = new int[cells];
+            _heap = new int[cells * 8 + 1];
+            _heapKey = new float[cells * 8 + 1];
+            // Marks of earlier searches on the old buffers are gone with them.
+            _search = 0;
+        }
+        _cells.EnsureCapacity(cells);
     }
 
     public NavGrid Grid => _grid;

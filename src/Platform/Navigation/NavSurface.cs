@@ -57,7 +57,9 @@ public sealed class NavSurface : Behaviour
         if (!(CellSize > 0f)) throw new InvalidOperationException($"Cell size of the navigation surface '{Name}' must be > 0.");
         Bounds? area = AreaSize == Vector3.Zero ? null : Bounds.FromCenterSize(AreaCenter, AreaSize);
         var settings = new NavBuildSettings(WalkableLayers, CellSize, AgentRadius, MaxSlopeDegrees, MaxClimb, area);
-        _pathfinder = new NavPathfinder(NavGridBuilder.Build(PhysicsWorld.Of(World), settings));
+        var grid = NavGridBuilder.Build(PhysicsWorld.Of(World), settings);
+        if (_pathfinder is null) _pathfinder = new NavPathfinder(grid);
+        else _pathfinder.UseGrid(grid);
         foreach (var agent in Agents) agent.ForgetPath();
     }
 

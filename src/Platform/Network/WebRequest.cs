@@ -144,12 +144,14 @@ public sealed class WebRequest : IDisposable
             return;
         }
         _network.TransferStarted();
+        CancellationToken cancellation;
         lock (_gate)
         {
             _transferRunning = true;
             _cancellation.CancelAfter(_timeout);
+            cancellation = _cancellation.Token;
         }
-        _ = TransferAsync(message, _cancellation.Token);
+        _ = TransferAsync(message, cancellation);
     }
 
     /// <summary>

@@ -17,8 +17,7 @@ public abstract class Component
     private bool _enabled = true;
     private bool _destroyed;
 
-    public SceneObject SceneObject =>
-        _owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
+    public SceneObject SceneObject => _owner ?? NotAttached();
 
     public Transform Transform => SceneObject.Transform;
     public World World => SceneObject.World;
@@ -83,4 +82,8 @@ public abstract class Component
     internal void MarkDestroyed() => _destroyed = true;
 
     internal void RaiseDestroyed() => Destroyed?.Invoke(this);
+
+    // Apart from the getter, so the getter is a null check that every Transform and World read can inline.
+    private SceneObject NotAttached() =>
+        throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using BonkleBrawl.Platform.Mathematics;
 
 namespace BonkleBrawl.Platform.Scene;
@@ -267,9 +268,15 @@ public sealed class Transform
         return m;
     }
 
+    /// <summary>Brings the world placement up to date; the clean case stays small enough to be inlined into every read.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Refresh()
     {
-        if (!_dirty) return;
+        if (_dirty) Recompute();
+    }
+
+    private void Recompute()
+    {
         var local = LocalMatrix(_localPosition, _localRotation, _localScale);
         if (Parent is null)
         {

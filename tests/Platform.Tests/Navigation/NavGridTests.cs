@@ -104,4 +104,42 @@ public sealed class NavGridTests
         Assert.True(finder.FindPath(Vector3.Zero, new Vector3(3f, 0f, 2f), corners));
         Assert.Equal([new Vector3(3f, 0f, 2f)], corners);
     }
+
+    [Theory]
+    [InlineData(20f, 20f)]
+    [InlineData(24f, 16f)]
+    [InlineData(12f, 24f)]
+    public void A_surface_built_again_over_another_level_plans_exactly_as_one_built_fresh_over_it(float firstSize, float secondSize)
+    {
+        var start = new Vector3(-5f, 0f, -4f);
+        var goal = new Vector3(5f, 0f, -4f);
+        using var fresh = new TestWorld();
+        SecondLevel(fresh);
+        var expected = new List<Vector3>();
+        Assert.True(fresh.Surface().FindPath(start, goal, expected));
+
+        using var reloaded = new TestWorld();
+        reloaded.Ground(Vector3.Zero, firstSize, 10f);
+        reloaded.Wall(new Vector3(1f, 0f, 1f), new Vector3(1f, 2f, 8f));
+        var surface = reloaded.Surface();
+        var corners = new List<Vector3>();
+        // Searches on the first level leave their marks in the buffers a rebuild keeps.
+        surface.FindPath(start, goal, corners);
+        surface.FindPath(goal, start, corners);
+        foreach (var level in reloaded.World.Scenes.ActiveScene!.RootObjects.Where(o => o.Name is "ground" or "wall").ToList())
+            reloaded.World.Destroy(level);
+        reloaded.Step();
+        SecondLevel(reloaded);
+        reloaded.StepPhysics();
+        surface.BuildNavMesh();
+
+        Assert.True(surface.FindPath(start, goal, corners));
+        Assert.Equal(expected, corners);
+
+        void SecondLevel(TestWorld world)
+        {
+            world.Ground(Vector3.Zero, secondSize, 10f);
+            world.Wall(new Vector3(0f, 0f, -1f), new Vector3(1f, 2f, 8f));
+        }
+    }
 }
