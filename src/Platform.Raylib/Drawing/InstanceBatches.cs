@@ -17,6 +17,9 @@ internal sealed class InstanceBatches
     private readonly Dictionary<(Mesh Mesh, int SubMesh, Tessellation Tessellation), Batch> _batches = new();
     private readonly List<Batch> _order = new();
 
+    // How many draws a batch has room for from the start: as many as the world has room for renderers.
+    private int _room = 16;
+
     public int Count => _order.Count;
 
     public Batch this[int index] => _order[index];
@@ -102,18 +105,26 @@ internal sealed class InstanceBatches
     private static bool SamePart(in MeshDraw a, in MeshDraw b) =>
         a.Layered && b.Layered && a.Mesh == b.Mesh && a.SubMesh == b.SubMesh && a.World == b.World;
 
-    private void Clear()
+    /// <summary>Room in every batch, and in those made later, for <paramref name="draws"/> draws of one mesh part.</summary>
+    public void MakeRoom(int draws)
+    {
+        _room = Math.Max(_room, draws);
+        foreach (var batch in _batches.Values) batch.MakeRoom(_room);
+    }
+
+    public void Clear()
     {
         foreach (var batch in _order) batch.Count = 0;
         _order.Clear();
     }
 
-    private void Add(in MeshDraw draw, Tessellation tessellation)
+    public void Add(in MeshDraw draw, Tessellation tessellation)
     {
         var key = (draw.Mesh, draw.SubMesh, tessellation);
         if (!_batches.TryGetValue(key, out var batch))
         {
             batch = new Batch(draw.Mesh, draw.SubMesh, tessellation);
+            batch.MakeRoom(_room);
             _batches.Add(key, batch);
         }
         if (batch.Count == 0) _order.Add(batch);
@@ -139,13 +150,16 @@ internal sealed class InstanceBatches
 
         public void Push(Matrix4x4 transform)
         {
-            if (Count == Transforms.Length)
-            {
-                var bigger = new Matrix4x4[Transforms.Length * 2];
-                Array.Copy(Transforms, bigger, Count);
-                Transforms = bigger;
-            }
+            if (Count == Transforms.Length) MakeRoom(Transforms.Length * 2);
             Transforms[Count++] = transform;
+        }
+
+        public void MakeRoom(int draws)
+        {
+            if (Transforms.Length >= draws) return;
+            var bigger = new Matrix4x4[draws];
+            Array.Copy(Transforms, bigger, Count);
+            Transforms = bigger;
         }
     }
 }

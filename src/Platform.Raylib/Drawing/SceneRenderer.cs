@@ -38,6 +38,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly TessellationChooser _tessellation = new();
     private readonly TransparentPass _transparent;
     private readonly List<Rendering.Camera> _textureCameras = new();
+    private int _roomFor;
     private RlMaterial _material;
 
     public SceneRenderer()
@@ -56,6 +57,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draws <paramref name="world"/> between the caller's BeginDrawing and EndDrawing.</summary>
     public void Draw(World world)
     {
+        MakeRoom(world.Rendering);
         world.Rendering.GetTextureCameras(_textureCameras);
         foreach (var camera in _textureCameras) DrawIntoTexture(world, camera);
 
@@ -65,6 +67,20 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawView(world, width, height);
         VignetteDrawer.Draw(world.Rendering.PostProcess.Vignette, width, height);
         foreach (var layer in CanvasLayers) layer.DrawCanvases(world, width, height);
+    }
+
+    /// <summary>
+    /// A level makes room for what it will show while it loads (its crowds, copied ahead); the drawing lists follow
+    /// on the next drawn frame, still in the load, so a frame of play showing more than any before grows nothing.
+    /// </summary>
+    private void MakeRoom(RenderWorld rendering)
+    {
+        var room = rendering.MeshRenderers.Room + rendering.SpriteRenderers.Room;
+        if (room <= _roomFor) return;
+        _roomFor = room;
+        _frame.MakeRoom(room);
+        _batches.MakeRoom(rendering.MeshRenderers.Room);
+        _singles.Capacity = Math.Max(_singles.Capacity, room);
     }
 
     public void Dispose()

@@ -13,6 +13,9 @@ public sealed class ComponentRegistry<T> where T : class, IRegistered
 
     public int Count => _items.Count;
 
+    /// <summary>How many it can list before its list has to grow (room made ahead counts).</summary>
+    public int Room => _items.Capacity;
+
     public T this[int index] => _items[index];
 
     internal void MakeRoom(int more) => _items.EnsureCapacity(_items.Count + more);

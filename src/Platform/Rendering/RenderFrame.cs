@@ -73,6 +73,17 @@ public sealed class RenderFrame
     /// <summary>The layers the view sees (<see cref="Camera.CullingMask"/>); every layer without a view.</summary>
     public int CullingMask { get; private set; } = Camera.EveryLayer;
 
+    /// <summary>Room for the draws of <paramref name="renderers"/> renderers, so a frame that shows more than any before does not grow a list.</summary>
+    public void MakeRoom(int renderers)
+    {
+        Opaque.EnsureCapacity(renderers);
+        Shadows.EnsureCapacity(renderers);
+        Sprites.EnsureCapacity(renderers);
+        _receivers.EnsureCapacity(renderers);
+        _receiverShown.EnsureCapacity(renderers);
+        _seeThrough.EnsureCapacity(renderers);
+    }
+
     /// <summary>Fills the frame from <paramref name="world"/>'s main camera and enabled renderers.</summary>
     public void Capture(World world) => Capture(world, world.Rendering.MainCamera);
 

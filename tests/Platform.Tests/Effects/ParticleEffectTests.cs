@@ -49,17 +49,20 @@ public class ParticleEffectTests
         Assert.Equal(15, fx.ParticleCount);
     }
 
+    /// <summary>One half-second cycle that bursts four particles of 0.75 s at its start.</summary>
+    private static ParticleEffect OneBurstOfFour(TestWorld test) => Effect(test, p =>
+    {
+        p.Looping = false;
+        p.Duration = 0.5f;
+        p.StartLifetime = 0.75f;
+        p.Bursts.Add(new ParticleBurst(0f, 4));
+    });
+
     [Fact]
     public void A_single_cycle_stops_playing_at_its_end_and_its_particles_die_at_their_lifetime()
     {
         using var test = new TestWorld();
-        var fx = Effect(test, p =>
-        {
-            p.Looping = false;
-            p.Duration = 0.5f;
-            p.StartLifetime = 0.75f;
-            p.Bursts.Add(new ParticleBurst(0f, 4));
-        });
+        var fx = OneBurstOfFour(test);
 
         test.Step(5, Frame);
         Assert.False(fx.IsPlaying);
@@ -81,13 +84,7 @@ public class ParticleEffectTests
     public void A_spent_effect_woken_again_is_simulated_every_frame_from_then_on(string wake)
     {
         using var test = new TestWorld();
-        var fx = Effect(test, p =>
-        {
-            p.Looping = false;
-            p.Duration = 0.5f;
-            p.StartLifetime = 0.75f;
-            p.Bursts.Add(new ParticleBurst(0f, 4));
-        });
+        var fx = OneBurstOfFour(test);
         var waker = test.Create("waker").AddComponent<FixedHook>();
         test.Step(20, Frame);
         Assert.False(fx.IsAlive);
