@@ -91,9 +91,14 @@ public sealed class DesktopWindow : IDisposable
 
     /// <summary>
     /// What the process should do before its window opens, and before it starts threads of its own: on Linux, skip
-    /// building the compose table the game never uses (see <see cref="ComposeTable"/>).
+    /// building the compose table the game never uses (see <see cref="ComposeTable"/>), then start loading the
+    /// software driver where Mesa will draw in software (see <see cref="SoftwareDriverAhead"/>).
     /// </summary>
-    public static void PrepareProcess() => ComposeTable.SkipUnlessChosen();
+    public static void PrepareProcess()
+    {
+        ComposeTable.SkipUnlessChosen();
+        SoftwareDriverAhead.Start(Environment.GetEnvironmentVariable);
+    }
 
     public RaylibInputSource Input { get; }
 
