@@ -1,14 +1,19 @@
 using System.Numerics;
+using BonkleBrawl.Platform.Mathematics;
 using BonkleBrawl.Platform.Rendering;
 
 namespace BonkleBrawl.Platform.Raylib.Drawing;
 
 /// <summary>
-/// Plain lit draws grouped by mesh part and tessellation, to be drawn one instanced call per group. Each instance is its world
-/// matrix with colour and glossiness packed into the spare fourth column. Buffers grow and are reused.
+/// Sorts a run of opaque draws into those drawn one by one and batches of plain lit draws grouped by mesh part and
+/// tessellation, each drawn in one instanced call. Each instance is its world matrix with its colour, glossiness and
+/// glow packed into the spare fourth column. Buffers grow and are reused.
 /// </summary>
 internal sealed class InstanceBatches
 {
+    /// <summary>Steps of glow per unit: the glow is kept to 1/1024, under a tenth of a colour step on screen.</summary>
+    public const float GlowSteps = 1024f;
+
     private readonly Dictionary<(Mesh Mesh, int SubMesh, Tessellation Tessellation), Batch> _batches = new();
     private readonly List<Batch> _order = new();
 
@@ -20,17 +25,85 @@ internal sealed class InstanceBatches
     public Batch this[int index] => _order[index];
 
     /// <summary>
-    /// Whether a draw can go into a batch: lit, untextured, opaque, not glowing, no grass, and not one of
-    /// a renderer's layered slots (batches are drawn last, which would undo the slots' order).
+    /// Sorts draws <paramref name="from"/> to <paramref name="to"/>: the ones to draw singly go into
+    /// <paramref name="singles"/> (indices, in order), the rest into the batches, which are drawn after them. A renderer's
+    /// layered slot joins a batch only when it is the one slot of its part drawn, so drawing it later changes no order;
+    /// a slot painted over by a later one is not drawn at all.
+    /// </summary>
+    public void Sort(List<MeshDraw> draws, int from, int to, TessellationChooser tessellation, List<int> singles)
+    {
+        Clear();
+        singles.Clear();
+        var partDrawn = false;
+        for (var i = from; i < to; i++)
+        {
+            var draw = draws[i];
+            if (draw.Layered)
+            {
+                if (i == from || !SamePart(draws[i - 1], draw)) partDrawn = false;
+                if (IsPaintedOver(draws, i, to)) continue;
+                var lastOfPart = i + 1 == to || !SamePart(draw, draws[i + 1]);
+                var alone = !partDrawn && lastOfPart;
+                partDrawn = true;
+                if (!alone || !Fits(draw)) { singles.Add(i); continue; }
+            }
+            else if (!Fits(draw)) { singles.Add(i); continue; }
+            Add(draw, tessellation.For(draw.World));
+        }
+    }
+
+    /// <summary>
+    /// Whether a draw can go into a batch: lit, untextured, opaque, no grass, glossiness within 0 to 1, and glowing (if
+    /// at all) in its own colour, by at most the colour itself.
     /// </summary>
     public static bool Fits(in MeshDraw draw)
     {
         var material = draw.Material;
-        if (draw.Grass is not null || draw.Layered || !ReferenceEquals(material.Shader, Rendering.Shader.Lit)) return false;
+        if (draw.Grass is not null || !ReferenceEquals(material.Shader, Rendering.Shader.Lit)) return false;
         if (material.GetTexture(Rendering.Shader.MainTextureProperty) is not null) return false;
-        var emission = material.GetColor(Rendering.Shader.EmissionProperty);
-        return material.Color.A >= 1f && emission.R <= 0f && emission.G <= 0f && emission.B <= 0f;
+        var gloss = material.GetFloat(Rendering.Shader.GlossinessProperty);
+        return material.Color.A >= 1f && gloss is >= 0f and <= 1f
+            && Glow(material.Color, material.GetColor(Rendering.Shader.EmissionProperty)) is not null;
     }
+
+    /// <summary>
+    /// How much of its own colour a surface gives off when its emission is that colour scaled (0 for none), or null
+    /// when the emission is some other colour or brighter than the colour itself.
+    /// </summary>
+    public static float? Glow(Color color, Color emission)
+    {
+        if (emission.R <= 0f && emission.G <= 0f && emission.B <= 0f) return 0f;
+        var brightest = MathF.Max(color.R, MathF.Max(color.G, color.B));
+        if (brightest <= 0f) return null;
+        var glow = MathF.Max(emission.R, MathF.Max(emission.G, emission.B)) / brightest;
+        if (glow > 1f) return null;
+        const float Tolerance = 1e-5f;
+        return MathF.Abs(emission.R - color.R * glow) <= Tolerance && MathF.Abs(emission.G - color.G * glow) <= Tolerance
+            && MathF.Abs(emission.B - color.B * glow) <= Tolerance ? glow : null;
+    }
+
+    /// <summary>
+    /// Whether a later slot of the same renderer paints the same part fully over draw <paramref name="index"/>:
+    /// an untextured colour without transparency, at the very same depth, leaves nothing of what is below.
+    /// A renderer's slots are captured one after the other.
+    /// </summary>
+    private static bool IsPaintedOver(List<MeshDraw> draws, int index, int end)
+    {
+        var below = draws[index];
+        for (var i = index + 1; i < end; i++)
+        {
+            var above = draws[i];
+            if (!SamePart(below, above)) return false;
+            var material = above.Material;
+            var opaque = !material.HasProperty(Rendering.Shader.ColorProperty) || material.Color.A >= 1f;
+            var textured = material.HasProperty(Rendering.Shader.MainTextureProperty) && material.GetTexture(Rendering.Shader.MainTextureProperty) is not null;
+            if (opaque && !textured) return true;
+        }
+        return false;
+    }
+
+    private static bool SamePart(in MeshDraw a, in MeshDraw b) =>
+        a.Layered && b.Layered && a.Mesh == b.Mesh && a.SubMesh == b.SubMesh && a.World == b.World;
 
     /// <summary>Room in every batch, and in those made later, for <paramref name="draws"/> draws of one mesh part.</summary>
     public void MakeRoom(int draws)
@@ -55,12 +128,15 @@ internal sealed class InstanceBatches
             _batches.Add(key, batch);
         }
         if (batch.Count == 0) _order.Add(batch);
-        var color = draw.Material.Color;
+        var material = draw.Material;
+        var color = material.Color;
         var packed = draw.World;
         packed.M14 = color.R;
         packed.M24 = color.G;
         packed.M34 = color.B;
-        packed.M44 = draw.Material.GetFloat(Rendering.Shader.GlossinessProperty);
+        // Whole steps of glow, and half the glossiness as the fraction: (glossiness 1 stays below the next step).
+        var glow = Glow(color, material.GetColor(Rendering.Shader.EmissionProperty)) ?? 0f;
+        packed.M44 = MathF.Round(glow * GlowSteps) + material.GetFloat(Rendering.Shader.GlossinessProperty) * 0.5f;
         batch.Push(Matrix4x4.Transpose(packed));
     }
 

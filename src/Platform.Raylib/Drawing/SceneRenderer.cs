@@ -35,6 +35,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly SkyProgram _sky = new();
     private readonly InstanceBatches _batches = new();
     private readonly VignetteDrawer _vignette = new();
+    private readonly List<int> _singles = new();
     private readonly TessellationChooser _tessellation = new();
     private readonly TransparentPass _transparent;
     private readonly List<Rendering.Camera> _textureCameras = new();
@@ -80,6 +81,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _roomFor = room;
         _frame.MakeRoom(room);
         _batches.MakeRoom(rendering.MeshRenderers.Room);
+        _singles.Capacity = Math.Max(_singles.Capacity, room);
     }
 
     public void Dispose()
@@ -185,36 +187,10 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawOpaque(int from, int to)
     {
-        _batches.Clear();
         var opaque = _frame.Opaque;
-        for (var i = from; i < to; i++)
-        {
-            var draw = opaque[i];
-            if (draw.Layered && IsPaintedOver(opaque, i, to)) continue;
-            if (InstanceBatches.Fits(draw)) _batches.Add(draw, _tessellation.For(draw.World));
-            else DrawMesh(draw);
-        }
+        _batches.Sort(opaque, from, to, _tessellation, _singles);
+        foreach (var index in _singles) DrawMesh(opaque[index]);
         DrawBatches();
-    }
-
-    /// <summary>
-    /// Whether a later slot of the same renderer paints the same part fully over draw <paramref name="index"/>:
-    /// an untextured colour without transparency, at the very same depth, leaves nothing of what is below.
-    /// A renderer's slots are captured one after the other.
-    /// </summary>
-    private static bool IsPaintedOver(List<MeshDraw> draws, int index, int end)
-    {
-        var below = draws[index];
-        for (var i = index + 1; i < end; i++)
-        {
-            var above = draws[i];
-            if (!above.Layered || above.Mesh != below.Mesh || above.SubMesh != below.SubMesh || above.World != below.World) return false;
-            var material = above.Material;
-            var opaque = !material.HasProperty(Rendering.Shader.ColorProperty) || material.Color.A >= 1f;
-            var textured = material.HasProperty(Rendering.Shader.MainTextureProperty) && material.GetTexture(Rendering.Shader.MainTextureProperty) is not null;
-            if (opaque && !textured) return true;
-        }
-        return false;
     }
 
     private void DrawBatches()

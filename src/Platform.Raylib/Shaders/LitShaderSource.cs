@@ -1,3 +1,6 @@
+using System.Globalization;
+using BonkleBrawl.Platform.Raylib.Drawing;
+
 namespace BonkleBrawl.Platform.Raylib.Shaders;
 
 /// <summary>How a lit draw is fed: which parts of the lit program it needs compiled in.</summary>
@@ -12,7 +15,7 @@ internal enum LitVariant
     /// <summary>One layer of grass blades over a mesh.</summary>
     Shell,
 
-    /// <summary>Many copies of a mesh in one call, each with its own transform, colour and glossiness.</summary>
+    /// <summary>Many copies of a mesh in one call, each with its own transform, colour, glossiness and glow.</summary>
     Instanced,
 }
 
@@ -20,11 +23,14 @@ internal enum LitVariant
 /// The lit surface program: sun (wrapped diffuse and a soft highlight), hemisphere ambient, emission and
 /// linear distance fog. It is compiled once per <see cref="LitVariant"/> with only the parts that variant uses, because a
 /// software renderer runs every branch of a shader for every pixel and vertex whether taken or not: the texture
-/// fetch and the grass blades would cost every plain draw. Instanced draws take each instance's colour and glossiness
-/// from the spare last row of its transform.
+/// fetch and the grass blades would cost every plain draw. Instanced draws take each instance's colour, glossiness and
+/// glow (emission in its own colour) from the spare last row of its transform.
 /// </summary>
 internal static class LitShaderSource
 {
+    /// <summary>How finely an instance's glow is kept, written as a GLSL float.</summary>
+    private static readonly string GlowSteps = InstanceBatches.GlowSteps.ToString("0.0###", CultureInfo.InvariantCulture);
+
     /// <summary>The vertex stage compiled for <paramref name="variant"/>.</summary>
     public static string Vertex(LitVariant variant) => Specialise(VertexSource, variant);
 
@@ -37,7 +43,7 @@ internal static class LitShaderSource
         {
             LitVariant.Textured => "#define TEXTURED\n",
             LitVariant.Shell => "#define SHELL\n",
-            LitVariant.Instanced => "#define INSTANCED\n",
+            LitVariant.Instanced => $"#define INSTANCED\n#define GLOW_STEPS {GlowSteps}\n",
             _ => "",
         };
         const string Version = "#version 330\n";
@@ -81,10 +87,11 @@ internal static class LitShaderSource
         #endif
             fragTexCoord = vertexTexCoord;
         #ifdef INSTANCED
-            // The last row carries the colour (x, y, z) and the glossiness (w).
+            // The last row carries the colour (x, y, z), and in w the glow in whole steps plus half the glossiness.
             mat4 model = instanceTransform;
             fragTint = vec4(model[0][3], model[1][3], model[2][3], 1.0);
-            fragGloss = model[3][3];
+            float glowSteps = floor(model[3][3]);
+            fragGloss = (model[3][3] - glowSteps) * 2.0;
             model[0][3] = 0.0;
             model[1][3] = 0.0;
             model[2][3] = 0.0;
@@ -109,6 +116,10 @@ internal static class LitShaderSource
             float diffuse = max((dot(n, -sunDirection) + 0.35) / 1.35, 0.0);
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             fragLight = lit > 0.5 ? ambient + sunColor * diffuse : vec3(1.0);
+        #ifdef INSTANCED
+            // A glow in the surface's own colour adds to its light: colour × light + colour × glow.
+            fragLight += vec3(glowSteps / GLOW_STEPS);
+        #endif
         }
         """;
 
