@@ -3,6 +3,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 using BonkleBrawl.Game.Content;
+using BonkleBrawl.Game.Flow.Hud;
 using BonkleBrawl.Platform.Scene;
 using BonkleBrawl.Platform.UI;
 using QBK.PrototypeTemplate;
@@ -32,6 +33,8 @@ public sealed class ScoreManager : Behaviour
     public float BumpAmount = 1.2f;
     public float BumpSpeed = 1f;
     [NotCopied] private int _currentLevelScore;
+    /// <summary>The coin line's height as the HUD laid it out, the size a short total keeps.</summary>
+    [NotCopied] private float _coinsFontSize;
 
 
     /// <summary>Room for the longest text of either label, "-2147483648 coins".</summary>
@@ -65,6 +68,7 @@ public sealed class ScoreManager : Behaviour
     protected override void Awake()
     {
         _dataManager = new DataManagerImpl(StoreName, World);
+        _coinsFontSize = CoinsDisplay!.FontSize;
         var coins = _TotalCoins;
         // The first start writes the coins; later starts find them saved and skip a durable write that would
         // change nothing (a value of the wrong type is still written over with the default).
@@ -80,16 +84,20 @@ public sealed class ScoreManager : Behaviour
     {
         // Every coin of the end screen's transfer shows a number never shown before: it is written into the label's
         // own buffer rather than into a new string.
-        Show(CoinsDisplay!, coins, suffix: " coins");
-        CoinsDisplay!.Transform.LocalScale = new Vector3(BumpAmount);
+        var length = Show(CoinsDisplay!, coins, suffix: " coins");
+        // A long total shrinks its line rather than running over the coin icon.
+        CoinsDisplay!.FontSize = WalletFit.FontSizeFor(length, _coinsFontSize);
+        CoinsDisplay.Transform.LocalScale = new Vector3(BumpAmount);
     }
 
-    private static void Show(TextLabel label, int number, string suffix)
+    /// <summary>Writes <paramref name="number"/> and <paramref name="suffix"/> into the label; returns how many characters that took.</summary>
+    private static int Show(TextLabel label, int number, string suffix)
     {
         Span<char> text = stackalloc char[TextLength];
         if (!text.TryWrite(CultureInfo.InvariantCulture, $"{number}{suffix}", out var length))
             throw new InvalidOperationException($"The number {number} does not fit its label's {TextLength} characters.");
         label.SetText(text[..length]);
+        return length;
     }
 
     protected override void Update()
