@@ -34,6 +34,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly LitProgram[] _litPrograms;
     private readonly SkyProgram _sky = new();
     private readonly InstanceBatches _batches = new();
+    private readonly VignetteDrawer _vignette = new();
     private readonly List<int> _singles = new();
     private readonly TessellationChooser _tessellation = new();
     private readonly TransparentPass _transparent;
@@ -65,7 +66,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var height = Rl.GetScreenHeight();
         _frame.Capture(world);
         DrawView(world, width, height);
-        VignetteDrawer.Draw(world.Rendering.PostProcess.Vignette, width, height);
+        _vignette.Draw(world.Rendering.PostProcess.Vignette, width, height);
         foreach (var layer in CanvasLayers) layer.DrawCanvases(world, width, height);
     }
 

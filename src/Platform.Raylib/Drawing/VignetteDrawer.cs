@@ -9,14 +9,15 @@ namespace BonkleBrawl.Platform.Raylib.Drawing;
 /// outside the clear middle is drawn, as rings of quads whose corners carry the ramp's opacity, so the
 /// untouched middle costs no pixels and the band no texture reads.
 /// </summary>
-internal static class VignetteDrawer
+internal sealed class VignetteDrawer
 {
     private const int Rings = 16;
     private const int Segments = 64;
 
-    private static readonly (float Cos, float Sin)[] Directions = BuildDirections();
+    // Made with the renderer, not on the first frame a vignette shows (which may be one of play).
+    private readonly (float Cos, float Sin)[] _directions = BuildDirections();
 
-    public static void Draw(Vignette vignette, int width, int height)
+    public void Draw(Vignette vignette, int width, int height)
     {
         if (!vignette.Enabled || vignette.Intensity <= 0f) return;
         var clear = Math.Clamp(1f - vignette.Smoothness, 0f, 0.95f);
@@ -40,8 +41,8 @@ internal static class VignetteDrawer
             var outerAlpha = Byte(vignette.Intensity * Ramp((ring + 1) / (float)Rings));
             for (var segment = 0; segment < Segments; segment++)
             {
-                var (cos0, sin0) = Directions[segment];
-                var (cos1, sin1) = Directions[segment + 1];
+                var (cos0, sin0) = _directions[segment];
+                var (cos1, sin1) = _directions[segment + 1];
                 Rlgl.Color4ub(r, g, b, innerAlpha);
                 Corner(inner * toCorner, cos0, sin0, halfWidth, halfHeight);
                 Rlgl.Color4ub(r, g, b, outerAlpha);
