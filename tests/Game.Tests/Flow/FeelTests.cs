@@ -77,8 +77,19 @@ public sealed class FeelTests
     [Theory]
     [InlineData(10, 5, 6, 2, 20f, "Score 5   Coins +5\nEnemies out 3   Rivals out 1\nTime 10.0 s")]
     [InlineData(0, 0, 0, 1, 7.5f, "Score 0   Coins +0\nEnemies out 0   Rivals out 1\nTime 7.5 s")]
-    public void The_figures_stand_at_the_share_of_the_score_turned_into_coins(int score, int coins, int enemies, int rivals, float seconds, string text) =>
-        Assert.Equal(text, LevelSummary.Text(score, coins, enemies, rivals, seconds));
+    public void The_figures_stand_at_the_share_of_the_score_turned_into_coins(int score, int coins, int enemies, int rivals, float seconds, string text)
+    {
+        var characters = new char[LevelSummary.LongestText];
+        Assert.Equal(text, new string(characters, 0, LevelSummary.Write(characters, score, coins, enemies, rivals, seconds)));
+    }
+
+    [Fact]
+    public void The_summary_fits_its_buffer_with_every_figure_at_its_largest()
+    {
+        var characters = new char[LevelSummary.LongestText];
+        var written = LevelSummary.Write(characters, int.MaxValue, int.MaxValue, int.MaxValue, int.MaxValue, float.MaxValue);
+        Assert.EndsWith(" s", new string(characters, 0, written));
+    }
 
     [Fact]
     public void Fire_mode_flames_rise_from_every_segment_and_glow_on_the_ground()

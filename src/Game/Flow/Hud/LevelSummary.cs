@@ -20,6 +20,10 @@ public sealed class LevelSummary : Behaviour
     [NotCopied] private int _score;
     [NotCopied] private TextLabel? _shown;
     [NotCopied] private int _shownCoins = -1;
+    [NotCopied] private readonly char[] _characters = new char[LongestText];
+
+    /// <summary>Room for the panel's lines with every figure at its largest, so a coin tick never makes a new string.</summary>
+    public const int LongestText = 160;
 
     public int EnemiesOut => _enemies;
     public int RivalsOut => _rivals;
@@ -62,15 +66,21 @@ public sealed class LevelSummary : Behaviour
         var coins = Math.Max(0, _score - left);
         if (coins == _shownCoins || _shown is null) return;
         _shownCoins = coins;
-        _shown.Text = Text(_score, coins, _enemies, _rivals, _playSeconds);
+        _shown.SetText(_characters.AsSpan(0, Write(_characters, _score, coins, _enemies, _rivals, _playSeconds)));
     }
 
-    /// <summary>The panel's lines with every figure scaled by how much of the score has become coins so far.</summary>
-    public static string Text(int score, int coins, int enemies, int rivals, float seconds)
+    /// <summary>
+    /// Writes the panel's lines into <paramref name="destination"/> with every figure scaled by how much of the score
+    /// has become coins so far, and gives how many characters they took.
+    /// </summary>
+    public static int Write(Span<char> destination, int score, int coins, int enemies, int rivals, float seconds)
     {
         var done = score == 0 ? 1f : Math.Clamp(coins / (float)score, 0f, 1f);
         int Part(int total) => (int)MathF.Round(total * done);
-        return string.Create(CultureInfo.InvariantCulture,
-            $"Score {Part(score)}   Coins +{coins}\nEnemies out {Part(enemies)}   Rivals out {Part(rivals)}\nTime {seconds * done:0.0} s");
+        if (!destination.TryWrite(CultureInfo.InvariantCulture,
+                $"Score {Part(score)}   Coins +{coins}\nEnemies out {Part(enemies)}   Rivals out {Part(rivals)}\nTime {seconds * done:0.0} s",
+                out var written))
+            throw new ArgumentException($"The level summary needs more than {destination.Length} characters.", nameof(destination));
+        return written;
     }
 }
