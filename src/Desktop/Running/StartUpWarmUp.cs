@@ -10,10 +10,10 @@ namespace BonkleBrawl.Desktop.Running;
 /// <summary>
 /// Runtime and library parts that a run's first scene uses, used once on a thread of their own as the program
 /// starts: the first use of each builds tables and loads code (the console's writer and encoding, both JSON
-/// readers, the pattern matcher, the saved-record decoder, the address parser, the list of network interfaces, the
-/// system's version), and paid here it is off the path to the first frame, which meets them later. Only the
-/// libraries' own caches are filled: nothing the program reads or writes is touched, so a run does the same with or
-/// without it.
+/// readers and the JSON writer, the pattern matcher, the saved-record decoder, the address parser, the list of
+/// network interfaces, the system's version), and paid here it is off the path to the first frame, which meets them
+/// later. Only the libraries' own caches are filled: nothing the program reads or writes is touched, so a run does
+/// the same with or without it.
 /// </summary>
 internal static class StartUpWarmUp
 {
@@ -28,6 +28,7 @@ internal static class StartUpWarmUp
         while (reader.Read())
         {
         }
+        WriteSampleJson();
         _ = Regex.IsMatch("#a0b1c2", "^#?([0-9A-Fa-f]{6}|[0-9A-Fa-f]{8})$", RegexOptions.CultureInvariant);
         _ = JObject.Parse("""{"key":{"Type":"Int","Value":1}}""");
         DecodeSampleRecord();
@@ -41,6 +42,17 @@ internal static class StartUpWarmUp
         {
             // The game's own question about the network answers "offline" here too; there is nothing to warm.
         }
+    }
+
+    /// <summary>An object with a text, as the analytics records of a level's start are written (in its first frame).</summary>
+    private static void WriteSampleJson()
+    {
+        using var buffer = new MemoryStream();
+        using var writer = new Utf8JsonWriter(buffer);
+        writer.WriteStartObject();
+        writer.WriteString("name", "value");
+        writer.WriteNumber("count", 1);
+        writer.WriteEndObject();
     }
 
     /// <summary>A record of a class with a text and a number, like the saved queue's events, written and read back.</summary>
