@@ -29,7 +29,12 @@ public sealed class Transform
     public Transform GetChild(int index) => _children[index];
     public Transform Root => Parent is null ? this : Parent.Root;
 
-    /// <summary>Bumped on every change of this transform or an ancestor; lets caches notice moves.</summary>
+    /// <summary>
+    /// Lets caches notice moves: it changes whenever this transform or an ancestor moves after this transform's world
+    /// placement was last worked out. Further moves before the next read need no bump (an ancestor already waiting to
+    /// be placed again has every descendant waiting too), so a cache that reads the placement after the version always
+    /// sees a new version for a new placement.
+    /// </summary>
     public int Version { get; private set; }
 
     public Vector3 LocalPosition

@@ -124,6 +124,32 @@ public class SplineTests
     }
 
     [Fact]
+    public void A_spline_path_follows_ancestors_that_move_more_than_once_between_its_reads()
+    {
+        using var world = new TestWorld();
+        var grandparent = world.Create("Level").Transform;
+        var parent = world.Create("Arena").Transform;
+        var path = world.Create("Bounds").AddComponent<SplinePath>(p =>
+            p.Spline = new Spline([new Vector3(-5f, 0f, 0f), new Vector3(5f, 0f, 0f)], closed: false));
+        parent.SetParent(grandparent, worldPositionStays: false);
+        path.Transform.SetParent(parent, worldPositionStays: false);
+        Vector3 Start() => path.WorldSpline.Points[0];
+
+        Assert.Equal(new Vector3(-5f, 0f, 0f), Start());
+        // The second move finds the parent still waiting to be placed again.
+        parent.LocalPosition = new Vector3(0f, 0f, 1f);
+        parent.LocalPosition = new Vector3(0f, 0f, 2f);
+        Assert.Equal(new Vector3(-5f, 0f, 2f), Start());
+        // The parent is read between two moves of the grandparent, the path only after both.
+        grandparent.LocalPosition = new Vector3(0f, 3f, 0f);
+        _ = parent.Position;
+        grandparent.LocalPosition = new Vector3(0f, 4f, 0f);
+        grandparent.LocalPosition = new Vector3(0f, 5f, 0f);
+        Assert.Equal(new Vector3(-5f, 5f, 2f), Start());
+        Assert.Equal(new Vector3(0f, -5f, -2f), path.Transform.InverseTransformPoint(Vector3.Zero));
+    }
+
+    [Fact]
     public void Queries_without_points_or_a_path_fail_with_a_message()
     {
         Assert.Throws<InvalidOperationException>(() => new Spline().Project(Vector3.Zero));
