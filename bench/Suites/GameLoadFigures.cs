@@ -60,7 +60,7 @@ internal static class GameLoadFigures
 
             // The won level's end panel once its coins are in and the continue button is up.
             manager.Win();
-            for (var i = 0; i < 1200 && manager._GameState != GameState.EndScreen; i++) { var b = GC.GetAllocatedBytesForCurrentThread(); host.Step(); var a = GC.GetAllocatedBytesForCurrentThread() - b; if (a > 1000) Console.WriteLine($"PROBE frame {i} state {manager._GameState} {a} B"); }
+            for (var i = 0; i < 1200 && manager._GameState != GameState.EndScreen; i++) host.Step();
             if (manager._GameState != GameState.EndScreen) throw new InvalidOperationException("The end screen never came up after a win.");
             host.StepFrames(60);
             report.Figure("game.alloc_per_frame_end_screen", BenchReport.AllocatedPerCall(120, () => host.Step()), "B");

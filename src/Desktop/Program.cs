@@ -2,10 +2,10 @@ using BonkleBrawl.Desktop.CommandLine;
 using BonkleBrawl.Desktop.Running;
 using BonkleBrawl.Desktop.Shell;
 using BonkleBrawl.Game.Content;
+using BonkleBrawl.Platform.Raylib.Window;
 using BonkleBrawl.Platform.Storage;
 
 using var logFile = LogFile.RedirectWhenNoConsole();
-StartUpWarmUp.Begin();
 DesktopOptions options;
 try
 {
@@ -27,6 +27,9 @@ if (options.ShowVersion)
     Console.WriteLine(ProgramVersion.Line);
     return 0;
 }
+// A window run changes the C library's environment as it prepares, which is only safe before other threads run.
+if (options.Mode is RunMode.Window or RunMode.Screenshot) DesktopWindow.PrepareProcess();
+StartUpWarmUp.Begin();
 try
 {
     using var dataFolder = RunDataFolder.Choose(options, Environment.GetEnvironmentVariable);

@@ -2,6 +2,7 @@ using System.Formats.Nrbf;
 using System.Net.NetworkInformation;
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using BonkleBrawl.Platform.Content;
 using BonkleBrawl.Platform.Storage.Nrbf;
 using Newtonsoft.Json.Linq;
 
@@ -29,7 +30,7 @@ internal static class StartUpWarmUp
         {
         }
         WriteSampleJson();
-        _ = Regex.IsMatch("#a0b1c2", "^#?([0-9A-Fa-f]{6}|[0-9A-Fa-f]{8})$", RegexOptions.CultureInvariant);
+        _ = Regex.IsMatch("#a0b1c2", Shapes.ColourPattern, RegexOptions.CultureInvariant);
         _ = JObject.Parse("""{"key":{"Type":"Int","Value":1}}""");
         DecodeSampleRecord();
         _ = Uri.TryCreate("https://localhost:8080/path?query", UriKind.Absolute, out _);

@@ -66,7 +66,6 @@ internal static class WindowRun
         // player's settings are read beside the window too: the window opens at once and takes its place (size,
         // fullscreen, VSync) from them as soon as it is open.
         StartUpPhases.Mark("our code");
-        DesktopWindow.PrepareProcess();
         var reading = Task.Run(() => OpenSettings(options));
         using var fontAhead = FontAtlasesAhead.Start();
         var building = Task.Run(() =>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using BonkleBrawl.Platform.Input;
+using BonkleBrawl.Platform.UI;
 
 namespace BonkleBrawl.Game.Shell;
 
@@ -38,6 +39,6 @@ public static class MoveHint
     public static float FontSizeFor(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
-        return text.Length <= FittingLength ? FontSize : FontSize * FittingLength / text.Length;
+        return TextFit.FontSizeFor(text.Length, FittingLength, FontSize);
     }
 }

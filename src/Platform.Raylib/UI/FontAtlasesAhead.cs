@@ -16,7 +16,7 @@ public sealed unsafe class FontAtlasesAhead : IDisposable
     // The padding the drawing library's own font loading puts around each glyph.
     internal const int GlyphPadding = 4;
 
-    /// <summary>Far above any interface font; a file past it (or a device that never ends) is left to the font cache to refuse.</summary>
+    /// <summary>Far above any interface font; past it the work ahead stops and the font cache loads the font itself.</summary>
     private const long MaxFontBytes = 64 * 1024 * 1024;
 
     private readonly Task<Rasterised?>[] _sizes;

@@ -275,7 +275,7 @@ internal sealed unsafe class UiPainter(FontCache fonts, FileTextures pictures, R
 
     private static void DrawOutlinedLine(Font font, sbyte* text, Vector2 at, int size, EngineColor color, EngineColor outline, float outlineWidth)
     {
-        if (outlineWidth > 0.25f && outline.A > 0f)
+        if (outlineWidth > OutlineDip && outline.A > 0f)
         {
             var rl = Conversions.ToRaylib(outline);
             foreach (var direction in OutlineDirections[OutlineCopies(outlineWidth)])

@@ -46,11 +46,10 @@ public sealed class CameraRigSystem
     /// </summary>
     internal void CollectReadTransforms(List<Transform> into)
     {
-        for (var i = 0; i < Brains.Count; i++)
+        for (var i = 0; i < Brains.Count; i++) into.Add(Brains[i].Transform);
+        // Every brain follows the same live camera, so it and its targets are added once.
+        if (Brains.Count > 0 && CameraBrain.PickLive(VirtualCameras) is { } live)
         {
-            var brain = Brains[i];
-            into.Add(brain.Transform);
-            if (CameraBrain.PickLive(VirtualCameras) is not { } live) continue;
             into.Add(live.Transform);
             if (live.Follow.IsAliveTransform()) into.Add(live.Follow!);
             if (live.LookAt.IsAliveTransform()) into.Add(live.LookAt!);

@@ -1,3 +1,5 @@
+using BonkleBrawl.Platform.UI;
+
 namespace BonkleBrawl.Game.Flow.Hud;
 
 /// <summary>
@@ -18,6 +20,5 @@ public static class WalletFit
     private const float ClearInFront = 0.5f;
 
     /// <summary>The line height for a total written in <paramref name="length"/> characters, from the laid-out <paramref name="fullSize"/>.</summary>
-    public static float FontSizeFor(int length, float fullSize) =>
-        length <= FittingLength ? fullSize : fullSize * (FittingLength - ClearInFront) / length;
+    public static float FontSizeFor(int length, float fullSize) => TextFit.FontSizeFor(length, FittingLength, fullSize, ClearInFront);
 }
